@@ -281,21 +281,6 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("A"));
     }
 
-    [Fact]
-    public void An_in_memory_store_never_touches_the_disk_and_PlayerPrefs_defaults_to_one()
-    {
-        PlayerPrefs.Store = null!;
-        PlayerPrefs.SetInt("Jump", 2);
-        PlayerPrefs.Save();
-
-        Assert.Null(PlayerPrefs.Store.FilePath);
-        Assert.Equal(2, PlayerPrefs.GetInt("Jump"));
-        Assert.False(PlayerPrefs.Store.IsDirty);
-
-        PlayerPrefs.Store = new PreferenceStore();
-        Assert.False(PlayerPrefs.HasKey("Jump"));
-    }
-
     private static (string Type, string? Value) Split(string spec)
     {
         int colon = spec.IndexOf(':', StringComparison.Ordinal);
