@@ -1,0 +1,25 @@
+namespace TriLane.Game;
+
+/// <summary>Every class-wide field of the game in one place, so a new game in the same process starts clean.</summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        PlayerController.ResetStatics();
+        InputController.Static = null;
+        PlayerCamera.Static = null;
+        PlayerEnemyController.Static = null;
+        SoundController.Static = null;
+        ShurikenController.ResetStatics();
+        GameController.Static = null;
+        ObstacleGenerator.Static = null;
+        ObjectContainer.Static = null;
+        StationaryContainer.Static = null;
+        MovingContainer.Static = null;
+        Nox_IngameUiControl.Static = null;
+        Nox_IngameUiControl.isGameEnd = false;
+        KinWrapper.Static = null;
+        Playerselection.PlayerIndex = 0;
+        NoxEvents.Reset();
+    }
+}

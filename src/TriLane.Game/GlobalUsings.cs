@@ -1,0 +1,11 @@
+global using System.Numerics;
+global using TriLane.Engine;
+global using TriLane.Engine.Input;
+global using TriLane.Engine.Preferences;
+global using TriLane.Game.Menus;
+global using TriLane.Game.Progress;
+global using TriLane.Game.Runner;
+global using TriLane.Game.RunUi;
+global using TriLane.Game.Track;
+global using TriLane.Game.Util;
+global using TriLane.Game.Wallet;

@@ -1,0 +1,32 @@
+namespace TriLane.Game.RunUi;
+
+/// <summary>
+/// The in-game interface. So far it carries the run's counters and the hooks the runner calls;
+/// the continue screen is not built yet, so a crash simply leaves the character standing.
+/// </summary>
+public class Nox_IngameUiControl : Behaviour
+{
+    public static Nox_IngameUiControl? Static;
+    public static bool isGameEnd;
+
+    public int inGameCoinCount;
+    public float inGameDistance;
+    public int multiplierValue = 1;
+    public float continueCoins = 10000f;
+    public int projectileCount = 5;
+
+    protected override void Awake()
+    {
+        Static = this;
+        isGameEnd = false;
+    }
+
+    /// <summary>Opens the continue offer after a fatal crash.</summary>
+    public void ContinueScreen()
+    {
+        isGameEnd = true;
+        Debug.Log("ContinueScreen");
+    }
+
+    public void UpdateProjectileCountText(int count) => projectileCount = count;
+}

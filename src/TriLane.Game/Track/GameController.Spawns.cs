@@ -1,0 +1,80 @@
+namespace TriLane.Game.Track;
+
+public partial class GameController
+{
+    public void GeneratePowerUps()
+    {
+        if (powerUps.Length == 0) return;
+        Template t = powerUps[GameRandom.Range(0, powerUps.Length)];
+        int lane = GameRandom.Range(0, 3);
+        GameObject p = Instantiate(t, new Vector3(lanePositions[lane], 1f, transform.position.Z - 15f), Quaternion.Identity);
+        p.name = "powerUp" + newPowerUp;
+        newPowerUp++;
+    }
+
+    public void GenerateCoins_FlyMode()
+    {
+        if (coins_FlyMode.Length == 0) return;
+        for (int i = 1; i < PlayerPrefs.GetInt("FlyPower_Ingame", 0) + 12; i++)
+        {
+            Template t = coins_FlyMode[GameRandom.Range(0, coins_FlyMode.Length - 1)];
+            GameObject group = Instantiate(t, new Vector3(0f, coinHeight, PlayerController.thisPosition.Z + 80f * i), Quaternion.Identity);
+            upCoins.Add(group);
+        }
+    }
+
+    public void onDestoryUPCoinsCall(object? sender, EventArgs args)
+    {
+        foreach (GameObject g in upCoins)
+            if (g.Exists()) Destroy(g);
+    }
+
+    public void GenerateWeapon()
+    {
+        if (Time.timeScale < 1f || TotalProjectileCount <= 0 || Projectile == null) return;
+        GameObject p = Instantiate(Projectile, PlayerController.thisPosition + ProjectileOffset, Quaternion.Identity);
+        p.name = "Projectile" + TotalProjectileCount;
+        TotalProjectileCount--;
+        if (Nox_IngameUiControl.Static.Exists()) Nox_IngameUiControl.Static!.UpdateProjectileCountText(TotalProjectileCount);
+        NoxEvents.RaiseNoxActionCall("projectileTween", EventArgs.Empty);
+    }
+
+    public void GenerateGhostBall()
+    {
+        if (Time.timeScale < 1f || TotalProjectileCount <= 0 || Projectile == null) return;
+        Instantiate(Projectile, PlayerController.thisPosition + ProjectileOffset, Quaternion.Identity);
+        NoxEvents.RaiseNoxActionCall("projectileTween", EventArgs.Empty);
+    }
+
+    public void GenerateBrokenBarrel()
+    {
+        if (brokenBarrel == null) return;
+        GameObject debris = Instantiate(brokenBarrel);
+        if (!PlayerController.isBarrelBroken)
+        {
+            debris.transform.position = ShurikenController.brokenBarrrel;
+        }
+        else
+        {
+            debris.transform.position = PlayerController.thisPosition + new Vector3(0f, 0f, 2f);
+            PlayerController.isBarrelBroken = false;
+        }
+        Destroy(debris, 1f);
+    }
+
+    public void GenerateBrokenPots()
+    {
+        if (brokenPot == null) return;
+        GameObject debris = Instantiate(brokenPot);
+        if (!PlayerController.isPotBroken)
+        {
+            debris.transform.position = ShurikenController.brokenPot + new Vector3(0f, 2f, 0f);
+        }
+        else
+        {
+            debris.transform.position = PlayerController.thisPosition + new Vector3(0f, 0f, 2f);
+            PlayerController.isPotBroken = false;
+        }
+        Destroy(debris, 1f);
+    }
+}
