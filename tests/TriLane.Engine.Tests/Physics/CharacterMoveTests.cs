@@ -78,8 +78,8 @@ public sealed class CharacterMoveTests : PhysicsFixture
         Vector3 dir = Vector3.Normalize(new Vector3(dx, dy, dz));
         // A 0.1-thick plate 1 unit ahead, facing the move; one step at 60 units/s with Δ 0.02 is 1.2 units.
         Vector3 plateAt = dir * 1.4f;
-        Vector3 size = new Vector3(6, 6, 6) - Vector3.Abs(dir) * 5.9f;
-        if (MathF.Abs(dir.X) < 0.99f && MathF.Abs(dir.Y) < 0.99f && MathF.Abs(dir.Z) < 0.99f) size = new Vector3(6, 6, 0.1f);
+        Vector3 size = new Vector3(60, 60, 60) - Vector3.Abs(dir) * 59.9f;
+        if (MathF.Abs(dir.X) < 0.99f && MathF.Abs(dir.Y) < 0.99f && MathF.Abs(dir.Z) < 0.99f) size = new Vector3(60, 60, 0.1f);
         Box("plate", plateAt, size);
         CharacterController cc = Capsule(Vector3.Zero);
         cc.gameObject.AddComponent<Recorder>();
