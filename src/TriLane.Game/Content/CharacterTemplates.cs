@@ -1,0 +1,91 @@
+namespace TriLane.Game.Content;
+
+/// <summary>The playable runner and the chaser, built from primitives with procedural poses.</summary>
+internal static class CharacterTemplates
+{
+    public static readonly float[] Lanes = { -2.5f, 0f, 2.5f };
+
+    public static readonly Template Runner = new("Runner", () =>
+    {
+        var root = new GameObject("Player") { tag = "Player" };
+        root.transform.position = new Vector3(Lanes[1], 1f, 2f);
+        CharacterController capsule = root.AddComponent<CharacterController>();
+        capsule.height = 2f;
+        capsule.radius = 0.5f;
+        capsule.center = Vector3.Zero;
+        Animator animator = root.AddComponent<Animator>();
+        animator.controller = CharacterGraph.Runner();
+
+        GameObject probe = Build.Empty(root.transform, "ObstacleCheck");
+        PlayerObstacleCheck check = probe.AddComponent<PlayerObstacleCheck>();
+        check.charPositionOffset = new Vector3(0f, 0f, 0.6f);
+        Build.Empty(root.transform, "CameraTarget", new Vector3(0f, 3f, 0f));
+
+        (Transform model, Transform armL, Transform armR, Transform legL, Transform legR) =
+            Figure(root.transform, Palette.Shirt, Palette.Pants, Palette.Skin, Palette.Hair, Palette.Shoe, 1f);
+        GameObject jetPack = Build.Part(model, "JetPack", Shapes.Box, Palette.Steel, new Vector3(0f, 0.4f, -0.35f), new Vector3(0.6f, 0.7f, 0.3f));
+        GameObject magnet = Build.Part(model, "Magnet", Shapes.Box, Palette.Stripe, new Vector3(0.55f, 0.2f, 0.2f), new Vector3(0.15f, 0.4f, 0.15f));
+        GameObject shoe1 = Build.Part(legL, "Shoe1", Shapes.Box, Palette.Pad, new Vector3(0f, -0.75f, 0.05f), new Vector3(0.3f, 0.2f, 0.45f));
+        GameObject shoe2 = Build.Part(legR, "Shoe2", Shapes.Box, Palette.Pad, new Vector3(0f, -0.75f, 0.05f), new Vector3(0.3f, 0.2f, 0.45f));
+
+        CharacterPose pose = root.AddComponent<CharacterPose>();
+        (pose.animator, pose.model, pose.armL, pose.armR, pose.legL, pose.legR) = (animator, model, armL, armR, legL, legR);
+
+        PlayerController player = root.AddComponent<PlayerController>();
+        player.playerAnimator = animator;
+        player.LanesPositions = (float[])Lanes.Clone();
+        player.currentLane = PlayerController.PlayerLane.two;
+        player.lanePosition = Lanes[1];
+        player.targetLanePosition = Lanes[1];
+        player.laneShiftSpeed = RunnerTuning.LaneShiftSpeed;
+        player.StandingHeight = 2f;
+        player.StandingPosition = Vector3.Zero;
+        player.DownHeight = 1f;
+        player.flyPosition = Vector3.Zero;
+        player.flyHeight = 1f;
+        player.flySpeed = 0.05f;
+        player.tilt = 4f;
+        player.ObstacleCheck = check;
+        (player.powerObj_JetPack, player.powerObj_Magnet, player.shoe1, player.shoe2) = (jetPack, magnet, shoe1, shoe2);
+        root.AddComponent<DownToStandingEvent>();
+
+        // The chaser runs in the player's space: local z −10 is just behind the camera, −2 at the heels.
+        GameObject chaser = Build.Empty(root.transform, "Chaser", new Vector3(0f, -1f, -10f));
+        Animator chaserAnims = chaser.AddComponent<Animator>();
+        chaserAnims.controller = CharacterGraph.Chaser();
+        (Transform cModel, Transform cArmL, Transform cArmR, Transform cLegL, Transform cLegR) =
+            Figure(chaser.transform, Palette.Chaser, Palette.Pants, Build.Rgb(0x9BD18B), Palette.Pants, Palette.Pants, 1.3f);
+        cModel.localPosition = new Vector3(0f, 1.3f, 0f);
+        CharacterPose chaserPose = chaser.AddComponent<CharacterPose>();
+        (chaserPose.animator, chaserPose.model, chaserPose.armL, chaserPose.armR, chaserPose.legL, chaserPose.legR) = (chaserAnims, cModel, cArmL, cArmR, cLegL, cLegR);
+        PlayerEnemyController enemy = chaser.AddComponent<PlayerEnemyController>();
+        enemy.enemy = chaser.transform;
+        enemy.enemyAnims = chaserAnims;
+        enemy.CloseY = 1f;
+        enemy.CloseZ = -10f;
+        return root;
+    });
+
+    /// <summary>A blocky figure: torso, head, hair, two arms and two legs pivoting at shoulder and hip.</summary>
+    private static (Transform, Transform, Transform, Transform, Transform) Figure(Transform parent, Color shirt, Color pants, Color skin, Color hair, Color shoes, float scale)
+    {
+        GameObject model = Build.Empty(parent, "Model");
+        model.transform.localScale = new Vector3(scale);
+        Transform m = model.transform;
+        Build.Part(m, "Torso", Shapes.Box, shirt, new Vector3(0f, 0.35f, 0f), new Vector3(0.8f, 0.8f, 0.45f));
+        Build.Part(m, "Head", Shapes.Box, skin, new Vector3(0f, 0.98f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        Build.Part(m, "Hair", Shapes.Box, hair, new Vector3(0f, 1.2f, -0.03f), new Vector3(0.54f, 0.16f, 0.54f));
+        Transform Pivot(string name, Vector3 at, Color c, Vector3 size, Color? tip)
+        {
+            GameObject pivot = Build.Empty(m, name, at);
+            Build.Part(pivot.transform, name + "Mesh", Shapes.Box, c, new Vector3(0f, -size.Y / 2f, 0f), size);
+            if (tip.HasValue) Build.Part(pivot.transform, name + "Tip", Shapes.Box, tip.Value, new Vector3(0f, -size.Y, 0.06f), new Vector3(size.X + 0.04f, 0.16f, size.Z + 0.14f));
+            return pivot.transform;
+        }
+        Transform armL = Pivot("ArmL", new Vector3(-0.52f, 0.7f, 0f), shirt, new Vector3(0.22f, 0.7f, 0.22f), skin);
+        Transform armR = Pivot("ArmR", new Vector3(0.52f, 0.7f, 0f), shirt, new Vector3(0.22f, 0.7f, 0.22f), skin);
+        Transform legL = Pivot("LegL", new Vector3(-0.2f, -0.05f, 0f), pants, new Vector3(0.28f, 0.85f, 0.28f), shoes);
+        Transform legR = Pivot("LegR", new Vector3(0.2f, -0.05f, 0f), pants, new Vector3(0.28f, 0.85f, 0.28f), shoes);
+        return (m, armL, armR, legL, legR);
+    }
+}

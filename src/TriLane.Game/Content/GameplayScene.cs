@@ -1,0 +1,86 @@
+namespace TriLane.Game.Content;
+
+/// <summary>Builds the gameplay scene (build index 2): world stream, obstacle catalogues, runner, camera, sound and interface hooks.</summary>
+public static class GameplayScene
+{
+    public const int BuildIndex = 2;
+    public const string Name = "Gameplay";
+
+    /// <summary>Registers the obstacle groups under their resource folder (once per engine).</summary>
+    public static void RegisterResources(TriLane.Engine.Engine engine)
+    {
+        if (engine.Templates.InFolder(GroupTemplates.Folder).Length > 0) return;
+        foreach (Template t in GroupTemplates.All()) engine.Templates.Register(GroupTemplates.Folder, t);
+    }
+
+    public static void Build()
+    {
+        RegisterResources(TriLane.Engine.Engine.Current);
+
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().intensity = 1.1f;
+
+        if (!KinWrapper.Static.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
+
+        var sound = new GameObject("SoundController");
+        SoundController sc = sound.AddComponent<SoundController>();
+        AudioSource music = sound.AddComponent<AudioSource>();
+        (music.clip, music.loop, music.volume) = (Sounds.Music, true, 0.5f);
+        AudioSource effects = sound.AddComponent<AudioSource>();
+        effects.playOnAwake = false;
+        (sc.bgSound, sc.effects, sc.clips) = (music, effects, Sounds.Effects);
+
+        var catalogues = new GameObject("Catalogues");
+        Vector3 lanes = new(CharacterTemplates.Lanes[0], CharacterTemplates.Lanes[1], CharacterTemplates.Lanes[2]);
+        ObjectContainer general = catalogues.AddComponent<ObjectContainer>();
+        (general.AllObjects, general.lanePositions) = (GroupTemplates.General, lanes);
+        StationaryContainer stationary = catalogues.AddComponent<StationaryContainer>();
+        (stationary.StationaryObjects, stationary.lanePositions) = (GroupTemplates.Stationary, lanes);
+        MovingContainer moving = catalogues.AddComponent<MovingContainer>();
+        (moving.MovingObjects, moving.lanePositions) = (GroupTemplates.Moving, lanes);
+
+        GameObject startingWorld = WorldTemplates.StartingWorld();
+        GameObject player = EngineObject.Instantiate(CharacterTemplates.Runner);
+
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.transform.position = player.transform.position + new Vector3(0f, 3f, -8f);
+        camera.transform.rotation = Rotation.Euler(14f, 0f, 0f);
+        Camera cam = camera.AddComponent<Camera>();
+        (cam.fieldOfView, cam.farClipPlane, cam.backgroundColor) = (60f, 260f, Build.Rgb(0x8FD3FF));
+        PlayerCamera follow = camera.AddComponent<PlayerCamera>();
+        follow.currentCam = PlayerCamera.Cam.NormalCam;
+        follow.camChangeSpeedZ = 1f;
+
+        var controllerObject = new GameObject("GameController") { tag = "GameController" };
+        GameController gc = controllerObject.AddComponent<GameController>();
+        gc.player = player;
+        gc.StartingWorldGroup = startingWorld;
+        gc.World1 = WorldTemplates.World1;
+        gc.World2 = WorldTemplates.World2;
+        gc.World3 = WorldTemplates.World3;
+        gc.NewWayDistance = WorldTemplates.WayLength;
+        gc.distanceToStopWorlds = 200f;
+        gc.lanePositions = (float[])CharacterTemplates.Lanes.Clone();
+        gc.AllPlayers = new[] { CharacterTemplates.Runner };
+        gc.powerUps = PickupTemplates.PowerUps;
+        gc.coins_FlyMode = PickupTemplates.FlyCoins;
+        gc.Projectile = PickupTemplates.Projectile;
+        gc.brokenBarrel = PickupTemplates.Debris("BrokenBarrel", Palette.Wood);
+        gc.brokenPot = PickupTemplates.Debris("BrokenPot", Palette.Clay);
+        ObstacleGenerator generator = controllerObject.AddComponent<ObstacleGenerator>();
+        generator.DistanceBetweenObstacles = RunnerTuning.DistanceBetweenObstacles;
+        generator.FirstDistance = RunnerTuning.FirstDistance;
+        generator.SecondStartDistance = RunnerTuning.SecondStartDistance;
+        controllerObject.AddComponent<curverSetter>();
+
+        new GameObject("InputController").AddComponent<InputController>();
+        new GameObject("IngameUI").AddComponent<Nox_IngameUiControl>();
+        new GameObject("RestartLevel").AddComponent<RestartLevel>();
+
+        var countDown = new GameObject("CountDown");
+        countDown.transform.SetParent(camera.transform, false);
+        countDown.transform.localPosition = new Vector3(0f, 0f, 6f);
+        countDown.AddComponent<CountDown>();
+    }
+}

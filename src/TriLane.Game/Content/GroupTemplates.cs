@@ -1,0 +1,67 @@
+namespace TriLane.Game.Content;
+
+/// <summary>
+/// The obstacle groups of the resource folder "EndTest". Catalogue indices: general
+/// 1 low barrier, 2 high barrier, 3 wall, 4 barrel, 5 jump pad; moving 1 cart, 2 rocket;
+/// stationary 1–3 pots. Authored groups stay within 60 units so that, with the generator's
+/// spacing, groups never overlap; only the harmless pottery rows are drawn at random.
+/// </summary>
+internal static class GroupTemplates
+{
+    public const string Folder = "EndTest";
+
+    public static Template?[] General => new Template?[] { null, ObstacleTemplates.LowBarrier, ObstacleTemplates.HighBarrier, ObstacleTemplates.WallBlocker, ObstacleTemplates.Barrel, ObstacleTemplates.JumpPad };
+    public static Template?[] Stationary => new Template?[] { null, ObstacleTemplates.Pots, ObstacleTemplates.PotsVoid, ObstacleTemplates.Pots };
+    public static Template?[] Moving => new Template?[] { null, ObstacleTemplates.CartBlocker, ObstacleTemplates.RocketBlocker };
+
+    public static IEnumerable<Template> All()
+    {
+        yield return Authored<ObjectGroupCreator>("Hurdles", (new(1, 1, 1, 0), new(0, 0, 0)), (new(2, 2, 2, 0), new(30, 30, 30)));
+        yield return Authored<ObjectGroupCreator>("WallSlalom", (new(3, 3, 0, 0), new(0, 0, 0)), (new(0, 3, 3, 0), new(45, 45, 45)));
+        yield return Authored<ObjectGroupCreator>("Mixed", (new(1, 3, 2, 0), new(0, 0, 0)), (new(2, 0, 1, 0), new(35, 35, 35)));
+        yield return Authored<ObjectGroupCreator>("BarrelRun", (new(4, 0, 4, 0), new(0, 0, 0)), (new(0, 1, 0, 0), new(0, 25, 0)), (new(3, 0, 3, 0), new(50, 50, 50)));
+        yield return Authored<ObjectGroupCreator>("PadWall", (new(5, 5, 5, 0), new(0, 0, 0)), (new(3, 3, 3, 0), new(25, 25, 25)));
+        yield return Authored<ObjectGroupCreator>("HighLow", (new(2, 1, 2, 0), new(0, 0, 0)), (new(1, 2, 1, 0), new(28, 28, 28)));
+        yield return Authored<MovingGroupCreator>("Rockets", (new(0, 2, 0, 0), new(0, 0, 0)), (new(2, 0, 0, 0), new(0, 0, 0)));
+        yield return Authored<MovingGroupCreator>("Carts", (new(1, 0, 0, 0), new(0, 0, 0)), (new(0, 0, 1, 0), new(0, 0, 30)));
+        yield return Randomized<ObjectAllContainer>("Pottery", 3);
+    }
+
+    private static Template Authored<TBuilder>(string name, params (Vector4 Row, Vector3 Offsets)[] rows) where TBuilder : GroupRowBuilder, new() =>
+        new(name, () =>
+        {
+            (GameObject root, TBuilder builder) = Root<TBuilder>(name);
+            builder.isRandomized = false;
+            SetRows(builder, rows.Select(r => r.Row).ToArray());
+            builder.offSetZ = rows.Select(r => r.Offsets).ToArray();
+            return root;
+        });
+
+    private static Template Randomized<TBuilder>(string name, int rowCount) where TBuilder : GroupRowBuilder, new() =>
+        new(name, () =>
+        {
+            (GameObject root, TBuilder builder) = Root<TBuilder>(name);
+            builder.isRandomized = true;
+            SetRows(builder, new Vector4[rowCount]);
+            builder.offSetZ = new Vector3[rowCount];
+            return root;
+        });
+
+    private static (GameObject, TBuilder) Root<TBuilder>(string name) where TBuilder : GroupRowBuilder, new()
+    {
+        var root = new GameObject(name) { tag = "Destroy" };
+        TBuilder builder = root.AddComponent<TBuilder>();
+        builder.End = Build.Empty(root.transform, "End").transform;
+        return (root, builder);
+    }
+
+    private static void SetRows(GroupRowBuilder builder, Vector4[] rows)
+    {
+        switch (builder)
+        {
+            case ObjectGroupCreator g: g.Objects = rows; break;
+            case ObjectAllContainer s: s.StationaryObjects = rows; break;
+            case MovingGroupCreator m: m.Objects = rows; break;
+        }
+    }
+}

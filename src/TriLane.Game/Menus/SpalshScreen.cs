@@ -1,0 +1,22 @@
+namespace TriLane.Game.Menus;
+
+/// <summary>The splash: moves on after 1 s, at once on a touch; the back key quits.</summary>
+public class SpalshScreen : Behaviour
+{
+    /// <summary>Scene the splash leads to (the menus; the gameplay scene while the menus are not built).</summary>
+    public int nextScene = 1;
+
+    protected override void Start()
+    {
+        Invoke(loadMenuLevel, 1f);
+        Screen.sleepTimeout = TriLane.Engine.Devices.SleepTimeout.NeverSleep;
+    }
+
+    public void loadMenuLevel() => SceneManager.LoadScene(nextScene);
+
+    protected override void Update()
+    {
+        if (Input.GetMouseButton(0)) SceneManager.LoadScene(nextScene);
+        if (Input.GetKey(Key.Escape)) TriLane.Engine.Devices.Application.Quit();
+    }
+}
