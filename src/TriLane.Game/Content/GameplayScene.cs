@@ -13,7 +13,7 @@ public static class GameplayScene
         foreach (Template t in GroupTemplates.All()) engine.Templates.Register(GroupTemplates.Folder, t);
     }
 
-    public static void Build()
+    public static void Create()
     {
         RegisterResources(TriLane.Engine.Engine.Current);
 
