@@ -21,8 +21,8 @@ internal static class CharacterGraph
         AnimatorState crash = c.AddState("CrashBack", 1.2f, loop: false);
         AnimatorState fly = c.AddState("JetPackFly", 1.0f, loop: true);
 
-        c.AnyStateTransitions.Add(new AnimatorTransition("Base Layer.CrashBack", "CrashBack"));
-        c.AnyStateTransitions.Add(new AnimatorTransition("Base Layer.JetPackFly", "JetPackFly"));
+        c.AnyStateTransitions.Add(new AnimatorTransition("Base Layer.CrashBack", "CrashBack") { CanTransitionToSelf = false });
+        c.AnyStateTransitions.Add(new AnimatorTransition("Base Layer.JetPackFly", "JetPackFly") { CanTransitionToSelf = false });
 
         run.Transitions.Add(new AnimatorTransition("Base Layer.jump", "Jump"));
         run.Transitions.Add(new AnimatorTransition("Base Layer.Double_Jump", "JumpPower"));

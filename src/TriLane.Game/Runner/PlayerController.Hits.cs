@@ -9,7 +9,10 @@ public partial class PlayerController
     public int Coin;
     public bool IgnoreCollisions;
 
-    protected override void OnControllerColliderHit(ControllerColliderHit contact)
+    protected override void OnControllerColliderHit(ControllerColliderHit contact) => HandleContact(contact);
+
+    /// <summary>The contact rules for one collider the capsule touched.</summary>
+    internal void HandleContact(ControllerColliderHit contact)
     {
         string t = contact.gameObject.tag;
         if (string.IsNullOrEmpty(t) || t.Contains("Undefined")) return;
