@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Extensions.Logging;
-using NSec.Cryptography;
 using TriLane.Ledger.Model;
 
 namespace TriLane.Ledger.Hosting;
@@ -50,7 +49,7 @@ internal static class GenesisKeyFile
         {
             seed = KinCodec.DecodeSeed(text);
         }
-        catch (Exception e) when (e is FormatException or ArgumentException)
+        catch (FormatException)
         {
             throw new InvalidDataException($"The genesis seed file {path} does not hold a valid secret seed.");
         }
@@ -106,9 +105,5 @@ internal static class GenesisKeyFile
             Directory.CreateDirectory(folder, OwnerOnly | UnixFileMode.UserExecute);
     }
 
-    private static string AddressOf(byte[] seed)
-    {
-        using var key = Key.Import(SignatureAlgorithm.Ed25519, seed, KeyBlobFormat.RawPrivateKey);
-        return KinCodec.EncodeAddress(key.PublicKey.Export(KeyBlobFormat.RawPublicKey));
-    }
+    private static string AddressOf(byte[] seed) => KinCodec.AddressOfSeed(seed);
 }
