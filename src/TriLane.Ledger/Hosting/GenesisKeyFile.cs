@@ -21,10 +21,11 @@ internal static class GenesisKeyFile
             var seed = RandomNumberGenerator.GetBytes(32);
             try
             {
-                if (TryCreate(path, KinCodec.EncodeSeed(seed)))
+                var text = KinCodec.EncodeSeed(seed);
+                if (TryCreate(path, text))
                 {
                     logger.LogInformation("Generated a new genesis key in {File}", path);
-                    return AddressOf(seed);
+                    return KinCodec.AddressOfSeed(text);
                 }
             }
             finally
@@ -44,22 +45,13 @@ internal static class GenesisKeyFile
             logger.LogWarning("The genesis seed file {File} was readable by others; its mode is now 0600", path);
         }
         var text = File.ReadAllText(path, Encoding.ASCII).Trim();
-        byte[] seed;
         try
         {
-            seed = KinCodec.DecodeSeed(text);
+            return KinCodec.AddressOfSeed(text);
         }
         catch (FormatException)
         {
             throw new InvalidDataException($"The genesis seed file {path} does not hold a valid secret seed.");
-        }
-        try
-        {
-            return AddressOf(seed);
-        }
-        finally
-        {
-            CryptographicOperations.ZeroMemory(seed);
         }
     }
 
@@ -105,5 +97,4 @@ internal static class GenesisKeyFile
             Directory.CreateDirectory(folder, OwnerOnly | UnixFileMode.UserExecute);
     }
 
-    private static string AddressOf(byte[] seed) => KinCodec.AddressOfSeed(seed);
 }

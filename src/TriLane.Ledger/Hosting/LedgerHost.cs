@@ -27,7 +27,10 @@ public static class LedgerHost
             throw new ArgumentException("The ledger host must be an IP address.", nameof(options));
         if (options.BaseFee < 0 || options.TotalSupply <= 0)
             throw new ArgumentException("The base fee and the supply must be positive.", nameof(options));
-        var whitelist = options.WhitelistKeys.Select(KinCodec.ParseAddress).ToArray();
+        var whitelist = options.WhitelistKeys
+            .Select(k => KinCodec.IsAddress(k) ? KinCodec.ParseAddress(k)
+                : throw new ArgumentException("A whitelist key is not a valid account address.", nameof(options)))
+            .ToArray();
 
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
