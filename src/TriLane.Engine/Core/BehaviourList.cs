@@ -1,0 +1,67 @@
+namespace TriLane.Engine;
+
+/// <summary>
+/// A list of behaviours for one per-frame hook that tolerates adds and removes during iteration:
+/// removals leave a hole that is compacted after the pass; adds join at the end and run next pass.
+/// </summary>
+internal sealed class BehaviourList
+{
+    private Behaviour?[] items = new Behaviour?[64];
+    private readonly int slot;
+    private int count;
+    private int holes;
+    private int iterating;
+
+    public BehaviourList(int slot) => this.slot = slot;
+
+    public int Count => count - holes;
+
+    public void Add(Behaviour b)
+    {
+        if (b.slots[slot] >= 0) return;
+        if (count == items.Length) Array.Resize(ref items, count * 2);
+        b.slots[slot] = count;
+        items[count++] = b;
+    }
+
+    public void Remove(Behaviour b)
+    {
+        int index = b.slots[slot];
+        if (index < 0) return;
+        items[index] = null;
+        b.slots[slot] = -1;
+        holes++;
+        if (iterating == 0) Compact();
+    }
+
+    /// <summary>Calls the hook on every listed behaviour present when the pass began.</summary>
+    public void ForEach(Action<Behaviour> hook)
+    {
+        iterating++;
+        int end = count;
+        for (int i = 0; i < end; i++)
+        {
+            Behaviour? b = items[i];
+            if (b == null) continue;
+            try { hook(b); }
+            catch (Exception e) { Debug.LogError($"{b.GetType().Name} on {b.name}: {e}"); }
+        }
+        if (--iterating == 0 && holes > 0) Compact();
+    }
+
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < count; read++)
+        {
+            Behaviour? b = items[read];
+            if (b == null) continue;
+            items[write] = b;
+            b.slots[slot] = write;
+            write++;
+        }
+        Array.Clear(items, write, count - write);
+        count = write;
+        holes = 0;
+    }
+}

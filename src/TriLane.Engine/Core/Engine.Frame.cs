@@ -1,0 +1,45 @@
+namespace TriLane.Engine;
+
+public sealed partial class Engine
+{
+    private const int MaxFixedStepsPerFrame = 12;
+
+    private static readonly Action<Behaviour> CallFixedUpdate = static b => b.FixedUpdate();
+    private static readonly Action<Behaviour> CallUpdate = static b => b.Update();
+    private static readonly Action<Behaviour> CallLateUpdate = static b => b.LateUpdate();
+
+    /// <summary>
+    /// Runs one frame of the given real duration: systems' frame start, Start calls, fixed steps
+    /// (FixedUpdate then physics), Start calls, Update, timers, routines, animation, LateUpdate,
+    /// visibility, end-of-frame removals, scene load, systems' frame end.
+    /// </summary>
+    public void Frame(float realDelta)
+    {
+        current = this;
+        Clock.BeginFrame(realDelta);
+        foreach (EngineSystem s in systems) s.FrameStart();
+
+        Lifecycle.RunPendingStarts();
+        for (int step = 0; step < MaxFixedStepsPerFrame && Clock.TryBeginFixedStep(); step++)
+        {
+            Lifecycle.FixedUpdates.ForEach(CallFixedUpdate);
+            foreach (EngineSystem s in systems) s.FixedStep();
+            Clock.EndFixedStep();
+            Lifecycle.RunPendingStarts();
+        }
+        // Frames that fall far behind drop the backlog instead of spiralling.
+        if (Clock.Accumulator > Clock.FixedDeltaTime * MaxFixedStepsPerFrame) Clock.Accumulator = 0;
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.Updates.ForEach(CallUpdate);
+        Timers.Run();
+        Routines.Run();
+        foreach (EngineSystem s in systems) s.BeforeLateUpdate();
+        Lifecycle.LateUpdates.ForEach(CallLateUpdate);
+        foreach (EngineSystem s in systems) s.AfterLateUpdate();
+
+        RunRemovals();
+        Scenes.EndOfFrame();
+        foreach (EngineSystem s in systems) s.FrameEnd();
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace TriLane.Engine;
+
+public sealed partial class Engine
+{
+    private readonly List<GameObject> objects = new(1024);
+    private readonly List<EngineObject> pendingRemovals = new();
+    private readonly List<(EngineObject Target, double Due)> delayedRemovals = new();
+
+    internal void Register(GameObject go)
+    {
+        go.registryIndex = objects.Count;
+        objects.Add(go);
+        Lifecycle.ObjectCreated(go);
+    }
+
+    private void Unregister(GameObject go)
+    {
+        int index = go.registryIndex;
+        if (index < 0) return;
+        int last = objects.Count - 1;
+        GameObject moved = objects[last];
+        objects[index] = moved;
+        moved.registryIndex = index;
+        objects.RemoveAt(last);
+        go.registryIndex = -1;
+    }
+
+    /// <summary>Every live object (active or not), in no particular order.</summary>
+    public IReadOnlyList<GameObject> AllObjects => objects;
+
+    internal GameObject Instantiate(Template template, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        Lifecycle.BeginConstruction();
+        try
+        {
+            GameObject root = template.Build();
+            if (parent != null) root.transform.SetParent(parent, false);
+            if (position.HasValue) root.transform.position = position.Value;
+            if (rotation.HasValue) root.transform.rotation = rotation.Value;
+            return root;
+        }
+        finally
+        {
+            Lifecycle.EndConstruction();
+        }
+    }
+
+    internal void Destroy(EngineObject? target, float seconds)
+    {
+        if (target == null || target.destroyed) return;
+        if (seconds > 0f) { delayedRemovals.Add((target, Clock.Time + seconds)); return; }
+        if (target.destroyPending) return;
+        target.destroyPending = true;
+        pendingRemovals.Add(target);
+    }
+
+    internal void DestroyNow(EngineObject? target)
+    {
+        switch (target)
+        {
+            case null: return;
+            case GameObject go: DestroyTree(go); break;
+            case Transform t: DestroyTree(t.gameObject); break;
+            case Component c:
+                if (c.destroyed) return;
+                Lifecycle.Remove(c);
+                c.gameObject.RemoveComponentEntry(c);
+                break;
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        if (go.destroyed) return;
+        go.transform.DetachFromParentForRemoval();
+        RemoveSubtree(go);
+    }
+
+    private void RemoveSubtree(GameObject go)
+    {
+        foreach (Transform child in go.transform.children.ToArray()) RemoveSubtree(child.gameObject);
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = components.Count - 1; i >= 0; i--) Lifecycle.Remove(components[i]);
+        go.destroyed = true;
+        Unregister(go);
+    }
+
+    private void RunRemovals()
+    {
+        if (delayedRemovals.Count > 0)
+        {
+            double now = Clock.Time;
+            for (int i = delayedRemovals.Count - 1; i >= 0; i--)
+            {
+                if (delayedRemovals[i].Due > now + 1e-9) continue;
+                Destroy(delayedRemovals[i].Target, 0f);
+                delayedRemovals.RemoveAt(i);
+            }
+        }
+        // A removal's OnDestroy may remove more; those go in the same pass.
+        for (int i = 0; i < pendingRemovals.Count; i++) DestroyNow(pendingRemovals[i]);
+        pendingRemovals.Clear();
+    }
+
+    internal void KeepAcrossLoads(GameObject go) => go.transform.root.gameObject.sceneSlot = Scenes.Persistent;
+
+    internal void RemoveSceneObjects()
+    {
+        foreach (EngineSystem s in systems) s.SceneUnloading();
+        foreach (GameObject go in objects.ToArray())
+            if (!go.destroyed && go.transform.parent == null && go.sceneSlot != Scenes.Persistent) DestroyTree(go);
+        delayedRemovals.RemoveAll(static d => d.Target.destroyed);
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        foreach (GameObject go in objects)
+            if (go.name == name && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    internal GameObject? FindByTag(string tag)
+    {
+        foreach (GameObject go in objects)
+            if (go.tag == tag && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    internal GameObject[] FindAllByTag(string tag)
+    {
+        var found = new List<GameObject>();
+        foreach (GameObject go in objects)
+            if (go.tag == tag && go.activeInHierarchy) found.Add(go);
+        return found.ToArray();
+    }
+
+    internal T? FindObjectOfType<T>() where T : Component
+    {
+        foreach (GameObject go in objects)
+        {
+            if (!go.activeInHierarchy) continue;
+            T? c = go.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal T[] FindObjectsOfType<T>() where T : Component
+    {
+        var found = new List<T>();
+        foreach (GameObject go in objects)
+        {
+            if (!go.activeInHierarchy) continue;
+            foreach (Component c in go.Components)
+                if (c is T match && !c.destroyed) found.Add(match);
+        }
+        return found.ToArray();
+    }
+}

@@ -1,0 +1,112 @@
+namespace TriLane.Engine;
+
+/// <summary>
+/// One running game world: objects, clock, timers, routines, scenes and systems. The static
+/// facades (Time, SceneManager, GameObject.Find, …) point at <see cref="Current"/>; creating an
+/// engine makes it current, so each test builds its own.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private static Engine? current;
+    private readonly List<EngineSystem> systems = new();
+    private readonly Dictionary<Type, EngineSystem> systemsByType = new();
+
+    /// <summary>Creates an engine and makes it the current one.</summary>
+    public Engine()
+    {
+        current = this;
+        Clock = new GameClock();
+        Lifecycle = new Lifecycle(this);
+        Timers = new TimerScheduler(Clock);
+        Routines = new RoutineRunner(Clock);
+        Scenes = new SceneDirector(this);
+    }
+
+    /// <summary>The engine the static facades use.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine has been created.");
+
+    /// <summary>True once an engine exists.</summary>
+    public static bool HasCurrent => current != null;
+
+    /// <summary>The clock.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>Templates by folder.</summary>
+    public TemplateRegistry Templates { get; } = new();
+
+    internal Lifecycle Lifecycle { get; }
+    internal TimerScheduler Timers { get; }
+    internal RoutineRunner Routines { get; }
+    internal SceneDirector Scenes { get; }
+
+    /// <summary>Number of live objects (for leak checks).</summary>
+    public int ObjectCount => objects.Count;
+
+    /// <summary>Number of pending timers.</summary>
+    public int TimerCount => Timers.Count;
+
+    /// <summary>Number of running routines.</summary>
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>The active scene.</summary>
+    public Scene ActiveScene => Scenes.ActiveScene;
+
+    /// <summary>The definition of the active scene, if one was loaded.</summary>
+    public SceneDefinition? ActiveSceneDefinition => Scenes.ActiveDefinition;
+
+    /// <summary>Raised after each scene load.</summary>
+    public event Action<Scene>? SceneLoaded
+    {
+        add => Scenes.Loaded += value;
+        remove => Scenes.Loaded -= value;
+    }
+
+    /// <summary>Adds a scene to the registry.</summary>
+    public void RegisterScene(SceneDefinition scene) => Scenes.Register(scene);
+
+    /// <summary>Loads a registered scene right now (hosts use this for the first scene).</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        SceneDefinition scene = Scenes.Lookup(buildIndex) ?? throw new ArgumentException($"Scene {buildIndex} is not registered.");
+        Scenes.LoadNow(scene);
+    }
+
+    /// <summary>Builds objects inside a construction scope: their hooks run when the action returns.</summary>
+    public void Construct(Action build)
+    {
+        Lifecycle.BeginConstruction();
+        try { build(); }
+        finally { Lifecycle.EndConstruction(); }
+    }
+
+    /// <summary>The system of type T, created and registered on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (systemsByType.TryGetValue(typeof(T), out EngineSystem? found)) return (T)found;
+        var system = new T();
+        AddSystem(system);
+        return system;
+    }
+
+    /// <summary>The system of type T if one is registered.</summary>
+    public T? FindSystem<T>() where T : EngineSystem =>
+        systemsByType.TryGetValue(typeof(T), out EngineSystem? found) ? (T)found : systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Registers a system instance (for systems that need constructor arguments).</summary>
+    public void AddSystem(EngineSystem system)
+    {
+        system.Engine = this;
+        systemsByType[system.GetType()] = system;
+        systems.Add(system);
+        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>Removes every object, stops every system and releases the facades.</summary>
+    public void Dispose()
+    {
+        foreach (GameObject go in objects.ToArray())
+            if (go.transform.parent == null) DestroyTree(go);
+        foreach (EngineSystem s in systems) s.Shutdown();
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,51 @@
+namespace TriLane.Engine;
+
+/// <summary>Runs an engine with no window: a fixed clock per frame and whatever input a test scripts.</summary>
+public sealed class HeadlessHost : IDisposable
+{
+    /// <summary>Creates a host with a fresh, current engine.</summary>
+    public HeadlessHost(float frameDelta = 1f / 60f)
+    {
+        Engine = new Engine();
+        FrameDelta = frameDelta;
+    }
+
+    /// <summary>The engine being run.</summary>
+    public Engine Engine { get; }
+
+    /// <summary>Real seconds each frame represents.</summary>
+    public float FrameDelta { get; set; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Runs one frame.</summary>
+    public void Frame()
+    {
+        Engine.Frame(FrameDelta);
+        FramesRun++;
+    }
+
+    /// <summary>Runs the given number of frames.</summary>
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
+
+    /// <summary>Runs frames covering the given real seconds.</summary>
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameDelta - 1e-4f));
+
+    /// <summary>Runs frames until the condition holds; false if it never did within maxFrames.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Engine.Dispose();
+}

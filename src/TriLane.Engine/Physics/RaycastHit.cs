@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace TriLane.Engine;
+
+/// <summary>What a ray query hit.</summary>
+public struct RaycastHit
+{
+    /// <summary>The collider hit.</summary>
+    public Collider collider;
+    /// <summary>Distance from the ray's origin.</summary>
+    public float distance;
+    /// <summary>World point of the hit.</summary>
+    public Vector3 point;
+    /// <summary>Surface normal at the hit.</summary>
+    public Vector3 normal;
+
+    /// <summary>The hit collider's transform.</summary>
+    public readonly Transform transform => collider.transform;
+}
+
+/// <summary>Whether a query reports trigger volumes.</summary>
+public enum QueryTriggerInteraction
+{
+    /// <summary>Use the world's default (triggers are reported).</summary>
+    UseGlobal,
+    /// <summary>Ignore triggers.</summary>
+    Ignore,
+    /// <summary>Report triggers.</summary>
+    Collide,
+}
