@@ -96,6 +96,19 @@ public sealed class HostingTests : IDisposable
         Assert.DoesNotContain("SBROKENSEEDTEXT", e2.Message);
     }
 
+    [Fact]
+    public async Task Stop_ends_open_payment_streams()
+    {
+        var ledger = await TestLedger.StartAsync(_folder);
+        var stream = await EventStream.OpenAsync(ledger.Http, $"accounts/{ledger.Running.GenesisAddress}/payments?cursor=now");
+        await ledger.Running.StopAsync().WaitAsync(TimeSpan.FromSeconds(20));
+        // The stream ends (or the connection closes) rather than waiting out the read time-out.
+        var ended = await Record.ExceptionAsync(() => stream.NextRecordAsync(TimeSpan.FromSeconds(10)));
+        Assert.True(ended is EndOfStreamException or IOException or HttpRequestException, ended?.GetType().Name);
+        await stream.DisposeAsync();
+        await ledger.DisposeAsync();
+    }
+
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();

@@ -60,11 +60,11 @@ public sealed class TestLedger : IAsyncDisposable
 
     /// <summary>Builds a signed envelope (base64) from <paramref name="source"/>, at its current sequence + 1 unless given.</summary>
     public string Envelope(KeyPair source, IReadOnlyList<Operation> ops, uint? fee = null, long? sequence = null,
-        string? memo = null, string passphrase = Passphrase, params KeyPair[] extraSigners)
+        string? memo = null, string passphrase = Passphrase, TimeBounds? bounds = null, params KeyPair[] extraSigners)
     {
         var seq = sequence ?? Account(source.Address)!.Sequence + 1;
         var tx = new Transaction(source.Address, fee ?? (uint)(100 * ops.Count), seq,
-            memo is null ? Memo.None : Memo.FromText(memo), ops);
+            memo is null ? Memo.None : Memo.FromText(memo), ops, bounds);
         var envelope = new TransactionEnvelope(tx);
         envelope.Sign(source, passphrase);
         foreach (var signer in extraSigners)
