@@ -56,7 +56,8 @@ public sealed class LedgerWriter : IDisposable
     }
 
     /// <summary>Evaluates and, when accepted, applies <paramref name="transaction"/>; returns the verdict and the ledger it closed.</summary>
-    public (TransactionOutcome Outcome, long Ledger) Submit(LedgerTransaction transaction, TransactionEvaluator evaluator)
+    public (TransactionOutcome Outcome, long Ledger) Submit(LedgerTransaction transaction, SignatureSet signatures,
+        TransactionEvaluator evaluator)
     {
         var hash = Hex(transaction.Hash);
         lock (_gate)
@@ -67,7 +68,7 @@ public sealed class LedgerWriter : IDisposable
                 return (TransactionOutcome.Reject(TxCode.BadSeq), 0);
 
             var (previous, previousHash, feePool, baseFee) = LatestLedger(tx);
-            var outcome = evaluator.Evaluate(transaction, id => LoadAccount(tx, id),
+            var outcome = evaluator.Evaluate(transaction, signatures, id => LoadAccount(tx, id),
                 (ulong)_clock.GetUtcNow().ToUnixTimeSeconds());
             if (!outcome.Succeeded)
                 return (outcome, 0);
