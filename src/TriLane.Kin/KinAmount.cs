@@ -61,7 +61,8 @@ public readonly struct KinAmount : IEquatable<KinAmount>, IComparable<KinAmount>
     /// <summary>Parses "11", "11.00" or "0.00001": digits, optionally a point and 1–5 digits. Anything else is an error.</summary>
     public static KinAmount Parse(string text) =>
         TryParse(text, out KinAmount amount) ? amount
-            : throw new KinException(KinErrorKind.InvalidAmount, $"Not a valid KIN amount: \"{Clip(text)}\".");
+            // The text is not quoted back: a wrong field could hold anything, a secret included.
+            : throw new KinException(KinErrorKind.InvalidAmount, "Not a valid KIN amount (digits, optionally a point and at most five places).");
 
     /// <summary>Parses like <see cref="Parse"/>, returning false on any invalid text.</summary>
     public static bool TryParse([NotNullWhen(true)] string? text, out KinAmount amount)
@@ -144,6 +145,4 @@ public readonly struct KinAmount : IEquatable<KinAmount>, IComparable<KinAmount>
         string f = frac.ToString("D5", CultureInfo.InvariantCulture)[..scale];
         return w + "." + f;
     }
-
-    private static string Clip(string? text) => text == null ? "" : text.Length <= 32 ? text : text[..32] + "…";
 }
