@@ -86,7 +86,7 @@ internal sealed class AccountWatcher
                     await DeliverAsync(record, ct);
                 }
             }
-            catch (OperationCanceledException) when (ct.IsCancellationRequested)
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException && ct.IsCancellationRequested)
             {
                 return;
             }
@@ -98,7 +98,7 @@ internal sealed class AccountWatcher
             {
                 await Task.Delay(delay, ct);
             }
-            catch (OperationCanceledException)
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
             {
                 return;
             }

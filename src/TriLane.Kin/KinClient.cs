@@ -31,11 +31,13 @@ public sealed class KinClient : IDisposable
         Environment = environment;
         AppId = appId;
         Dispatcher = dispatcher ?? new KinDispatcher();
+        // Keys first: a damaged store fails the client before it opens any connection.
+        _store = new KeyStore(dataFolder);
+        List<KeyPair> keys = _store.Load();
         _ownsTransport = transport == null;
         Transport = transport ?? new HttpHorizonTransport(environment.HorizonUrl);
         Horizon = new HorizonClient(Transport);
-        _store = new KeyStore(dataFolder);
-        _accounts = _store.Load().Select(k => new KinAccount(this, k)).ToList();
+        _accounts = keys.Select(k => new KinAccount(this, k)).ToList();
     }
 
     public KinEnvironment Environment { get; }
