@@ -165,7 +165,12 @@ public sealed class PreferenceStore
                 return;
             }
 
-            _dirtySince ??= unscaledNow;
+            // A clock that restarted (new host, reset time) must not postpone the save indefinitely.
+            if (_dirtySince is null || _dirtySince.Value > unscaledNow)
+            {
+                _dirtySince = unscaledNow;
+            }
+
             if (unscaledNow - _dirtySince.Value >= AutosaveDelay)
             {
                 WriteNow();

@@ -244,6 +244,20 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_clock_that_restarts_does_not_postpone_the_save_for_ever()
+    {
+        var store = Open();
+        store.Tick(500.0);
+        store.SetInt("TotalCoins", 1);
+
+        store.Tick(0.5); // the host restarted its clock
+        store.Tick(1.4);
+        Assert.False(File.Exists(PrefsPath));
+        store.Tick(1.5);
+        Assert.True(File.Exists(PrefsPath));
+    }
+
+    [Fact]
     public void Rewriting_an_unchanged_value_schedules_no_write()
     {
         var files = new FaultyFileSystem();
