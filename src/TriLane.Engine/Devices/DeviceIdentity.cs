@@ -31,7 +31,7 @@ public static class DeviceIdentity
         }
         catch (Exception e)
         {
-            (log ?? Debug.Sink).Write(LogLevel.Warning, $"Device id file {path} could not be read ({e.Message}).");
+            (log ?? Debug.LogSink).Write(LogLevel.Warning, $"Device id file {path} could not be read ({e.Message}).");
         }
 
         string id = Guid.NewGuid().ToString("N");
@@ -43,7 +43,7 @@ public static class DeviceIdentity
         }
         catch (Exception e)
         {
-            (log ?? Debug.Sink).Write(LogLevel.Warning, $"Device id could not be stored in {path} ({e.Message}); it will change on the next start.");
+            (log ?? Debug.LogSink).Write(LogLevel.Warning, $"Device id could not be stored in {path} ({e.Message}); it will change on the next start.");
         }
 
         return id;

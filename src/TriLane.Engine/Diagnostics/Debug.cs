@@ -1,18 +1,26 @@
 using System.Globalization;
+using TriLane.Engine.Diagnostics;
 
-namespace TriLane.Engine.Diagnostics;
+namespace TriLane.Engine;
 
-/// <summary>Static log facade: plain lines to the current <see cref="Sink"/>.</summary>
+/// <summary>Static log facade: plain lines to the current <see cref="LogSink"/>.</summary>
 public static class Debug
 {
     private static readonly ILogSink ConsoleDefault = new ConsoleLogSink();
     private static volatile ILogSink? _sink;
 
-    /// <summary>The sink lines go to; the console when none is set. Setting null restores the console.</summary>
-    public static ILogSink Sink
+    /// <summary>The sink lines go to, with their level; the console when none is set. Null restores the console.</summary>
+    public static ILogSink LogSink
     {
         get => _sink ?? ConsoleDefault;
         set => _sink = value;
+    }
+
+    /// <summary>A plain line writer view of the sink; setting one routes every line to it, warnings and errors prefixed.</summary>
+    public static Action<string> Sink
+    {
+        get => line => LogSink.Write(LogLevel.Info, line);
+        set => LogSink = value is null ? null! : new ActionLogSink(value);
     }
 
     /// <summary>Logs the text of a value (null logs "Null").</summary>
@@ -38,7 +46,7 @@ public static class Debug
             line = format;
         }
 
-        Sink.Write(LogLevel.Info, line);
+        LogSink.Write(LogLevel.Info, line);
     }
 
     private static void Write(LogLevel level, object? message)
@@ -49,6 +57,6 @@ public static class Debug
             IFormattable f => f.ToString(null, CultureInfo.CurrentCulture),
             _ => message.ToString() ?? "Null",
         };
-        Sink.Write(level, line);
+        LogSink.Write(level, line);
     }
 }

@@ -350,7 +350,7 @@ public sealed class PreferenceStore
         }
     }
 
-    private void Warn(string line) => (_log ?? Debug.Sink).Write(LogLevel.Warning, line);
+    private void Warn(string line) => (_log ?? Debug.LogSink).Write(LogLevel.Warning, line);
 
-    private void Info(string line) => (_log ?? Debug.Sink).Write(LogLevel.Info, line);
+    private void Info(string line) => (_log ?? Debug.LogSink).Write(LogLevel.Info, line);
 }
