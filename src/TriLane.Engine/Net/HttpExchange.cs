@@ -19,5 +19,8 @@ public sealed class HttpExchange
     public bool isDone => webRequest.isDone;
 #pragma warning restore IDE1006
 
+    /// <summary>The same as <see cref="isDone"/>, under the name routine waits look for.</summary>
+    public bool IsDone => webRequest.isDone;
+
     internal void RaiseCompleted() => Completed?.Invoke(this);
 }
