@@ -295,9 +295,9 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("A"));
     }
 
-    private static (string Type, string? Value) Split(string spec)
+    private static (string Type, string? Value) Split(string cell)
     {
-        int colon = spec.IndexOf(':', StringComparison.Ordinal);
-        return colon < 0 ? (spec, null) : (spec[..colon], spec[(colon + 1)..]);
+        int colon = cell.IndexOf(':', StringComparison.Ordinal);
+        return colon < 0 ? (cell, null) : (cell[..colon], cell[(colon + 1)..]);
     }
 }
