@@ -8,7 +8,8 @@ internal static class Program
 {
     private static async Task<int> Main(string[] args)
     {
-        var config = LedgerSettings.Build(args, AppContext.BaseDirectory);
+        // appsettings.json is looked for in the working directory, as ASP.NET services do.
+        var config = LedgerSettings.Build(args, Directory.GetCurrentDirectory());
         await using var ledger = await LedgerHost.StartAsync(LedgerSettings.Options(config), logging => logging
             .AddConfiguration(config.GetSection("Logging"))
             .AddSimpleConsole(c => c.SingleLine = true));

@@ -1,8 +1,11 @@
 namespace TriLane.Ledger.Hosting;
 
 /// <summary>
-/// Reads <see cref="LedgerOptions"/> from the "Ledger" section of appsettings.json, then the
-/// environment (Ledger__Port=…), then the command line (--port …), each overriding the one before.
+/// Reads <see cref="LedgerOptions"/> from the "Ledger" section of an optional appsettings.json,
+/// then the environment (Ledger__Port=…), then the command line (--port …), each overriding the
+/// one before. The project ships no appsettings.json of its own: the defaults live in
+/// <see cref="LedgerOptions"/>, and a settings file would otherwise be copied into every
+/// project that references the ledger (the desktop host among them).
 /// </summary>
 public static class LedgerSettings
 {
@@ -15,7 +18,7 @@ public static class LedgerSettings
         ["--genesis-seed-file"] = "Ledger:GenesisSeedFile",
     };
 
-    /// <summary>The layered configuration; <paramref name="basePath"/> holds appsettings.json.</summary>
+    /// <summary>The layered configuration; <paramref name="basePath"/> is where an appsettings.json is looked for.</summary>
     public static IConfigurationRoot Build(string[] args, string basePath) => new ConfigurationBuilder()
         .SetBasePath(basePath)
         .AddJsonFile("appsettings.json", optional: true)
