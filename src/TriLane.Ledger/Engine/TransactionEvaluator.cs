@@ -9,11 +9,11 @@ namespace TriLane.Ledger.Engine;
 /// </summary>
 public sealed class TransactionEvaluator(long baseFee, IReadOnlyList<LedgerKey> whitelistKeys)
 {
-    /// <summary>The keys whose co-signature waives the fee.</summary>
-    public IReadOnlyList<LedgerKey> WhitelistKeys => whitelistKeys;
-
     /// <summary>The most operations one transaction may carry.</summary>
     public const int MaxOperations = 100;
+
+    /// <summary>The keys whose co-signature waives the fee.</summary>
+    public IReadOnlyList<LedgerKey> WhitelistKeys => whitelistKeys;
 
     /// <summary>Evaluates <paramref name="tx"/>; <paramref name="load"/> reads an account or returns null.</summary>
     /// <param name="signatures">From <see cref="SignatureSet.Verify"/> with <see cref="WhitelistKeys"/>.</param>
