@@ -6,6 +6,7 @@ internal static class Program
     private static readonly Dictionary<string, (string About, Action<string[]> Run)> Verbs = new()
     {
         ["engine"] = ("frame cost and allocation of 1,000 behaviours with timers and routines", EngineFrameBench.Run),
+        ["kin"] = ("wallet: addresses, build+sign, decode+verify", Kin.KinBench.Run),
         ["ledger"] = ("accepted transactions per second through the local ledger on loopback", Ledger.LedgerSubmitBench.Run),
     };
 
