@@ -1,7 +1,5 @@
 global using System.Numerics;
 global using TriLane.Engine;
-global using TriLane.Engine.Input;
-global using TriLane.Engine.Preferences;
 global using TriLane.Game.Menus;
 global using TriLane.Game.Progress;
 global using TriLane.Game.Runner;

@@ -1,8 +1,6 @@
 using System.Text;
-using TriLane.Engine.Diagnostics;
-using TriLane.Engine.Preferences;
 
-namespace TriLane.Engine.Devices;
+namespace TriLane.Engine;
 
 /// <summary>The installation's identifier: 32 hex digits made once and kept in a file of the data folder.</summary>
 public static class DeviceIdentity
@@ -31,7 +29,7 @@ public static class DeviceIdentity
         }
         catch (Exception e)
         {
-            (log ?? Debug.Sink).Write(LogLevel.Warning, $"Device id file {path} could not be read ({e.Message}).");
+            (log ?? Debug.LogSink).Write(LogLevel.Warning, $"Device id file {path} could not be read ({e.Message}).");
         }
 
         string id = Guid.NewGuid().ToString("N");
@@ -43,7 +41,7 @@ public static class DeviceIdentity
         }
         catch (Exception e)
         {
-            (log ?? Debug.Sink).Write(LogLevel.Warning, $"Device id could not be stored in {path} ({e.Message}); it will change on the next start.");
+            (log ?? Debug.LogSink).Write(LogLevel.Warning, $"Device id could not be stored in {path} ({e.Message}); it will change on the next start.");
         }
 
         return id;

@@ -1,6 +1,6 @@
-namespace TriLane.Engine.Diagnostics;
+namespace TriLane.Engine;
 
-/// <summary>Writes lines to standard output; warnings and errors go to standard error with a prefix.</summary>
+/// <summary>Writes lines to standard output; warnings and errors go to standard error with their prefix.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly Lock _gate = new();
@@ -14,10 +14,10 @@ public sealed class ConsoleLogSink : ILogSink
             switch (level)
             {
                 case LogLevel.Warning:
-                    Console.Error.WriteLine("warning: " + line);
+                    Console.Error.WriteLine(LogPrefix.Of(level) + line);
                     break;
                 case LogLevel.Error:
-                    Console.Error.WriteLine("error: " + line);
+                    Console.Error.WriteLine(LogPrefix.Of(level) + line);
                     break;
                 default:
                     Console.Out.WriteLine(line);

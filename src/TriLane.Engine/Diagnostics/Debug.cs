@@ -1,19 +1,25 @@
 using System.Globalization;
 
-namespace TriLane.Engine.Diagnostics
-{
+namespace TriLane.Engine;
 
-/// <summary>Static log facade: plain lines to the current <see cref="Sink"/>.</summary>
+/// <summary>Static log facade: plain lines to the current <see cref="LogSink"/>.</summary>
 public static class Debug
 {
     private static readonly ILogSink ConsoleDefault = new ConsoleLogSink();
     private static volatile ILogSink? _sink;
 
-    /// <summary>The sink lines go to; the console when none is set. Setting null restores the console.</summary>
-    public static ILogSink Sink
+    /// <summary>The sink lines go to, with their level; the console when none is set. Null restores the console.</summary>
+    public static ILogSink LogSink
     {
         get => _sink ?? ConsoleDefault;
         set => _sink = value;
+    }
+
+    /// <summary>A plain line writer view of the sink; setting one routes every line to it, warnings and errors prefixed.</summary>
+    public static Action<string> Sink
+    {
+        get => line => LogSink.Write(LogLevel.Info, line);
+        set => LogSink = value is null ? null! : new ActionLogSink(value);
     }
 
     /// <summary>Logs the text of a value (null logs "Null").</summary>
@@ -39,7 +45,7 @@ public static class Debug
             line = format;
         }
 
-        Sink.Write(LogLevel.Info, line);
+        LogSink.Write(LogLevel.Info, line);
     }
 
     private static void Write(LogLevel level, object? message)
@@ -50,35 +56,6 @@ public static class Debug
             IFormattable f => f.ToString(null, CultureInfo.CurrentCulture),
             _ => message.ToString() ?? "Null",
         };
-        Sink.Write(level, line);
-    }
-}
-}
-
-namespace TriLane.Engine
-{
-    using TriLane.Engine.Diagnostics;
-
-    /// <summary>The log facade under the engine's root namespace; forwards to <see cref="Diagnostics.Debug"/>.</summary>
-    public static class Debug
-    {
-        /// <summary>The sink lines go to; the console when none is set.</summary>
-        public static ILogSink Sink
-        {
-            get => Diagnostics.Debug.Sink;
-            set => Diagnostics.Debug.Sink = value;
-        }
-
-        /// <summary>Logs the text of a value.</summary>
-        public static void Log(object? message) => Diagnostics.Debug.Log(message);
-
-        /// <summary>Logs a warning line.</summary>
-        public static void LogWarning(object? message) => Diagnostics.Debug.LogWarning(message);
-
-        /// <summary>Logs an error line.</summary>
-        public static void LogError(object? message) => Diagnostics.Debug.LogError(message);
-
-        /// <summary>Logs a composite-format line.</summary>
-        public static void LogFormat(string format, params object?[] args) => Diagnostics.Debug.LogFormat(format, args);
+        LogSink.Write(level, line);
     }
 }

@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Input;
+namespace TriLane.Engine;
 
 /// <summary>An immutable set of <see cref="Key"/> values held as 128 bits; copying it allocates nothing.</summary>
 public readonly struct KeySet : IEquatable<KeySet>
@@ -74,6 +74,9 @@ public readonly struct KeySet : IEquatable<KeySet>
 
     /// <summary>Keys in this set and not in the other.</summary>
     public KeySet Except(KeySet other) => new(_low & ~other._low, _high & ~other._high);
+
+    /// <summary>Whether the two sets share at least one key.</summary>
+    public bool Overlaps(KeySet other) => ((_low & other._low) | (_high & other._high)) != 0;
 
     /// <summary>The keys in ascending order (allocates; for tests and diagnostics).</summary>
     public IReadOnlyList<Key> ToList()

@@ -1,7 +1,7 @@
-namespace TriLane.Engine.Net;
+namespace TriLane.Engine;
 
 /// <summary>A sent request, for routines to wait on: done once its completion has been drained on the main thread.</summary>
-public sealed class HttpExchange
+public sealed class HttpExchange : IAsyncWait
 {
     internal HttpExchange(HttpRequest request)
     {
@@ -18,6 +18,9 @@ public sealed class HttpExchange
     /// <summary>Whether the request has finished (set on the main thread).</summary>
     public bool isDone => webRequest.isDone;
 #pragma warning restore IDE1006
+
+    /// <summary>The same as <see cref="isDone"/>, under the name routine waits look for.</summary>
+    public bool IsDone => webRequest.isDone;
 
     internal void RaiseCompleted() => Completed?.Invoke(this);
 }

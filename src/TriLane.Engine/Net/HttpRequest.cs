@@ -1,12 +1,12 @@
 using System.Text;
 
-namespace TriLane.Engine.Net;
+namespace TriLane.Engine;
 
 /// <summary>
 /// One HTTP request and, once done, its result. Build it, set headers, call <see cref="SendWebRequest"/>,
 /// then poll <see cref="isDone"/> (or wait on the exchange in a routine). Results change only on the main thread.
 /// </summary>
-public sealed class HttpRequest
+public sealed class HttpRequest : IDisposable
 {
     private readonly List<KeyValuePair<string, string>> _headers = [];
     private CancellationTokenSource? _cancel;
@@ -114,6 +114,15 @@ public sealed class HttpRequest
         catch (ObjectDisposedException)
         {
             // Already finished.
+        }
+    }
+
+    /// <summary>Aborts the exchange if it is still running; a finished request keeps its result.</summary>
+    public void Dispose()
+    {
+        if (!isDone)
+        {
+            Abort();
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
-using TriLane.Engine.Diagnostics;
 
-namespace TriLane.Engine.Preferences;
+namespace TriLane.Engine;
 
 /// <summary>
 /// Typed key-value preferences kept in memory and persisted as one JSON file.
@@ -165,7 +164,12 @@ public sealed class PreferenceStore
                 return;
             }
 
-            _dirtySince ??= unscaledNow;
+            // A clock that restarted (new host, reset time) must not postpone the save indefinitely.
+            if (_dirtySince is null || _dirtySince.Value > unscaledNow)
+            {
+                _dirtySince = unscaledNow;
+            }
+
             if (unscaledNow - _dirtySince.Value >= AutosaveDelay)
             {
                 WriteNow();
@@ -345,7 +349,7 @@ public sealed class PreferenceStore
         }
     }
 
-    private void Warn(string line) => (_log ?? Debug.Sink).Write(LogLevel.Warning, line);
+    private void Warn(string line) => (_log ?? Debug.LogSink).Write(LogLevel.Warning, line);
 
-    private void Info(string line) => (_log ?? Debug.Sink).Write(LogLevel.Info, line);
+    private void Info(string line) => (_log ?? Debug.LogSink).Write(LogLevel.Info, line);
 }

@@ -9,7 +9,7 @@ public class SpalshScreen : Behaviour
     protected override void Start()
     {
         Invoke(loadMenuLevel, 1f);
-        Screen.sleepTimeout = TriLane.Engine.Devices.SleepTimeout.NeverSleep;
+        Screen.sleepTimeout = SleepTimeout.NeverSleep;
     }
 
     public void loadMenuLevel() => SceneManager.LoadScene(nextScene);
@@ -17,6 +17,6 @@ public class SpalshScreen : Behaviour
     protected override void Update()
     {
         if (Input.GetMouseButton(0)) SceneManager.LoadScene(nextScene);
-        if (Input.GetKey(Key.Escape)) TriLane.Engine.Devices.Application.Quit();
+        if (Input.GetKey(Key.Escape)) Application.Quit();
     }
 }

@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using TriLane.Engine.Devices;
-using TriLane.Engine.Diagnostics;
-using Debug = TriLane.Engine.Diagnostics.Debug;
 using TriLane.Engine.Tests.Diagnostics;
 
 namespace TriLane.Engine.Tests.Devices;
@@ -11,9 +8,9 @@ public sealed class UrlOpenerTests : IDisposable
 {
     private readonly MemoryLogSink _log = new();
 
-    public UrlOpenerTests() => Debug.Sink = _log;
+    public UrlOpenerTests() => Debug.LogSink = _log;
 
-    public void Dispose() => Debug.Sink = null!;
+    public void Dispose() => Debug.LogSink = null!;
 
     private sealed class RecordingLauncher : IProcessLauncher
     {

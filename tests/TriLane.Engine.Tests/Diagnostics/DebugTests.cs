@@ -1,4 +1,3 @@
-using TriLane.Engine.Diagnostics;
 
 namespace TriLane.Engine.Tests.Diagnostics;
 
@@ -7,9 +6,9 @@ public sealed class DebugTests : IDisposable
 {
     private readonly MemoryLogSink _sink = new();
 
-    public DebugTests() => Debug.Sink = _sink;
+    public DebugTests() => Debug.LogSink = _sink;
 
-    public void Dispose() => Debug.Sink = null!;
+    public void Dispose() => Debug.LogSink = null!;
 
     [Fact]
     public void Lines_reach_the_sink_verbatim_with_their_level()
@@ -41,9 +40,17 @@ public sealed class DebugTests : IDisposable
     }
 
     [Fact]
-    public void Setting_null_restores_the_console_sink()
+    public void A_plain_line_writer_gets_every_line_with_its_level_prefix_and_null_restores_the_console()
     {
-        Debug.Sink = null!;
-        Assert.IsType<ConsoleLogSink>(Debug.Sink);
+        var lines = new List<string>();
+        Debug.Sink = lines.Add;
+
+        Debug.Log("Requesting complete");
+        Debug.LogWarning("ServiceManager not found");
+        Debug.LogError("boom");
+
+        Assert.Equal(["Requesting complete", "Warning: ServiceManager not found", "Error: boom"], lines);
+        Debug.LogSink = null!;
+        Assert.IsType<ConsoleLogSink>(Debug.LogSink);
     }
 }

@@ -1,8 +1,10 @@
 namespace TriLane.Engine.Tests.Diagnostics;
 
-/// <summary>Tests that swap the static facades (Debug, PlayerPrefs, Input, Application, HttpService) run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class FacadeCollection
+/// <summary>
+/// Tests that swap the static facades (Debug, PlayerPrefs, Input, Application, HttpService) join the
+/// engine's facade collection by its name, so they never run in parallel with the engine's own.
+/// </summary>
+internal static class FacadeCollection
 {
-    public const string Name = "Static facades";
+    public const string Name = "engine facades";
 }

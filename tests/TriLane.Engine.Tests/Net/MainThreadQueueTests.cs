@@ -1,7 +1,4 @@
-using TriLane.Engine.Diagnostics;
-using TriLane.Engine.Net;
 using TriLane.Engine.Tests.Diagnostics;
-using Debug = TriLane.Engine.Diagnostics.Debug;
 
 namespace TriLane.Engine.Tests.Net;
 
@@ -10,9 +7,9 @@ public sealed class MainThreadQueueTests : IDisposable
 {
     private readonly MemoryLogSink _log = new();
 
-    public MainThreadQueueTests() => Debug.Sink = _log;
+    public MainThreadQueueTests() => Debug.LogSink = _log;
 
-    public void Dispose() => Debug.Sink = null!;
+    public void Dispose() => Debug.LogSink = null!;
 
     [Fact]
     public async Task Work_posted_from_other_threads_runs_in_order_on_the_draining_thread()

@@ -1,6 +1,4 @@
 using System.Text;
-using TriLane.Engine.Diagnostics;
-using TriLane.Engine.Preferences;
 
 namespace TriLane.Engine.Tests.Preferences;
 
@@ -244,6 +242,20 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_clock_that_restarts_does_not_postpone_the_save_for_ever()
+    {
+        var store = Open();
+        store.Tick(500.0);
+        store.SetInt("TotalCoins", 1);
+
+        store.Tick(0.5); // the host restarted its clock
+        store.Tick(1.4);
+        Assert.False(File.Exists(PrefsPath));
+        store.Tick(1.5);
+        Assert.True(File.Exists(PrefsPath));
+    }
+
+    [Fact]
     public void Rewriting_an_unchanged_value_schedules_no_write()
     {
         var files = new FaultyFileSystem();
@@ -281,9 +293,9 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("A"));
     }
 
-    private static (string Type, string? Value) Split(string spec)
+    private static (string Type, string? Value) Split(string cell)
     {
-        int colon = spec.IndexOf(':', StringComparison.Ordinal);
-        return colon < 0 ? (spec, null) : (spec[..colon], spec[(colon + 1)..]);
+        int colon = cell.IndexOf(':', StringComparison.Ordinal);
+        return colon < 0 ? (cell, null) : (cell[..colon], cell[(colon + 1)..]);
     }
 }
