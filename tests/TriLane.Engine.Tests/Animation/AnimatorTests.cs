@@ -36,8 +36,8 @@ public sealed class AnimatorTests : IDisposable
     {
         public int Enters;
         public int Exits;
-        public override void OnStateEnter(Animator a, AnimatorStateInfo info, int layer) => Enters++;
-        public override void OnStateExit(Animator a, AnimatorStateInfo info, int layer) => Exits++;
+        protected override void OnStateEnter(Animator a, AnimatorStateInfo info, int layer) => Enters++;
+        protected override void OnStateExit(Animator a, AnimatorStateInfo info, int layer) => Exits++;
     }
 
     private int FramesUntilState(int hash, int limit = 600)
