@@ -13,7 +13,7 @@ internal static class PhysicsBench
 {
     private const int Samples = 4096;
 
-    public static int Run(string[] args)
+    public static void Run(string[] args)
     {
         int operations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 200_000;
         Console.WriteLine($"physics: {operations} operations per figure, best of 5");
@@ -24,7 +24,6 @@ internal static class PhysicsBench
         Print("sphere overlap (radius 3, no alloc)", small.Sphere, large.Sphere);
         Print("capsule move (run step on the ground)", small.Move, large.Move);
         Console.WriteLine($"frame sync of every collider: {small.Sync.Nanoseconds:F0} ns at 100, {large.Sync.Nanoseconds:F0} ns at 10000");
-        return 0;
     }
 
     private readonly record struct Figure(double Nanoseconds, double BytesPerOperation);

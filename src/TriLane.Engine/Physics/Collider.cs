@@ -79,8 +79,8 @@ public abstract class Collider : Component
     }
 
     /// <summary>Joins the world of this object's engine.</summary>
-    protected internal override void OnEnable() => gameObject.engine.GetSystem<PhysicsWorld>().Register(this);
+    protected override void OnEnable() => gameObject.engine.GetSystem<PhysicsWorld>().Register(this);
 
     /// <summary>Leaves the world, closing any trigger overlaps.</summary>
-    protected internal override void OnDisable() => world?.Unregister(this);
+    protected override void OnDisable() => world?.Unregister(this);
 }

@@ -206,7 +206,7 @@ public sealed partial class PhysicsWorld
                 for (int j = 0; j < components.Count; j++)
                 {
                     if (components[j] is not Behaviour b || !b.live) continue;
-                    try { b.OnControllerColliderHit(hit); }
+                    try { b.RunOnControllerColliderHit(hit); }
                     catch (Exception e) { Debug.LogError($"{b.GetType().Name} on {b.name}: {e}"); }
                 }
             }

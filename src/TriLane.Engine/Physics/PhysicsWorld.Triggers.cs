@@ -197,8 +197,8 @@ public sealed partial class PhysicsWorld
             if (components[j] is not Behaviour b || !b.live) continue;
             try
             {
-                if (enter) b.OnTriggerEnter(other);
-                else b.OnTriggerExit(other);
+                if (enter) b.RunOnTriggerEnter(other);
+                else b.RunOnTriggerExit(other);
             }
             catch (Exception ex) { Debug.LogError($"{b.GetType().Name} on {b.name}: {ex}"); }
         }

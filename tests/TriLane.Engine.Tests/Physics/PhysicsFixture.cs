@@ -46,14 +46,14 @@ public abstract class PhysicsFixture : IDisposable
         public readonly List<ControllerColliderHit> Hits = new();
         public readonly List<(Vector3 Point, Vector3 Normal)> HitValues = new();
 
-        protected internal override void OnControllerColliderHit(ControllerColliderHit hit)
+        protected override void OnControllerColliderHit(ControllerColliderHit hit)
         {
             Log.Add($"{Label}hit {hit.gameObject.name}");
             HitValues.Add((hit.point, hit.normal));
         }
 
-        protected internal override void OnTriggerEnter(Collider other) => Log.Add($"{Label}enter {other.name}");
-        protected internal override void OnTriggerExit(Collider other) => Log.Add($"{Label}exit {other.name}");
+        protected override void OnTriggerEnter(Collider other) => Log.Add($"{Label}enter {other.name}");
+        protected override void OnTriggerExit(Collider other) => Log.Add($"{Label}exit {other.name}");
     }
 
     /// <summary>Moves its capsule by a fixed velocity every physics step, with optional gravity.</summary>
@@ -63,9 +63,9 @@ public abstract class PhysicsFixture : IDisposable
         public float Gravity;
         private CharacterController controller = null!;
 
-        protected internal override void Awake() => controller = GetComponent<CharacterController>()!;
+        protected override void Awake() => controller = GetComponent<CharacterController>()!;
 
-        protected internal override void FixedUpdate()
+        protected override void FixedUpdate()
         {
             if (controller.isGrounded) Velocity.Y = 0f;
             Velocity.Y -= Gravity * Time.deltaTime;

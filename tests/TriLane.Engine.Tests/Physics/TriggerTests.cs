@@ -129,7 +129,7 @@ public sealed class TriggerTests : PhysicsFixture
     private sealed class DisableOnEnter : Behaviour
     {
         public Collider Target = null!;
-        protected internal override void OnTriggerEnter(Collider other) => Target.enabled = false;
+        protected override void OnTriggerEnter(Collider other) => Target.enabled = false;
     }
 
     [Fact]
