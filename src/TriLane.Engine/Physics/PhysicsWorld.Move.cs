@@ -50,12 +50,14 @@ public sealed partial class PhysicsWorld
         float length = motion.Length();
         if (length < cc.minMoveDistance) { motion = Vector3.Zero; length = 0f; }
         Vector3 reach = new(length + r + skin + 0.1f);
-        Gather(start - up - reach, start + up + reach, moveBuffer);
+        Vector3 areaMin = start - up - reach, areaMax = start + up + reach;
+        Gather(areaMin, areaMax, moveBuffer);
         int kept = 0;
         for (int i = 0; i < moveBuffer.Count; i++)
         {
             Collider c = moveBuffer[i];
-            if (c == cc || !Layers.Collides(layer, LayerOf(c))) continue;
+            if (c == cc || !ShapeMath.Overlap(areaMin, areaMax, 0f, c.coreMin, c.coreMax, c.rounding)) continue;
+            if (!Layers.Collides(layer, LayerOf(c))) continue;
             moveBuffer[kept++] = c;
         }
         moveBuffer.RemoveRange(kept, moveBuffer.Count - kept);

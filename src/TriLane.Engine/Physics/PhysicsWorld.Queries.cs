@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
         {
             const float cs = BroadphaseGrid.CellSize;
             Vector3 p = origin + dir * tStart;
-            int cx = BroadphaseGrid.Cell(p.X), cz = BroadphaseGrid.Cell(p.Z);
+            int cx = BroadphaseGrid.ToCell(p.X), cz = BroadphaseGrid.ToCell(p.Z);
             int stepX = dir.X > 0 ? 1 : -1, stepZ = dir.Z > 0 ? 1 : -1;
             float tDeltaX = MathF.Abs(dir.X) > 1e-9f ? cs / MathF.Abs(dir.X) : float.PositiveInfinity;
             float tDeltaZ = MathF.Abs(dir.Z) > 1e-9f ? cs / MathF.Abs(dir.Z) : float.PositiveInfinity;
@@ -52,10 +52,20 @@ public sealed partial class PhysicsWorld
             for (int n = 0; n < MaxCellsPerRay; n++)
             {
                 if (tCell > best) break;
-                List<Collider>? cell = grid.At(cx, cz);
+                BroadphaseGrid.Cell? cell = grid.At(cx, cz);
                 if (cell != null)
+                {
+                    // Reject by the copied boxes first: the collider itself is touched only when they meet.
+                    Vector3 end = origin + dir * best;
+                    Vector3 segMin = Vector3.Min(origin, end), segMax = Vector3.Max(origin, end);
+                    BroadphaseGrid.Entry[] items = cell.Items;
                     for (int i = 0; i < cell.Count; i++)
-                        TestRay(cell[i], mark, origin, dir, layerMask, withTriggers, ref best, ref bestCollider, ref bestNormal);
+                    {
+                        ref BroadphaseGrid.Entry e = ref items[i];
+                        if (!BoxesTouch(segMin, segMax, e.Min, e.Max)) continue;
+                        TestRay(e.Collider, mark, origin, dir, layerMask, withTriggers, ref best, ref bestCollider, ref bestNormal);
+                    }
+                }
                 if (tMaxX < tMaxZ) { tCell = tMaxX; tMaxX += tDeltaX; cx += stepX; }
                 else { tCell = tMaxZ; tMaxZ += tDeltaZ; cz += stepZ; }
                 if (tCell > tEnd) break;
@@ -75,13 +85,13 @@ public sealed partial class PhysicsWorld
     {
         if (c.queryStamp == mark) return;
         c.queryStamp = mark;
-        if ((layerMask & (1 << LayerOf(c))) == 0) return;
         if (c.isTrigger && !withTriggers) return;
         if (ShapeMath.Contains(c.coreMin, c.coreMax, c.rounding, origin)) return;
         if (!ShapeMath.Sweep(origin, dir * best, c.coreMin, c.coreMax, c.rounding, out float t, out Vector3 normal)) return;
         float distance = t * best;
-        if (distance < best || (distance == best && bestCollider != null && c.serial < bestCollider.serial) ||
-            (distance == best && bestCollider == null))
+        if (distance > best || (distance == best && bestCollider != null && c.serial > bestCollider.serial)) return;
+        // The layer lives on the object; read it only for a hit that would count.
+        if ((layerMask & (1 << LayerOf(c))) == 0) return;
         {
             best = distance;
             bestCollider = c;
@@ -135,11 +145,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < queryBuffer.Count; i++)
         {
             Collider c = queryBuffer[i];
-            if ((layerMask & (1 << LayerOf(c))) == 0) continue;
             if (c.isTrigger && !withTriggers) continue;
             float reach = radius + c.rounding;
             Vector3 q = Vector3.Clamp(position, c.coreMin, c.coreMax);
             if (Vector3.DistanceSquared(q, position) > reach * reach) continue;
+            if ((layerMask & (1 << LayerOf(c))) == 0) continue;
             queryBuffer[kept++] = c;
         }
         queryBuffer.RemoveRange(kept, queryBuffer.Count - kept);

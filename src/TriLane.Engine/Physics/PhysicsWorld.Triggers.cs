@@ -78,7 +78,9 @@ public sealed partial class PhysicsWorld
             Collider c = moveBuffer[i];
             if (!c.isTrigger && !cc.isTrigger) continue;
             Vector3 min = c.coreMin - up, max = c.coreMax + up;
-            float rad = c.rounding + r;
+            // Slightly thinner than the overlap test, so a path that only grazes the volume's
+            // boundary neither enters nor leaves; whatever it finds is a real crossing.
+            float rad = MathF.Max(c.rounding + r - 1e-3f, 1e-4f);
             for (int k = 0; k < pathCount; k++)
             {
                 if (ShapeMath.Contains(min, max, rad, path[k]))

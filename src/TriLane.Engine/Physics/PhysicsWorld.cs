@@ -15,6 +15,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private const int QuietSyncsBeforeCold = 8;
 
     private readonly List<Collider> all = new(1024);
+    // Transforms and last seen versions side by side, so the per-step scan touches one object each.
+    private Transform[] syncTransforms = new Transform[1024];
+    private int[] syncVersions = new int[1024];
     private readonly List<Collider> hotList = new(64);
     private readonly List<Collider> changed = new(64);
     private readonly BroadphaseGrid grid = new();
@@ -57,6 +60,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.serial < 0) c.serial = nextSerial++;
         c.registryIndex = all.Count;
         all.Add(c);
+        if (syncTransforms.Length < all.Count)
+        {
+            Array.Resize(ref syncTransforms, all.Count * 2);
+            Array.Resize(ref syncVersions, all.Count * 2);
+        }
+        syncTransforms[c.registryIndex] = c.transform;
         c.shapeDirty = true;
         c.hasMoved = false;
         Refresh(c);
@@ -72,6 +81,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         int index = c.registryIndex, last = all.Count - 1;
         all[index] = all[last];
         all[index].registryIndex = index;
+        syncTransforms[index] = syncTransforms[last];
+        syncVersions[index] = syncVersions[last];
+        syncTransforms[last] = null!;
         all.RemoveAt(last);
         if (c.hot)
         {
@@ -106,18 +118,20 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Refreshes every collider whose transform or shape changed.</summary>
     public void SyncAll()
     {
-        for (int i = 0; i < all.Count; i++)
+        int count = all.Count;
+        Transform[] transforms = syncTransforms;
+        int[] versions = syncVersions;
+        for (int i = 0; i < count; i++)
         {
+            if (transforms[i].Version == versions[i]) continue;
             Collider c = all[i];
-            if (c.syncedVersion != c.transform.Version || c.shapeDirty)
-            {
-                Refresh(c);
-                MakeHot(c);
-            }
+            Refresh(c);
+            MakeHot(c);
         }
         for (int i = hotList.Count - 1; i >= 0; i--)
         {
             Collider c = hotList[i];
+            if (c.shapeDirty) { Refresh(c); c.quietSyncs = 0; continue; }
             if (++c.quietSyncs <= QuietSyncsBeforeCold) continue;
             c.hot = false;
             hotList[i] = hotList[^1];
@@ -144,6 +158,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         int version = c.transform.Version;
         bool moved = version != c.syncedVersion && c.inGrid;
         c.syncedVersion = version;
+        if (c.registryIndex >= 0) syncVersions[c.registryIndex] = version;
         c.shapeDirty = false;
         c.ComputeCore(out Vector3 min, out Vector3 max, out float radius);
         if (c.inGrid && min == c.coreMin && max == c.coreMax && radius == c.rounding) return;
@@ -151,30 +166,29 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.coreMax = max;
         c.rounding = radius;
         Vector3 r = new(radius);
-        if (!BroadphaseGrid.SameCells(c, min - r, max + r))
-        {
-            grid.Remove(c);
-            grid.Insert(c, min - r, max + r);
-        }
+        grid.Update(c, min - r, max + r);
         if (moved) c.hasMoved = true;
         NoteChange(c, 1);
     }
 
-    // Visits the colliders whose enclosing boxes reach the given x/z rectangle, once each.
+    // Collects the colliders whose enclosing boxes touch the given box, once each.
     private void Gather(Vector3 min, Vector3 max, List<Collider> into)
     {
         into.Clear();
         int mark = ++stamp;
-        int x0 = Math.Max(BroadphaseGrid.Cell(min.X), grid.MinX), x1 = Math.Min(BroadphaseGrid.Cell(max.X), grid.MaxX);
-        int z0 = Math.Max(BroadphaseGrid.Cell(min.Z), grid.MinZ), z1 = Math.Min(BroadphaseGrid.Cell(max.Z), grid.MaxZ);
+        int x0 = Math.Max(BroadphaseGrid.ToCell(min.X), grid.MinX), x1 = Math.Min(BroadphaseGrid.ToCell(max.X), grid.MaxX);
+        int z0 = Math.Max(BroadphaseGrid.ToCell(min.Z), grid.MinZ), z1 = Math.Min(BroadphaseGrid.ToCell(max.Z), grid.MaxZ);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                List<Collider>? cell = grid.At(x, z);
+                BroadphaseGrid.Cell? cell = grid.At(x, z);
                 if (cell == null) continue;
+                BroadphaseGrid.Entry[] items = cell.Items;
                 for (int i = 0; i < cell.Count; i++)
                 {
-                    Collider c = cell[i];
+                    ref BroadphaseGrid.Entry e = ref items[i];
+                    if (!BoxesTouch(min, max, e.Min, e.Max)) continue;
+                    Collider c = e.Collider;
                     if (c.queryStamp == mark) continue;
                     c.queryStamp = mark;
                     into.Add(c);
@@ -189,6 +203,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             into.Add(c);
         }
     }
+
+    private static bool BoxesTouch(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
 
     private static readonly Comparison<Collider> BySerial = static (a, b) => a.serial.CompareTo(b.serial);
 
