@@ -2,7 +2,7 @@ namespace TriLane.Game.RunUi;
 
 /// <summary>
 /// The in-game interface. So far it carries the run's counters and the hooks the runner calls;
-/// the continue screen is not built yet, so a crash simply leaves the character standing.
+/// the continue screen is not built yet, so a crash leaves the character standing (R restarts).
 /// </summary>
 public class Nox_IngameUiControl : Behaviour
 {
@@ -22,11 +22,7 @@ public class Nox_IngameUiControl : Behaviour
     }
 
     /// <summary>Opens the continue offer after a fatal crash.</summary>
-    public void ContinueScreen()
-    {
-        isGameEnd = true;
-        Debug.Log("ContinueScreen");
-    }
+    public void ContinueScreen() => isGameEnd = true;
 
     public void UpdateProjectileCountText(int count) => projectileCount = count;
 }

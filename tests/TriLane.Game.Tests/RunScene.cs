@@ -1,0 +1,84 @@
+using TriLane.Game.Content;
+
+namespace TriLane.Game.Tests;
+
+/// <summary>
+/// The real gameplay scene, headless, one physics step per frame (Δ = 0.02 s), with scripted
+/// input on a 1080 × 1920 screen and the log captured. Obstacle groups are off unless asked for.
+/// </summary>
+internal sealed class RunScene : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly ScriptedInput Input = new(1080, 1920);
+    public readonly MemoryLogSink Log = new();
+
+    public RunScene(int seed = 1, bool obstacles = false)
+    {
+        GameStatics.ResetAll();
+        GameRandom.InitState(seed);
+        Host = new HeadlessHost(0.02f) { Input = Input };
+        Debug.LogSink = Log;
+        GameScenes.Register(Host.Engine);
+        Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
+        Host.Frame();
+        if (!obstacles) ObstacleGenerator.Static!.obstaclesGroup = Array.Empty<Template>();
+    }
+
+    public PlayerController Player => GameObject.FindWithTag("Player")!.GetComponent<PlayerController>()!;
+    public GameController Game => GameController.Static!;
+    public InputController Controls => InputController.Static!;
+    public PlayerEnemyController Chaser => PlayerEnemyController.Static!;
+    public Vector3 PlayerPosition => Player.transform.position;
+
+    /// <summary>The frame number the next <see cref="Frame"/> plays.</summary>
+    public int Now => Input.Frame;
+
+    public void Frame() => Host.Frame();
+
+    public void Frames(int count) => Host.RunFrames(count);
+
+    public void Seconds(float seconds) => Host.RunFrames((int)MathF.Round(seconds / 0.02f));
+
+    /// <summary>Runs frames until the condition holds; fails the test if it never does.</summary>
+    public int Until(Func<bool> condition, int maxFrames = 3000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Frame();
+        }
+        Assert.Fail("condition never held");
+        return -1;
+    }
+
+    public void Key(Key key) => Input.KeyTap(Now, key);
+
+    /// <summary>A swipe by (dx, dy) pixels from mid-screen: down, one move, up.</summary>
+    public void Swipe(float dx, float dy)
+    {
+        Input.Press(Now, 540, 960).MoveTo(Now + 1, 540 + dx, 960 + dy).Release(Now + 2);
+        Frames(3);
+    }
+
+    public bool InAnim(string state) => Player.playerAnimator!.GetCurrentAnimatorStateInfo(0).IsName(state);
+
+    public int Sounds(string name) => SoundController.Static!.played.Count(s => s == name);
+
+    /// <summary>A box collider with a tag, placed in world space.</summary>
+    public static GameObject Box(string name, string tag, Vector3 center, Vector3 size, bool trigger = false)
+    {
+        var go = new GameObject(name) { tag = tag };
+        go.transform.position = center;
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = trigger;
+        return go;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Debug.LogSink = null!;
+        GameStatics.ResetAll();
+    }
+}
