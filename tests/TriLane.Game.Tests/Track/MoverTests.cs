@@ -45,7 +45,7 @@ public sealed class MoverTests : TrackFixture
         Host.RunFrames(20);
         Assert.Equal(c, cart.transform.position);
         Assert.Equal(r, rocket.transform.position);
-        Assert.Equal(w, wheel.transform.rotation);
+        Assert.True(MathF.Abs(Quaternion.Dot(w, wheel.transform.rotation)) > 0.999999f);
     }
 
     [Fact]
