@@ -7,5 +7,5 @@ public static class RunnerTuning
     public const float LaneSpacing = 2.5f;
     public const float DistanceBetweenObstacles = 70f;
     public const float FirstDistance = 80f;
-    public const float SecondStartDistance = 60f;
+    public const float SecondStartDistance = 120f;
 }

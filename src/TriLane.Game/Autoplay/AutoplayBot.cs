@@ -1,0 +1,131 @@
+using TriLane.Game.Content;
+
+namespace TriLane.Game.Autoplay;
+
+/// <summary>
+/// Plays the run with the keys a player has (arrows and space, R after a crash): each frame it
+/// reads the track ahead, searches for a way through with the runner's real timings and presses
+/// the first key of it. Works as the input source of a headless host or in front of a window's input.
+/// </summary>
+public sealed class AutoplayBot : IInputSource
+{
+    private readonly IInputSource? passthrough;
+    private readonly int width, height;
+    private KeySet held;
+    private Key releaseNext = Key.None;
+    private int spaceFrames;
+    private int quietFrames;
+    private float idleSince = -1f;
+    private PlayerController? player;
+
+    /// <param name="passthrough">The window's own input, merged under the bot's keys; null when headless.</param>
+    public AutoplayBot(IInputSource? passthrough = null, int screenWidth = 1080, int screenHeight = 1920)
+    {
+        this.passthrough = passthrough;
+        (width, height) = (screenWidth, screenHeight);
+    }
+
+    /// <summary>Physics steps the bot looks ahead.</summary>
+    public int Horizon { get; set; } = 110;
+
+    /// <summary>Seconds of standing crashed before the bot presses R; negative never restarts.</summary>
+    public float RestartAfter { get; set; } = 3f;
+
+    /// <summary>Commands given so far, by kind (for logs and tests).</summary>
+    public Dictionary<RunnerAction, int> Commands { get; } = new();
+
+    /// <summary>The last reading and plan, for the log of a run.</summary>
+    public string LastPlan { get; private set; } = "";
+
+    public InputSnapshot Poll()
+    {
+        InputSnapshot basis = passthrough?.Poll() ?? new InputSnapshot { ScreenWidth = width, ScreenHeight = height };
+        KeySet pressed = KeySet.Empty, released = KeySet.Empty;
+
+        if (releaseNext != Key.None)
+        {
+            held = held.Without(releaseNext);
+            released = released.With(releaseNext);
+            releaseNext = Key.None;
+        }
+        if (held.Contains(Key.Space) && (++spaceFrames > 10 || InputController.Static is { isJump: false }))
+        {
+            // Space is held only until the jump is served: its release clears a pending request.
+            held = held.Without(Key.Space);
+            released = released.With(Key.Space);
+        }
+
+        Key press = TriLane.Engine.Engine.HasCurrent ? Decide() : Key.None;
+        if (press != Key.None && !held.Contains(press))
+        {
+            held = held.With(press);
+            pressed = pressed.With(press);
+            if (press == Key.Space) spaceFrames = 0;
+            else releaseNext = press;
+        }
+
+        return basis with
+        {
+            KeysHeld = basis.KeysHeld.Union(held),
+            KeysPressed = basis.KeysPressed.Union(pressed),
+            KeysReleased = basis.KeysReleased.Union(released),
+            ScreenWidth = basis.ScreenWidth == 0 ? width : basis.ScreenWidth,
+            ScreenHeight = basis.ScreenHeight == 0 ? height : basis.ScreenHeight,
+        };
+    }
+
+    private static bool RollingNow(PlayerController p) =>
+        p.playerAnimator != null && p.playerAnimator.GetCurrentAnimatorStateInfo(0).fullPathHash == PlayerController.RollState;
+
+    private Key Decide()
+    {
+        if (player == null || !player.Exists()) player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+        if (player == null) return Key.None;
+
+        if (player.CurrentState is PlayerStates.Idle or PlayerStates.PlayerDead)
+        {
+            float now = Time.timeSinceLevelLoad;
+            if (idleSince < 0f) idleSince = now;
+            if (RestartAfter >= 0f && now - idleSince >= RestartAfter)
+            {
+                idleSince = -1f;
+                return Key.R;
+            }
+            return Key.None;
+        }
+        idleSince = -1f;
+
+        // A jump or roll asked for but not yet showing in the runner: wait for it, don't ask again.
+        if (held.Contains(Key.Space) || (InputController.Static is { isJump: true }))
+            return Key.None;
+        if (quietFrames > 0 && player.CurrentState == PlayerStates.PlayerAlive && !RollingNow(player))
+        {
+            quietFrames--;
+            return Key.None;
+        }
+        quietFrames = 0;
+
+        RunnerTimings timings = RunnerTimings.From(player, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, Time.fixedDeltaTime);
+        ModelState? state = RunnerReading.Read(player, timings);
+        if (state is null) return Key.None;
+        float z = player.transform.position.Z;
+        List<Hazard> hazards = HazardScan.Scene(z - 4f, z + Horizon * timings.ForwardPerStep + 4f, 0, Time.fixedDeltaTime);
+        // Wider margins than the fairness check: the bot reads the runner a frame late.
+        var search = new PathSearch(timings, hazards, zMargin: 0.8f, xMargin: 0.25f);
+        PathSearch.Outcome plan = search.Plan(state.Value, 0, z, Horizon, delay: 1);
+        LastPlan = $"{state.Value} z={z:F2} {plan}";
+        if (plan.First == RunnerAction.None) return Key.None;
+
+        Commands[plan.First] = Commands.GetValueOrDefault(plan.First) + 1;
+        // A turn shows in the lane at once; a roll only once the animation has entered it.
+        if (plan.First == RunnerAction.Roll) quietFrames = 3;
+        return plan.First switch
+        {
+            RunnerAction.Left => Key.LeftArrow,
+            RunnerAction.Right => Key.RightArrow,
+            RunnerAction.Jump => Key.Space,
+            RunnerAction.Roll => Key.DownArrow,
+            _ => Key.None,
+        };
+    }
+}

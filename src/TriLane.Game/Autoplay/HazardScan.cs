@@ -1,0 +1,45 @@
+namespace TriLane.Game.Autoplay;
+
+/// <summary>Reads the track's colliders out of the live scene as hazards for the search.</summary>
+public static class HazardScan
+{
+    /// <summary>Every live hazard between <paramref name="fromZ"/> and <paramref name="toZ"/>; moving ones move from <paramref name="step"/> on.</summary>
+    public static List<Hazard> Scene(float fromZ, float toZ, int step = 0, float delta = 0.02f)
+    {
+        var found = new List<Hazard>();
+        foreach (BoxCollider c in EngineObject.FindObjectsOfType<BoxCollider>())
+        {
+            if (!c.enabled || !c.gameObject.activeInHierarchy) continue;
+            Hazard? h = Of(c, step, delta);
+            if (h is null) continue;
+            Bounds b = h.Value.Box;
+            // Moving pieces come towards the runner, so look further ahead for them.
+            float reach = h.Value.Moves ? toZ + (toZ - fromZ) : toZ;
+            if (b.max.Z < fromZ || b.min.Z > reach) continue;
+            found.Add(h.Value);
+        }
+        return found;
+    }
+
+    /// <summary>The hazard a collider stands for, or null when the runner may touch it freely.</summary>
+    public static Hazard? Of(Collider c, int step, float delta)
+    {
+        string tag = c.gameObject.tag ?? "";
+        HazardKind kind;
+        if (tag.Contains("Obstacle") || tag.Contains("Attacker") || tag.Contains("Barrel")) kind = HazardKind.Solid;
+        else if (tag.Contains("DoubleJump")) kind = HazardKind.Pad;
+        else return null;
+        float speed = Speed(c.gameObject);
+        float zPerStep = speed == 0f ? 0f : c.transform.TransformDirection(new Vector3(0f, 0f, -1f)).Z * speed * delta;
+        return new Hazard(c.bounds, kind, tag.Contains("Obstacle"), zPerStep == 0f ? int.MaxValue : step, zPerStep);
+    }
+
+    /// <summary>How fast the piece is moving now, in units per second along its own backwards axis.</summary>
+    private static float Speed(GameObject go)
+    {
+        if (go.GetComponent<ObstacleMoving>() is { enabled: true }) return 10f;
+        if (go.GetComponent<ObstacleMoving_Cart>() is { enabled: true, isVisible: true }) return 20f;
+        if (go.GetComponent<RocketMoving>() is { enabled: true, isMoving: true }) return 5f;
+        return 0f;
+    }
+}

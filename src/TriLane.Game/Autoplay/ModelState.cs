@@ -1,0 +1,28 @@
+namespace TriLane.Game.Autoplay;
+
+/// <summary>How the runner is moving vertically in the search model.</summary>
+public enum Vertical : byte
+{
+    Ground,
+    Jump,
+    Roll,
+    PadJump,
+}
+
+/// <summary>
+/// The runner during one physics step, as the search sees it: the lane it heads for, the lane it
+/// came from and the steps since it turned, and its vertical mode with the steps spent in it.
+/// </summary>
+/// <remarks><see cref="AirSteps"/> counts normal-jump steps, which travel at their own forward speed.</remarks>
+public readonly record struct ModelState(int Lane, int From, int SinceTurn, Vertical Mode, int Phase, int AirSteps = 0)
+{
+    public static ModelState Settled(int lane) => new(lane, lane, 99, Vertical.Ground, 0);
+
+    /// <summary>A compact key for de-duplicating states of one step.</summary>
+    public long Key(int settleSteps)
+    {
+        int since = Math.Min(SinceTurn, settleSteps);
+        int from = since >= settleSteps ? Lane : From;
+        return (long)(uint)(Lane | (from << 2) | (since << 4)) | ((long)Mode << 10) | ((long)Phase << 12) | ((long)AirSteps << 19);
+    }
+}

@@ -1,0 +1,283 @@
+namespace TriLane.Game.Autoplay;
+
+/// <summary>
+/// Depth-first search over lanes and time, one physics step at a time, with the runner's real
+/// timings: is there a way through the hazards, and which command starts it. Commands are tried
+/// most restful first (nothing, then turns, jump, roll); a state that failed once at a step is
+/// never tried again, so the search visits each (step, state) at most once.
+/// </summary>
+public sealed class PathSearch
+{
+    private const float ProbeReach = 2f;
+    private const float ProbeOffsetZ = 0.6f;
+    private static readonly RunnerAction[] Actions = { RunnerAction.None, RunnerAction.Left, RunnerAction.Right, RunnerAction.Jump, RunnerAction.Roll };
+
+    private readonly RunnerTimings t;
+    private readonly Hazard[] still;
+    private readonly Hazard[] moving;
+    private readonly float[] stillMinZ;
+    private readonly float maxStillDepth;
+    private readonly float[,] xTable;
+    private readonly HashSet<long> failed = new();
+    private readonly Dictionary<long, Hazard[]> nearCache = new();
+    private int baseStep;
+    private float baseZ;
+
+    public PathSearch(RunnerTimings timings, IEnumerable<Hazard> hazards, float zMargin = 0.3f, float xMargin = 0.15f)
+    {
+        t = timings;
+        ZMargin = zMargin;
+        Margin = xMargin;
+        airLag = t.ForwardPerStep - t.JumpForwardPerStep;
+        var all = hazards.ToList();
+        still = all.Where(h => !h.Moves).OrderBy(h => h.Box.min.Z).ToArray();
+        moving = all.Where(h => h.Moves).ToArray();
+        stillMinZ = still.Select(h => h.Box.min.Z).ToArray();
+        foreach (Hazard h in still) maxStillDepth = MathF.Max(maxStillDepth, h.Box.size.Z);
+        int lanes = t.Lanes.Length;
+        xTable = new float[lanes * lanes, t.SettleSteps + 1];
+        for (int from = 0; from < lanes; from++)
+        for (int to = 0; to < lanes; to++)
+        for (int s = 0; s <= t.SettleSteps; s++)
+            xTable[from * lanes + to, s] = t.X(from, to, s);
+    }
+
+    /// <summary>Extra depth added in front of and behind the runner, so it reacts a little early.</summary>
+    public float ZMargin { get; }
+
+    /// <summary>Extra width on each side of the runner (and height under it), for the capsule's skin and easing left over.</summary>
+    public float Margin { get; }
+
+    private readonly float airLag;
+
+    /// <summary>States the last search tried.</summary>
+    public int Visited { get; private set; }
+
+    /// <summary>The result of one search: whether a way through was found, how far the best try got, and its first command.</summary>
+    public readonly record struct Outcome(bool Through, int StepsSurvived, RunnerAction First);
+
+    /// <summary>
+    /// Searches from a state during <paramref name="step"/> (runner at <paramref name="z"/>) for a way that
+    /// lasts <paramref name="horizon"/> steps; commands start after <paramref name="delay"/> idle steps.
+    /// </summary>
+    public Outcome Plan(ModelState start, int step, float z, int horizon, int delay = 0)
+    {
+        Reset(step, z);
+        if (Collides(start, step)) return new Outcome(false, 0, RunnerAction.None);
+        (bool through, int reached, RunnerAction first) = Dive(start, step, step + horizon, delay);
+        return new Outcome(through, reached - step, first);
+    }
+
+    /// <summary>
+    /// Looks for a way from <paramref name="step"/> to <paramref name="endStep"/>, starting settled in any
+    /// lane. Where every way is cut, the step of the cut is reported and the runner starts afresh, settled
+    /// in any free lane, after it. No cuts: the whole stretch can be run without a touch.
+    /// </summary>
+    public List<int> Sweep(int step, float z, int endStep)
+    {
+        Reset(step, z);
+        var cuts = new List<int>();
+        int from = step;
+        while (from < endStep)
+        {
+            int best = from;
+            bool through = false;
+            for (int lane = 0; lane < t.Lanes.Length && !through; lane++)
+            {
+                ModelState m = ModelState.Settled(lane);
+                if (Collides(m, from)) continue;
+                (through, int reached, _) = Dive(m, from, endStep, 0);
+                best = Math.Max(best, reached);
+            }
+            if (through) break;
+            cuts.Add(best);
+            from = best + 1;
+        }
+        return cuts;
+    }
+
+    private void Reset(int step, float z)
+    {
+        failed.Clear();
+        nearCache.Clear();
+        (baseStep, baseZ) = (step, z);
+        Visited = 0;
+    }
+
+    private float ZAt(int step, ModelState m) => baseZ + (step - baseStep) * t.ForwardPerStep - m.AirSteps * airLag;
+
+    private readonly struct Frame
+    {
+        public readonly ModelState State;
+        public readonly int Step;
+        public readonly RunnerAction First;
+        public readonly int Next;
+
+        public Frame(ModelState state, int step, RunnerAction first, int next) => (State, Step, First, Next) = (state, step, first, next);
+    }
+
+    /// <summary>Iterative depth-first search to <paramref name="goal"/>; the furthest step reached when it fails.</summary>
+    private (bool, int, RunnerAction) Dive(ModelState start, int step, int goal, int delay)
+    {
+        var stack = new Stack<Frame>();
+        stack.Push(new Frame(start, step, RunnerAction.None, 0));
+        int furthest = step;
+        RunnerAction furthestFirst = RunnerAction.None;
+        while (stack.Count > 0)
+        {
+            Frame f = stack.Pop();
+            if (f.Step >= goal) return (true, f.Step, f.First);
+            if (f.Step > furthest) (furthest, furthestFirst) = (f.Step, f.First);
+            for (int i = f.Next; i < Actions.Length; i++)
+            {
+                RunnerAction a = Actions[i];
+                if (f.Step - step < delay && a != RunnerAction.None) continue;
+                if (!Apply(f.State, a, f.Step, out ModelState after)) continue;
+                long key = ((long)(f.Step + 1) << 40) | after.Key(t.SettleSteps);
+                if (!failed.Add(key)) continue;
+                Visited++;
+                if (Collides(after, f.Step + 1)) continue;
+                stack.Push(new Frame(f.State, f.Step, f.First, i + 1));
+                RunnerAction first = f.Step - step == delay ? a : f.First;
+                stack.Push(new Frame(after, f.Step + 1, first, 0));
+                break;
+            }
+        }
+        return (false, furthest, furthestFirst);
+    }
+
+    /// <summary>The state of the next step after a command given during this one; false when the command cannot be given.</summary>
+    private bool Apply(ModelState m, RunnerAction a, int step, out ModelState after)
+    {
+        bool settled = m.SinceTurn >= t.SettleSteps;
+        int since = Math.Min(m.SinceTurn + 1, t.SettleSteps);
+        int lane = m.Lane, from = m.From;
+        Vertical mode = m.Mode;
+        int phase = m.Phase + 1;
+        after = default;
+
+        switch (a)
+        {
+            case RunnerAction.Left or RunnerAction.Right:
+                int to = lane + (a == RunnerAction.Left ? -1 : 1);
+                // The search turns only on foot or in the air: during a roll the x waits anyway.
+                if (!settled || mode == Vertical.Roll || to < 0 || to >= t.Lanes.Length || ProbeHits(m, step, a == RunnerAction.Left ? -1f : 1f)) return false;
+                (from, lane, since) = (lane, to, 1);
+                break;
+            case RunnerAction.Jump or RunnerAction.Roll:
+                if (mode != Vertical.Ground || !settled) return false;
+                (mode, phase) = (a == RunnerAction.Jump ? Vertical.Jump : Vertical.Roll, 0);
+                break;
+        }
+
+        if (mode == Vertical.Jump && phase >= t.JumpArc.Length) (mode, phase) = (Vertical.Ground, 0);
+        else if (mode == Vertical.PadJump && phase >= Math.Max(t.PadSteps, t.PadArc.Length)) (mode, phase) = (Vertical.Ground, 0);
+        else if (mode == Vertical.Roll && phase > t.RollSteps) (mode, phase) = (Vertical.Ground, 0);
+        else if (mode == Vertical.Ground) phase = 0;
+
+        int air = m.AirSteps + (mode == Vertical.Jump && airLag != 0f ? 1 : 0);
+        after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095));
+        if (mode == Vertical.Ground && OnPad(after, step + 1)) after = after with { Mode = Vertical.PadJump, Phase = 0 };
+        return true;
+    }
+
+    private float X(ModelState m) => xTable[m.From * t.Lanes.Length + m.Lane, Math.Min(m.SinceTurn, t.SettleSteps)];
+
+    private (float Low, float High) Height(ModelState m)
+    {
+        switch (m.Mode)
+        {
+            case Vertical.Jump:
+                float j = t.JumpArc[Math.Min(m.Phase, t.JumpArc.Length - 1)];
+                return (j, j + t.StandingHeight);
+            case Vertical.PadJump:
+                // The hop, then the rest of the pad animation on the ground.
+                float p = m.Phase < t.PadArc.Length ? t.PadArc[m.Phase] : 0f;
+                return (p, p + t.StandingHeight);
+            case Vertical.Roll when m.Phase >= 1:
+                // The low capsule from the second step after the command until the roll's end.
+                return (0f, t.LowHeight);
+            default:
+                return (0f, t.StandingHeight);
+        }
+    }
+
+    internal bool Collides(ModelState m, int step)
+    {
+        float x = X(m), z = ZAt(step, m);
+        (float low, float high) = Height(m);
+        float x0 = x - t.Radius - Margin, x1 = x + t.Radius + Margin;
+        float z0 = z - t.Radius - ZMargin, z1 = z + t.Radius + ZMargin;
+        // In the air the feet count a margin lower; on the ground nothing below the road can touch.
+        float y0 = low > 0f ? low - Margin : 0.02f;
+        foreach (Hazard h in Near(step, z))
+        {
+            if (h.Kind != HazardKind.Solid) continue;
+            Bounds b = h.At(step);
+            if (x0 < b.max.X && x1 > b.min.X && y0 < b.max.Y && high > b.min.Y && z0 < b.max.Z && z1 > b.min.Z) return true;
+        }
+        return false;
+    }
+
+    private bool OnPad(ModelState m, int step)
+    {
+        float x = X(m), z = ZAt(step, m);
+        foreach (Hazard h in Near(step, z))
+        {
+            if (h.Kind != HazardKind.Pad) continue;
+            Bounds b = h.At(step);
+            if (x - t.Radius < b.max.X && x + t.Radius > b.min.X && b.max.Y > 0f && z - t.Radius < b.max.Z && z + t.Radius > b.min.Z) return true;
+        }
+        return false;
+    }
+
+    private bool ProbeHits(ModelState m, int step, float direction)
+    {
+        float x = X(m), z = ZAt(step, m);
+        float y = Height(m).Low + t.StandingHeight / 2f;
+        float x0 = MathF.Min(x, x + direction * ProbeReach), x1 = MathF.Max(x, x + direction * ProbeReach);
+        foreach (Hazard h in Near(step, z))
+        {
+            if (!h.SideProbeSees) continue;
+            Bounds b = h.At(step);
+            if (y < b.min.Y || y > b.max.Y || x1 < b.min.X || x0 > b.max.X) continue;
+            if ((z - ProbeOffsetZ >= b.min.Z && z - ProbeOffsetZ <= b.max.Z) || (z + ProbeOffsetZ >= b.min.Z && z + ProbeOffsetZ <= b.max.Z)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The hazards that can touch the runner during a step, worked out once per step.</summary>
+    private Hazard[] Near(int step, float runnerZ)
+    {
+        // Cached per step and 2-unit slice of z: jumps make the runner's z depend on its path.
+        int slice = (int)MathF.Floor(runnerZ / 2f);
+        long cacheKey = ((long)step << 32) | (uint)slice;
+        if (nearCache.TryGetValue(cacheKey, out Hazard[]? cached)) return cached;
+        float z = slice * 2f + 1f;
+        float reach = t.Radius + ZMargin + ProbeOffsetZ + 1.5f;
+        var list = new List<Hazard>();
+        int i = LowerBound(z - reach - maxStillDepth);
+        for (; i < still.Length && stillMinZ[i] <= z + reach; i++)
+            if (still[i].Box.max.Z >= z - reach) list.Add(still[i]);
+        foreach (Hazard h in moving)
+        {
+            Bounds b = h.At(step);
+            if (b.max.Z >= z - reach && b.min.Z <= z + reach) list.Add(h);
+        }
+        Hazard[] near = list.ToArray();
+        nearCache[cacheKey] = near;
+        return near;
+    }
+
+    private int LowerBound(float z)
+    {
+        int lo = 0, hi = stillMinZ.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (stillMinZ[mid] < z) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+}

@@ -1,0 +1,39 @@
+using TriLane.Game.Content;
+
+namespace TriLane.Game.Autoplay;
+
+/// <summary>Turns the live runner into the search's model state, the way a player reads the screen.</summary>
+public static class RunnerReading
+{
+    /// <summary>The model state of the runner now, or null while it does not run (crashed, idle, flying).</summary>
+    public static ModelState? Read(PlayerController p, RunnerTimings t)
+    {
+        if (p.CurrentState is not (PlayerStates.PlayerAlive or PlayerStates.hitdown)) return null;
+        int lane = Math.Clamp((int)p.currentLane, 0, t.Lanes.Length - 1);
+        float off = p.lanePosition - t.Lanes[lane];
+        int from = lane, since = t.SettleSteps;
+        if (MathF.Abs(off) > 0.05f * MathF.Abs(RunnerTuning.LaneSpacing))
+        {
+            from = Math.Clamp(lane + MathF.Sign(off), 0, t.Lanes.Length - 1);
+            float span = MathF.Abs(t.Lanes[from] - t.Lanes[lane]);
+            since = span <= 0f ? t.SettleSteps : Math.Clamp((int)MathF.Round(MathF.Log(MathF.Abs(off) / span) / MathF.Log(1f - t.LaneShift)), 1, t.SettleSteps - 1);
+        }
+
+        Animator? anim = p.playerAnimator;
+        AnimatorStateInfo info = anim != null ? anim.GetCurrentAnimatorStateInfo(0) : default;
+        if (p.CurrentState == PlayerStates.hitdown || info.fullPathHash == PlayerController.RollState)
+        {
+            int phase = Math.Clamp((int)(info.normalizedTime * t.RollSteps) + 1, 1, t.RollSteps);
+            return new ModelState(lane, from, since, Vertical.Roll, phase);
+        }
+        if (info.fullPathHash == PlayerController.DoubleJumpState)
+            return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp((int)(info.normalizedTime * t.PadSteps), 0, t.PadSteps - 1));
+        bool grounded = p.controller == null || p.controller.isGrounded;
+        if (!grounded && p.transform.position.Y > p.MinimumWorldHeight + 0.1f)
+        {
+            int phase = (int)MathF.Round((p.jumpSpeed - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
+            return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)));
+        }
+        return new ModelState(lane, from, since, Vertical.Ground, 0);
+    }
+}

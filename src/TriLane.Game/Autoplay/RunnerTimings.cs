@@ -1,0 +1,78 @@
+namespace TriLane.Game.Autoplay;
+
+/// <summary>
+/// The runner's real timings in physics steps, derived from its controller's values: lane easing,
+/// the jump and pad-jump arcs, the roll's length and the capsule's size.
+/// </summary>
+public sealed class RunnerTimings
+{
+    public float[] Lanes { get; init; } = { -2.5f, 0f, 2.5f };
+    public float LaneShift { get; init; } = 0.25f;
+    public float ForwardPerStep { get; init; } = 0.4f;
+
+    /// <summary>A normal jump travels at 20 units per second whatever the run speed.</summary>
+    public float JumpForwardPerStep { get; init; } = 0.4f;
+    public float Radius { get; init; } = 0.5f;
+    public float StandingHeight { get; init; } = 2f;
+    public float LowHeight { get; init; } = 1f;
+
+    /// <summary>Feet height after each step of a jump (index 0 = first airborne step); the jump ends after the last.</summary>
+    public float[] JumpArc { get; init; } = Array.Empty<float>();
+
+    public float[] PadArc { get; init; } = Array.Empty<float>();
+
+    /// <summary>Steps of the pad jump's animation, during which no normal jump is served.</summary>
+    public int PadSteps { get; init; } = 50;
+
+    /// <summary>Steps from the roll command to the end of the low capsule; low from step 2.</summary>
+    public int RollSteps { get; init; } = 45;
+
+    /// <summary>Steps a lane change needs before the next one is tried (x within a tenth of a lane).</summary>
+    public int SettleSteps { get; init; } = 8;
+
+    public static RunnerTimings From(PlayerController p, float rollSeconds, float padSeconds, float step = 0.02f)
+    {
+        float radius = p.controller?.radius ?? 0.5f;
+        return new RunnerTimings
+        {
+            Lanes = (float[])p.LanesPositions.Clone(),
+            LaneShift = p.laneShiftSpeed,
+            ForwardPerStep = step * 10f * p.speed * p.speed * step,
+            JumpForwardPerStep = 20f * step,
+            Radius = radius,
+            StandingHeight = p.StandingHeight,
+            LowHeight = p.DownHeight,
+            JumpArc = Arc(p.jumpSpeed, p.gravity, step),
+            PadArc = Arc(1.25f * p.powerJumpSpeed, p.gravity, step),
+            RollSteps = (int)MathF.Floor(rollSeconds / step + 1e-3f),
+            PadSteps = (int)MathF.Ceiling(padSeconds / step - 1e-3f),
+            SettleSteps = SettleFor(p.laneShiftSpeed),
+        };
+    }
+
+    /// <summary>Feet heights of a jump leaving the ground at the given speed, as the physics step integrates it.</summary>
+    public static float[] Arc(float up, float gravity, float step)
+    {
+        var heights = new List<float>();
+        float v = up, y = 0f;
+        while (true)
+        {
+            v -= gravity * step;
+            y += v * step;
+            if (y <= 0f || heights.Count > 500) break;
+            heights.Add(y);
+        }
+        return heights.ToArray();
+    }
+
+    private static int SettleFor(float shift)
+    {
+        if (shift <= 0f) return 1000;
+        if (shift >= 1f) return 1;
+        return (int)MathF.Ceiling(MathF.Log(0.1f) / MathF.Log(1f - shift));
+    }
+
+    /// <summary>The x of a runner heading for lane <paramref name="to"/> from lane <paramref name="from"/> after the given steps.</summary>
+    public float X(int from, int to, int steps) =>
+        steps >= SettleSteps ? Lanes[to] : Lanes[to] + (Lanes[from] - Lanes[to]) * MathF.Pow(1f - LaneShift, steps);
+}
