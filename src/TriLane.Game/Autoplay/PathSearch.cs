@@ -81,15 +81,23 @@ public sealed class PathSearch
         while (from < endStep)
         {
             int best = from;
-            bool through = false;
+            bool through = false, started = false;
             for (int lane = 0; lane < t.Lanes.Length && !through; lane++)
             {
                 ModelState m = ModelState.Settled(lane);
                 if (Collides(m, from)) continue;
+                started = true;
                 (through, int reached, _) = Dive(m, from, endStep, 0);
                 best = Math.Max(best, reached);
             }
             if (through) break;
+            if (!started)
+            {
+                // Inside the obstacle that made the last cut nobody can start afresh: still the same cut.
+                if (cuts.Count == 0) cuts.Add(from);
+                from++;
+                continue;
+            }
             cuts.Add(best);
             from = best + 1;
         }

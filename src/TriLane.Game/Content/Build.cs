@@ -43,5 +43,24 @@ internal static class Build
         return c;
     }
 
+    private static readonly Dictionary<(Vector3, Vector3), Mesh> Proxies = new();
+
+    /// <summary>
+    /// A renderer that draws nothing but has the given local box as bounds, on the object itself:
+    /// visibility notices go to the object whose renderer is seen, and the pieces' parts are children.
+    /// </summary>
+    public static void SeenAs(GameObject go, Vector3 center, Vector3 size)
+    {
+        if (!Proxies.TryGetValue((center, size), out Mesh? mesh))
+        {
+            Vector3 h = size / 2f;
+            mesh = new Mesh("Bounds") { vertices = new[] { center - h, center + h } };
+            mesh.RecalculateBounds();
+            Proxies[(center, size)] = mesh;
+        }
+        go.AddComponent<MeshFilter>().mesh = mesh;
+        go.AddComponent<MeshRenderer>().material = Paint(Palette.White);
+    }
+
     public static Color Rgb(int hex) => Color.FromBytes((byte)(hex >> 16), (byte)(hex >> 8), (byte)hex);
 }

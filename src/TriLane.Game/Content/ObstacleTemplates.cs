@@ -11,6 +11,7 @@ internal static class ObstacleTemplates
     {
         var root = new GameObject("LowBarrier") { tag = "Obstacle" };
         Build.Box(root, new Vector3(0f, 0.4f, 0f), new Vector3(2f, 0.8f, 0.6f));
+        Build.SeenAs(root, new Vector3(0f, 0.4f, 0f), new Vector3(2f, 0.8f, 0.6f));
         Build.Part(root.transform, "Board", Shapes.Box, Palette.Warning, new Vector3(0f, 0.55f, 0f), new Vector3(2f, 0.3f, 0.2f));
         Build.Part(root.transform, "Stripe", Shapes.Box, Palette.Stripe, new Vector3(0f, 0.55f, -0.11f), new Vector3(0.5f, 0.3f, 0.02f));
         Build.Part(root.transform, "LegL", Shapes.Box, Palette.Steel, new Vector3(-0.85f, 0.2f, 0f), new Vector3(0.15f, 0.4f, 0.6f));
@@ -24,6 +25,7 @@ internal static class ObstacleTemplates
     {
         var root = new GameObject("HighBarrier") { tag = "Obstacle" };
         Build.Box(root, new Vector3(0f, 2.5f, 0f), new Vector3(2f, 2.2f, 0.6f));
+        Build.SeenAs(root, new Vector3(0f, 2.5f, 0f), new Vector3(2f, 2.2f, 0.6f));
         Build.Part(root.transform, "Bar", Shapes.Box, Palette.Stripe, new Vector3(0f, 1.75f, 0f), new Vector3(2.2f, 0.5f, 0.3f));
         Build.Part(root.transform, "Sign", Shapes.Box, Palette.White, new Vector3(0f, 2.6f, 0f), new Vector3(1.6f, 1.0f, 0.2f));
         Build.Part(root.transform, "PoleL", Shapes.Box, Palette.Steel, new Vector3(-1.15f, 1.6f, 0f), new Vector3(0.12f, 3.2f, 0.12f));
@@ -37,6 +39,7 @@ internal static class ObstacleTemplates
     {
         var root = new GameObject("WallBlocker") { tag = "Obstacle" };
         Build.Box(root, new Vector3(0f, 1.75f, 0f), new Vector3(2.2f, 3.5f, 2f));
+        Build.SeenAs(root, new Vector3(0f, 1.75f, 0f), new Vector3(2.2f, 3.5f, 2f));
         Build.Part(root.transform, "Body", Shapes.Box, Palette.Wall, new Vector3(0f, 1.75f, 0f), new Vector3(2.2f, 3.5f, 2f));
         Build.Part(root.transform, "Cap", Shapes.Box, Palette.Warning, new Vector3(0f, 3.6f, 0f), new Vector3(2.3f, 0.2f, 2.1f));
         root.AddComponent<Destroyer>();
@@ -48,6 +51,7 @@ internal static class ObstacleTemplates
     {
         var root = new GameObject("Barrel") { tag = "Barrel" };
         Build.Box(root, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f), trigger: true);
+        Build.SeenAs(root, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f));
         Build.Part(root.transform, "Body", Shapes.Cylinder, Palette.Wood, new Vector3(0f, 0.6f, 0f), new Vector3(1.1f, 1.2f, 1.1f));
         Build.Part(root.transform, "Hoop", Shapes.Cylinder, Palette.DarkWood, new Vector3(0f, 0.6f, 0f), new Vector3(1.16f, 0.12f, 1.16f));
         root.AddComponent<Destroyer>();
@@ -61,6 +65,7 @@ internal static class ObstacleTemplates
     {
         var root = new GameObject(name) { tag = tag };
         Build.Box(root, new Vector3(0f, 0.45f, 0f), new Vector3(0.9f, 0.9f, 0.9f), trigger: true);
+        Build.SeenAs(root, new Vector3(0f, 0.45f, 0f), new Vector3(0.9f, 0.9f, 0.9f));
         Build.Part(root.transform, "Belly", Shapes.Ball, color, new Vector3(0f, 0.4f, 0f), new Vector3(0.8f, 0.8f, 0.8f));
         Build.Part(root.transform, "Neck", Shapes.Cylinder, color, new Vector3(0f, 0.85f, 0f), new Vector3(0.4f, 0.2f, 0.4f));
         root.AddComponent<Destroyer>();
@@ -72,6 +77,7 @@ internal static class ObstacleTemplates
     {
         var root = new GameObject("JumpPad") { tag = "DoubleJump" };
         Build.Box(root, new Vector3(0f, 0.1f, 0f), new Vector3(2f, 0.2f, 2f));
+        Build.SeenAs(root, new Vector3(0f, 0.1f, 0f), new Vector3(2f, 0.2f, 2f));
         Build.Part(root.transform, "Plate", Shapes.Box, Palette.Pad, new Vector3(0f, 0.1f, 0f), new Vector3(2f, 0.2f, 2f));
         Build.Part(root.transform, "Arrow", Shapes.Prism, Palette.White, new Vector3(0f, 0.22f, 0f), new Vector3(0.8f, 0.05f, 1f), new Vector3(90f, 0f, 0f));
         root.AddComponent<Destroyer>();
@@ -83,6 +89,7 @@ internal static class ObstacleTemplates
     {
         var root = new GameObject("CartBlocker") { tag = "Obstacle" };
         Build.Box(root, new Vector3(0f, 0.6f, 0f), new Vector3(1.8f, 1.2f, 3f));
+        Build.SeenAs(root, new Vector3(0f, 0.6f, 0f), new Vector3(1.8f, 1.2f, 3f));
         Build.Part(root.transform, "Tub", Shapes.Box, Palette.Stripe, new Vector3(0f, 0.75f, 0f), new Vector3(1.8f, 0.9f, 3f));
         foreach (float x in new[] { -0.95f, 0.95f })
         foreach (float z in new[] { -1f, 1f })
@@ -100,6 +107,7 @@ internal static class ObstacleTemplates
     {
         var root = new GameObject("RocketBlocker") { tag = "Attacker" };
         Build.Box(root, new Vector3(0f, 2.2f, 0f), new Vector3(1.2f, 0.8f, 2.5f));
+        Build.SeenAs(root, new Vector3(0f, 2.2f, 0f), new Vector3(1.2f, 0.8f, 2.5f));
         Build.Part(root.transform, "Body", Shapes.Cylinder, Palette.Rocket, new Vector3(0f, 2.2f, 0f), new Vector3(0.7f, 2f, 0.7f), new Vector3(90f, 0f, 0f));
         Build.Part(root.transform, "Nose", Shapes.Cone, Palette.Stripe, new Vector3(0f, 2.2f, -1.3f), new Vector3(0.7f, 0.6f, 0.7f), new Vector3(-90f, 0f, 0f));
         Build.Part(root.transform, "Flame", Shapes.Cone, Palette.Flame, new Vector3(0f, 2.2f, 1.3f), new Vector3(0.5f, 0.6f, 0.5f), new Vector3(90f, 0f, 0f));

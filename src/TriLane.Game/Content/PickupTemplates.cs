@@ -15,6 +15,7 @@ internal static class PickupTemplates
     {
         var root = new GameObject(tag) { tag = tag };
         Build.Box(root, new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 1.2f, 1.2f), trigger: true);
+        Build.SeenAs(root, new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 1.2f, 1.2f));
         Build.Part(root.transform, "Orb", Shapes.Ball, color, new Vector3(0f, 0.6f, 0f), new Vector3(0.9f, 0.9f, 0.9f));
         Build.Part(root.transform, "Ring", Shapes.Cylinder, Palette.Coin, new Vector3(0f, 0.6f, 0f), new Vector3(1.1f, 0.08f, 1.1f), new Vector3(90f, 0f, 0f));
         root.AddComponent<Destroyer>();

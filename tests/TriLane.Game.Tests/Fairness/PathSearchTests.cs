@@ -1,0 +1,71 @@
+using TriLane.Game.Autoplay;
+
+namespace TriLane.Game.Tests.Fairness;
+
+/// <summary>The search on hand-laid rows: it must find the ways a player has and no others.</summary>
+public sealed class PathSearchTests
+{
+    private static readonly RunnerTimings Runner = new()
+    {
+        JumpArc = RunnerTimings.Arc(8f, 20f, 0.02f),
+        PadArc = RunnerTimings.Arc(3.75f, 20f, 0.02f),
+        RollSteps = 45,
+        SettleSteps = 9,
+    };
+
+    private static Hazard Piece(int lane, float z, float bottom, float top, float depth = 0.6f, float width = 2f) =>
+        new(new Bounds(new Vector3(Runner.Lanes[lane], (bottom + top) / 2f, z), new Vector3(width, top - bottom, depth)), HazardKind.Solid, true);
+
+    private static Hazard Wall(int lane, float z) => Piece(lane, z, 0f, 3.5f, 2f, 2.2f);
+    private static Hazard Low(int lane, float z) => Piece(lane, z, 0f, 0.8f);
+    private static Hazard High(int lane, float z) => Piece(lane, z, 1.4f, 3.6f);
+
+    private static int Cuts(RunnerTimings t, params Hazard[] row) => new PathSearch(t, row).Sweep(0, 0f, 200).Count;
+
+    [Fact]
+    public void A_wall_across_every_lane_is_a_cut_and_one_free_lane_is_a_way()
+    {
+        Assert.Equal(1, Cuts(Runner, Wall(0, 40f), Wall(1, 40f), Wall(2, 40f)));
+        Assert.Equal(0, Cuts(Runner, Wall(0, 40f), Wall(1, 40f)));
+    }
+
+    [Fact]
+    public void Low_barriers_need_the_jump_and_high_ones_the_roll()
+    {
+        Hazard[] lows = { Low(0, 40f), Low(1, 40f), Low(2, 40f) };
+        Hazard[] highs = { High(0, 40f), High(1, 40f), High(2, 40f) };
+        Assert.Equal(0, Cuts(Runner, lows));
+        Assert.Equal(1, Cuts(new RunnerTimings { JumpArc = new[] { 0.1f }, PadArc = Runner.PadArc, RollSteps = 45, SettleSteps = 9 }, lows));
+        Assert.Equal(0, Cuts(Runner, highs));
+        Assert.Equal(1, Cuts(new RunnerTimings { JumpArc = Runner.JumpArc, PadArc = Runner.PadArc, RollSteps = 1, SettleSteps = 9 }, highs));
+        // Too close together for one roll to pass under both and too tall to jump: a high bar right after a low one.
+        Assert.Equal(0, Cuts(Runner, lows.Concat(highs.Select(h => h with { Box = new Bounds(h.Box.center + new Vector3(0, 0, 20f), h.Box.size) })).ToArray()));
+    }
+
+    [Fact]
+    public void A_slalom_needs_the_lane_changes_in_time()
+    {
+        Assert.Equal(0, Cuts(Runner, Wall(0, 40f), Wall(1, 40f), Wall(1, 60f), Wall(2, 60f)));
+        // Walls so close after each other that two lane changes cannot fit in between.
+        Assert.Equal(1, Cuts(Runner, Wall(1, 40f), Wall(2, 40f), Wall(0, 41.5f), Wall(1, 41.5f)));
+    }
+
+    [Fact]
+    public void A_cart_rolling_down_the_only_free_lane_is_jumped()
+    {
+        var cart = new Hazard(new Bounds(new Vector3(0f, 0.6f, 80f), new Vector3(1.8f, 1.2f, 3f)), HazardKind.Solid, true, 0, -0.4f);
+        Assert.Equal(0, Cuts(Runner, Wall(0, 40f), Wall(2, 40f), cart));
+        Assert.Equal(1, Cuts(Runner, Wall(0, 40f), Wall(2, 40f), cart with { Box = new Bounds(new Vector3(0f, 1.5f, 80f), new Vector3(1.8f, 3f, 3f)) }));
+    }
+
+    [Fact]
+    public void The_plan_waits_while_nothing_is_in_the_way_and_acts_before_a_barrier()
+    {
+        var search = new PathSearch(Runner, new[] { Low(1, 30f) });
+        Assert.Equal(RunnerAction.None, search.Plan(ModelState.Settled(1), 0, 0f, 60, 1).First);
+        PathSearch.Outcome late = search.Plan(ModelState.Settled(1), 0, 27f, 60, 1);
+        Assert.True(late.Through);
+        Assert.NotEqual(RunnerAction.None, late.First);
+        Assert.False(search.Plan(ModelState.Settled(1), 0, 29f, 60, 1).Through);
+    }
+}
