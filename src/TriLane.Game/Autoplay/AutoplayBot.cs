@@ -111,7 +111,7 @@ public sealed class AutoplayBot : IInputSource
         float z = player.transform.position.Z;
         List<Hazard> hazards = HazardScan.Scene(z - 4f, z + Horizon * timings.ForwardPerStep + 4f, 0, Time.fixedDeltaTime);
         // Wider margins than the fairness check: the bot reads the runner a frame late.
-        var search = new PathSearch(timings, hazards, zMargin: 0.8f, xMargin: 0.25f);
+        var search = new PathSearch(timings, hazards, zMargin: 0.8f, xMargin: 0.25f, commandGap: 4);
         PathSearch.Outcome plan = search.Plan(state.Value, 0, z, Horizon, delay: 1);
         LastPlan = $"{state.Value} z={z:F2} {plan}";
         if (plan.First == RunnerAction.None) return Key.None;

@@ -13,8 +13,9 @@ public enum Vertical : byte
 /// The runner during one physics step, as the search sees it: the lane it heads for, the lane it
 /// came from and the steps since it turned, and its vertical mode with the steps spent in it.
 /// </summary>
-/// <remarks><see cref="AirSteps"/> counts normal-jump steps, which travel at their own forward speed.</remarks>
-public readonly record struct ModelState(int Lane, int From, int SinceTurn, Vertical Mode, int Phase, int AirSteps = 0)
+/// <remarks><see cref="AirSteps"/> counts normal-jump steps, which travel at their own forward speed;
+/// <see cref="Cooldown"/> is the steps left before the next command can be given.</remarks>
+public readonly record struct ModelState(int Lane, int From, int SinceTurn, Vertical Mode, int Phase, int AirSteps = 0, int Cooldown = 0)
 {
     public static ModelState Settled(int lane) => new(lane, lane, 99, Vertical.Ground, 0);
 
@@ -23,6 +24,6 @@ public readonly record struct ModelState(int Lane, int From, int SinceTurn, Vert
     {
         int since = Math.Min(SinceTurn, settleSteps);
         int from = since >= settleSteps ? Lane : From;
-        return (long)(uint)(Lane | (from << 2) | (since << 4)) | ((long)Mode << 10) | ((long)Phase << 12) | ((long)AirSteps << 19);
+        return (long)(uint)(Lane | (from << 2) | (since << 4)) | ((long)Mode << 10) | ((long)Phase << 12) | ((long)AirSteps << 19) | ((long)Math.Min(Cooldown, 15) << 31);
     }
 }

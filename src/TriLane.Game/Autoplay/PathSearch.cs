@@ -23,8 +23,9 @@ public sealed class PathSearch
     private int baseStep;
     private float baseZ;
 
-    public PathSearch(RunnerTimings timings, IEnumerable<Hazard> hazards, float zMargin = 0.3f, float xMargin = 0.15f)
+    public PathSearch(RunnerTimings timings, IEnumerable<Hazard> hazards, float zMargin = 0.3f, float xMargin = 0.15f, int commandGap = 5)
     {
+        CommandGap = Math.Clamp(commandGap, 0, 15);
         t = timings;
         ZMargin = zMargin;
         Margin = xMargin;
@@ -49,6 +50,9 @@ public sealed class PathSearch
     public float Margin { get; }
 
     private readonly float airLag;
+
+    /// <summary>Least steps between two commands: nobody presses keys every physics step.</summary>
+    public int CommandGap { get; }
 
     /// <summary>States the last search tried.</summary>
     public int Visited { get; private set; }
@@ -163,6 +167,8 @@ public sealed class PathSearch
         Vertical mode = m.Mode;
         int phase = m.Phase + 1;
         after = default;
+        if (a != RunnerAction.None && m.Cooldown > 0) return false;
+        int cooldown = a == RunnerAction.None ? Math.Max(0, m.Cooldown - 1) : CommandGap;
 
         switch (a)
         {
@@ -184,7 +190,7 @@ public sealed class PathSearch
         else if (mode == Vertical.Ground) phase = 0;
 
         int air = m.AirSteps + (mode == Vertical.Jump && airLag != 0f ? 1 : 0);
-        after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095));
+        after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095), cooldown);
         if (mode == Vertical.Ground && OnPad(after, step + 1)) after = after with { Mode = Vertical.PadJump, Phase = 0 };
         return true;
     }

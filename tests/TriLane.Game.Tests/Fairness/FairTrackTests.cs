@@ -17,14 +17,17 @@ public sealed class FairTrackTests
 
     public FairTrackTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
-    public void Every_generated_stretch_has_a_way_through()
+    /// <summary>A run starts at speed 10 and goes on at 12 after a continue.</summary>
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(12f)]
+    public void Every_generated_stretch_has_a_way_through(float speed)
     {
         int stretches = 0, blocked = 0;
         var failures = new List<string>();
         for (int seed = 1; seed <= Runs; seed++)
         {
-            using var recorder = new TrackRecorder(seed);
+            using var recorder = new TrackRecorder(seed, speed);
             recorder.Run(Seconds);
             var groups = recorder.Groups;
             // The last group may still be waiting for pieces that come towards it; stop at it.
@@ -40,11 +43,10 @@ public sealed class FairTrackTests
                 if (cutGroups.Add(g)) failures.Add($"seed {seed}: cut at z {z:F1} in {(g >= 0 ? groups[g].Name : "start")} (after {(g > 0 ? groups[g - 1].Name : "-")})");
             }
             stretches += groups.Count - 1;
-            output.WriteLine($"seed {seed}: {groups.Count} groups, {recorder.Hazards.Count} hazards, {recorder.Hazards.Count(h => h.Moves)} moving, visited {search.Visited}");
             blocked += cutGroups.Count;
         }
         double share = (stretches - blocked) / (double)stretches;
-        output.WriteLine($"{Runs} runs of {Seconds} s: {stretches} stretches, {stretches - blocked} with a way through ({share:P1})");
+        output.WriteLine($"speed {speed}: {Runs} runs of {Seconds} s: {stretches} stretches, {stretches - blocked} with a way through ({share:P1})");
         foreach (string f in failures) output.WriteLine(f);
         Assert.Empty(failures);
     }

@@ -16,10 +16,11 @@ internal sealed class TrackRecorder : IDisposable
     public readonly List<Hazard> Hazards = new();
     public readonly List<(float Z, int Step, string Name)> Groups = new();
 
-    public TrackRecorder(int seed)
+    public TrackRecorder(int seed, float speed)
     {
         scene = new RunScene(seed, obstacles: true);
         PlayerController player = scene.Player;
+        player.speed = speed;
         Timings = RunnerTimings.From(player, Content.CharacterGraph.RollLength, Content.CharacterGraph.DoubleJumpLength);
         player.enabled = false;
         player.gameObject.AddComponent<GhostRunner>().PerStep = Timings.ForwardPerStep;
