@@ -1,6 +1,5 @@
-using TriLane.Engine.Preferences;
 
-namespace TriLane.Engine.Devices;
+namespace TriLane.Engine;
 
 /// <summary>Static application facade for game code, over the current <see cref="Services"/>.</summary>
 public static class Application

@@ -1,11 +1,8 @@
 using System.Net;
 using System.Net.NetworkInformation;
-using TriLane.Engine.Diagnostics;
-using TriLane.Engine.Net;
-using TriLane.Engine.Preferences;
 using SystemPing = System.Net.NetworkInformation.Ping;
 
-namespace TriLane.Engine.Devices;
+namespace TriLane.Engine;
 
 /// <summary>Device services of a desktop computer: real network checks, a stored device id, the system browser.</summary>
 public sealed class DesktopDeviceServices : IDeviceServices
@@ -122,7 +119,7 @@ public sealed class DesktopDeviceServices : IDeviceServices
     public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>Screen sleep timeout; the desktop host may inhibit the screen saver for <see cref="SleepTimeout.NeverSleep"/>.</summary>
-    public int SleepTimeout { get; set; } = Devices.SleepTimeout.SystemSetting;
+    public int SleepTimeout { get; set; } = TriLane.Engine.SleepTimeout.SystemSetting;
 
     /// <summary>The local date and time of the computer.</summary>
     public DateTime Now => DateTime.Now;

@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Devices;
+namespace TriLane.Engine;
 
 /// <summary>The local calendar for game code (daily rewards); reads the device services so tests can set the date.</summary>
 public static class DeviceClock

@@ -1,8 +1,6 @@
 using System.Text;
-using TriLane.Engine.Diagnostics;
-using TriLane.Engine.Preferences;
 
-namespace TriLane.Engine.Devices;
+namespace TriLane.Engine;
 
 /// <summary>The installation's identifier: 32 hex digits made once and kept in a file of the data folder.</summary>
 public static class DeviceIdentity

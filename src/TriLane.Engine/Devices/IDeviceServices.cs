@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Devices;
+namespace TriLane.Engine;
 
 /// <summary>Everything the game asks of the device and operating system; tests replace it with <see cref="FakeDeviceServices"/>.</summary>
 public interface IDeviceServices
@@ -27,7 +27,7 @@ public interface IDeviceServices
     /// <summary>Frames per second the host holds to.</summary>
     int TargetFrameRate { get; set; }
 
-    /// <summary>Screen sleep timeout in seconds, or a <see cref="Devices.SleepTimeout"/> constant.</summary>
+    /// <summary>Screen sleep timeout in seconds, or a <c>SleepTimeout</c> constant.</summary>
     int SleepTimeout { get; set; }
 
     /// <summary>The local date and time.</summary>

@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Devices;
+namespace TriLane.Engine;
 
 /// <summary>The platform the game runs on.</summary>
 public enum RuntimePlatform

@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Devices;
+namespace TriLane.Engine;
 
 /// <summary>Special values of the screen sleep timeout.</summary>
 public static class SleepTimeout

@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Devices;
+namespace TriLane.Engine;
 
 /// <summary>Static facade for facts about the device.</summary>
 public static class SystemInfo

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace TriLane.Engine.Devices;
+namespace TriLane.Engine;
 
 /// <summary>Starts programs through <see cref="Process.Start(ProcessStartInfo)"/>.</summary>
 public sealed class SystemProcessLauncher : IProcessLauncher

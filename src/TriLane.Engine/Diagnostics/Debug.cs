@@ -1,5 +1,4 @@
 using System.Globalization;
-using TriLane.Engine.Diagnostics;
 
 namespace TriLane.Engine;
 

@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Diagnostics;
+namespace TriLane.Engine;
 
 /// <summary>Receives plain log lines; implementations must accept calls from any thread.</summary>
 public interface ILogSink

@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Diagnostics;
+namespace TriLane.Engine;
 
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel

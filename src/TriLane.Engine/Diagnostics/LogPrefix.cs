@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Diagnostics;
+namespace TriLane.Engine;
 
 /// <summary>The prefix plain-text sinks put before a line of each level.</summary>
 public static class LogPrefix

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine.Input;
+namespace TriLane.Engine;
 
 /// <summary>Static input facade for game code; reads the current engine's <see cref="State"/>.</summary>
 public static class Input

@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Input;
+namespace TriLane.Engine;
 
 /// <summary>
 /// A named button bound to keys and optionally to the primary pointer, so game code reads

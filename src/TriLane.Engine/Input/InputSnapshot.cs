@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine.Input;
+namespace TriLane.Engine;
 
 /// <summary>
 /// The input of one frame. Pointer positions are screen pixels with the origin at the bottom-left

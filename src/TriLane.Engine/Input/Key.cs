@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Input;
+namespace TriLane.Engine;
 
 /// <summary>The keyboard keys the engine reports; values are dense so a <see cref="KeySet"/> holds them as bits.</summary>
 public enum Key

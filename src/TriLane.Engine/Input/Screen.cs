@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Input;
+namespace TriLane.Engine;
 
 /// <summary>Static screen facade: the size of the screen in pixels, as the current input frame reports it.</summary>
 public static class Screen
@@ -10,11 +10,11 @@ public static class Screen
     /// <summary>Screen height in pixels.</summary>
     public static int height => Input.State.ScreenHeight;
 
-    /// <summary>Seconds of inactivity before the screen dims (<see cref="Devices.SleepTimeout"/> constants).</summary>
+    /// <summary>Seconds of inactivity before the screen dims (<c>SleepTimeout</c> constants).</summary>
     public static int sleepTimeout
     {
-        get => Devices.Application.Services.SleepTimeout;
-        set => Devices.Application.Services.SleepTimeout = value;
+        get => Application.Services.SleepTimeout;
+        set => Application.Services.SleepTimeout = value;
     }
 #pragma warning restore IDE1006
 }

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace TriLane.Engine.Net;
+namespace TriLane.Engine;
 
 /// <summary>The response body of a finished exchange.</summary>
 public sealed class DownloadHandler

@@ -1,6 +1,6 @@
 using System.Net.Http.Headers;
 
-namespace TriLane.Engine.Net;
+namespace TriLane.Engine;
 
 /// <summary>The default transport, on <see cref="HttpClient"/>; response bodies are capped at <see cref="MaxResponseBytes"/>.</summary>
 public sealed class HttpClientTransport : IHttpTransport, IDisposable

@@ -1,7 +1,7 @@
-namespace TriLane.Engine.Net;
+namespace TriLane.Engine;
 
 /// <summary>A sent request, for routines to wait on: done once its completion has been drained on the main thread.</summary>
-public sealed class HttpExchange
+public sealed class HttpExchange : IAsyncWait
 {
     internal HttpExchange(HttpRequest request)
     {

@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Net;
+namespace TriLane.Engine;
 
 /// <summary>How an HTTP exchange ended.</summary>
 public enum HttpResult

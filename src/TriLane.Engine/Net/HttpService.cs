@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Net;
+namespace TriLane.Engine;
 
 /// <summary>
 /// Runs HTTP exchanges on a transport and hands their completions to the main thread through

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
-using TriLane.Engine.Diagnostics;
 
-namespace TriLane.Engine.Net;
+namespace TriLane.Engine;
 
 /// <summary>
 /// Hands work from background threads to the main thread. Any thread may <see cref="Post"/>;

@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Preferences;
+namespace TriLane.Engine;
 
 /// <summary>Where the game keeps its files (preferences, device id) on this machine.</summary>
 public static class DataFolders

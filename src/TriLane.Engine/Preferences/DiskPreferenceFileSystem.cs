@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Preferences;
+namespace TriLane.Engine;
 
 /// <summary>The real file system behind the preference store.</summary>
 public sealed class DiskPreferenceFileSystem : IPreferenceFileSystem

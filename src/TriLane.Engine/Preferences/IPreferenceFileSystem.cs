@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Preferences;
+namespace TriLane.Engine;
 
 /// <summary>The few file operations the preference store needs; a seam so tests can fail them on purpose.</summary>
 public interface IPreferenceFileSystem

@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Preferences;
+namespace TriLane.Engine;
 
 /// <summary>Static facade over the current <see cref="PreferenceStore"/>, for game code.</summary>
 public static class PlayerPrefs

@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Preferences;
+namespace TriLane.Engine;
 
 /// <summary>The type a preference was last written with.</summary>
 public enum PreferenceKind

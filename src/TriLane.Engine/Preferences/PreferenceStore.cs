@@ -1,7 +1,6 @@
 using System.Globalization;
-using TriLane.Engine.Diagnostics;
 
-namespace TriLane.Engine.Preferences;
+namespace TriLane.Engine;
 
 /// <summary>
 /// Typed key-value preferences kept in memory and persisted as one JSON file.

@@ -1,4 +1,4 @@
-namespace TriLane.Engine.Preferences;
+namespace TriLane.Engine;
 
 /// <summary>One stored preference: its kind and the value of that kind.</summary>
 public readonly struct PreferenceValue : IEquatable<PreferenceValue>

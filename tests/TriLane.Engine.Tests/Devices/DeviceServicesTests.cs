@@ -1,8 +1,4 @@
 using System.Text;
-using TriLane.Engine.Devices;
-using TriLane.Engine.Diagnostics;
-using TriLane.Engine.Net;
-using TriLane.Engine.Preferences;
 using TriLane.Engine.Tests.Diagnostics;
 using TriLane.Engine.Tests.Preferences;
 

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using TriLane.Engine.Devices;
-using TriLane.Engine.Diagnostics;
 using TriLane.Engine.Tests.Diagnostics;
 
 namespace TriLane.Engine.Tests.Devices;

@@ -1,4 +1,3 @@
-using TriLane.Engine.Diagnostics;
 
 namespace TriLane.Engine.Tests.Diagnostics;
 

@@ -1,6 +1,3 @@
-using TriLane.Engine.Input;
-using TriLane.Engine.Net;
-using TriLane.Engine.Preferences;
 
 namespace TriLane.Engine.Tests.Diagnostics;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TriLane.Engine.Input;
 
 namespace TriLane.Engine.Tests.Input;
 

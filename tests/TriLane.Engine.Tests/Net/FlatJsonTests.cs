@@ -1,4 +1,3 @@
-using TriLane.Engine.Net;
 
 namespace TriLane.Engine.Tests.Net;
 

@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using TriLane.Engine.Net;
 
 namespace TriLane.Engine.Tests.Net;
 

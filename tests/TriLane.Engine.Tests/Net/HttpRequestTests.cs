@@ -1,5 +1,4 @@
 using System.Text;
-using TriLane.Engine.Net;
 
 namespace TriLane.Engine.Tests.Net;
 

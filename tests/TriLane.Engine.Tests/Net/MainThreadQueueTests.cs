@@ -1,5 +1,3 @@
-using TriLane.Engine.Diagnostics;
-using TriLane.Engine.Net;
 using TriLane.Engine.Tests.Diagnostics;
 
 namespace TriLane.Engine.Tests.Net;

@@ -1,4 +1,3 @@
-using TriLane.Engine.Preferences;
 using TriLane.Engine.Tests.Diagnostics;
 
 namespace TriLane.Engine.Tests.Preferences;

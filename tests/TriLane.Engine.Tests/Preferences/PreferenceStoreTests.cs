@@ -1,6 +1,4 @@
 using System.Text;
-using TriLane.Engine.Diagnostics;
-using TriLane.Engine.Preferences;
 
 namespace TriLane.Engine.Tests.Preferences;
 
