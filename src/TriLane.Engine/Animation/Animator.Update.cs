@@ -51,7 +51,7 @@ public sealed partial class Animator
         IReadOnlyList<StateMachineBehaviour> hooks = state.Behaviours;
         if (hooks.Count == 0) return;
         AnimatorStateInfo info = Info(current, timeInState);
-        for (int i = 0; i < hooks.Count; i++) hooks[i].OnStateUpdate(this, info, 0);
+        for (int i = 0; i < hooks.Count; i++) hooks[i].RunOnStateUpdate(this, info, 0);
     }
 
     private bool TryTransition(float normalized, float length)
@@ -87,7 +87,7 @@ public sealed partial class Animator
         if (leaving.Behaviours.Count > 0)
         {
             AnimatorStateInfo info = Info(current, timeInState);
-            foreach (StateMachineBehaviour hook in leaving.Behaviours) hook.OnStateExit(this, info, 0);
+            foreach (StateMachineBehaviour hook in leaving.Behaviours) hook.RunOnStateExit(this, info, 0);
         }
         if (graph == null) return;
         blendDuration = edge.Duration;
@@ -112,7 +112,7 @@ public sealed partial class Animator
         if (hooks.Count > 0)
         {
             AnimatorStateInfo info = Info(index, timeInState);
-            for (int i = 0; i < hooks.Count; i++) hooks[i].OnStateEnter(this, info, 0);
+            for (int i = 0; i < hooks.Count; i++) hooks[i].RunOnStateEnter(this, info, 0);
         }
         state.RaiseEntered(this);
         StateEntered?.Invoke(state);

@@ -137,10 +137,10 @@ public sealed partial class Animator : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => gameObject.engine.GetSystem<AnimationSystem>().Register(this);
+    protected override void OnEnable() => gameObject.engine.GetSystem<AnimationSystem>().Register(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         gameObject.engine.GetSystem<AnimationSystem>().Unregister(this);
         if (!keepAnimatorStateOnDisable && !gameObject.activeInHierarchy) Rebind();

@@ -7,12 +7,16 @@ namespace TriLane.Engine;
 /// </summary>
 public abstract class StateMachineBehaviour
 {
+    internal void RunOnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => OnStateEnter(animator, stateInfo, layerIndex);
+    internal void RunOnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => OnStateUpdate(animator, stateInfo, layerIndex);
+    internal void RunOnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => OnStateExit(animator, stateInfo, layerIndex);
+
     /// <summary>Called in the animator update that enters the state.</summary>
-    public virtual void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
+    protected virtual void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
 
     /// <summary>Called in each animator update the state stays current, after time advanced.</summary>
-    public virtual void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
+    protected virtual void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
 
     /// <summary>Called in the animator update that leaves the state, before the next one is entered.</summary>
-    public virtual void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
+    protected virtual void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
 }

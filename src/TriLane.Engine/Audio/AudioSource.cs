@@ -91,13 +91,13 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (playOnAwake && clip != null) Play();
     }
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
     private IAudioDevice Device => gameObject.engine.GetSystem<AudioSystem>().Device;
 

@@ -53,8 +53,8 @@ public sealed partial class Camera : Behaviour
     public bool SeesLayer(int layer) => (cullingMask & (1 << (layer & 31))) != 0;
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => gameObject.engine.GetSystem<RenderSystem>().AddCamera(this);
+    protected override void OnEnable() => gameObject.engine.GetSystem<RenderSystem>().AddCamera(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => gameObject.engine.GetSystem<RenderSystem>().RemoveCamera(this);
+    protected override void OnDisable() => gameObject.engine.GetSystem<RenderSystem>().RemoveCamera(this);
 }

@@ -34,8 +34,8 @@ public sealed class Light : Component
     public System.Numerics.Vector3 direction => transform.forward;
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => gameObject.engine.GetSystem<RenderSystem>().AddLight(this);
+    protected override void OnEnable() => gameObject.engine.GetSystem<RenderSystem>().AddLight(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => gameObject.engine.GetSystem<RenderSystem>().RemoveLight(this);
+    protected override void OnDisable() => gameObject.engine.GetSystem<RenderSystem>().RemoveLight(this);
 }

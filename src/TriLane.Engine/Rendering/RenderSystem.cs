@@ -181,8 +181,8 @@ public sealed class RenderSystem : EngineSystem
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.live) continue;
-            if (visible) Lifecycle.Safe(b.OnBecameVisible, b);
-            else Lifecycle.Safe(b.OnBecameInvisible, b);
+            if (visible) Lifecycle.Safe(b.RunOnBecameVisible, b);
+            else Lifecycle.Safe(b.RunOnBecameInvisible, b);
         }
     }
 }

@@ -39,5 +39,5 @@ public abstract class Renderer : Component
     public Matrix4x4 localToWorldMatrix => transform.WorldMatrix;
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => gameObject.engine.GetSystem<RenderSystem>().AddRenderer(this);
+    protected override void OnEnable() => gameObject.engine.GetSystem<RenderSystem>().AddRenderer(this);
 }

@@ -49,5 +49,5 @@ public sealed class Button : Behaviour
     internal Graphic? Target => targetGraphic.Exists() ? targetGraphic : GetComponent<Graphic>();
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => isPressed = false;
+    protected override void OnDisable() => isPressed = false;
 }

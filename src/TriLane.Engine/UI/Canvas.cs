@@ -55,8 +55,8 @@ public sealed class Canvas : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => gameObject.engine.GetSystem<UiSystem>().AddCanvas(this);
+    protected override void OnEnable() => gameObject.engine.GetSystem<UiSystem>().AddCanvas(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => gameObject.engine.GetSystem<UiSystem>().RemoveCanvas(this);
+    protected override void OnDisable() => gameObject.engine.GetSystem<UiSystem>().RemoveCanvas(this);
 }

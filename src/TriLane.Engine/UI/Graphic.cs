@@ -93,7 +93,7 @@ public abstract class Graphic : Behaviour
     }
 
     /// <inheritdoc />
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // A fade belongs to a live element: it stops where it is, as a stopped routine would.
         fading = false;

@@ -126,7 +126,11 @@ public static class RichText
                 int o = open.Pop();
                 tokens[o] = tokens[o] with { Paired = true };
                 tokens[i] = t with { Paired = true };
+                continue;
             }
+            // A close that crosses an inner open tag invalidates both, so neither styles a span.
+            if (open.Any(o => tokens[o].Kind == t.Kind))
+                while (tokens[open.Pop()].Kind != t.Kind) { }
         }
     }
 

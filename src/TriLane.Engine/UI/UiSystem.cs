@@ -157,7 +157,7 @@ public sealed class UiSystem : EngineSystem
         if (!Physics.Raycast(origin, direction, out RaycastHit hit, cam.farClipPlane) || hit.collider == null) return;
         IReadOnlyList<Component> components = hit.collider.gameObject.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && b.live) Lifecycle.Safe(b.OnMouseDown, b);
+            if (components[i] is Behaviour b && b.live) Lifecycle.Safe(b.RunOnMouseDown, b);
     }
 
     private void Visit(Transform t, Rect parentRect, Vector2 parentScale, float alpha, bool blocks, bool root = false)
