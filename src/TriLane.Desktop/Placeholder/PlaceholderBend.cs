@@ -1,13 +1,16 @@
+using System.Numerics;
 using TriLane.Engine;
 
 namespace TriLane.Desktop.Placeholder;
 
-/// <summary>Swings the world bend from side to side, as the game's curve controller does.</summary>
+/// <summary>Swings the world bend from side to side and keeps it bending down, as the game's bend drivers do.</summary>
 internal sealed class PlaceholderBend : Behaviour
 {
     protected override void Update()
     {
-        Shader.SetGlobalFloat("_CurvatureX", 2.5f * MathF.Sin(Time.time * 0.4f + 1f));
-        Shader.SetGlobalFloat("_CurvatureY", 1.5f);
+        float side = MathF.Sin(Time.time * 0.5f + 1f);
+        Shader.SetGlobalVector("_Offset", new Vector4(18f * side, -12f, 0f, 0f));
+        Shader.SetGlobalFloat("_CurvatureX", 1.5f * side);
+        Shader.SetGlobalFloat("_CurvatureY", 1f);
     }
 }

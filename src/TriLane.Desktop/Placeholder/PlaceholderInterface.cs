@@ -20,8 +20,9 @@ internal sealed class PlaceholderInterface : Behaviour
         var ui = root.AddComponent<PlaceholderInterface>();
 
         Panel(root, "Top Panel", new(0, 1), new(1, 1), new(0, -50), new(-16, 84), new Color(0.05f, 0.08f, 0.15f, 0.55f), 18f);
-        Label(root, "Title", "TriLane", new(0, 1), new(24, -50), new(400, 60), 44, TextAnchor.MiddleLeft, Color.white);
-        ui.counter = Label(root, "Distance", "", new(1, 1), new(-24, -50), new(520, 60), 36, TextAnchor.MiddleRight, Color.white);
+        Label(root, "Title", "TriLane", new(0, 1), new(24, -20), new(400, 60), 44, TextAnchor.MiddleLeft, Color.white);
+        ui.counter = Label(root, "Distance", "", new(1, 1), new(-24, -20), new(520, 60), 36, TextAnchor.MiddleRight, Color.white);
+        Panel(root, "Lanes Panel", new(0.5f, 0), new(0.5f, 0), new(0, 65), new(420, 54), new Color(0.05f, 0.08f, 0.15f, 0.6f), 27f);
         Label(root, "Lanes", "<color=#ff7070>one</color>   <color=#90e090>two</color>   <color=#80a0ff>three</color>",
             new(0.5f, 0), new(0, 40), new(600, 50), 30, TextAnchor.MiddleCenter, Color.white);
 
@@ -29,7 +30,8 @@ internal sealed class PlaceholderInterface : Behaviour
         ui.bar = Panel(root, "Bar Fill", new(0, 0), new(0, 0), new(170, 40), new(260, 28), new Color(1f, 0.8f, 0.2f), 0f);
         ui.bar.filled = true;
         ui.bar.fillMethod = FillMethod.Horizontal;
-        ui.dial = Panel(root, "Dial", new(1, 0), new(1, 0), new(-70, 60), new(80, 80), new Color(0.3f, 0.9f, 1f), 0f);
+        Panel(root, "Dial Back", new(1, 0), new(1, 0), new(-70, 60), new(80, 80), new Color(0, 0, 0, 0.45f), 40f);
+        ui.dial = Panel(root, "Dial", new(1, 0), new(1, 0), new(-70, 60), new(80, 80), new Color(0.3f, 0.9f, 1f), 40f);
         ui.dial.filled = true;
         ui.dial.fillMethod = FillMethod.Radial360;
     }

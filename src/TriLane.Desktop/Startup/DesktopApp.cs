@@ -1,6 +1,4 @@
 using TriLane.Engine;
-using TriLane.Engine.Devices;
-using TriLane.Engine.Preferences;
 using TriLane.Engine.Raylib.Hosting;
 
 namespace TriLane.Desktop.Startup;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
-using TriLane.Engine.Devices;
+using TriLane.Engine.Raylib.Audio;
 using TriLane.Engine.Raylib.Input;
 using TriLane.Engine.Raylib.Rendering;
 using TriLane.Engine.Raylib.UI;
@@ -14,16 +14,16 @@ namespace TriLane.Engine.Raylib.Hosting;
 /// elapsed time, then draws the world and the canvases. Drawing only reads engine state. The
 /// frame rate is held to the target the scene (or game code) sets, vsync or not.
 /// </summary>
-public sealed partial class DesktopHost : IDisposable
+public sealed class DesktopHost : IDisposable
 {
     private readonly Engine engine;
     private readonly DesktopHostOptions options;
-    private readonly SceneScan scan = new();
     private readonly Stopwatch clock = new();
     private WorldRenderer? world;
     private CanvasRenderer? canvases;
     private UiFont? font;
     private RaylibInputSource? windowInput;
+    private RaylibAudioDevice? audio;
     private bool open;
     private int appliedFrameRate = -1;
     private string? pendingScreenshot;
@@ -38,6 +38,9 @@ public sealed partial class DesktopHost : IDisposable
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
+
+    /// <summary>True when a sound device opened; without one the game plays silently.</summary>
+    public bool HasAudio => audio != null;
 
     /// <summary>The TTF file labels use, or null when raylib's default font is in use.</summary>
     public string? FontPath => font?.Path;
@@ -72,9 +75,12 @@ public sealed partial class DesktopHost : IDisposable
         font = new UiFont(FontLocator.Find());
         canvases = new CanvasRenderer(font);
         windowInput = new RaylibInputSource();
-        var source = options.InputWrapper?.Invoke(windowInput) ?? windowInput;
-        engine.AddSystem(new InputPump(source));
-        OpenAudio();
+        engine.Platform.Source = options.InputWrapper?.Invoke(windowInput) ?? windowInput;
+        engine.GetSystem<Display>().SizeSource = static () => (RL.GetScreenWidth(), RL.GetScreenHeight());
+        engine.GetSystem<UiSystem>().Pointer = new InputStatePointer(engine.Platform.Input);
+        if (options.Audio) audio = RaylibAudioDevice.TryOpen();
+        if (audio != null) engine.GetSystem<AudioSystem>().Device = audio;
+        else Debug.Log("No sound device: the game runs silently.");
         Application.isPlaying = true;
         ApplyFrameRate();
         clock.Start();
@@ -105,11 +111,10 @@ public sealed partial class DesktopHost : IDisposable
     public void Draw(string? savePath = null)
     {
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
-        scan.Run(engine);
         RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
-        world!.Draw(engine, scan, width, height);
-        canvases!.Draw(scan, width, height);
+        world!.Draw(engine, width, height);
+        canvases!.Draw(engine, width, height);
         string? path = savePath ?? pendingScreenshot;
         pendingScreenshot = null;
         if (path != null) Capture(path);
@@ -166,7 +171,13 @@ public sealed partial class DesktopHost : IDisposable
                 : new WindowSettings(RL.GetScreenWidth(), RL.GetScreenHeight(), false);
             current.Save(options.DataFolder);
         }
-        CloseAudio();
+        if (audio != null)
+        {
+            // The engine falls back to its silent device; the raylib one is closed below.
+            engine.GetSystem<AudioSystem>().Device = new HeadlessAudioDevice(() => engine.Clock.UnscaledTime);
+            audio.Dispose();
+            audio = null;
+        }
         canvases?.Dispose();
         font?.Dispose();
         world?.Dispose();

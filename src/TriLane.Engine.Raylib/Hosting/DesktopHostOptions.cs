@@ -1,4 +1,3 @@
-using TriLane.Engine.Input;
 
 namespace TriLane.Engine.Raylib.Hosting;
 

@@ -1,4 +1,3 @@
-using TriLane.Engine.Preferences;
 
 namespace TriLane.Engine.Raylib.Hosting;
 

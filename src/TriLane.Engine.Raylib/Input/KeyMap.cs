@@ -1,5 +1,4 @@
 using Raylib_cs;
-using TriLane.Engine.Input;
 
 namespace TriLane.Engine.Raylib.Input;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using TriLane.Engine.Input;
 
 namespace TriLane.Engine.Raylib.Input;
 

@@ -5,7 +5,9 @@ namespace TriLane.Engine.Raylib.Rendering;
 /// lies ahead of the camera, the more it is pushed sideways and down by the global values
 /// "_Offset" (a displacement reached at <c>BendDistance</c> ahead, growing with the square of
 /// the distance) and "_CurvatureX"/"_CurvatureY" (a pure quadratic curvature). All zero leaves
-/// the world straight. The fragment stage does one directional light, ambient and linear fog.
+/// the world straight. The fragment stage does one directional light, ambient and fog: the
+/// scene's fog mode, and always a fade into the sky over the last stretch before the far plane,
+/// so the end of the track never pops into view.
 /// </summary>
 internal static class BendShaderSource
 {
@@ -34,6 +36,8 @@ internal static class BendShaderSource
         uniform float bendDistance;
         uniform float curvatureScale;
 
+        uniform vec4 texTransform;
+
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
@@ -48,7 +52,7 @@ internal static class BendShaderSource
                       + vec2(_CurvatureX, -_CurvatureY) * (ahead * ahead * curvatureScale);
             view.xy += bend * bendAmount;
 
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
             fragColor = vertexColor;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragDepth = ahead;
@@ -69,7 +73,9 @@ internal static class BendShaderSource
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform int fogMode;
+        uniform vec3 fogParams;
+        uniform vec2 farFade;
         uniform float unlit;
 
         out vec4 finalColor;
@@ -80,7 +86,12 @@ internal static class BendShaderSource
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
             vec3 rgb = mix(lit, base.rgb, unlit);
-            float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            // fogMode: 0 none, 1 linear (start, end), 2 exponential, 3 exponential squared (density).
+            float fog = 0.0;
+            if (fogMode == 1) fog = clamp((fragDepth - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            else if (fogMode == 2) fog = 1.0 - exp(-fogParams.z * fragDepth);
+            else if (fogMode == 3) fog = 1.0 - exp(-(fogParams.z * fragDepth) * (fogParams.z * fragDepth));
+            fog = max(fog, smoothstep(farFade.x, farFade.y, fragDepth));
             finalColor = vec4(mix(rgb, fogColor, fog), base.a);
         }
         """;

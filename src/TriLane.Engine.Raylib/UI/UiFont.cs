@@ -37,6 +37,9 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>The TTF file in use, or null for raylib's default font.</summary>
     public string? Path { get; }
 
+    /// <summary>True for the loaded bold TTF; raylib's thin default font is drawn twice to look bold.</summary>
+    public bool IsBold => owned;
+
     /// <summary>Extra advance between characters at a size (raylib's bitmap font needs some).</summary>
     public float Spacing(float size) => owned ? 0f : size / 10f;
 
