@@ -10,7 +10,7 @@ internal sealed class PlaceholderBend : Behaviour
     {
         float side = MathF.Sin(Time.time * 0.5f + 1f);
         Shader.SetGlobalVector("_Offset", new Vector4(18f * side, -12f, 0f, 0f));
-        Shader.SetGlobalFloat("_CurvatureX", 1.5f * side);
-        Shader.SetGlobalFloat("_CurvatureY", 1f);
+        Shader.SetGlobalFloat("_CurvatureX", 0.6f * side);
+        Shader.SetGlobalFloat("_CurvatureY", 0.5f);
     }
 }

@@ -22,19 +22,20 @@ internal static class DesktopApp
         if (options.Seed is int seed) GameRandom.InitState(seed);
 
         using var engine = new Engine();
+        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay);
+        if (!game.IsGame) Debug.Log("No game scenes registered: running the placeholder scene.");
         var host = new DesktopHost(engine, new DesktopHostOptions
         {
             DataFolder = dataFolder,
             WindowSize = options.Windowed,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            InputWrapper = game.Autoplay,
         });
         try
         {
-            (int first, bool isGame) = GameRegistration.Register(engine, options.Autoplay);
-            if (options.Autoplay && !isGame) Debug.Log("Autoplay: no game scenes registered, running the placeholder scene.");
             host.Open();
-            engine.LoadSceneNow(first);
+            engine.LoadSceneNow(game.FirstScene);
             return host.Run();
         }
         finally

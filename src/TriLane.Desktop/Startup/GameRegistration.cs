@@ -1,6 +1,6 @@
-using TriLane.Engine;
 using System.Reflection;
 using TriLane.Desktop.Placeholder;
+using TriLane.Engine;
 
 namespace TriLane.Desktop.Startup;
 
@@ -8,31 +8,48 @@ using Engine = TriLane.Engine.Engine;
 
 /// <summary>
 /// Registers the scenes the executable runs: the game's own when the game assembly provides
-/// <c>TriLane.Game.Content.GameScenes.Register(Engine)</c> (with an optional static
-/// <c>FirstScene</c> build index, and an optional <c>EnableAutoplay(Engine)</c>), else the
-/// placeholder scene. Looked up by name so the host builds before the game's scenes exist.
+/// <c>TriLane.Game.Content.GameScenes.Register(Engine)</c> (with its <c>FirstScene</c> build
+/// index), else the placeholder scene. The autoplay bot is an input source wrapping the
+/// window's: the game's <c>TriLane.Game.Content.AutoplayBot(IInputSource)</c> when it has one,
+/// else the placeholder's. Looked up by name so the host builds before the game's scenes exist.
 /// </summary>
 internal static class GameRegistration
 {
-    /// <summary>The type the game provides.</summary>
+    /// <summary>The type holding the game's scene registration.</summary>
     public const string GameScenesType = "TriLane.Game.Content.GameScenes";
 
-    /// <summary>Registers scenes; returns the build index to start with and whether the game's scenes were found.</summary>
-    public static (int FirstScene, bool IsGame) Register(Engine engine, bool autoplay)
+    /// <summary>The game's autoplay bot: an input source built over the window's input.</summary>
+    public const string AutoplayBotType = "TriLane.Game.Content.AutoplayBot";
+
+    /// <summary>What to run: the first build index, whether it is the game, and the bot when autoplay is on.</summary>
+    public sealed record Composition(int FirstScene, bool IsGame, Func<IInputSource, IInputSource>? Autoplay);
+
+    /// <summary>Registers the scenes on the engine and picks the bot.</summary>
+    public static Composition Register(Engine engine, bool autoplay)
     {
-        Type? type = GameAssembly()?.GetType(GameScenesType);
-        MethodInfo? register = type?.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, [typeof(Engine)]);
-        if (type == null || register == null)
+        Assembly? game = GameAssembly();
+        Type? scenes = game?.GetType(GameScenesType);
+        MethodInfo? register = scenes?.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, [typeof(Engine)]);
+        if (scenes == null || register == null)
         {
             engine.RegisterScene(PlaceholderScene.Definition);
-            return (PlaceholderScene.Definition.BuildIndex, false);
+            return new Composition(PlaceholderScene.Definition.BuildIndex, false, autoplay ? PlaceholderAutoplay.Wrap : null);
         }
         register.Invoke(null, [engine]);
-        if (autoplay)
-            type.GetMethod("EnableAutoplay", BindingFlags.Public | BindingFlags.Static, [typeof(Engine)])?.Invoke(null, [engine]);
-        object? first = type.GetProperty("FirstScene", BindingFlags.Public | BindingFlags.Static)?.GetValue(null)
-                        ?? type.GetField("FirstScene", BindingFlags.Public | BindingFlags.Static)?.GetValue(null);
-        return (first is int index ? index : 0, true);
+        object? first = scenes.GetField("FirstScene", BindingFlags.Public | BindingFlags.Static)?.GetValue(null)
+                        ?? scenes.GetProperty("FirstScene", BindingFlags.Public | BindingFlags.Static)?.GetValue(null);
+        return new Composition(first is int index ? index : 0, true, autoplay ? GameBot(game!) : null);
+    }
+
+    private static Func<IInputSource, IInputSource>? GameBot(Assembly game)
+    {
+        ConstructorInfo? make = game.GetType(AutoplayBotType)?.GetConstructor([typeof(IInputSource)]);
+        if (make == null || !typeof(IInputSource).IsAssignableFrom(make.DeclaringType))
+        {
+            Debug.LogWarning("Autoplay: the game has no bot yet; the run is left to the keyboard.");
+            return null;
+        }
+        return window => (IInputSource)make.Invoke([window]);
     }
 
     private static Assembly? GameAssembly()

@@ -12,7 +12,7 @@ namespace TriLane.Engine.Raylib.Rendering;
 internal static class BendShaderSource
 {
     /// <summary>Distance ahead at which "_Offset" is applied in full.</summary>
-    public const float BendDistance = 100f;
+    public const float BendDistance = 120f;
 
     /// <summary>Scale of the curvature floats, so game values of about 1 give a visible bend.</summary>
     public const float CurvatureScale = 0.001f;
