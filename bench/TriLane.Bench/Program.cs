@@ -7,6 +7,7 @@ internal static class Program
     {
         ["engine"] = ("frame cost and allocation of 1,000 behaviours with timers and routines", EngineFrameBench.Run),
         ["kin"] = ("wallet: addresses, build+sign, decode+verify", Kin.KinBench.Run),
+        ["render"] = ("render pass vs a bare raylib loop drawing the same meshes at 1280x720 (needs a display)", Render.RenderBench.Run),
         ["ledger"] = ("accepted transactions per second through the local ledger on loopback", Ledger.LedgerSubmitBench.Run),
     };
 

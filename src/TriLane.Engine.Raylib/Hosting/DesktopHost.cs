@@ -39,6 +39,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>The world drawer, once the window is open.</summary>
+    internal WorldRenderer? World => world;
+
     /// <summary>True when a sound device opened; without one the game plays silently.</summary>
     public bool HasAudio => audio != null;
 
@@ -80,7 +83,7 @@ public sealed class DesktopHost : IDisposable
         engine.GetSystem<UiSystem>().Pointer = new InputStatePointer(engine.Platform.Input);
         if (options.Audio) audio = RaylibAudioDevice.TryOpen();
         if (audio != null) engine.GetSystem<AudioSystem>().Device = audio;
-        else Debug.Log("No sound device: the game runs silently.");
+        else if (options.Audio) Debug.Log("No sound device: the game runs silently.");
         Application.isPlaying = true;
         ApplyFrameRate();
         clock.Start();
