@@ -12,6 +12,7 @@ internal sealed class PlaceholderRunner : Behaviour
 
     public Transform? cameraTransform;
     public float speed = 12f;
+    public AudioSource? sound;
     private float height, rise;
 
     /// <summary>The runner of the running scene, for the bot.</summary>
@@ -36,9 +37,12 @@ internal sealed class PlaceholderRunner : Behaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
+        int lane = Lane;
         if (Input.GetKeyDown(Key.LeftArrow)) Lane = Math.Max(0, Lane - 1);
         if (Input.GetKeyDown(Key.RightArrow)) Lane = Math.Min(2, Lane + 1);
-        if (Input.GetKeyDown(Key.Space) && !Airborne) rise = JumpSpeed;
+        bool jump = Input.GetKeyDown(Key.Space) && !Airborne;
+        if (jump) rise = JumpSpeed;
+        if ((jump || lane != Lane) && sound != null) sound.PlayOneShot(PlaceholderSounds.Blip);
         rise -= Gravity * dt;
         height = Math.Max(0f, height + rise * dt);
         if (height == 0f) rise = 0f;

@@ -64,7 +64,14 @@ internal static class PlaceholderScene
         }
 
         GameObject runner = Box("Runner", new Vector3(0f, 0.6f, 0f), new Vector3(1f, 1.2f, 1f), new Color(1f, 0.5f, 0.1f));
-        runner.AddComponent<PlaceholderRunner>().cameraTransform = cameraObject.transform;
+        PlaceholderRunner run = runner.AddComponent<PlaceholderRunner>();
+        run.cameraTransform = cameraObject.transform;
+        run.sound = runner.AddComponent<AudioSource>();
+        run.sound.playOnAwake = false;
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.clip = PlaceholderSounds.Tune;
+        music.loop = true;
+        music.volume = 0.5f;
         new GameObject("Bend").AddComponent<PlaceholderBend>();
         PlaceholderInterface.Build();
     }

@@ -82,7 +82,11 @@ public sealed class DesktopHost : IDisposable
         engine.GetSystem<Display>().SizeSource = static () => (RL.GetScreenWidth(), RL.GetScreenHeight());
         engine.GetSystem<UiSystem>().Pointer = new InputStatePointer(engine.Platform.Input);
         if (options.Audio) audio = RaylibAudioDevice.TryOpen();
-        if (audio != null) engine.GetSystem<AudioSystem>().Device = audio;
+        if (audio != null)
+        {
+            engine.GetSystem<AudioSystem>().Device = audio;
+            Debug.Log("Sound device open.");
+        }
         else if (options.Audio) Debug.Log("No sound device: the game runs silently.");
         Application.isPlaying = true;
         ApplyFrameRate();
