@@ -1,9 +1,13 @@
 using TriLane.Desktop.Startup;
+using TriLane.Engine.Raylib.Window;
 
 namespace TriLane.Desktop;
 
 internal static class Program
 {
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoWindowExitCode = 3;
+
     private static int Main(string[] args)
     {
         CommandLine? options = CommandLine.Parse(args, out string? error);
@@ -18,6 +22,14 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return DesktopApp.Run(options);
+        try
+        {
+            return DesktopApp.Run(options);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine("TriLane: " + e.Message);
+            return NoWindowExitCode;
+        }
     }
 }

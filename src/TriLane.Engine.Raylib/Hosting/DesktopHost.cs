@@ -55,6 +55,7 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         if (open) return;
+        if (DisplayCheck.Problem() is string problem) throw new WindowUnavailableException(problem);
         WindowSettings remembered = WindowSettings.Load(options.DataFolder);
         (int w, int h) = options.WindowSize ?? (remembered.Width, remembered.Height);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -63,7 +64,7 @@ public sealed class DesktopHost : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
         RL.InitWindow(w, h, options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened");
         open = true;
         RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         // Escape belongs to the game (pause), not to closing the window.
