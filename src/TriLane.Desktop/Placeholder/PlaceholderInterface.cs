@@ -26,6 +26,9 @@ internal sealed class PlaceholderInterface : Behaviour
         Label(root, "Lanes", "<color=#ff7070>one</color>   <color=#90e090>two</color>   <color=#80a0ff>three</color>",
             new(0.5f, 0), new(0, 40), new(600, 50), 30, TextAnchor.MiddleCenter, Color.white);
 
+        Image coin = Panel(root, "Coin", new(0, 0), new(0, 0), new(330, 40), new(44, 44), Color.white, 0f);
+        coin.sprite = new Sprite("Coin", PlaceholderTextures.Coin());
+        coin.preserveAspect = true;
         Panel(root, "Bar Back", new(0, 0), new(0, 0), new(170, 40), new(260, 28), new Color(0, 0, 0, 0.5f), 10f);
         ui.bar = Panel(root, "Bar Fill", new(0, 0), new(0, 0), new(170, 40), new(260, 28), new Color(1f, 0.8f, 0.2f), 0f);
         ui.bar.filled = true;

@@ -64,6 +64,7 @@ internal static class PlaceholderScene
         }
 
         GameObject runner = Box("Runner", new Vector3(0f, 0.6f, 0f), new Vector3(1f, 1.2f, 1f), new Color(1f, 0.5f, 0.1f));
+        runner.GetComponent<MeshRenderer>()!.material = new Material("Runner", new Color(1f, 0.6f, 0.2f)) { mainTexture = PlaceholderTextures.Checker() };
         PlaceholderRunner run = runner.AddComponent<PlaceholderRunner>();
         run.cameraTransform = cameraObject.transform;
         run.sound = runner.AddComponent<AudioSource>();
