@@ -1,0 +1,88 @@
+using TriLane.Ledger.Engine;
+using TriLane.Ledger.Model;
+
+namespace TriLane.Ledger.Api;
+
+/// <summary>The Horizon subset's routes.</summary>
+internal static class LedgerEndpoints
+{
+    /// <summary>Envelopes are a few hundred bytes; anything far larger is refused before it is read.</summary>
+    public const long MaxSubmitBytes = 64 * 1024;
+
+    public static void Map(WebApplication app, LedgerService ledger)
+    {
+        var stopping = app.Lifetime.ApplicationStopping;
+
+        app.MapGet("/", () => HorizonJson.Ok(new RootResponse(ledger.Passphrase, ledger.BaseFee, 0,
+            ledger.Reader.LatestLedger().Sequence, "trilane-ledger")));
+
+        app.MapGet("/accounts/{id}", (string id) =>
+        {
+            if (!KinCodec.IsAddress(id))
+                return Problems.BadRequest("The account id is not a valid address.");
+            var row = ledger.Reader.GetAccount(id);
+            return row is null ? Problems.NotFound() : HorizonJson.Ok(RecordMapper.Account(row));
+        });
+
+        app.MapGet("/accounts/{id}/payments", async (HttpContext context, string id) =>
+        {
+            if (!KinCodec.IsAddress(id))
+                return Problems.BadRequest("The account id is not a valid address.");
+            var query = PageQuery.Parse(context.Request.Query, out var error);
+            if (query is null)
+                return Problems.BadRequest(error!);
+            if (WantsStream(context.Request))
+            {
+                await PaymentStream.RunAsync(context, ledger, id, query, stopping);
+                return Results.Empty;
+            }
+            long? cursor = query.Cursor == "now"
+                ? ledger.Reader.LatestOperationId()
+                : query.Token;
+            var rows = ledger.Reader.GetPayments(id, cursor, query.Descending, query.Limit);
+            return HorizonJson.Ok(new Page<PaymentRecord>(new Embedded<PaymentRecord>(rows.Select(RecordMapper.Payment).ToArray())));
+        });
+
+        app.MapPost("/transactions", async (HttpContext context) =>
+        {
+            var request = context.Request;
+            if (request.ContentLength > MaxSubmitBytes)
+                return Problems.BadRequest("The request body is too large.");
+            if (!request.HasFormContentType)
+                return Problems.Malformed(null);
+            var form = await request.ReadFormAsync(context.RequestAborted);
+            var envelope = form["tx"].ToString();
+            if (envelope.Length == 0)
+                return Problems.Malformed(null);
+            var result = ledger.Submit(envelope);
+            if (result.Malformed)
+                return Problems.Malformed(envelope);
+            if (!result.Accepted)
+                return Problems.Failed(envelope, result.Outcome!);
+            return HorizonJson.Ok(new SubmitResponse(result.Hash!, result.Ledger, envelope, true, result.Outcome!.FeeCharged));
+        });
+
+        app.MapGet("/transactions/{hash}", (string hash) =>
+        {
+            if (hash.Length != 64 || !hash.All(char.IsAsciiHexDigit))
+                return Problems.BadRequest("The transaction hash must be 64 hexadecimal characters.");
+            var row = ledger.Reader.GetTransaction(hash.ToLowerInvariant());
+            return row is null ? Problems.NotFound() : HorizonJson.Ok(RecordMapper.Transaction(row));
+        });
+
+        app.MapGet("/ledgers", (HttpContext context) =>
+        {
+            var query = PageQuery.Parse(context.Request.Query, out var error);
+            if (query is null)
+                return Problems.BadRequest(error!);
+            long? cursor = query.Cursor == "now" ? ledger.Reader.LatestLedger().Sequence : query.Token >> 32;
+            var rows = ledger.Reader.GetLedgers(cursor, query.Descending, query.Limit);
+            return HorizonJson.Ok(new Page<LedgerRecord>(new Embedded<LedgerRecord>(rows.Select(RecordMapper.Ledger).ToArray())));
+        });
+
+        app.MapFallback(() => Problems.NotFound());
+    }
+
+    private static bool WantsStream(HttpRequest request) =>
+        request.Headers.Accept.Any(a => a is not null && a.Contains("text/event-stream", StringComparison.OrdinalIgnoreCase));
+}

@@ -1,0 +1,43 @@
+using System.Globalization;
+using TriLane.Ledger.Storage;
+
+namespace TriLane.Ledger.Api;
+
+/// <summary>Turns stored rows into Horizon records.</summary>
+internal static class RecordMapper
+{
+    public static PaymentRecord Payment(PaymentRow row)
+    {
+        var id = row.Id.ToString(CultureInfo.InvariantCulture);
+        var memo = row.MemoType == "text" ? row.Memo : null;
+        return row.Type == "create_account"
+            ? new PaymentRecord
+            {
+                Id = id, PagingToken = id, Type = "create_account", TypeI = 0, CreatedAt = row.CreatedAt,
+                TransactionHash = row.TransactionHash, SourceAccount = row.Source,
+                Funder = row.Source, Account = row.Destination, StartingBalance = Amounts.Format(row.Amount), Memo = memo,
+            }
+            : new PaymentRecord
+            {
+                Id = id, PagingToken = id, Type = "payment", TypeI = 1, CreatedAt = row.CreatedAt,
+                TransactionHash = row.TransactionHash, SourceAccount = row.Source,
+                From = row.Source, To = row.Destination, AssetType = "native", Amount = Amounts.Format(row.Amount), Memo = memo,
+            };
+    }
+
+    public static AccountResponse Account(AccountRow row) => new(row.Id, row.Id,
+        row.Sequence.ToString(CultureInfo.InvariantCulture), 0, row.LastModifiedLedger, row.Id,
+        [new BalanceEntry("native", Amounts.Format(row.Balance))]);
+
+    public static TransactionResponse Transaction(TransactionRow row) => new(row.Hash,
+        (row.Ledger << 32 | 1L << 12).ToString(CultureInfo.InvariantCulture), row.Hash, row.Ledger, row.CreatedAt,
+        row.Source, row.Sequence.ToString(CultureInfo.InvariantCulture), row.FeePaid, row.FeePaid, row.OperationCount,
+        row.EnvelopeXdr, row.MemoType, row.MemoType == "none" ? null : row.Memo, true);
+
+    public static LedgerRecord Ledger(LedgerRow row)
+    {
+        var token = (row.Sequence << 32).ToString(CultureInfo.InvariantCulture);
+        return new LedgerRecord(row.Hash, token, row.Hash, row.PrevHash, row.Sequence, row.ClosedAt, row.BaseFee, 0,
+            row.TransactionCount, row.OperationCount, row.TransactionCount);
+    }
+}

@@ -1,0 +1,51 @@
+using TriLane.Ledger.Model;
+using TriLane.Ledger.Storage;
+
+namespace TriLane.Ledger.Engine;
+
+/// <summary>The ledger without its HTTP face: submit envelopes, read state, wait for new ledgers.</summary>
+public sealed class LedgerService : IDisposable
+{
+    private readonly LedgerWriter _writer;
+    private readonly TransactionEvaluator _evaluator;
+    private readonly Func<string, LedgerTransaction?> _decode;
+
+    /// <param name="decode">Turns a base64 envelope into a transaction hashed for this network, or null when malformed.</param>
+    public LedgerService(LedgerDatabase database, string passphrase, long baseFee, IReadOnlyList<LedgerKey> whitelist,
+        Func<string, LedgerTransaction?> decode, TimeProvider clock)
+    {
+        Passphrase = passphrase;
+        BaseFee = baseFee;
+        Reader = new LedgerReader(database);
+        _writer = new LedgerWriter(database, clock);
+        _evaluator = new TransactionEvaluator(baseFee, whitelist);
+        _decode = decode;
+    }
+
+    public string Passphrase { get; }
+
+    /// <summary>Quarks per operation.</summary>
+    public long BaseFee { get; }
+
+    public LedgerReader Reader { get; }
+
+    public LedgerSignal Signal { get; } = new();
+
+    /// <summary>Creates the genesis account on an empty store; returns the genesis address either way.</summary>
+    public string Initialize(string genesisAddress, long supply) =>
+        _writer.Initialize(genesisAddress, supply, Passphrase, BaseFee);
+
+    /// <summary>Decodes, validates and applies one envelope; wakes the streams when it applied.</summary>
+    public SubmissionResult Submit(string envelopeBase64)
+    {
+        var tx = _decode(envelopeBase64);
+        if (tx is null)
+            return new SubmissionResult(null, null, 0);
+        var (outcome, ledger) = _writer.Submit(tx, _evaluator);
+        if (outcome.Succeeded)
+            Signal.Publish();
+        return new SubmissionResult(tx, outcome, ledger);
+    }
+
+    public void Dispose() => _writer.Dispose();
+}
