@@ -1,0 +1,31 @@
+using TriLane.PaymentServer.Hosting;
+using TriLane.Ledger.Hosting;
+
+namespace TriLane.PaymentServer.Embedded;
+
+/// <summary>How the embedded default is started; the defaults are what the desktop uses.</summary>
+public sealed class EmbeddedOptions
+{
+    /// <summary>The app id the embedded services and the game agree on.</summary>
+    public const string DefaultAppId = "tril";
+
+    public string AppId { get; set; } = DefaultAppId;
+
+    /// <summary>What the game's wallet receives from the ledger's genesis account on first start.</summary>
+    public string GameWalletFunding { get; set; } = "1000000.00";
+
+    /// <summary>Ledger port; 0 picks a free one at every start.</summary>
+    public int LedgerPort { get; set; }
+
+    /// <summary>Payment server port; 0 picks a free one at every start.</summary>
+    public int PaymentServerPort { get; set; }
+
+    /// <summary>Adds log providers to both services; none by default.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+
+    /// <summary>Last changes to the ledger's settings before it starts.</summary>
+    public Action<LedgerOptions>? ConfigureLedger { get; set; }
+
+    /// <summary>Last changes to the payment server's settings before it starts (caps, limits).</summary>
+    public Action<PaymentServerOptions>? ConfigurePaymentServer { get; set; }
+}
