@@ -14,7 +14,8 @@ internal static class PaymentSchema
         // An address is funded once: at most one funding that is not known to have failed.
         yield return "CREATE UNIQUE INDEX IF NOT EXISTS payouts_one_funding ON payouts (address) " +
                      "WHERE kind = 'fund' AND status <> 'failed'";
-        yield return "CREATE UNIQUE INDEX IF NOT EXISTS payouts_hash ON payouts (tx_hash)";
+        // A refused envelope may be rebuilt byte for byte (same request, same sequence): only live hashes are unique.
+        yield return "CREATE UNIQUE INDEX IF NOT EXISTS payouts_live_hash ON payouts (tx_hash) WHERE status <> 'failed'";
         yield return "CREATE INDEX IF NOT EXISTS payouts_day_device ON payouts (day, device_id)";
         yield return "CREATE INDEX IF NOT EXISTS payouts_day_address ON payouts (day, address)";
         yield return "CREATE INDEX IF NOT EXISTS payouts_status ON payouts (status)";

@@ -107,6 +107,7 @@ internal sealed class PaymentWorld : IAsyncDisposable
         {
             Port = 0,
             HorizonUrl = Ledger.BaseUri.AbsoluteUri,
+            NetworkPassphrase = Ledger.Passphrase,
             WalletSeedFile = WalletSeedFile,
             WhitelistSeedFile = WhitelistSeedFile,
             AppId = AppId,
@@ -174,6 +175,8 @@ internal sealed class PaymentWorld : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (Environment.GetEnvironmentVariable("TRILANE_TEST_DUMP") is { Length: > 0 } dump)
+            await File.WriteAllLinesAsync(dump, TestLog.All);
         await StopServerAsync();
         if (Ledger != null)
             await Ledger.StopAsync();
