@@ -15,6 +15,7 @@ public readonly struct KinAmount : IEquatable<KinAmount>, IComparable<KinAmount>
     /// <summary>Most decimal places an amount can have.</summary>
     public const int MaxScale = 5;
 
+    private static readonly decimal MaxValueKin = (decimal)long.MaxValue / QuarksPerKin;
     private static readonly long[] Pow10 = [1, 10, 100, 1_000, 10_000, 100_000];
 
     private KinAmount(long quarks, int scale)
@@ -52,16 +53,17 @@ public readonly struct KinAmount : IEquatable<KinAmount>, IComparable<KinAmount>
         int scale = value.Scale;
         if (scale > MaxScale)
             throw new KinException(KinErrorKind.InvalidAmount, "An amount has at most five decimal places.");
-        decimal quarks = value * QuarksPerKin;
-        if (quarks > long.MaxValue)
+        // Compared before multiplying: a huge decimal would overflow the product itself.
+        if (value > MaxValueKin)
             throw new KinException(KinErrorKind.InvalidAmount, "The amount is too large.");
-        return new KinAmount((long)quarks, scale);
+        return new KinAmount((long)(value * QuarksPerKin), scale);
     }
 
     /// <summary>Parses "11", "11.00" or "0.00001": digits, optionally a point and 1–5 digits. Anything else is an error.</summary>
     public static KinAmount Parse(string text) =>
         TryParse(text, out KinAmount amount) ? amount
-            : throw new KinException(KinErrorKind.InvalidAmount, $"Not a valid KIN amount: \"{Clip(text)}\".");
+            // The text is not quoted back: a wrong field could hold anything, a secret included.
+            : throw new KinException(KinErrorKind.InvalidAmount, "Not a valid KIN amount (digits, optionally a point and at most five places).");
 
     /// <summary>Parses like <see cref="Parse"/>, returning false on any invalid text.</summary>
     public static bool TryParse([NotNullWhen(true)] string? text, out KinAmount amount)
@@ -144,6 +146,4 @@ public readonly struct KinAmount : IEquatable<KinAmount>, IComparable<KinAmount>
         string f = frac.ToString("D5", CultureInfo.InvariantCulture)[..scale];
         return w + "." + f;
     }
-
-    private static string Clip(string? text) => text == null ? "" : text.Length <= 32 ? text : text[..32] + "…";
 }

@@ -70,6 +70,8 @@ public class KinAmountTests
         Assert.Throws<KinException>(() => KinAmount.FromDecimal(1.000001m));
         Assert.Throws<KinException>(() => KinAmount.FromDecimal(1.000000m)); // six places written, even if zero
         Assert.Throws<KinException>(() => KinAmount.FromDecimal(100_000_000_000_000m));
+        Assert.Throws<KinException>(() => KinAmount.FromDecimal(decimal.MaxValue));
+        Assert.Equal(long.MaxValue, KinAmount.FromDecimal(92233720368547.75807m).Quarks);
         Assert.Throws<KinException>(() => KinAmount.FromQuarks(-1));
         Assert.Throws<KinException>(() => KinAmount.FromQuarks(1, 2)); // 0.00001 cannot show with two places
     }
