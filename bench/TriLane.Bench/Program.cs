@@ -1,6 +1,24 @@
 namespace TriLane.Bench;
 
+/// <summary>Runs one benchmark by verb: `dotnet run -c Release --project bench/TriLane.Bench -- engine`.</summary>
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static readonly Dictionary<string, (string About, Action<string[]> Run)> Verbs = new()
+    {
+        ["engine"] = ("frame cost and allocation of 1,000 behaviours with timers and routines", EngineFrameBench.Run),
+        ["kin"] = ("wallet: addresses, build+sign, decode+verify", Kin.KinBench.Run),
+        ["ledger"] = ("accepted transactions per second through the local ledger on loopback", Ledger.LedgerSubmitBench.Run),
+    };
+
+    private static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Verbs.TryGetValue(args[0], out var verb))
+        {
+            Console.WriteLine("usage: TriLane.Bench <verb> [options]");
+            foreach (var (name, (about, _)) in Verbs) Console.WriteLine($"  {name,-10} {about}");
+            return args.Length == 0 ? 0 : 2;
+        }
+        verb.Run(args[1..]);
+        return 0;
+    }
 }

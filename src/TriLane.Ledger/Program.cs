@@ -3,30 +3,14 @@ using TriLane.Ledger.Hosting;
 
 namespace TriLane.Ledger;
 
-/// <summary>Runs the ledger as a service: settings from appsettings.json, the environment and the command line.</summary>
+/// <summary>Runs the ledger as a service until Ctrl+C or SIGTERM.</summary>
 internal static class Program
 {
-    private static readonly Dictionary<string, string> Switches = new()
-    {
-        ["--passphrase"] = "Ledger:Passphrase",
-        ["--host"] = "Ledger:Host",
-        ["--port"] = "Ledger:Port",
-        ["--data"] = "Ledger:DataFolder",
-        ["--genesis-seed-file"] = "Ledger:GenesisSeedFile",
-    };
-
     private static async Task<int> Main(string[] args)
     {
-        var config = new ConfigurationBuilder()
-            .SetBasePath(AppContext.BaseDirectory)
-            .AddJsonFile("appsettings.json", optional: true)
-            .AddEnvironmentVariables()
-            .AddCommandLine(args, Switches)
-            .Build();
-        var options = new LedgerOptions();
-        config.GetSection("Ledger").Bind(options);
-
-        await using var ledger = await LedgerHost.StartAsync(options, logging => logging
+        // appsettings.json is looked for in the working directory, as ASP.NET services do.
+        var config = LedgerSettings.Build(args, Directory.GetCurrentDirectory());
+        await using var ledger = await LedgerHost.StartAsync(LedgerSettings.Options(config), logging => logging
             .AddConfiguration(config.GetSection("Logging"))
             .AddSimpleConsole(c => c.SingleLine = true));
 

@@ -1,5 +1,6 @@
 using System.Net;
 using TriLane.Kin.Keys;
+using TriLane.Kin.Xdr;
 using TriLane.Ledger.Tests.Support;
 using static TriLane.Ledger.Tests.Support.TestLedger;
 
@@ -134,5 +135,42 @@ public sealed class PaymentFlowTests(LedgerFixture fixture) : IClassFixture<Ledg
         // Without the whitelist signature the same fee is too low.
         var unlisted = await Ledger.SubmitAsync(Ledger.Envelope(alice, [Pay(bob, 1)], fee: 0));
         Assert.Equal("tx_insufficient_fee", unlisted.TxCode);
+    }
+
+    [Fact]
+    public async Task Operation_with_its_own_co_signing_source_moves_that_accounts_funds_within_time_bounds()
+    {
+        var alice = await Ledger.FundedAccountAsync(1_000_000);
+        var bob = await Ledger.FundedAccountAsync(1_000_000);
+        var now = (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var envelope = Ledger.Envelope(alice, [Pay(alice, 40_000) with { SourceAccount = bob.Address }],
+            bounds: new TimeBounds(now - 60, now + 600), extraSigners: bob);
+
+        Assert.Equal(HttpStatusCode.OK, (await Ledger.SubmitAsync(envelope)).Status);
+        Assert.Equal(1_000_000 + 40_000 - 100, Ledger.Account(alice.Address)!.Balance);
+        Assert.Equal(1_000_000 - 40_000, Ledger.Account(bob.Address)!.Balance);
+    }
+
+    [Fact]
+    public async Task Stream_delivers_each_operation_of_a_multi_operation_transaction_in_order()
+    {
+        var alice = await Ledger.FundedAccountAsync(1_000_000);
+        var bob = await Ledger.FundedAccountAsync(100_000);
+        await using var stream = await EventStream.OpenAsync(Ledger.Http, $"accounts/{bob.Address}/payments?cursor=now");
+
+        var carol = KeyPair.Random();
+        Assert.Equal(HttpStatusCode.OK, (await Ledger.SubmitAsync(
+            Ledger.Envelope(bob, [Create(carol, 20_000), Pay(alice, 1_000)]))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await Ledger.SubmitAsync(Ledger.Envelope(alice, [Pay(bob, 5_000)]))).Status);
+
+        var events = new List<(string Id, string Type)>();
+        for (var i = 0; i < 3; i++)
+        {
+            var (id, record) = await stream.NextRecordAsync();
+            events.Add((id, record.GetProperty("type").GetString()!));
+        }
+        Assert.Equal(["create_account", "payment", "payment"], events.Select(e => e.Type));
+        Assert.True(events.Select(e => long.Parse(e.Id)).Order().SequenceEqual(events.Select(e => long.Parse(e.Id))));
+        Assert.Equal(100_000 - 20_000 - 1_000 - 200 + 5_000, Ledger.Account(bob.Address)!.Balance);
     }
 }

@@ -22,6 +22,9 @@ public sealed class RejectionTests(LedgerFixture fixture) : IClassFixture<Ledger
     [InlineData("cannot_pay_fee", "tx_insufficient_balance", "")]
     [InlineData("no_source_account", "tx_no_source_account", "")]
     [InlineData("no_operations", "tx_missing_operation", "")]
+    [InlineData("too_early", "tx_too_early", "")]
+    [InlineData("too_late", "tx_too_late", "")]
+    [InlineData("operation_source_unsigned", "tx_failed", "op_bad_auth")]
     [InlineData("underfunded", "tx_failed", "op_underfunded")]
     [InlineData("second_op_underfunded", "tx_failed", "op_success,op_underfunded")]
     [InlineData("no_destination", "tx_failed", "op_no_destination")]
@@ -54,6 +57,9 @@ public sealed class RejectionTests(LedgerFixture fixture) : IClassFixture<Ledger
             "cannot_pay_fee" => Ledger.Envelope(poor, [Pay(bob, 1)]),
             "no_source_account" => Ledger.Envelope(stranger, [Pay(bob, 10)], sequence: 1),
             "no_operations" => Ledger.Envelope(alice, [], fee: 100),
+            "too_early" => Ledger.Envelope(alice, [Pay(bob, 10)], bounds: new TimeBounds(FarFuture, 0)),
+            "too_late" => Ledger.Envelope(alice, [Pay(bob, 10)], bounds: new TimeBounds(0, 1)),
+            "operation_source_unsigned" => Ledger.Envelope(alice, [Pay(alice, 10) with { SourceAccount = bob.Address }]),
             "underfunded" => Ledger.Envelope(alice, [Pay(bob, 1_000_000)]),
             "second_op_underfunded" => Ledger.Envelope(alice, [Pay(bob, 500_000), Pay(bob, 500_000)]),
             "no_destination" => Ledger.Envelope(alice, [Pay(stranger, 10)]),
@@ -80,6 +86,7 @@ public sealed class RejectionTests(LedgerFixture fixture) : IClassFixture<Ledger
     }
 
     [Theory]
+    [InlineData("")]
     [InlineData("not base64 at all")]
     [InlineData("AAAA")]
     [InlineData("AAAAAgAAAAA=")]
@@ -104,6 +111,16 @@ public sealed class RejectionTests(LedgerFixture fixture) : IClassFixture<Ledger
             Assert.Equal("transaction_malformed", (await Ledger.SubmitAsync(Convert.ToBase64String(broken))).ProblemName);
         Assert.Equal(before, Ledger.Totals());
     }
+
+    [Fact]
+    public async Task Oversized_body_is_a_bad_request_not_a_fault()
+    {
+        var answer = await Ledger.SubmitAsync(new string('A', 200_000));
+        Assert.Equal(HttpStatusCode.BadRequest, answer.Status);
+        Assert.Equal("bad_request", answer.ProblemName);
+    }
+
+    private const ulong FarFuture = 4_000_000_000;
 
     private static string SignedOnlyBy(KeyPair source, KeyPair signer, IReadOnlyList<Operation> ops, long seq)
     {

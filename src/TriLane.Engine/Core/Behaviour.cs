@@ -27,27 +27,38 @@ public abstract partial class Behaviour : Component
     /// <summary>True when enabled and the object is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => live;
 
+    internal void RunStart() => Start();
+    internal void RunUpdate() => Update();
+    internal void RunFixedUpdate() => FixedUpdate();
+    internal void RunLateUpdate() => LateUpdate();
+    internal void RunOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void RunOnTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void RunOnControllerColliderHit(ControllerColliderHit hit) => OnControllerColliderHit(hit);
+    internal void RunOnBecameVisible() => OnBecameVisible();
+    internal void RunOnBecameInvisible() => OnBecameInvisible();
+    internal void RunOnMouseDown() => OnMouseDown();
+
     /// <summary>Called once before the first Update.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
     /// <summary>Called once per displayed frame.</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
     /// <summary>Called once per fixed physics step; frame time is the step duration here.</summary>
-    protected internal virtual void FixedUpdate() { }
+    protected virtual void FixedUpdate() { }
     /// <summary>Called once per frame after Update, timers and routines.</summary>
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
 
     /// <summary>A trigger volume started overlapping this object.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
     /// <summary>A trigger volume stopped overlapping this object.</summary>
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
     /// <summary>This object's character capsule touched a collider during a move.</summary>
-    protected internal virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
+    protected virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
     /// <summary>A renderer of this object became visible to some camera.</summary>
-    protected internal virtual void OnBecameVisible() { }
+    protected virtual void OnBecameVisible() { }
     /// <summary>A renderer of this object is no longer visible to any camera.</summary>
-    protected internal virtual void OnBecameInvisible() { }
+    protected virtual void OnBecameInvisible() { }
     /// <summary>The primary pointer was pressed on this object's collider.</summary>
-    protected internal virtual void OnMouseDown() { }
+    protected virtual void OnMouseDown() { }
 
     /// <summary>Runs an iterator routine owned by this behaviour; the first step runs now.</summary>
     public Routine StartCoroutine(IEnumerator routine) => gameObject.engine.Routines.Start(this, routine);

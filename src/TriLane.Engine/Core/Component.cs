@@ -68,12 +68,17 @@ public abstract class Component : EngineObject
         if (owner != null && !destroyed) owner.engine.Lifecycle.Refresh(this);
     }
 
+    internal void RunAwake() => Awake();
+    internal void RunOnEnable() => OnEnable();
+    internal void RunOnDisable() => OnDisable();
+    internal void RunOnDestroy() => OnDestroy();
+
     /// <summary>Called once, before any other hook, when the object is first live.</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
     /// <summary>Called each time the component becomes live.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
     /// <summary>Called each time the component stops being live.</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
     /// <summary>Called once when the component is removed (only if it was awoken).</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 }

@@ -20,7 +20,13 @@ public sealed partial class Engine : IDisposable
         Timers = new TimerScheduler(Clock);
         Routines = new RoutineRunner(Clock);
         Scenes = new SceneDirector(this);
+        Platform = new PlatformPump();
+        AddSystem(Platform);
+        global::TriLane.Engine.Input.State = Platform.Input;
     }
+
+    /// <summary>Input, main-thread completions and preference autosave for this engine.</summary>
+    public PlatformPump Platform { get; }
 
     /// <summary>The engine the static facades use.</summary>
     public static Engine Current => current ?? throw new InvalidOperationException("No engine has been created.");

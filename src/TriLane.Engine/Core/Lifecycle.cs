@@ -67,7 +67,7 @@ internal sealed class Lifecycle
         if (active && !c.awoken)
         {
             c.awoken = true;
-            Safe(c.Awake, c);
+            Safe(c.RunAwake, c);
             if (c.destroyed || !go.activeInHierarchy) return;
         }
         bool shouldBeLive = active && c.enabledSelf && !c.destroyed;
@@ -75,13 +75,13 @@ internal sealed class Lifecycle
         c.live = shouldBeLive;
         if (shouldBeLive)
         {
-            Safe(c.OnEnable, c);
+            Safe(c.RunOnEnable, c);
             if (c is Behaviour b && c.live) Enlist(b);
         }
         else
         {
             if (c is Behaviour b) Delist(b, deactivatedObject: !active);
-            Safe(c.OnDisable, c);
+            Safe(c.RunOnDisable, c);
         }
     }
 
@@ -120,7 +120,7 @@ internal sealed class Lifecycle
             if (b.destroyed || !b.live) { b.startQueued = false; continue; }
             b.startQueued = false;
             b.started = true;
-            Safe(b.Start, b);
+            Safe(b.RunStart, b);
             if (b.live && !b.destroyed) AddToLists(b);
         }
         pendingStart.Clear();
@@ -134,14 +134,14 @@ internal sealed class Lifecycle
         {
             c.live = false;
             if (c is Behaviour b) Delist(b, true);
-            Safe(c.OnDisable, c);
+            Safe(c.RunOnDisable, c);
         }
         if (c is Behaviour owner)
         {
             engine.Routines.StopAll(owner);
             engine.Timers.Cancel(owner, null);
         }
-        if (c.awoken) Safe(c.OnDestroy, c);
+        if (c.awoken) Safe(c.RunOnDestroy, c);
         c.destroyed = true;
     }
 

@@ -1,15 +1,61 @@
+using System.Globalization;
+
 namespace TriLane.Engine;
 
-/// <summary>The diagnostic log facade (placeholder until the log sinks land).</summary>
+/// <summary>Static log facade: plain lines to the current <see cref="LogSink"/>.</summary>
 public static class Debug
 {
-    /// <summary>Where lines go; defaults to the console.</summary>
-    public static Action<string> Sink { get; set; } = Console.WriteLine;
+    private static readonly ILogSink ConsoleDefault = new ConsoleLogSink();
+    private static volatile ILogSink? _sink;
 
-    /// <summary>Writes a plain line.</summary>
-    public static void Log(object? message) => Sink(message?.ToString() ?? "Null");
-    /// <summary>Writes a warning line.</summary>
-    public static void LogWarning(object? message) => Sink("Warning: " + message);
-    /// <summary>Writes an error line.</summary>
-    public static void LogError(object? message) => Sink("Error: " + message);
+    /// <summary>The sink lines go to, with their level; the console when none is set. Null restores the console.</summary>
+    public static ILogSink LogSink
+    {
+        get => _sink ?? ConsoleDefault;
+        set => _sink = value;
+    }
+
+    /// <summary>A plain line writer view of the sink; setting one routes every line to it, warnings and errors prefixed.</summary>
+    public static Action<string> Sink
+    {
+        get => line => LogSink.Write(LogLevel.Info, line);
+        set => LogSink = value is null ? null! : new ActionLogSink(value);
+    }
+
+    /// <summary>Logs the text of a value (null logs "Null").</summary>
+    public static void Log(object? message) => Write(LogLevel.Info, message);
+
+    /// <summary>Logs a warning line.</summary>
+    public static void LogWarning(object? message) => Write(LogLevel.Warning, message);
+
+    /// <summary>Logs an error line.</summary>
+    public static void LogError(object? message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs a composite-format line; a broken format logs the raw format instead of throwing.</summary>
+    public static void LogFormat(string format, params object?[] args)
+    {
+        string line;
+        try
+        {
+            line = string.Format(CultureInfo.CurrentCulture, format, args);
+        }
+        catch (FormatException)
+        {
+            // A bad format string is a logging bug, not a reason to stop the game.
+            line = format;
+        }
+
+        LogSink.Write(LogLevel.Info, line);
+    }
+
+    private static void Write(LogLevel level, object? message)
+    {
+        string line = message switch
+        {
+            null => "Null",
+            IFormattable f => f.ToString(null, CultureInfo.CurrentCulture),
+            _ => message.ToString() ?? "Null",
+        };
+        LogSink.Write(level, line);
+    }
 }

@@ -4,8 +4,11 @@ namespace TriLane.Engine;
 public sealed class HeadlessHost : IDisposable
 {
     /// <summary>Creates a host with a fresh, current engine.</summary>
-    public HeadlessHost(float frameDelta = 1f / 60f)
+    public HeadlessHost(float frameDelta = 1f / 60f, PreferenceStore? preferences = null)
     {
+        // Each host starts from clean platform state: its own preferences and main-thread queue.
+        PlayerPrefs.Store = preferences ?? new PreferenceStore();
+        MainThreadQueue.Main = new MainThreadQueue();
         Engine = new Engine();
         FrameDelta = frameDelta;
     }
@@ -15,6 +18,13 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Real seconds each frame represents.</summary>
     public float FrameDelta { get; set; }
+
+    /// <summary>Where the engine's input comes from (a script or a bot in tests).</summary>
+    public IInputSource? Input
+    {
+        get => Engine.Platform.Source;
+        set => Engine.Platform.Source = value;
+    }
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }

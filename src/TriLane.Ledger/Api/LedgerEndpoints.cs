@@ -54,7 +54,7 @@ internal static class LedgerEndpoints
             var envelope = form["tx"].ToString();
             if (envelope.Length == 0)
                 return Problems.Malformed(null);
-            var result = ledger.Submit(envelope);
+            var result = await ledger.SubmitAsync(envelope, context.RequestAborted);
             if (result.Malformed)
                 return Problems.Malformed(envelope);
             if (!result.Accepted)

@@ -9,6 +9,8 @@ public sealed class LedgerService : IDisposable
     private readonly LedgerWriter _writer;
     private readonly TransactionEvaluator _evaluator;
     private readonly Func<string, LedgerTransaction?> _decode;
+    // Waiting submitters queue here without holding a thread; the writer's own lock stays the guard.
+    private readonly SemaphoreSlim _turn = new(1, 1);
 
     /// <param name="decode">Turns a base64 envelope into a transaction hashed for this network, or null when malformed.</param>
     public LedgerService(LedgerDatabase database, string passphrase, long baseFee, IReadOnlyList<LedgerKey> whitelist,
@@ -36,16 +38,31 @@ public sealed class LedgerService : IDisposable
         _writer.Initialize(genesisAddress, supply, Passphrase, BaseFee);
 
     /// <summary>Decodes, validates and applies one envelope; wakes the streams when it applied.</summary>
-    public SubmissionResult Submit(string envelopeBase64)
+    public async Task<SubmissionResult> SubmitAsync(string envelopeBase64, CancellationToken cancellationToken = default)
     {
         var tx = _decode(envelopeBase64);
         if (tx is null)
             return new SubmissionResult(null, null, 0);
-        var (outcome, ledger) = _writer.Submit(tx, _evaluator);
-        if (outcome.Succeeded)
+        // Signatures depend on the envelope alone: checked before queueing for the single writer.
+        var signatures = SignatureSet.Verify(tx, _evaluator.WhitelistKeys);
+        await _turn.WaitAsync(cancellationToken);
+        (TransactionOutcome Outcome, long Ledger) applied;
+        try
+        {
+            applied = _writer.Submit(tx, signatures, _evaluator);
+        }
+        finally
+        {
+            _turn.Release();
+        }
+        if (applied.Outcome.Succeeded)
             Signal.Publish();
-        return new SubmissionResult(tx, outcome, ledger);
+        return new SubmissionResult(tx, applied.Outcome, applied.Ledger);
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        _writer.Dispose();
+        _turn.Dispose();
+    }
 }

@@ -4,52 +4,61 @@ using TriLane.Ledger.Model;
 namespace TriLane.Ledger.Engine;
 
 /// <summary>
-/// Matches a transaction's signatures to keys: which keys signed the hash, and which signatures
-/// served no one (so extra signatures can be refused after the cheaper checks).
+/// Which of the keys a transaction may need (source, operation sources, whitelist keys) signed its
+/// hash, and whether any signature served none of them. It depends on the envelope alone, so it is
+/// worked out before the writer's lock and the ed25519 checks run in parallel.
 /// </summary>
-internal sealed class SignatureSet
+public sealed class SignatureSet
 {
     private static readonly SignatureAlgorithm Ed25519 = SignatureAlgorithm.Ed25519;
 
-    private readonly IReadOnlyList<TransactionSignature> _signatures;
-    private readonly byte[] _hash;
-    private readonly bool[] _used;
-    private readonly Dictionary<string, bool> _verified = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _signers = new(StringComparer.Ordinal);
 
-    public SignatureSet(IReadOnlyList<TransactionSignature> signatures, byte[] hash)
+    private SignatureSet(bool allUsed, IEnumerable<string> signers)
     {
-        _signatures = signatures;
-        _hash = hash;
-        _used = new bool[signatures.Count];
+        AllUsed = allUsed;
+        _signers.UnionWith(signers);
     }
 
-    /// <summary>True when some signature with this key's hint verifies; marks it used.</summary>
-    public bool SignedBy(LedgerKey key)
+    /// <summary>True when every signature was made by one of the candidate keys.</summary>
+    public bool AllUsed { get; }
+
+    /// <summary>True when a signature by this key (matched by hint, then verified) is on the envelope.</summary>
+    public bool SignedBy(LedgerKey key) => _signers.Contains(key.Address);
+
+    /// <summary>Verifies the signatures of <paramref name="tx"/> against its own keys and the whitelist keys.</summary>
+    public static SignatureSet Verify(LedgerTransaction tx, IReadOnlyList<LedgerKey> whitelist)
     {
-        if (_verified.TryGetValue(key.Address, out var known))
-            return known;
-        var found = false;
-        for (var i = 0; i < _signatures.Count; i++)
+        var candidates = new Dictionary<string, LedgerKey>(StringComparer.Ordinal) { [tx.Source.Address] = tx.Source };
+        foreach (var op in tx.Operations)
+            if (op.Source is { } s)
+                candidates.TryAdd(s.Address, s);
+        foreach (var key in whitelist)
+            candidates.TryAdd(key.Address, key);
+
+        var signers = new List<string>();
+        var allUsed = true;
+        foreach (var signature in tx.Signatures)
         {
-            var s = _signatures[i];
-            if (!s.Hint.AsSpan().SequenceEqual(key.Hint) || !Verify(key.PublicKey, s.Signature))
-                continue;
-            _used[i] = true;
-            found = true;
+            var used = false;
+            foreach (var key in candidates.Values)
+            {
+                if (!signature.Hint.AsSpan().SequenceEqual(key.Hint) || !Verifies(key.PublicKey, signature.Signature, tx.Hash))
+                    continue;
+                signers.Add(key.Address);
+                used = true;
+            }
+            allUsed &= used;
         }
-        _verified[key.Address] = found;
-        return found;
+        return new SignatureSet(allUsed, signers);
     }
 
-    /// <summary>True when every signature was matched by <see cref="SignedBy"/>.</summary>
-    public bool AllUsed => Array.TrueForAll(_used, u => u);
-
-    private bool Verify(byte[] publicKey, byte[] signature)
+    private static bool Verifies(byte[] publicKey, byte[] signature, byte[] hash)
     {
         if (publicKey.Length != Ed25519.PublicKeySize || signature.Length != Ed25519.SignatureSize)
             return false;
         if (!PublicKey.TryImport(Ed25519, publicKey, KeyBlobFormat.RawPublicKey, out var key) || key is null)
             return false;
-        return Ed25519.Verify(key, _hash, signature);
+        return Ed25519.Verify(key, hash, signature);
     }
 }

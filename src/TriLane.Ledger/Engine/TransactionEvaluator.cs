@@ -12,8 +12,13 @@ public sealed class TransactionEvaluator(long baseFee, IReadOnlyList<LedgerKey> 
     /// <summary>The most operations one transaction may carry.</summary>
     public const int MaxOperations = 100;
 
+    /// <summary>The keys whose co-signature waives the fee.</summary>
+    public IReadOnlyList<LedgerKey> WhitelistKeys => whitelistKeys;
+
     /// <summary>Evaluates <paramref name="tx"/>; <paramref name="load"/> reads an account or returns null.</summary>
-    public TransactionOutcome Evaluate(LedgerTransaction tx, Func<string, AccountState?> load, ulong nowUnixSeconds)
+    /// <param name="signatures">From <see cref="SignatureSet.Verify"/> with <see cref="WhitelistKeys"/>.</param>
+    public TransactionOutcome Evaluate(LedgerTransaction tx, SignatureSet signatures, Func<string, AccountState?> load,
+        ulong nowUnixSeconds)
     {
         var opCount = tx.Operations.Count;
         if (opCount == 0 || opCount > MaxOperations)
@@ -27,7 +32,6 @@ public sealed class TransactionEvaluator(long baseFee, IReadOnlyList<LedgerKey> 
                 return TransactionOutcome.Reject(TxCode.TooLate);
         }
 
-        var signatures = new SignatureSet(tx.Signatures, tx.Hash);
         var whitelisted = false;
         foreach (var key in whitelistKeys)
             whitelisted |= signatures.SignedBy(key);
@@ -47,8 +51,8 @@ public sealed class TransactionEvaluator(long baseFee, IReadOnlyList<LedgerKey> 
         if (source.Balance < fee)
             return TransactionOutcome.Reject(TxCode.InsufficientBalance);
 
-        // Operation sources sign too; checking them here lets a missing one fail as op_bad_auth
-        // while a signature nobody needs is refused before any operation runs.
+        // Operation sources sign too: a missing one fails as op_bad_auth, while a signature that no
+        // needed key made is refused before any operation runs.
         var opSourceSigned = new bool[opCount];
         for (var i = 0; i < opCount; i++)
             opSourceSigned[i] = tx.Operations[i].Source is not { } s || signatures.SignedBy(s);

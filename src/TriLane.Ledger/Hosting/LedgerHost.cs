@@ -48,16 +48,17 @@ public static class LedgerHost
         var logger = app.Services.GetService<ILoggerFactory>()?.CreateLogger("TriLane.Ledger")
                      ?? NullLogger.Instance;
 
-        var dataFolder = options.ResolvedDataFolder;
-        GenesisKeyFile.CreateOwnerOnlyFolder(dataFolder);
-        var seedFile = options.ResolvedGenesisSeedFile;
-        var genesisFromKey = GenesisKeyFile.LoadOrCreate(seedFile, logger);
-
-        var database = new LedgerDatabase(Path.Combine(dataFolder, "ledger.db"));
-        var service = new LedgerService(database, options.Passphrase, options.BaseFee, whitelist,
-            envelope => KinCodec.Decode(envelope, options.Passphrase), clock ?? TimeProvider.System);
+        LedgerService? service = null;
         try
         {
+            var dataFolder = options.ResolvedDataFolder;
+            GenesisKeyFile.CreateOwnerOnlyFolder(dataFolder);
+            var seedFile = options.ResolvedGenesisSeedFile;
+            var genesisFromKey = GenesisKeyFile.LoadOrCreate(seedFile, logger);
+
+            var database = new LedgerDatabase(Path.Combine(dataFolder, "ledger.db"));
+            service = new LedgerService(database, options.Passphrase, options.BaseFee, whitelist,
+                envelope => KinCodec.Decode(envelope, options.Passphrase), clock ?? TimeProvider.System);
             var genesis = service.Initialize(genesisFromKey, options.TotalSupply);
             if (genesis != genesisFromKey)
                 logger.LogWarning("The genesis seed file does not match this ledger's genesis account {Genesis}", genesis);
@@ -76,7 +77,7 @@ public static class LedgerHost
         catch
         {
             await app.DisposeAsync();
-            service.Dispose();
+            service?.Dispose();
             SqliteConnection.ClearAllPools();
             throw;
         }

@@ -49,6 +49,8 @@ public sealed class RunningLedger : IAsyncDisposable
         {
             await _app.DisposeAsync();
             Service.Dispose();
+            // Pooled connections would keep the database files open after the ledger is gone.
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         }
     }
 

@@ -19,9 +19,3 @@ public sealed record LedgerTransaction(
     IReadOnlyList<TransactionSignature> Signatures,
     byte[] Hash,
     string EnvelopeXdr);
-
-/// <summary>Unix-second bounds; 0 as the upper bound means no upper bound.</summary>
-public sealed record TimeWindow(ulong MinTime, ulong MaxTime);
-
-/// <summary>A decorated signature: four hint bytes and the 64-byte ed25519 signature.</summary>
-public sealed record TransactionSignature(byte[] Hint, byte[] Signature);

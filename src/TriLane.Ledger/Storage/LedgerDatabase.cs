@@ -22,12 +22,19 @@ public sealed class LedgerDatabase
         LedgerSchema.Create(connection);
     }
 
-    /// <summary>Opens a connection; the caller disposes it.</summary>
+    /// <summary>Opens a pooled connection for reading; the caller disposes it.</summary>
     public SqliteConnection Open()
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
-        Execute(connection, "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;");
+        return connection;
+    }
+
+    /// <summary>Opens the writer's connection: WAL with normal sync keeps a commit durable up to the last checkpoint and cheap.</summary>
+    public SqliteConnection OpenWriter()
+    {
+        var connection = Open();
+        Execute(connection, "PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;");
         return connection;
     }
 

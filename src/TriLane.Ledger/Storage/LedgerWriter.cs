@@ -16,10 +16,12 @@ public sealed class LedgerWriter : IDisposable
     private readonly Lock _gate = new();
     private readonly SqliteConnection _connection;
     private readonly TimeProvider _clock;
+    // Statements stay prepared across transactions: the same dozen run for every submission.
+    private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
 
     public LedgerWriter(LedgerDatabase database, TimeProvider clock)
     {
-        _connection = database.Open();
+        _connection = database.OpenWriter();
         _clock = clock;
     }
 
@@ -56,7 +58,8 @@ public sealed class LedgerWriter : IDisposable
     }
 
     /// <summary>Evaluates and, when accepted, applies <paramref name="transaction"/>; returns the verdict and the ledger it closed.</summary>
-    public (TransactionOutcome Outcome, long Ledger) Submit(LedgerTransaction transaction, TransactionEvaluator evaluator)
+    public (TransactionOutcome Outcome, long Ledger) Submit(LedgerTransaction transaction, SignatureSet signatures,
+        TransactionEvaluator evaluator)
     {
         var hash = Hex(transaction.Hash);
         lock (_gate)
@@ -67,7 +70,7 @@ public sealed class LedgerWriter : IDisposable
                 return (TransactionOutcome.Reject(TxCode.BadSeq), 0);
 
             var (previous, previousHash, feePool, baseFee) = LatestLedger(tx);
-            var outcome = evaluator.Evaluate(transaction, id => LoadAccount(tx, id),
+            var outcome = evaluator.Evaluate(transaction, signatures, id => LoadAccount(tx, id),
                 (ulong)_clock.GetUtcNow().ToUnixTimeSeconds());
             if (!outcome.Succeeded)
                 return (outcome, 0);
@@ -111,38 +114,55 @@ public sealed class LedgerWriter : IDisposable
     /// <summary>Horizon's operation id: ledger in the high 32 bits, then transaction order 1 and the operation's 1-based index.</summary>
     public static long OperationId(long ledger, int index) => (ledger << 32) | (1L << 12) | (long)(index + 1);
 
-    public void Dispose() => _connection.Dispose();
-
-    private static AccountState? LoadAccount(SqliteTransaction tx, string id)
+    public void Dispose()
     {
-        using var cmd = LedgerDatabase.Command(tx.Connection!, "SELECT balance, sequence FROM accounts WHERE id = $id", tx, ("$id", id));
+        lock (_gate)
+        {
+            foreach (var cmd in _commands.Values)
+                cmd.Dispose();
+            _commands.Clear();
+            _connection.Dispose();
+        }
+    }
+
+    private AccountState? LoadAccount(SqliteTransaction tx, string id)
+    {
+        var cmd = Prepared(tx, "SELECT balance, sequence FROM accounts WHERE id = $id", ("$id", id));
         using var r = cmd.ExecuteReader();
         return r.Read() ? new AccountState(id, r.GetInt64(0), r.GetInt64(1)) : null;
     }
 
-    private static (long Sequence, string Hash, long FeePool, long BaseFee) LatestLedger(SqliteTransaction tx)
+    private (long Sequence, string Hash, long FeePool, long BaseFee) LatestLedger(SqliteTransaction tx)
     {
-        using var cmd = LedgerDatabase.Command(tx.Connection!,
-            "SELECT sequence, hash, fee_pool, base_fee FROM ledgers ORDER BY sequence DESC LIMIT 1", tx);
+        var cmd = Prepared(tx, "SELECT sequence, hash, fee_pool, base_fee FROM ledgers ORDER BY sequence DESC LIMIT 1");
         using var r = cmd.ExecuteReader();
         if (!r.Read())
             throw new InvalidOperationException("The ledger store is not initialized.");
         return (r.GetInt64(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3));
     }
 
-    private static string? Meta(SqliteTransaction tx, string key) =>
+    private string? Meta(SqliteTransaction tx, string key) =>
         Scalar(tx, "SELECT value FROM meta WHERE key = $k", ("$k", key)) as string;
 
-    private static object? Scalar(SqliteTransaction tx, string sql, params (string, object?)[] parameters)
-    {
-        using var cmd = LedgerDatabase.Command(tx.Connection!, sql, tx, parameters);
-        return cmd.ExecuteScalar();
-    }
+    private object? Scalar(SqliteTransaction tx, string sql, params (string, object?)[] parameters) =>
+        Prepared(tx, sql, parameters).ExecuteScalar();
 
-    private static void Run(SqliteTransaction tx, string sql, params (string, object?)[] parameters)
+    private void Run(SqliteTransaction tx, string sql, params (string, object?)[] parameters) =>
+        Prepared(tx, sql, parameters).ExecuteNonQuery();
+
+    private SqliteCommand Prepared(SqliteTransaction tx, string sql, params (string Name, object? Value)[] parameters)
     {
-        using var cmd = LedgerDatabase.Command(tx.Connection!, sql, tx, parameters);
-        cmd.ExecuteNonQuery();
+        if (!_commands.TryGetValue(sql, out var cmd))
+        {
+            cmd = _connection.CreateCommand();
+            cmd.CommandText = sql;
+            _commands[sql] = cmd;
+        }
+        cmd.Transaction = tx;
+        cmd.Parameters.Clear();
+        foreach (var (name, value) in parameters)
+            cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return cmd;
     }
 
     private string Timestamp() => _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);

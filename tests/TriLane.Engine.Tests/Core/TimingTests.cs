@@ -40,7 +40,7 @@ public sealed class TimingTests : IDisposable
     private sealed class FixedProbe : Behaviour
     {
         public List<float> Seen = new();
-        protected internal override void FixedUpdate() => Seen.Add(Time.deltaTime);
+        protected override void FixedUpdate() => Seen.Add(Time.deltaTime);
     }
 
     [Fact]

@@ -13,8 +13,11 @@ public sealed class TestLedger : IAsyncDisposable
 {
     public const string Passphrase = "TriLane Test Network ; ledger tests";
 
-    private TestLedger(RunningLedger running, string folder, KeyPair whitelist)
+    private readonly bool _ownsFolder;
+
+    private TestLedger(RunningLedger running, string folder, bool ownsFolder, KeyPair whitelist)
     {
+        _ownsFolder = ownsFolder;
         Running = running;
         Folder = folder;
         Whitelist = whitelist;
@@ -24,7 +27,7 @@ public sealed class TestLedger : IAsyncDisposable
 
     public RunningLedger Running { get; }
 
-    /// <summary>The temporary data folder (removed on dispose).</summary>
+    /// <summary>The data folder; removed on dispose when the ledger made it up itself.</summary>
     public string Folder { get; }
 
     public HttpClient Http { get; }
@@ -37,6 +40,7 @@ public sealed class TestLedger : IAsyncDisposable
 
     public static async Task<TestLedger> StartAsync(string? folder = null, KeyPair? whitelist = null)
     {
+        var ownsFolder = folder is null;
         folder ??= Path.Combine(Path.GetTempPath(), "trilane-ledger-" + Guid.NewGuid().ToString("N"));
         whitelist ??= KeyPair.Random();
         var running = await LedgerHost.StartAsync(new LedgerOptions
@@ -46,7 +50,7 @@ public sealed class TestLedger : IAsyncDisposable
             DataFolder = folder,
             WhitelistKeys = [whitelist.Address],
         });
-        return new TestLedger(running, folder, whitelist);
+        return new TestLedger(running, folder, ownsFolder, whitelist);
     }
 
     /// <summary>Supply, balances and burned fees straight from the store.</summary>
@@ -56,11 +60,11 @@ public sealed class TestLedger : IAsyncDisposable
 
     /// <summary>Builds a signed envelope (base64) from <paramref name="source"/>, at its current sequence + 1 unless given.</summary>
     public string Envelope(KeyPair source, IReadOnlyList<Operation> ops, uint? fee = null, long? sequence = null,
-        string? memo = null, string passphrase = Passphrase, params KeyPair[] extraSigners)
+        string? memo = null, string passphrase = Passphrase, TimeBounds? bounds = null, params KeyPair[] extraSigners)
     {
         var seq = sequence ?? Account(source.Address)!.Sequence + 1;
         var tx = new Transaction(source.Address, fee ?? (uint)(100 * ops.Count), seq,
-            memo is null ? Memo.None : Memo.FromText(memo), ops);
+            memo is null ? Memo.None : Memo.FromText(memo), ops, bounds);
         var envelope = new TransactionEnvelope(tx);
         envelope.Sign(source, passphrase);
         foreach (var signer in extraSigners)
@@ -100,6 +104,8 @@ public sealed class TestLedger : IAsyncDisposable
         Http.Dispose();
         await Running.StopAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        if (!_ownsFolder)
+            return;
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -1,35 +1,5 @@
 namespace TriLane.Ledger.Engine;
 
-/// <summary>Transaction-level result codes, with the numeric values of the network's result XDR.</summary>
-public enum TxCode
-{
-    Success = 0,
-    Failed = -1,
-    TooEarly = -2,
-    TooLate = -3,
-    MissingOperation = -4,
-    BadSeq = -5,
-    BadAuth = -6,
-    InsufficientBalance = -7,
-    NoSourceAccount = -8,
-    InsufficientFee = -9,
-    BadAuthExtra = -10,
-    InternalError = -11,
-}
-
-/// <summary>Operation-level outcomes; the XDR values depend on the operation type (see <see cref="ResultCodes"/>).</summary>
-public enum OpCode
-{
-    Success,
-    Malformed,
-    Underfunded,
-    NoDestination,
-    AlreadyExists,
-    BadAuth,
-    NoSourceAccount,
-    NotSupported,
-}
-
 /// <summary>Horizon's names for result codes.</summary>
 public static class ResultCodes
 {

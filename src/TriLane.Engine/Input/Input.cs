@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace TriLane.Engine;
+
+/// <summary>Static input facade for game code; reads the current engine's <see cref="State"/>.</summary>
+public static class Input
+{
+    private static InputState? _state;
+
+    /// <summary>The input state the facade reads; a fresh, empty one when none is set. Null resets it.</summary>
+    public static InputState State
+    {
+        get => _state ??= new InputState();
+        set => _state = value;
+    }
+
+    /// <summary>Whether the pointer button is down (0 = primary pointer).</summary>
+    public static bool GetMouseButton(int button) => State.GetMouseButton(button);
+
+    /// <summary>Whether the pointer button went down this frame.</summary>
+    public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
+
+    /// <summary>Whether the pointer button went up this frame.</summary>
+    public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
+
+#pragma warning disable IDE1006 // facade names read like the game code written against them
+    /// <summary>Pointer position in screen pixels, y upwards from the bottom-left, z = 0.</summary>
+    public static Vector3 mousePosition => State.MousePosition;
+#pragma warning restore IDE1006
+
+    /// <summary>Whether the key is down.</summary>
+    public static bool GetKey(Key key) => State.GetKey(key);
+
+    /// <summary>Whether the key went down this frame.</summary>
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+
+    /// <summary>Whether the key went up this frame.</summary>
+    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+}

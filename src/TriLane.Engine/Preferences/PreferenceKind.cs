@@ -1,0 +1,14 @@
+namespace TriLane.Engine;
+
+/// <summary>The type a preference was last written with.</summary>
+public enum PreferenceKind
+{
+    /// <summary>A 32-bit signed integer.</summary>
+    Int,
+
+    /// <summary>A 32-bit float.</summary>
+    Float,
+
+    /// <summary>A text value.</summary>
+    String,
+}
