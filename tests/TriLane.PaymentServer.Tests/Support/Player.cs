@@ -7,14 +7,23 @@ namespace TriLane.PaymentServer.Tests.Support;
 internal sealed class Player
 {
     public Player()
+        : this(KeyPair.Random(), DeviceIdText.Of("device-" + Guid.NewGuid().ToString("N")))
     {
         TestLog.RegisterSecret(Key.ExportSeed());
-        DeviceId = DeviceIdText.Of("device-" + Guid.NewGuid().ToString("N"));
     }
 
-    public KeyPair Key { get; } = KeyPair.Random();
+    private Player(KeyPair key, string deviceId)
+    {
+        Key = key;
+        DeviceId = deviceId;
+    }
+
+    public KeyPair Key { get; }
 
     public string Address => Key.Address;
 
-    public string DeviceId { get; init; }
+    public string DeviceId { get; }
+
+    /// <summary>The same account asking from another device.</summary>
+    public Player OnDevice(string deviceId) => new(Key, deviceId);
 }
