@@ -3,38 +3,17 @@ using TriLane.PaymentServer.Hosting;
 
 namespace TriLane.PaymentServer;
 
-/// <summary>Runs the payment server as a service: settings from appsettings.json, the environment (PaymentServer__…) and the command line.</summary>
+/// <summary>Runs the payment server as a service until Ctrl+C or SIGTERM.</summary>
 internal static class Program
 {
-    private static readonly Dictionary<string, string> Switches = new()
-    {
-        ["--host"] = "PaymentServer:Host",
-        ["--port"] = "PaymentServer:Port",
-        ["--base-path"] = "PaymentServer:BasePath",
-        ["--horizon"] = "PaymentServer:HorizonUrl",
-        ["--passphrase"] = "PaymentServer:NetworkPassphrase",
-        ["--wallet-seed-file"] = "PaymentServer:WalletSeedFile",
-        ["--whitelist-seed-file"] = "PaymentServer:WhitelistSeedFile",
-        ["--app-id"] = "PaymentServer:AppId",
-        ["--data"] = "PaymentServer:DataFolder",
-        ["--postgres"] = "PaymentServer:PostgresConnectionString",
-    };
-
     private static async Task<int> Main(string[] args)
     {
-        var config = new ConfigurationBuilder()
-            .SetBasePath(AppContext.BaseDirectory)
-            .AddJsonFile("appsettings.json", optional: true)
-            .AddEnvironmentVariables()
-            .AddCommandLine(args, Switches)
-            .Build();
-        var options = new PaymentServerOptions();
-        config.GetSection("PaymentServer").Bind(options);
-
+        // appsettings.json is looked for in the working directory, as ASP.NET services do.
+        var config = PaymentServerSettings.Build(args, Directory.GetCurrentDirectory());
         RunningPaymentServer server;
         try
         {
-            server = await PaymentServerHost.StartAsync(options, logging => logging
+            server = await PaymentServerHost.StartAsync(PaymentServerSettings.Options(config), logging => logging
                 .AddConfiguration(config.GetSection("Logging"))
                 .AddSimpleConsole(c => c.SingleLine = true));
         }

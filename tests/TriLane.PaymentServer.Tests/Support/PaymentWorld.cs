@@ -4,7 +4,6 @@ using TriLane.Kin;
 using TriLane.Kin.Keys;
 using TriLane.Kin.Xdr;
 using TriLane.Ledger.Hosting;
-using TriLane.PaymentServer.Embedded;
 using TriLane.PaymentServer.Hosting;
 using TriLane.PaymentServer.Keys;
 using TriLane.PaymentServer.Ledger;

@@ -4,7 +4,7 @@ using TriLane.Kin.Xdr;
 using TriLane.PaymentServer.Keys;
 using TriLane.PaymentServer.Ledger;
 
-namespace TriLane.PaymentServer.Embedded;
+namespace TriLane.PaymentServer.Hosting;
 
 /// <summary>Creates the game's wallet on a fresh local ledger, paid from the genesis account.</summary>
 public static class GameWalletBootstrap
