@@ -8,6 +8,7 @@ internal static class Program
         ["engine"] = ("frame cost and allocation of 1,000 behaviours with timers and routines", EngineFrameBench.Run),
         ["kin"] = ("wallet: addresses, build+sign, decode+verify", Kin.KinBench.Run),
         ["ledger"] = ("accepted transactions per second through the local ledger on loopback", Ledger.LedgerSubmitBench.Run),
+        ["payments"] = ("reward requests per second through the payment server and the local ledger on loopback", Payments.PaymentServerBench.Run),
     };
 
     private static int Main(string[] args)
