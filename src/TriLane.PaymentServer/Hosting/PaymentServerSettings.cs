@@ -24,11 +24,12 @@ public static class PaymentServerSettings
     };
 
     /// <summary>The layered configuration; <paramref name="basePath"/> is where an appsettings.json is looked for.</summary>
-    public static IConfigurationRoot Build(string[] args, string basePath) => new ConfigurationBuilder()
+    public static IConfigurationRoot Build(string[] args, string basePath,
+        IReadOnlyDictionary<string, string>? extraSwitches = null) => new ConfigurationBuilder()
         .SetBasePath(basePath)
         .AddJsonFile("appsettings.json", optional: true)
         .AddEnvironmentVariables()
-        .AddCommandLine(args, Switches)
+        .AddCommandLine(args, extraSwitches is null ? Switches : Switches.Concat(extraSwitches).ToDictionary())
         .Build();
 
     /// <summary>The server's options from a configuration built by <see cref="Build"/>.</summary>
