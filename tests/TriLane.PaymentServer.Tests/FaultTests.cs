@@ -92,6 +92,37 @@ public sealed class FaultTests
     }
 
     [Fact]
+    public async Task An_envelope_that_lands_just_after_the_recovery_looked_for_it_is_recorded_as_paid_once()
+    {
+        await using var world = await PaymentWorld.StartAsync();
+        var player = await world.FundedPlayerAsync();
+        await world.StopServerAsync();
+        await world.StartServerAsync(o => o.Faults = new PayoutFaults { AfterStore = _ => throw new IOException("simulated crash") });
+        using (var first = await world.RewardAsync(player))
+            Assert.Equal(HttpStatusCode.InternalServerError, first.StatusCode);
+        await world.StopServerAsync();
+
+        // The first submission was slow, not lost: it reaches the ledger right after the lookup missed it.
+        int landed = 0;
+        await world.StartServerAsync(o => o.Faults = new PayoutFaults
+        {
+            AfterLookup = async pending =>
+            {
+                if (Interlocked.Increment(ref landed) == 1)
+                    Assert.True((await world.LedgerClient.SubmitAsync(pending.Envelope, CancellationToken.None)).Applied);
+            },
+        });
+
+        Assert.Equal(1, landed);
+        var reward = (await world.PayoutsAsync()).Single(p => p.Kind == PayoutKind.Reward);
+        Assert.Equal(PayoutStatus.Paid, reward.Status);
+        Assert.Equal(1_100_000 + 300_000, await world.BalanceAsync(player.Address));
+        using (var next = await world.RewardAsync(player))
+            Assert.Equal(HttpStatusCode.OK, next.StatusCode);
+        Assert.Equal(1_100_000 + 2 * 300_000, await world.BalanceAsync(player.Address));
+    }
+
+    [Fact]
     public async Task A_server_restarted_while_the_ledger_is_down_settles_its_pending_payout_once_the_ledger_is_back()
     {
         await using var world = await PaymentWorld.StartAsync();

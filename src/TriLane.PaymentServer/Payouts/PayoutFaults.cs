@@ -10,4 +10,7 @@ internal sealed class PayoutFaults
 
     /// <summary>Runs after the ledger applied the envelope and before the result is recorded.</summary>
     public Func<PayoutRecord, Task>? AfterSubmit { get; set; }
+
+    /// <summary>Runs in recovery after the ledger was asked for a pending envelope and did not know it.</summary>
+    public Func<PayoutRecord, Task>? AfterLookup { get; set; }
 }

@@ -31,17 +31,14 @@ internal sealed partial class PayoutService
 
     private async Task ResolveAsync(PayoutRecord pending, CancellationToken ct)
     {
-        var applied = await ledger.GetTransactionAsync(pending.TransactionHash, ct);
-        if (applied is not null)
-        {
-            await store.MarkAsync(pending.Id, applied.Successful ? PayoutStatus.Paid : PayoutStatus.Failed,
-                applied.Successful ? "tx_success (found after an unknown outcome)" : "tx_failed", clock.GetUtcNow(), ct);
-            LogResolved(logger, pending.Id, pending.TransactionHash, applied.Successful ? "found applied" : "found failed");
-            return;
-        }
-
+        // The account is read before the lookup: once its sequence has passed the envelope's, a
+        // lookup that finds nothing is final, as the envelope can no longer apply.
         var account = await ledger.GetAccountAsync(wallet.Address, ct)
                       ?? throw new LedgerUnavailableException("The game's wallet does not exist on the ledger.", notDelivered: false);
+        if (await SettleIfAppliedAsync(pending, "found after an unknown outcome", ct))
+            return;
+        if (faults?.AfterLookup is { } afterLookup)
+            await afterLookup(pending);
         if (account.Sequence + 1 != pending.Sequence)
         {
             // Its sequence number is used up (or unreachable): this envelope can never apply.
@@ -58,8 +55,22 @@ internal sealed partial class PayoutService
             LogPaid(logger, pending.Kind, pending.Amount, pending.Address, pending.DeviceId, pending.TransactionHash);
             return;
         }
+        // Refused, perhaps because the first submission landed after the lookup: ask once more.
+        if (await SettleIfAppliedAsync(pending, "found after its resubmission was refused", ct))
+            return;
         await store.MarkAsync(pending.Id, PayoutStatus.Failed, result.ToString(), clock.GetUtcNow(), ct);
         LogResolved(logger, pending.Id, pending.TransactionHash, "refused on resubmission: " + result);
+    }
+
+    private async Task<bool> SettleIfAppliedAsync(PayoutRecord pending, string how, CancellationToken ct)
+    {
+        var applied = await ledger.GetTransactionAsync(pending.TransactionHash, ct);
+        if (applied is null)
+            return false;
+        await store.MarkAsync(pending.Id, applied.Successful ? PayoutStatus.Paid : PayoutStatus.Failed,
+            applied.Successful ? $"tx_success ({how})" : "tx_failed", clock.GetUtcNow(), ct);
+        LogResolved(logger, pending.Id, pending.TransactionHash, applied.Successful ? "found applied" : "found failed");
+        return true;
     }
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Pending payout {Id} ({Hash}) settled: {How}")]
