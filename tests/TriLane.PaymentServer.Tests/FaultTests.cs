@@ -43,6 +43,31 @@ public sealed class FaultTests
         Assert.Equal(4, (await world.PayoutsAsync()).Count(p => p.Status == PayoutStatus.Paid));
     }
 
+    [PostgresFact]
+    public async Task Health_reports_a_store_it_cannot_read_and_recovers_with_it()
+    {
+        await using var world = await PaymentWorld.StartAsync(backend: Backend.Postgres);
+        var health = new Uri(world.BaseUri, "/health");
+
+        await StoreSqlAsync(world, "ALTER TABLE payouts RENAME TO payouts_away");
+        using (var down = await world.Http.GetAsync(health))
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, down.StatusCode);
+            Assert.Equal("store unavailable", await down.Content.ReadAsStringAsync());
+        }
+        await StoreSqlAsync(world, "ALTER TABLE payouts_away RENAME TO payouts");
+        using (var up = await world.Http.GetAsync(health))
+            Assert.Equal(HttpStatusCode.OK, up.StatusCode);
+    }
+
+    private static async Task StoreSqlAsync(PaymentWorld world, string sql)
+    {
+        await using var connection = new Npgsql.NpgsqlConnection(world.PostgresConnectionString);
+        await connection.OpenAsync();
+        await using var command = new Npgsql.NpgsqlCommand(sql, connection);
+        await command.ExecuteNonQueryAsync();
+    }
+
     public enum CrashPoint
     {
         AfterStore,

@@ -76,7 +76,7 @@ public static class PaymentServerHost
             app.UseRateLimiter();
             app.UseRouting();
             PaymentEndpoints.Map(app, basePath, payouts, whitelist, options.AppId, options.MaxBodyBytes,
-                () => HealthyAsync(gateway));
+                () => UnhealthyAsync(gateway, store));
             await payouts.RecoverAsync(cancellationToken);
             await app.StartAsync(cancellationToken);
 
@@ -128,17 +128,26 @@ public static class PaymentServerHost
         return options.NetworkPassphrase is { Length: > 0 } set ? set : reported!;
     }
 
-    private static async Task<bool> HealthyAsync(ILedgerGateway gateway)
+    /// <summary>Null when the ledger and the store both answer, else what does not.</summary>
+    private static async Task<string?> UnhealthyAsync(ILedgerGateway gateway, IPaymentStore store)
     {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
         try
         {
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+            await store.PingAsync(timeout.Token);
+        }
+        catch (Exception error) when (error is System.Data.Common.DbException or OperationCanceledException or InvalidOperationException)
+        {
+            return "store unavailable";
+        }
+        try
+        {
             await gateway.GetPassphraseAsync(timeout.Token);
-            return true;
+            return null;
         }
         catch (Exception error) when (error is LedgerUnavailableException or OperationCanceledException)
         {
-            return false;
+            return "ledger unavailable";
         }
     }
 

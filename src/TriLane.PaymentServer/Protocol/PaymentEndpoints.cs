@@ -13,14 +13,14 @@ namespace TriLane.PaymentServer.Protocol;
 internal static class PaymentEndpoints
 {
     public static void Map(WebApplication app, string basePath, PayoutService payouts, WhitelistService whitelist,
-        string? appId, int maxBodyBytes, Func<Task<bool>> healthy)
+        string? appId, int maxBodyBytes, Func<Task<string?>> unhealthy)
     {
         // A payout once started runs to its end even when the game hangs up; only shutdown stops it.
         var stopping = app.Lifetime.ApplicationStopping;
 
-        app.MapGet("/health", async () => await healthy()
-            ? Results.Text("ok", "text/plain")
-            : Results.Text("ledger unavailable", "text/plain", statusCode: StatusCodes.Status503ServiceUnavailable));
+        app.MapGet("/health", async () => await unhealthy() is { } problem
+            ? Results.Text(problem, "text/plain", statusCode: StatusCodes.Status503ServiceUnavailable)
+            : Results.Text("ok", "text/plain"));
 
         app.MapPost(basePath, async (HttpContext context) =>
         {

@@ -28,6 +28,9 @@ public interface IPaymentStore : IAsyncDisposable
     /// <summary>Stores a co-signed transaction when the address has fewer than maxPerDay of them on its day.</summary>
     Task<bool> TryRecordWhitelistAsync(WhitelistRecord record, int maxPerDay, CancellationToken ct = default);
 
+    /// <summary>Throws when the database cannot be read (for /health).</summary>
+    Task PingAsync(CancellationToken ct = default);
+
     /// <summary>How many transactions were co-signed for the address on the day.</summary>
     Task<int> CountWhitelistsAsync(string address, string day, CancellationToken ct = default);
 }

@@ -124,6 +124,13 @@ internal sealed class SqlPaymentStore : IPaymentStore
         return true;
     }
 
+    public async Task PingAsync(CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = Command(connection, null, "SELECT COUNT(*) FROM payouts WHERE id < 0");
+        await command.ExecuteScalarAsync(ct);
+    }
+
     public async Task<int> CountWhitelistsAsync(string address, string day, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);

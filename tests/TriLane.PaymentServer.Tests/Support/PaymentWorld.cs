@@ -45,6 +45,9 @@ internal sealed class PaymentWorld : IAsyncDisposable
 
     public string DataFolder => _folder.Path;
 
+    /// <summary>The world's own PostgreSQL schema, or null on SQLite.</summary>
+    public string? PostgresConnectionString => _postgres;
+
     public TimeProvider? Clock { get; init; }
 
     public HttpLedgerGateway LedgerClient { get; private set; } = null!;
