@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace TriLane.Engine.Tests.Rendering;
+
+[Collection(EngineCollection.Name)]
+public sealed class MaterialAndGlobalsTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Global_bend_values_are_readable_by_the_renderer()
+    {
+        Shader.SetGlobalVector("_Offset", new Vector4(18, -12, 0, 0));
+        Shader.SetGlobalFloat("_CurvatureX", 0.002f);
+        Shader.SetGlobalFloat("_CurvatureY", -0.001f);
+
+        ShaderGlobals globals = host.Engine.GetSystem<RenderSystem>().Globals;
+        Assert.Equal(new Vector4(18, -12, 0, 0), globals.GetVector("_Offset"));
+        Assert.Equal(0.002f, globals.Get("_CurvatureX"));
+        Assert.Equal(-0.001f, Shader.GetGlobalFloat("_CurvatureY"));
+        Assert.Equal(0f, Shader.GetGlobalFloat("_Unset"));
+    }
+
+    [Fact]
+    public void Main_colour_and_texture_are_the_named_values_too_and_copies_are_independent()
+    {
+        var material = new Material("obstacle", Color.white);
+        material.SetColor("_Color", Color.red);
+        Assert.Equal(Color.red, material.color);
+        var tex = new Texture2D(4, 4, "countdown3");
+        material.SetTexture("_MainTex", tex);
+        Assert.Same(tex, material.mainTexture);
+        material.SetFloat("_Glossiness", 0.3f);
+
+        var copy = new Material(material);
+        copy.color = Color.white;
+        copy.SetFloat("_Glossiness", 0.9f);
+        Assert.Equal(Color.red, material.color);
+        Assert.Equal(0.3f, material.GetFloat("_Glossiness"));
+        Assert.Same(tex, copy.GetTexture("_MainTex"));
+    }
+}
