@@ -41,4 +41,16 @@ public sealed class MaterialAndGlobalsTests : IDisposable
         Assert.Equal(0.3f, material.GetFloat("_Glossiness"));
         Assert.Same(tex, copy.GetTexture("_MainTex"));
     }
+
+    [Fact]
+    public void Texture_writes_outside_the_image_do_not_wrap_into_other_rows()
+    {
+        var tex = new Texture2D(4, 2);
+        tex.SetPixel(4, 0, Color.red); // one past the right edge of row 0
+        tex.SetPixel(-1, 1, Color.red);
+        Assert.All(tex.Pixels, p => Assert.NotEqual(Color.red, p));
+        tex.SetPixel(3, 1, Color.red);
+        Assert.Equal(Color.red, tex.GetPixel(9, 9));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Texture2D(0, 4));
+    }
 }
