@@ -8,6 +8,7 @@ internal static class Program
         ["engine"] = ("frame cost and allocation of 1,000 behaviours with timers and routines", EngineFrameBench.Run),
         ["kin"] = ("wallet: addresses, build+sign, decode+verify", Kin.KinBench.Run),
         ["ledger"] = ("accepted transactions per second through the local ledger on loopback", Ledger.LedgerSubmitBench.Run),
+        ["physics"] = ("ray, sphere and capsule-move cost with 100 and 10,000 colliders on the track", Physics.PhysicsBench.Run),
     };
 
     private static int Main(string[] args)
