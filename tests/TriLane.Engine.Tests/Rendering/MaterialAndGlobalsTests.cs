@@ -53,4 +53,26 @@ public sealed class MaterialAndGlobalsTests : IDisposable
         Assert.Equal(Color.red, tex.GetPixel(9, 9));
         Assert.Throws<ArgumentOutOfRangeException>(() => new Texture2D(0, 4));
     }
+
+    [Fact]
+    public void Recolouring_one_renderer_leaves_the_others_sharing_its_material_alone()
+    {
+        var shared = new Material("laneMarker", Color.white);
+        MeshRenderer[] markers = Enumerable.Range(0, 3).Select(i =>
+        {
+            MeshRenderer r = new GameObject("laneBusy" + i).AddComponent<MeshRenderer>();
+            r.sharedMaterial = shared;
+            return r;
+        }).ToArray();
+
+        markers[1].material.color = Color.red;
+        Assert.Equal(Color.red, markers[1].sharedMaterial.color);
+        Assert.Equal(Color.white, markers[0].sharedMaterial.color);
+        Assert.Equal(Color.white, shared.color);
+        Assert.Same(markers[1].material, markers[1].material); // copied once
+
+        shared.color = Color.blue; // a shared edit reaches those still sharing
+        Assert.Equal(Color.blue, markers[2].sharedMaterial.color);
+        Assert.Equal(Color.red, markers[1].sharedMaterial.color);
+    }
 }
