@@ -1,8 +1,26 @@
 namespace TriLane.Engine;
 
-/// <summary>An animation graph as data: states, and transitions on triggers or at exit time.</summary>
+/// <summary>
+/// An animation graph as data: base-layer states with full path names ("Base Layer.Run"), their
+/// lengths and loop flags, transitions on named triggers (from a state or from any state) and at
+/// exit time. One controller may be shared by many animators; each keeps its own runtime state.
+/// </summary>
 public sealed class AnimatorController
 {
+    /// <summary>The layer prefix of every state's full path.</summary>
+    public const string BaseLayer = "Base Layer";
+
+    private CompiledGraph? compiled;
+
+    /// <summary>A graph with an optional name (for diagnostics).</summary>
+    public AnimatorController(string name = "")
+    {
+        this.name = name;
+    }
+
+    /// <summary>The graph's name.</summary>
+    public string name { get; set; }
+
     /// <summary>The states; the first is the default unless DefaultState is set.</summary>
     public List<AnimatorState> States { get; } = new();
 
@@ -15,41 +33,46 @@ public sealed class AnimatorController
     /// <summary>Adds a state on the base layer ("Base Layer." + name) and returns it.</summary>
     public AnimatorState AddState(string name, float length, bool loop)
     {
-        var state = new AnimatorState("Base Layer." + name, length, loop);
+        var state = new AnimatorState(BaseLayer + "." + name, length, loop);
         States.Add(state);
         return state;
     }
 
-    /// <summary>The state with a full path name, or null.</summary>
-    public AnimatorState? Find(string fullPath) => States.Find(s => s.FullPath == fullPath);
-}
-
-/// <summary>One animation state: full path name, precomputed hash, length in seconds, loop flag.</summary>
-public sealed class AnimatorState
-{
-    /// <summary>A state with its full path name.</summary>
-    public AnimatorState(string fullPath, float length, bool loop)
+    /// <summary>Adds a transition from any state to a destination on a trigger and returns it.</summary>
+    public AnimatorTransition AddAnyStateTransition(string destination, string trigger, float duration = AnimatorTransition.DefaultDuration)
     {
-        FullPath = fullPath;
-        FullPathHash = Animator.StringToHash(fullPath);
-        ShortName = fullPath[(fullPath.LastIndexOf('.') + 1)..];
-        Length = length;
-        Loop = loop;
+        var transition = new AnimatorTransition(destination, trigger) { Duration = duration };
+        AnyStateTransitions.Add(transition);
+        return transition;
     }
 
-    /// <summary>"Base Layer.Run" and the like.</summary>
-    public string FullPath { get; }
-    /// <summary>The hash of the full path name.</summary>
-    public int FullPathHash { get; }
-    /// <summary>The name after the layer.</summary>
-    public string ShortName { get; }
-    /// <summary>Length of one play in seconds.</summary>
-    public float Length { get; }
-    /// <summary>Whether the state loops.</summary>
-    public bool Loop { get; }
-    /// <summary>Outgoing transitions, checked in order.</summary>
-    public List<AnimatorTransition> Transitions { get; } = new();
-}
+    /// <summary>The state with a full path name, or null.</summary>
+    public AnimatorState? Find(string fullPath) => States.Find(s => s.FullPath == fullPath);
 
-/// <summary>A move to another state when a trigger is set, or at exit time when Trigger is null.</summary>
-public sealed record AnimatorTransition(string Destination, string? Trigger, float ExitTime = 1f);
+    /// <summary>The state with a full path or short name ("Run" finds "Base Layer.Run"), or null.</summary>
+    public AnimatorState? FindByName(string name) => Find(name) ?? States.Find(s => s.ShortName == name);
+
+    /// <summary>The state with a full path hash or short name hash, or null.</summary>
+    public AnimatorState? FindByHash(int hash) => States.Find(s => s.FullPathHash == hash) ?? States.Find(s => s.ShortNameHash == hash);
+
+    /// <summary>
+    /// The graph in index form. Rebuilt when the shape (state or transition counts) changes, so
+    /// authoring after first use still works while a running animator does no string work.
+    /// </summary>
+    internal CompiledGraph Compiled
+    {
+        get
+        {
+            int shape = Shape();
+            if (compiled == null || compiled.Shape != shape) compiled = CompiledGraph.Build(this, shape);
+            return compiled;
+        }
+    }
+
+    private int Shape()
+    {
+        int shape = States.Count * 7919 + AnyStateTransitions.Count;
+        foreach (AnimatorState s in States) shape = shape * 31 + s.Transitions.Count;
+        return shape;
+    }
+}

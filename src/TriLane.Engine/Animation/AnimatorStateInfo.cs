@@ -5,8 +5,15 @@ public readonly struct AnimatorStateInfo
 {
     /// <summary>A snapshot of a state.</summary>
     public AnimatorStateInfo(int fullPathHash, float normalizedTime, float length, bool loop)
+        : this(fullPathHash, 0, normalizedTime, length, loop)
+    {
+    }
+
+    /// <summary>A snapshot of a state with its short name hash.</summary>
+    public AnimatorStateInfo(int fullPathHash, int shortNameHash, float normalizedTime, float length, bool loop)
     {
         this.fullPathHash = fullPathHash;
+        this.shortNameHash = shortNameHash;
         this.normalizedTime = normalizedTime;
         this.length = length;
         this.loop = loop;
@@ -14,6 +21,10 @@ public readonly struct AnimatorStateInfo
 
     /// <summary>Hash of the state's full path name.</summary>
     public int fullPathHash { get; }
+    /// <summary>Same as fullPathHash (the name older scene code compares with).</summary>
+    public int nameHash => fullPathHash;
+    /// <summary>Hash of the state's name without the layer.</summary>
+    public int shortNameHash { get; }
     /// <summary>Time in the state divided by its length (grows past 1 in a looping state).</summary>
     public float normalizedTime { get; }
     /// <summary>Length of the state in seconds.</summary>
@@ -21,6 +32,10 @@ public readonly struct AnimatorStateInfo
     /// <summary>Whether the state loops.</summary>
     public bool loop { get; }
 
-    /// <summary>True when the state's full path name is the given one.</summary>
-    public bool IsName(string fullPath) => Animator.StringToHash(fullPath) == fullPathHash;
+    /// <summary>True when the state's full path name (or short name) is the given one.</summary>
+    public bool IsName(string name)
+    {
+        int hash = Animator.StringToHash(name);
+        return hash == fullPathHash || (shortNameHash != 0 && hash == shortNameHash);
+    }
 }

@@ -1,23 +1,123 @@
 namespace TriLane.Engine;
 
-/// <summary>Plays clips: a main clip (looping or not) and one-shots on top.</summary>
+/// <summary>
+/// Plays clips: a main clip (looping or not) and one-shots on top. With playOnAwake the main clip
+/// starts each time the source becomes live (enabled on an active object); disabling the source
+/// or its object stops everything it plays. A disabled source ignores Play and PlayOneShot.
+/// </summary>
 public sealed class AudioSource : Behaviour
 {
+    private readonly List<OneShot> oneShots = new(4);
+    private int mainVoice;
+    private float volumeValue = 1f;
+    private bool muteValue;
+
     /// <summary>The main clip.</summary>
     public AudioClip? clip { get; set; }
-    /// <summary>Volume in [0, 1].</summary>
-    public float volume { get; set; } = 1f;
-    /// <summary>Whether the main clip loops.</summary>
+
+    /// <summary>Volume in [0, 1]; applies at once to everything the source plays.</summary>
+    public float volume
+    {
+        get => volumeValue;
+        set
+        {
+            volumeValue = Math.Clamp(value, 0f, 1f);
+            PushVolumes();
+        }
+    }
+
+    /// <summary>Silences the source without stopping it.</summary>
+    public bool mute
+    {
+        get => muteValue;
+        set
+        {
+            muteValue = value;
+            PushVolumes();
+        }
+    }
+
+    /// <summary>Playback speed (and pitch) of clips started from now on.</summary>
+    public float pitch { get; set; } = 1f;
+    /// <summary>Whether the main clip loops (applies from the next Play).</summary>
     public bool loop { get; set; }
     /// <summary>Whether the main clip starts when the source becomes live.</summary>
     public bool playOnAwake { get; set; } = true;
+
     /// <summary>True while the main clip or a one-shot plays.</summary>
-    public bool isPlaying { get; internal set; }
+    public bool isPlaying
+    {
+        get
+        {
+            if (mainVoice == 0 && oneShots.Count == 0) return false;
+            IAudioDevice device = Device;
+            if (mainVoice != 0 && device.IsPlaying(mainVoice)) return true;
+            foreach (OneShot shot in oneShots)
+                if (device.IsPlaying(shot.Voice)) return true;
+            return false;
+        }
+    }
 
     /// <summary>Starts the main clip from the beginning.</summary>
-    public void Play() { }
+    public void Play()
+    {
+        if (!CanPlay(clip)) return;
+        IAudioDevice device = Device;
+        if (mainVoice != 0) device.Stop(mainVoice);
+        mainVoice = device.Play(clip!, Effective(1f), loop, pitch);
+    }
+
     /// <summary>Stops the main clip and every one-shot.</summary>
-    public void Stop() { }
+    public void Stop()
+    {
+        if (mainVoice == 0 && oneShots.Count == 0) return;
+        IAudioDevice device = Device;
+        if (mainVoice != 0) device.Stop(mainVoice);
+        foreach (OneShot shot in oneShots) device.Stop(shot.Voice);
+        mainVoice = 0;
+        oneShots.Clear();
+    }
+
     /// <summary>Plays a clip once on top of whatever plays, at a volume scale.</summary>
-    public void PlayOneShot(AudioClip clipToPlay, float volumeScale = 1f) { }
+    public void PlayOneShot(AudioClip clipToPlay, float volumeScale = 1f)
+    {
+        if (!CanPlay(clipToPlay)) return;
+        IAudioDevice device = Device;
+        // Forget finished one-shots so the list stays as short as what is audible.
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+            if (!device.IsPlaying(oneShots[i].Voice)) oneShots.RemoveAt(i);
+        float scale = Math.Max(0f, volumeScale);
+        oneShots.Add(new OneShot(device.Play(clipToPlay, Effective(scale), false, pitch), scale));
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (playOnAwake && clip != null) Play();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Stop();
+
+    private IAudioDevice Device => gameObject.engine.GetSystem<AudioSystem>().Device;
+
+    private float Effective(float scale) => muteValue ? 0f : Math.Clamp(volumeValue * scale, 0f, 1f);
+
+    private bool CanPlay(AudioClip? c)
+    {
+        if (c == null) return false;
+        if (isActiveAndEnabled) return true;
+        Debug.LogWarning($"Can not play a disabled audio source ({name}).");
+        return false;
+    }
+
+    private void PushVolumes()
+    {
+        if (mainVoice == 0 && oneShots.Count == 0) return;
+        IAudioDevice device = Device;
+        if (mainVoice != 0) device.SetVolume(mainVoice, Effective(1f));
+        foreach (OneShot shot in oneShots) device.SetVolume(shot.Voice, Effective(shot.Scale));
+    }
+
+    private readonly record struct OneShot(int Voice, float Scale);
 }

@@ -8,7 +8,9 @@ namespace TriLane.Engine;
 public sealed partial class Engine : IDisposable
 {
     private static Engine? current;
-    private readonly List<EngineSystem> systems = new();
+    private readonly List<EngineSystem> systemList = new();
+    // Phases walk a snapshot: a system may be created mid-phase (a first raycast makes physics).
+    private EngineSystem[] systems = Array.Empty<EngineSystem>();
     private readonly Dictionary<Type, EngineSystem> systemsByType = new();
 
     /// <summary>Creates an engine and makes it the current one.</summary>
@@ -103,8 +105,9 @@ public sealed partial class Engine : IDisposable
     {
         system.Engine = this;
         systemsByType[system.GetType()] = system;
-        systems.Add(system);
-        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        systemList.Add(system);
+        systemList.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        systems = systemList.ToArray();
     }
 
     /// <summary>Removes every object, stops every system and releases the facades.</summary>

@@ -22,6 +22,8 @@ public sealed class Material
         mainTexture = source.mainTexture;
         Bends = source.Bends;
         Unlit = source.Unlit;
+        mainTextureScale = source.mainTextureScale;
+        mainTextureOffset = source.mainTextureOffset;
         foreach (var kv in source.floats) floats[kv.Key] = kv.Value;
         foreach (var kv in source.colors) colors[kv.Key] = kv.Value;
         foreach (var kv in source.textures) textures[kv.Key] = kv.Value;
@@ -33,6 +35,10 @@ public sealed class Material
     public Color color { get; set; }
     /// <summary>The main texture ("_MainTex"), or null.</summary>
     public Texture2D? mainTexture { get; set; }
+    /// <summary>Tiling of the main texture (1, 1 by default).</summary>
+    public System.Numerics.Vector2 mainTextureScale { get; set; } = System.Numerics.Vector2.One;
+    /// <summary>Offset of the main texture in texture units (scrolling textures move it).</summary>
+    public System.Numerics.Vector2 mainTextureOffset { get; set; }
     /// <summary>Whether the world-bending vertex stage applies (true for track and scenery).</summary>
     public bool Bends { get; set; } = true;
     /// <summary>Whether lighting is skipped.</summary>

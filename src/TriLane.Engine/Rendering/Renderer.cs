@@ -1,8 +1,17 @@
+using System.Numerics;
+
 namespace TriLane.Engine;
 
-/// <summary>Draws something for an object; knows its world bounds and whether any camera sees it.</summary>
+/// <summary>
+/// Draws something for an object; knows its world bounds and whether any camera sees it. A
+/// renderer starts not visible; the render pass after LateUpdate sets <see cref="isVisible"/> and
+/// sends OnBecameVisible / OnBecameInvisible to the object's live behaviours when it changes.
+/// Disabling a visible renderer makes it invisible (with the notification) at the next pass.
+/// </summary>
 public abstract class Renderer : Component
 {
+    internal int systemSlot = -1;
+
     /// <summary>Whether it is drawn.</summary>
     public bool enabled
     {
@@ -10,44 +19,51 @@ public abstract class Renderer : Component
         set => SetEnabled(value);
     }
 
-    /// <summary>The material (shared by reference unless replaced).</summary>
-    public Material material { get; set; } = new("Default", Color.white);
+    private Material materialValue = new("Default", Color.white);
+    private bool ownsMaterial = true;
+
+    /// <summary>
+    /// This renderer's own material: reading it copies a shared material first, so changing the
+    /// colour of one object (a lane marker turning red) leaves the others that share it alone.
+    /// </summary>
+    public Material material
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                materialValue = new Material(materialValue) { name = materialValue.name + " (Instance)" };
+                ownsMaterial = true;
+            }
+            return materialValue;
+        }
+        set
+        {
+            materialValue = value ?? throw new ArgumentNullException(nameof(value));
+            ownsMaterial = true;
+        }
+    }
+
+    /// <summary>The material as assigned, possibly shared with other renderers; backends draw this one (reading it never copies).</summary>
+    public Material sharedMaterial
+    {
+        get => materialValue;
+        set
+        {
+            materialValue = value ?? throw new ArgumentNullException(nameof(value));
+            ownsMaterial = false;
+        }
+    }
 
     /// <summary>True while some camera's view contains the bounds.</summary>
     public bool isVisible { get; internal set; }
 
     /// <summary>World-space bounds.</summary>
     public abstract Bounds bounds { get; }
-}
 
-/// <summary>Holds the mesh a mesh renderer draws.</summary>
-public sealed class MeshFilter : Component
-{
-    /// <summary>The mesh.</summary>
-    public Mesh? mesh { get; set; }
-}
-
-/// <summary>Draws the object's mesh filter with its material.</summary>
-public sealed class MeshRenderer : Renderer
-{
-    private MeshFilter? filter;
-
-    /// <summary>The mesh drawn (from the object's mesh filter).</summary>
-    public Mesh? Mesh => (filter ??= GetComponent<MeshFilter>())?.mesh;
+    /// <summary>Object to world transform (row-vector convention: world = local * matrix).</summary>
+    public Matrix4x4 localToWorldMatrix => transform.WorldMatrix;
 
     /// <inheritdoc />
-    public override Bounds bounds
-    {
-        get
-        {
-            Mesh? mesh = Mesh;
-            if (mesh == null) return new Bounds(transform.position, System.Numerics.Vector3.Zero);
-            Bounds local = mesh.bounds;
-            var world = new Bounds(transform.TransformPoint(local.min), System.Numerics.Vector3.Zero);
-            System.Numerics.Vector3 lo = local.min, hi = local.max;
-            for (int i = 1; i < 8; i++)
-                world.Encapsulate(transform.TransformPoint(new((i & 1) != 0 ? hi.X : lo.X, (i & 2) != 0 ? hi.Y : lo.Y, (i & 4) != 0 ? hi.Z : lo.Z)));
-            return world;
-        }
-    }
+    protected override void OnEnable() => gameObject.engine.GetSystem<RenderSystem>().AddRenderer(this);
 }

@@ -1,39 +1,53 @@
 namespace TriLane.Engine;
 
-/// <summary>A pressable element; reports a click to its listeners (panels pass the button's object name).</summary>
+/// <summary>
+/// A pressable element: a press and release of the primary pointer over it (see
+/// <see cref="UiSystem"/>) or <see cref="Click"/> raises onClick. Panels bind their one click
+/// operation with <see cref="BindToPanel"/>, which passes the button's object name.
+/// </summary>
 public sealed class Button : Behaviour
 {
     /// <summary>Whether it reacts to the pointer.</summary>
     public bool interactable { get; set; } = true;
 
+    /// <summary>The graphic tinted when pressed or not interactable (the object's own by default).</summary>
+    public Graphic? targetGraphic { get; set; }
+
+    /// <summary>Tint while held down.</summary>
+    public Color pressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    /// <summary>Tint while not interactable.</summary>
+    public Color disabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>True while the pointer that pressed it is still down.</summary>
+    public bool isPressed { get; internal set; }
+
     /// <summary>Raised on a click.</summary>
     public event Action? onClick;
 
-    /// <summary>Delivers a click as the pointer would.</summary>
+    /// <summary>True when live, interactable and not inside a non-interactable canvas group.</summary>
+    public bool IsInteractable() => interactable && isActiveAndEnabled && CanvasGroup.Resolve(gameObject).interactable;
+
+    /// <summary>Delivers a click as the pointer would (ignored when not interactable).</summary>
     public void Click()
     {
-        if (interactable && isActiveAndEnabled) onClick?.Invoke();
+        if (IsInteractable()) onClick?.Invoke();
     }
-}
 
-/// <summary>Opacity and interactivity for a whole group of UI elements.</summary>
-public sealed class CanvasGroup : Component
-{
-    /// <summary>Opacity multiplier for every element below.</summary>
-    public float alpha { get; set; } = 1f;
-    /// <summary>Whether elements below react.</summary>
-    public bool interactable { get; set; } = true;
-    /// <summary>Whether elements below can be hit by the pointer.</summary>
-    public bool blocksRaycasts { get; set; } = true;
-}
+    /// <summary>Routes clicks to a panel's click operation with this button's object name (read at click time).</summary>
+    public void BindToPanel(Action<string> panelOperation) => onClick += () => panelOperation(gameObject.name);
 
-/// <summary>The root of a screen-space UI scaled from a reference resolution.</summary>
-public sealed class Canvas : Component
-{
-    /// <summary>The resolution the layout is authored for.</summary>
-    public System.Numerics.Vector2 referenceResolution { get; set; } = new(1080, 1920);
-    /// <summary>0 matches width, 1 matches height, in between blends.</summary>
-    public float matchWidthOrHeight { get; set; } = 0.5f;
-    /// <summary>Draw order among canvases; higher draws on top.</summary>
-    public int sortingOrder { get; set; }
+    /// <summary>Binds every button below a panel root (inactive ones too) to its click operation; returns how many.</summary>
+    public static int BindAll(GameObject panelRoot, Action<string> panelOperation)
+    {
+        Button[] buttons = panelRoot.GetComponentsInChildren<Button>(includeInactive: true);
+        foreach (Button b in buttons) b.BindToPanel(panelOperation);
+        return buttons.Length;
+    }
+
+    /// <summary>The graphic this button tints.</summary>
+    internal Graphic? Target => targetGraphic.Exists() ? targetGraphic : GetComponent<Graphic>();
+
+    /// <inheritdoc />
+    protected override void OnDisable() => isPressed = false;
 }

@@ -1,29 +1,73 @@
 namespace TriLane.Engine;
 
-/// <summary>Horizontal and vertical placement of text in its rectangle.</summary>
-public enum TextAnchor
-{
-    /// <summary>Top left.</summary>
-    UpperLeft, /// <summary>Top centre.</summary>
-    UpperCenter, /// <summary>Top right.</summary>
-    UpperRight, /// <summary>Middle left.</summary>
-    MiddleLeft, /// <summary>Centre.</summary>
-    MiddleCenter, /// <summary>Middle right.</summary>
-    MiddleRight, /// <summary>Bottom left.</summary>
-    LowerLeft, /// <summary>Bottom centre.</summary>
-    LowerCenter, /// <summary>Bottom right.</summary>
-    LowerRight,
-}
-
-/// <summary>A text label; supports &lt;color=name&gt; and &lt;color=#rrggbb&gt; spans.</summary>
+/// <summary>
+/// A text label; supports &lt;color=name&gt; and &lt;color=#rrggbb&gt; spans (see <see cref="RichText"/>).
+/// A backend draws <see cref="Spans"/> inside <see cref="Graphic.ScreenRect"/> at
+/// <see cref="ScreenFontSize"/>, placed by <see cref="alignment"/>, each span in <see cref="SpanColor"/>.
+/// </summary>
 public sealed class Text : Graphic
 {
+    private string textValue = "";
+    private IReadOnlyList<TextSpan>? spans;
+    private bool parsedRich;
+
     /// <summary>The text, with markup.</summary>
-    public string text { get; set; } = "";
+    public string text
+    {
+        get => textValue;
+        set
+        {
+            string next = value ?? "";
+            if (ReferenceEquals(next, textValue) || next == textValue) return;
+            textValue = next;
+            spans = null;
+        }
+    }
+
     /// <summary>Font size in reference pixels.</summary>
     public int fontSize { get; set; } = 28;
     /// <summary>Placement in the rectangle.</summary>
     public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
     /// <summary>Whether markup is interpreted.</summary>
     public bool supportRichText { get; set; } = true;
+    /// <summary>Whether long lines wrap at the rectangle's width.</summary>
+    public bool wrap { get; set; } = true;
+    /// <summary>Whether the whole label is bold.</summary>
+    public bool bold { get; set; }
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float lineSpacing { get; set; } = 1f;
+
+    /// <summary>The styled runs of the text (parsed once per change).</summary>
+    public IReadOnlyList<TextSpan> Spans
+    {
+        get
+        {
+            if (spans == null || parsedRich != supportRichText)
+            {
+                spans = RichText.Parse(textValue, supportRichText);
+                parsedRich = supportRichText;
+            }
+            return spans;
+        }
+    }
+
+    /// <summary>The text as shown, markup removed.</summary>
+    public string PlainText
+    {
+        get
+        {
+            IReadOnlyList<TextSpan> s = Spans;
+            return s.Count switch { 0 => "", 1 => s[0].Text, _ => string.Concat(s.Select(x => x.Text)) };
+        }
+    }
+
+    /// <summary>Font size in screen pixels at the last UI pass.</summary>
+    public float ScreenFontSize => fontSize * ScreenScale;
+
+    /// <summary>The colour to draw a span in: its own colour or the label's, with the fade and group alphas applied.</summary>
+    public Color SpanColor(in TextSpan span)
+    {
+        Color c = span.Color ?? color;
+        return new Color(c.r * StateTint.r, c.g * StateTint.g, c.b * StateTint.b, c.a * DrawAlpha * StateTint.a);
+    }
 }

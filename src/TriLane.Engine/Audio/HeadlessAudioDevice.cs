@@ -1,0 +1,125 @@
+namespace TriLane.Engine;
+
+/// <summary>
+/// A silent device that keeps track of what plays and for how long, on the engine's unscaled
+/// clock: a voice stops counting as playing once its clip's length (divided by pitch) has passed.
+/// Tests read <see cref="History"/> (each entry's end time is set once it stopped or ran out)
+/// and <see cref="ActiveVoices"/>.
+/// </summary>
+public sealed class HeadlessAudioDevice : IAudioDevice
+{
+    /// <summary>How many played entries the history keeps (long simulations must not grow without bound).</summary>
+    public const int HistoryCapacity = 512;
+
+    private readonly Func<double> now;
+    private readonly Dictionary<int, Voice> voices = new();
+    private readonly Queue<PlayedSound> history = new();
+    private readonly List<int> finished = new();
+    private int nextId;
+
+    /// <summary>A device on a time source in seconds (normally the engine's unscaled time).</summary>
+    public HeadlessAudioDevice(Func<double> now) => this.now = now;
+
+    /// <summary>The most recent plays, oldest first.</summary>
+    public IReadOnlyCollection<PlayedSound> History => history;
+
+    /// <summary>Voices still sounding now.</summary>
+    public IEnumerable<PlayedSound> ActiveVoices
+    {
+        get
+        {
+            foreach (KeyValuePair<int, Voice> kv in voices)
+                if (Sounding(kv.Value)) yield return kv.Value.Played with { Volume = kv.Value.Volume };
+        }
+    }
+
+    /// <summary>Number of voices still sounding.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (Voice v in voices.Values) if (Sounding(v)) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The current volume of a voice, or 0 when it is not playing.</summary>
+    public float VolumeOf(int voice) => voices.TryGetValue(voice, out Voice? v) && Sounding(v) ? v.Volume : 0f;
+
+    /// <inheritdoc />
+    public int Play(AudioClip clip, float volume, bool loop, float pitch = 1f)
+    {
+        int id = ++nextId;
+        var played = new PlayedSound(id, clip.name, Math.Clamp(volume, 0f, 1f), loop, now());
+        voices[id] = new Voice(played, clip.length / Math.Max(Math.Abs(pitch), 1e-3f)) { Volume = played.Volume };
+        history.Enqueue(played);
+        if (history.Count > HistoryCapacity) history.Dequeue();
+        return id;
+    }
+
+    /// <inheritdoc />
+    public void Stop(int voice)
+    {
+        if (voices.Remove(voice, out Voice? v)) End(v);
+    }
+
+    /// <inheritdoc />
+    public void SetVolume(int voice, float volume)
+    {
+        if (voices.TryGetValue(voice, out Voice? v)) v.Volume = Math.Clamp(volume, 0f, 1f);
+    }
+
+    /// <inheritdoc />
+    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out Voice? v) && Sounding(v);
+
+    /// <inheritdoc />
+    public void StopAll()
+    {
+        foreach (Voice v in voices.Values) End(v);
+        voices.Clear();
+    }
+
+    /// <summary>Seconds a play lasted: until it stopped or ran out, or until now while it still sounds.</summary>
+    public double SecondsPlayed(PlayedSound played)
+    {
+        if (played.EndTime is { } end) return end - played.StartTime;
+        if (voices.TryGetValue(played.Voice, out Voice? v) && !Sounding(v)) return v.Duration;
+        return now() - played.StartTime;
+    }
+
+    /// <inheritdoc />
+    public void Update()
+    {
+        foreach (KeyValuePair<int, Voice> kv in voices)
+            if (!Sounding(kv.Value)) finished.Add(kv.Key);
+        foreach (int id in finished)
+            if (voices.Remove(id, out Voice? v)) End(v);
+        finished.Clear();
+    }
+
+    // A voice that ran out ended at its natural length, not at the frame that noticed it.
+    private void End(Voice v) => v.Played.EndTime ??= Sounding(v) ? now() : v.Played.StartTime + v.Duration;
+
+    private bool Sounding(Voice v) => v.Played.Loop || now() - v.Played.StartTime < v.Duration;
+
+    private sealed class Voice
+    {
+        public Voice(PlayedSound played, float duration)
+        {
+            Played = played;
+            Duration = duration;
+        }
+
+        public PlayedSound Played { get; }
+        public float Duration { get; }
+        public float Volume { get; set; }
+    }
+}
+
+/// <summary>One play on the headless device: voice id, clip name, volume, loop flag, start time in seconds.</summary>
+public sealed record PlayedSound(int Voice, string Clip, float Volume, bool Loop, double StartTime)
+{
+    /// <summary>When the play stopped or ran out, in seconds; null while it still sounds.</summary>
+    public double? EndTime { get; internal set; }
+}

@@ -1,0 +1,188 @@
+namespace TriLane.Engine;
+
+/// <summary>
+/// The rendering model a backend draws: enabled cameras (by depth), live renderers, lights, the
+/// environment and shader globals. After LateUpdate it tests every live renderer's world bounds
+/// against every enabled camera's frustum (at the display's aspect unless a camera sets one) and
+/// delivers OnBecameVisible / OnBecameInvisible to the renderer's object when the answer changes.
+/// </summary>
+public sealed class RenderSystem : EngineSystem
+{
+    private readonly List<Camera> cameras = new();
+    private readonly List<Renderer> renderers = new();
+    private readonly List<Light> lights = new();
+    private Frustum[] frusta = new Frustum[4];
+    private int[] masks = new int[4];
+    private bool camerasSorted = true;
+
+    /// <summary>Enabled cameras, lowest depth first.</summary>
+    public IReadOnlyList<Camera> Cameras
+    {
+        get
+        {
+            if (!camerasSorted)
+            {
+                // Stable: equal depths keep the order in which they were enabled.
+                for (int i = 1; i < cameras.Count; i++)
+                {
+                    Camera c = cameras[i];
+                    int j = i - 1;
+                    while (j >= 0 && cameras[j].depth > c.depth) { cameras[j + 1] = cameras[j]; j--; }
+                    cameras[j + 1] = c;
+                }
+                camerasSorted = true;
+            }
+            return cameras;
+        }
+    }
+
+    /// <summary>Renderers that were live at the last pass or became live since (check Renderer.enabled when drawing).</summary>
+    public IReadOnlyList<Renderer> Renderers => renderers;
+
+    /// <summary>Enabled lights in the order enabled.</summary>
+    public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>The first enabled directional light, or null.</summary>
+    public Light? MainLight
+    {
+        get
+        {
+            foreach (Light l in lights)
+                if (l.type == LightType.Directional) return l;
+            return null;
+        }
+    }
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (Camera c in cameras)
+                if (c.gameObject.CompareTag("MainCamera")) return c;
+            return null;
+        }
+    }
+
+    /// <summary>Ambient light and fog.</summary>
+    public RenderEnvironment Environment { get; private set; } = new();
+
+    /// <summary>Global shader values.</summary>
+    public ShaderGlobals Globals => Engine.GetSystem<ShaderGlobals>();
+
+    /// <summary>Renderers whose visibility changed in the last pass (for diagnostics and benchmarks).</summary>
+    public int LastChanges { get; private set; }
+
+    internal void AddCamera(Camera c)
+    {
+        if (c.systemSlot >= 0) return;
+        c.systemSlot = 1;
+        cameras.Add(c);
+        camerasSorted = false;
+    }
+
+    internal void RemoveCamera(Camera c)
+    {
+        if (c.systemSlot < 0) return;
+        c.systemSlot = -1;
+        cameras.Remove(c);
+    }
+
+    internal void AddLight(Light l)
+    {
+        if (l.systemSlot >= 0) return;
+        l.systemSlot = 1;
+        lights.Add(l);
+    }
+
+    internal void RemoveLight(Light l)
+    {
+        if (l.systemSlot < 0) return;
+        l.systemSlot = -1;
+        lights.Remove(l);
+    }
+
+    internal void AddRenderer(Renderer r)
+    {
+        if (r.systemSlot >= 0) return;
+        r.systemSlot = renderers.Count;
+        renderers.Add(r);
+    }
+
+    /// <inheritdoc />
+    public override void AfterLateUpdate()
+    {
+        IReadOnlyList<Camera> cams = Cameras;
+        int camCount = cams.Count;
+        if (frusta.Length < camCount)
+        {
+            frusta = new Frustum[camCount * 2];
+            masks = new int[camCount * 2];
+        }
+        float displayAspect = Engine.GetSystem<Display>().Aspect;
+        for (int i = 0; i < camCount; i++)
+        {
+            frusta[i] = cams[i].GetFrustum(cams[i].aspect is var a && a > 0f ? a : displayAspect);
+            masks[i] = cams[i].cullingMask;
+        }
+
+        int changes = 0;
+        // Index loop: notifications may create renderers (appended) or disable others (handled in turn).
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            Renderer r = renderers[i];
+            if (!r.live)
+            {
+                RemoveAt(i--);
+                if (r.isVisible)
+                {
+                    r.isVisible = false;
+                    changes++;
+                    Notify(r, false);
+                }
+                continue;
+            }
+            bool seen = false;
+            if (camCount > 0)
+            {
+                Bounds b = r.bounds;
+                int layerBit = 1 << (r.gameObject.layer & 31);
+                for (int c = 0; c < camCount && !seen; c++)
+                    seen = (masks[c] & layerBit) != 0 && frusta[c].Intersects(b);
+            }
+            if (seen == r.isVisible) continue;
+            r.isVisible = seen;
+            changes++;
+            Notify(r, seen);
+        }
+        LastChanges = changes;
+    }
+
+    /// <inheritdoc />
+    public override void SceneUnloading() => Environment = new RenderEnvironment();
+
+    private void RemoveAt(int index)
+    {
+        Renderer gone = renderers[index];
+        int last = renderers.Count - 1;
+        if (index != last)
+        {
+            renderers[index] = renderers[last];
+            renderers[index].systemSlot = index;
+        }
+        renderers.RemoveAt(last);
+        gone.systemSlot = -1;
+    }
+
+    private static void Notify(Renderer r, bool visible)
+    {
+        if (r.destroyed && !r.gameObject.activeInHierarchy) return;
+        IReadOnlyList<Component> components = r.gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.live) continue;
+            if (visible) Lifecycle.Safe(b.RunOnBecameVisible, b);
+            else Lifecycle.Safe(b.RunOnBecameInvisible, b);
+        }
+    }
+}
