@@ -86,6 +86,6 @@ internal static class RenderBench
         var go = new GameObject(mesh.name);
         go.transform.position = at;
         go.AddComponent<MeshFilter>().mesh = mesh;
-        go.AddComponent<MeshRenderer>().material = material;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
 }

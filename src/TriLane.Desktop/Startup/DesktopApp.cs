@@ -14,7 +14,8 @@ internal static class DesktopApp
     /// <summary>Runs the game with the options until the window closes; returns the exit code.</summary>
     public static int Run(CommandLine options)
     {
-        string dataFolder = DataFolders.Default(options.DataDir);
+        // Absolute: the working directory changes while the window is open.
+        string dataFolder = Path.GetFullPath(DataFolders.Default(options.DataDir));
         Directory.CreateDirectory(dataFolder);
         Application.persistentDataPath = dataFolder;
         PlayerPrefs.Store = PreferenceStore.Open(dataFolder);

@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private UiFont? font;
     private RaylibInputSource? windowInput;
     private RaylibAudioDevice? audio;
+    private ScratchDirectory? scratch;
     private bool open;
     private int appliedFrameRate = -1;
     private string? pendingScreenshot;
@@ -32,7 +33,8 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(Engine engine, DesktopHostOptions options)
     {
         this.engine = engine;
-        this.options = options;
+        // Paths are fixed now: the working directory changes while the window is open.
+        this.options = options.WithFullPaths();
         engine.SceneLoaded += _ => Application.targetFrameRate = engine.ActiveSceneDefinition?.TargetFrameRate ?? 60;
     }
 
@@ -61,10 +63,16 @@ public sealed class DesktopHost : IDisposable
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        scratch = ScratchDirectory.Enter();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
         RL.InitWindow(w, h, options.Title);
-        if (!RL.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened");
+        if (!RL.IsWindowReady())
+        {
+            scratch.Dispose();
+            scratch = null;
+            throw new WindowUnavailableException("the window could not be opened");
+        }
         open = true;
         RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         // Escape belongs to the game (pause), not to closing the window.
@@ -190,5 +198,7 @@ public sealed class DesktopHost : IDisposable
         font?.Dispose();
         world?.Dispose();
         RL.CloseWindow();
+        scratch?.Dispose();
+        scratch = null;
     }
 }

@@ -28,6 +28,20 @@ public sealed class DesktopHostOptions
     /// <summary>Multisampling for smoother edges.</summary>
     public bool Antialiasing { get; init; } = true;
 
+    /// <summary>The same options with the data folder and screenshot path made absolute.</summary>
+    internal DesktopHostOptions WithFullPaths() => new()
+    {
+        Title = Title,
+        DataFolder = Path.GetFullPath(DataFolder),
+        WindowSize = WindowSize,
+        MaxFrames = MaxFrames,
+        ScreenshotPath = ScreenshotPath == null ? null : Path.GetFullPath(ScreenshotPath),
+        VSync = VSync,
+        Audio = Audio,
+        Antialiasing = Antialiasing,
+        InputWrapper = InputWrapper,
+    };
+
     /// <summary>Wraps the window's input source (an autoplay bot or a replay drives the game through it).</summary>
     public Func<IInputSource, IInputSource>? InputWrapper { get; init; }
 }

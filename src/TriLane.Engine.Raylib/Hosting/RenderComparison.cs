@@ -90,7 +90,7 @@ public static class RenderComparison
                 if (m.Mesh == null || !world.Meshes.TryGet(m.Mesh, out RlMesh gpu)) continue;
                 meshes.Add(gpu);
                 matrices.Add(MeshCache.Mirror(m.localToWorldMatrix));
-                colours.Add(WorldRenderer.ToRl(m.material.color));
+                colours.Add(WorldRenderer.ToRl(m.sharedMaterial.color));
             }
             Transform ct = cam.transform;
             Vector3 pos = WorldRenderer.MirrorX(ct.position);

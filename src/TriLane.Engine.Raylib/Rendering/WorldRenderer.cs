@@ -104,7 +104,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (list[i] is not MeshRenderer r || !r.enabled || !r.isVisible) continue;
             GameObject go = r.gameObject;
             if (!go.activeInHierarchy || (mask & (1 << (go.layer & 31))) == 0) continue;
-            if (r.material.color.a < 0.999f) { transparent.Add(r); continue; }
+            if (r.sharedMaterial.color.a < 0.999f) { transparent.Add(r); continue; }
             DrawOne(r);
         }
         if (transparent.Count > 0)
@@ -137,7 +137,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         Mesh? mesh = renderer.Mesh;
         if (mesh == null || !meshes.TryGet(mesh, out RlMesh gpu)) return;
-        Material m = renderer.material;
+        Material m = renderer.sharedMaterial;
         float bend = m.Bends ? 1f : 0f;
         if (bend != lastBend) { SetFloat(locBend, bend); lastBend = bend; }
         float unlit = m.Unlit ? 1f : 0f;
