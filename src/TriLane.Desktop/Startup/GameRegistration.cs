@@ -10,8 +10,8 @@ using Engine = TriLane.Engine.Engine;
 /// Registers the scenes the executable runs: the game's own when the game assembly provides
 /// <c>TriLane.Game.Content.GameScenes.Register(Engine)</c> (with its <c>FirstScene</c> build
 /// index), else the placeholder scene. The autoplay bot is an input source wrapping the
-/// window's: the game's <c>TriLane.Game.Content.AutoplayBot(IInputSource)</c> when it has one,
-/// else the placeholder's. Looked up by name so the host builds before the game's scenes exist.
+/// window's: the game's <c>TriLane.Game.Autoplay.AutoplayBot(IInputSource, ...)</c> when it has
+/// one (further parameters optional), else the placeholder's. Looked up by name so the host builds before the game's scenes exist.
 /// </summary>
 internal static class GameRegistration
 {
@@ -19,7 +19,7 @@ internal static class GameRegistration
     public const string GameScenesType = "TriLane.Game.Content.GameScenes";
 
     /// <summary>The game's autoplay bot: an input source built over the window's input.</summary>
-    public const string AutoplayBotType = "TriLane.Game.Content.AutoplayBot";
+    public const string AutoplayBotType = "TriLane.Game.Autoplay.AutoplayBot";
 
     /// <summary>What to run: the first build index, whether it is the game, and the bot when autoplay is on.</summary>
     public sealed record Composition(int FirstScene, bool IsGame, Func<IInputSource, IInputSource>? Autoplay);
@@ -43,13 +43,27 @@ internal static class GameRegistration
 
     private static Func<IInputSource, IInputSource>? GameBot(Assembly game)
     {
-        ConstructorInfo? make = game.GetType(AutoplayBotType)?.GetConstructor([typeof(IInputSource)]);
-        if (make == null || !typeof(IInputSource).IsAssignableFrom(make.DeclaringType))
+        Type? bot = game.GetType(AutoplayBotType);
+        ConstructorInfo? make = bot == null || !typeof(IInputSource).IsAssignableFrom(bot) ? null : bot.GetConstructors().FirstOrDefault(TakesWindowInput);
+        if (make == null)
         {
             Debug.LogWarning("Autoplay: the game has no bot yet; the run is left to the keyboard.");
             return null;
         }
-        return window => (IInputSource)make.Invoke([window]);
+        ParameterInfo[] parameters = make.GetParameters();
+        return window =>
+        {
+            object?[] args = new object?[parameters.Length];
+            args[0] = window;
+            for (int i = 1; i < args.Length; i++) args[i] = parameters[i].DefaultValue;
+            return (IInputSource)make.Invoke(args);
+        };
+    }
+
+    private static bool TakesWindowInput(ConstructorInfo c)
+    {
+        ParameterInfo[] p = c.GetParameters();
+        return p.Length > 0 && p[0].ParameterType == typeof(IInputSource) && p.Skip(1).All(x => x.IsOptional);
     }
 
     private static Assembly? GameAssembly()
