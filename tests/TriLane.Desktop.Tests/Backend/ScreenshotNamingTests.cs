@@ -3,6 +3,7 @@ using TriLane.Engine.Raylib.Hosting;
 
 namespace TriLane.Desktop.Tests.Backend;
 
+[Collection(Placeholder.HeadlessCollection.Name)]
 public sealed class ScreenshotNamingTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "trilane-shots-" + Guid.NewGuid().ToString("N"));
