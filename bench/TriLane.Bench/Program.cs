@@ -7,8 +7,11 @@ internal static class Program
     {
         ["engine"] = ("frame cost and allocation of 1,000 behaviours with timers and routines", EngineFrameBench.Run),
         ["kin"] = ("wallet: addresses, build+sign, decode+verify", Kin.KinBench.Run),
+        ["render"] = ("render pass vs a bare raylib loop drawing the same meshes at 1280x720 (needs a display)", Render.RenderBench.Run),
         ["ledger"] = ("accepted transactions per second through the local ledger on loopback", Ledger.LedgerSubmitBench.Run),
+        ["payments"] = ("reward requests per second through the payment server and the local ledger on loopback", Payments.PaymentServerBench.Run),
         ["physics"] = ("ray, sphere and capsule-move cost with 100 and 10,000 colliders on the track", Physics.PhysicsBench.Run),
+        ["systems"] = ("visibility, animation, UI layout and audio per frame with 1,000 and 10,000 renderers", Systems.SystemsFrameBench.Run),
     };
 
     private static int Main(string[] args)

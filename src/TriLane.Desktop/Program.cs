@@ -1,6 +1,35 @@
+using TriLane.Desktop.Startup;
+using TriLane.Engine.Raylib.Window;
+
 namespace TriLane.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoWindowExitCode = 3;
+
+    private static int Main(string[] args)
+    {
+        CommandLine? options = CommandLine.Parse(args, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("TriLane: " + error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return CommandLine.UsageExitCode;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        try
+        {
+            return DesktopApp.Run(options);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine("TriLane: " + e.Message);
+            return NoWindowExitCode;
+        }
+    }
 }

@@ -5,68 +5,96 @@ using TriLane.Engine;
 namespace TriLane.Bench.Physics;
 
 /// <summary>
-/// Ray queries and capsule moves on a track of 100 and of 10,000 colliders: prints the time per
-/// operation, the ratio between the two sizes (target at most 2×) and bytes allocated per
-/// operation (target 0).
+/// Ray queries, sphere overlaps and capsule moves on tracks of 100, 1,000 and 10,000 colliders:
+/// prints the time per operation at each length, the ratio of the longest to the shortest track
+/// (target at most 2×) and the bytes allocated per operation (target 0). Queries follow a runner
+/// along the track, as the game's do.
 /// </summary>
 internal static class PhysicsBench
 {
+    private static readonly int[] TrackSizes = [100, 1_000, 10_000];
     private const int Samples = 4096;
+
+    private static readonly string[] Names =
+    [
+        "ray down 5 (ground probe)",
+        "ray ahead 50",
+        "sphere overlap r 3 (non-alloc)",
+        "capsule move (run step)",
+    ];
 
     public static void Run(string[] args)
     {
-        int operations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 200_000;
-        Console.WriteLine($"physics: {operations} operations per figure, best of 5");
-        Result small = Measure(100, operations);
-        Result large = Measure(10_000, operations);
-        Print("ray (ground probe, 5 units down)", small.Probe, large.Probe);
-        Print("ray (ahead, 50 units)", small.Ahead, large.Ahead);
-        Print("sphere overlap (radius 3, no alloc)", small.Sphere, large.Sphere);
-        Print("capsule move (run step on the ground)", small.Move, large.Move);
-        Console.WriteLine($"frame sync of every collider: {small.Sync.Nanoseconds:F0} ns at 100, {large.Sync.Nanoseconds:F0} ns at 10000");
+        int operations = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 200_000;
+        Console.WriteLine($"physics: {operations} operations per figure, best of 5 rounds");
+        Measure(TrackSizes[^1], Math.Max(operations / 4, 1000)); // warm up, so every size runs optimised code
+
+        var figures = new Figure[TrackSizes.Length][];
+        var sync = new Figure[TrackSizes.Length];
+        for (int s = 0; s < TrackSizes.Length; s++)
+            (figures[s], sync[s]) = Measure(TrackSizes[s], operations);
+
+        string header = $"{"colliders on the track",-32}";
+        foreach (int size in TrackSizes) header += $"{size,10}";
+        Console.WriteLine(header + $"{"ratio",9}{"B/op",8}");
+        for (int k = 0; k < Names.Length; k++)
+        {
+            string line = $"{Names[k],-32}";
+            double worstBytes = 0;
+            for (int s = 0; s < TrackSizes.Length; s++)
+            {
+                line += $"{figures[s][k].Nanoseconds,7:F0} ns";
+                worstBytes = Math.Max(worstBytes, figures[s][k].BytesPerOperation);
+            }
+            double ratio = figures[^1][k].Nanoseconds / figures[0][k].Nanoseconds;
+            Console.WriteLine(line + $"{ratio,8:F2}x{worstBytes,8:F2}");
+        }
+        // The per-frame scan for moved transforms is the one cost that grows with the collider count.
+        string syncLine = $"{"frame sync (whole world)",-32}";
+        foreach (Figure f in sync) syncLine += $"{f.Nanoseconds,7:F0} ns";
+        Console.WriteLine(syncLine);
     }
 
     private readonly record struct Figure(double Nanoseconds, double BytesPerOperation);
 
-    private readonly record struct Result(Figure Probe, Figure Ahead, Figure Sphere, Figure Move, Figure Sync);
-
-    private static void Print(string name, Figure small, Figure large) =>
-        Console.WriteLine($"{name,-40} 100: {small.Nanoseconds,8:F0} ns  10000: {large.Nanoseconds,8:F0} ns  " +
-                          $"ratio {large.Nanoseconds / small.Nanoseconds:F2}x  alloc/op {small.BytesPerOperation:F2} B, {large.BytesPerOperation:F2} B");
-
-    private static Result Measure(int colliders, int operations)
+    private static (Figure[] Figures, Figure Sync) Measure(int colliders, int operations)
     {
         using var host = new HeadlessHost();
         float length = BuildTrack(colliders);
         PhysicsWorld world = host.Engine.GetSystem<PhysicsWorld>();
         host.RunFrames(20); // let every collider settle into the grid and go quiet
 
+        // A runner's path: steady progress along z, lane picked at random, wrapping at the track's end.
         var random = new Random(1);
         var spots = new Vector3[Samples];
+        float span = length - 60f;
         for (int i = 0; i < Samples; i++)
-            spots[i] = new Vector3(random.Next(-1, 2) * 2.5f, 1.2f, (float)random.NextDouble() * (length - 60f) + 10f);
+            spots[i] = new Vector3(random.Next(-1, 2) * 2.5f, 1.2f, 10f + (i * 0.4f) % span);
 
         var player = new GameObject("player") { tag = "Player" };
         CharacterController cc = player.AddComponent<CharacterController>();
         cc.height = 2f;
         cc.radius = 0.5f;
         var results = new Collider[16];
-
-        Figure probe = Time(operations, i => world.Raycast(spots[i & (Samples - 1)], -Vector3.UnitY, out _, 5f));
-        Figure ahead = Time(operations, i => world.Raycast(spots[i & (Samples - 1)], Vector3.UnitZ, out _, 50f));
-        Figure sphere = Time(operations, i => world.OverlapSphereNonAlloc(spots[i & (Samples - 1)], 3f, results) > 0);
         Vector3 step = new(0f, -0.008f, 0.4f);
-        Figure move = Time(operations, i =>
+
+        var figures = new[]
         {
-            player.transform.position = spots[i & (Samples - 1)] with { Y = 1.02f };
-            cc.Move(step);
-            return cc.isGrounded;
-        });
+            Time(operations, i => world.Raycast(spots[i & (Samples - 1)], -Vector3.UnitY, out _, 5f)),
+            Time(operations, i => world.Raycast(spots[i & (Samples - 1)], Vector3.UnitZ, out _, 50f)),
+            Time(operations, i => world.OverlapSphereNonAlloc(spots[i & (Samples - 1)], 3f, results) > 0),
+            Time(operations, i =>
+            {
+                player.transform.position = spots[i & (Samples - 1)] with { Y = 1.02f };
+                cc.Move(step);
+                return cc.isGrounded;
+            }),
+        };
         Figure sync = Time(Math.Max(operations / 100, 100), _ => { world.SyncAll(); return true; });
-        return new Result(probe, ahead, sphere, move, sync);
+        return (figures, sync);
     }
 
-    // A track like the game's: ground ways every 55 units, a few obstacles and rows of coin triggers.
+    // A track like the game's: a ground way every 55 units, obstacles and rows of coin triggers.
     private static float BuildTrack(int colliders)
     {
         int made = 0;
@@ -100,16 +128,16 @@ internal static class PhysicsBench
 
     private static Figure Time(int operations, Func<int, bool> operation)
     {
-        for (int i = 0; i < Math.Min(operations, 10_000); i++) operation(i); // warm up
+        for (int i = 0; i < Math.Min(operations, 10_000); i++) operation(i);
         double best = double.MaxValue;
-        long bytes = 0;
+        long bytes = long.MaxValue;
         for (int round = 0; round < 5; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < operations; i++) operation(i);
             long ticks = Stopwatch.GetTimestamp() - start;
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
             best = Math.Min(best, ticks * 1e9 / Stopwatch.Frequency / operations);
         }
         return new Figure(best, (double)bytes / operations);

@@ -21,6 +21,8 @@ public readonly struct AnimatorStateInfo
 
     /// <summary>Hash of the state's full path name.</summary>
     public int fullPathHash { get; }
+    /// <summary>Same as fullPathHash (the name older scene code compares with).</summary>
+    public int nameHash => fullPathHash;
     /// <summary>Hash of the state's name without the layer.</summary>
     public int shortNameHash { get; }
     /// <summary>Time in the state divided by its length (grows past 1 in a looping state).</summary>

@@ -6,6 +6,11 @@ public sealed class AudioClip
     /// <summary>A clip from interleaved samples.</summary>
     public AudioClip(string name, float[] samples, int channels, int frequency)
     {
+        ArgumentNullException.ThrowIfNull(samples);
+        // A bad shape would make length and playback wrong for every voice of the clip.
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "Clips are mono or stereo.");
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
+        if (samples.Length % channels != 0) throw new ArgumentException("Stereo samples come in left/right pairs.", nameof(samples));
         this.name = name;
         Samples = samples;
         this.channels = channels;
@@ -21,7 +26,7 @@ public sealed class AudioClip
     /// <summary>Samples per second per channel.</summary>
     public int frequency { get; }
     /// <summary>Frames (samples per channel).</summary>
-    public int samples => Samples.Length / Math.Max(1, channels);
+    public int samples => Samples.Length / channels;
     /// <summary>Length in seconds.</summary>
-    public float length => frequency <= 0 ? 0f : samples / (float)frequency;
+    public float length => samples / (float)frequency;
 }

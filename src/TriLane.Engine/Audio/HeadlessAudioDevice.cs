@@ -3,7 +3,8 @@ namespace TriLane.Engine;
 /// <summary>
 /// A silent device that keeps track of what plays and for how long, on the engine's unscaled
 /// clock: a voice stops counting as playing once its clip's length (divided by pitch) has passed.
-/// Tests read <see cref="History"/> and <see cref="ActiveVoices"/>.
+/// Tests read <see cref="History"/> (each entry's end time is set once it stopped or ran out)
+/// and <see cref="ActiveVoices"/>.
 /// </summary>
 public sealed class HeadlessAudioDevice : IAudioDevice
 {
@@ -58,7 +59,10 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     }
 
     /// <inheritdoc />
-    public void Stop(int voice) => voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (voices.Remove(voice, out Voice? v)) End(v);
+    }
 
     /// <inheritdoc />
     public void SetVolume(int voice, float volume)
@@ -70,16 +74,32 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out Voice? v) && Sounding(v);
 
     /// <inheritdoc />
-    public void StopAll() => voices.Clear();
+    public void StopAll()
+    {
+        foreach (Voice v in voices.Values) End(v);
+        voices.Clear();
+    }
+
+    /// <summary>Seconds a play lasted: until it stopped or ran out, or until now while it still sounds.</summary>
+    public double SecondsPlayed(PlayedSound played)
+    {
+        if (played.EndTime is { } end) return end - played.StartTime;
+        if (voices.TryGetValue(played.Voice, out Voice? v) && !Sounding(v)) return v.Duration;
+        return now() - played.StartTime;
+    }
 
     /// <inheritdoc />
     public void Update()
     {
         foreach (KeyValuePair<int, Voice> kv in voices)
             if (!Sounding(kv.Value)) finished.Add(kv.Key);
-        foreach (int id in finished) voices.Remove(id);
+        foreach (int id in finished)
+            if (voices.Remove(id, out Voice? v)) End(v);
         finished.Clear();
     }
+
+    // A voice that ran out ended at its natural length, not at the frame that noticed it.
+    private void End(Voice v) => v.Played.EndTime ??= Sounding(v) ? now() : v.Played.StartTime + v.Duration;
 
     private bool Sounding(Voice v) => v.Played.Loop || now() - v.Played.StartTime < v.Duration;
 
@@ -98,4 +118,8 @@ public sealed class HeadlessAudioDevice : IAudioDevice
 }
 
 /// <summary>One play on the headless device: voice id, clip name, volume, loop flag, start time in seconds.</summary>
-public sealed record PlayedSound(int Voice, string Clip, float Volume, bool Loop, double StartTime);
+public sealed record PlayedSound(int Voice, string Clip, float Volume, bool Loop, double StartTime)
+{
+    /// <summary>When the play stopped or ran out, in seconds; null while it still sounds.</summary>
+    public double? EndTime { get; internal set; }
+}

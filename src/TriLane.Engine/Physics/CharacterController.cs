@@ -2,20 +2,6 @@ using System.Numerics;
 
 namespace TriLane.Engine;
 
-/// <summary>Which sides a character move touched something on.</summary>
-[Flags]
-public enum CollisionFlags
-{
-    /// <summary>Nothing touched.</summary>
-    None = 0,
-    /// <summary>Something beside.</summary>
-    Sides = 1,
-    /// <summary>Something above.</summary>
-    Above = 2,
-    /// <summary>Something below.</summary>
-    Below = 4,
-}
-
 /// <summary>
 /// A kinematic vertical capsule moved with collide-and-slide. Its axis stays vertical whatever
 /// the object's rotation; the radius scales with the larger horizontal scale, the height with

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         float lengthSq = direction.LengthSquared();
-        if (lengthSq < 1e-12f || !(maxDistance > 0f)) return false;
+        if (!(lengthSq >= 1e-12f) || !(maxDistance > 0f)) return false; // also refuses a NaN direction
         Vector3 dir = direction / MathF.Sqrt(lengthSq);
         float reach = MathF.Min(maxDistance, FarDistance);
         bool withTriggers = ReportsTriggers(triggers);
@@ -92,11 +92,9 @@ public sealed partial class PhysicsWorld
         if (distance > best || (distance == best && bestCollider != null && c.serial > bestCollider.serial)) return;
         // The layer lives on the object; read it only for a hit that would count.
         if ((layerMask & (1 << LayerOf(c))) == 0) return;
-        {
-            best = distance;
-            bestCollider = c;
-            bestNormal = normal;
-        }
+        best = distance;
+        bestCollider = c;
+        bestNormal = normal;
     }
 
     private bool ClipToGrid(Vector3 origin, Vector3 dir, ref float t0, ref float t1)

@@ -17,14 +17,3 @@ public struct RaycastHit
     /// <summary>The hit collider's transform.</summary>
     public readonly Transform transform => collider.transform;
 }
-
-/// <summary>Whether a query reports trigger volumes.</summary>
-public enum QueryTriggerInteraction
-{
-    /// <summary>Use the world's default (triggers are reported).</summary>
-    UseGlobal,
-    /// <summary>Ignore triggers.</summary>
-    Ignore,
-    /// <summary>Report triggers.</summary>
-    Collide,
-}

@@ -4,16 +4,18 @@ namespace TriLane.Engine;
 
 /// <summary>
 /// The size of the drawing surface in pixels, read by cameras (aspect, screen points), the
-/// visibility pass and canvases. Headless it is 1920×1080 (16:9) unless set; a host either sets
-/// it or installs <see cref="SizeSource"/>, which is read at the start of every frame.
+/// visibility pass and canvases. At the start of each frame it takes the size from
+/// <see cref="SizeSource"/> when one is installed, else from this frame's input snapshot (the
+/// same size <see cref="Screen"/> reports), unless <see cref="SetSize"/> pinned it.
 /// </summary>
 public sealed class Display : EngineSystem
 {
-    private int width = 1920;
-    private int height = 1080;
+    private int width = 1280;
+    private int height = 720;
+    private bool pinned;
 
-    /// <summary>Runs before other systems so every system sees this frame's size.</summary>
-    public override int Order => -1000;
+    /// <summary>Just after the platform pump, so this frame's input size is known before anything else runs.</summary>
+    public override int Order => -990;
 
     /// <summary>Width in pixels (at least 1).</summary>
     public int Width => width;
@@ -27,21 +29,36 @@ public sealed class Display : EngineSystem
     /// <summary>The size as a vector.</summary>
     public Vector2 Size => new(width, height);
 
-    /// <summary>When set, asked for the size at the start of each frame (the window's or the input's screen size).</summary>
+    /// <summary>When set, asked for the size at the start of each frame (the window's size).</summary>
     public Func<(int Width, int Height)>? SizeSource { get; set; }
 
-    /// <summary>Sets the size now; values below 1 become 1.</summary>
+    /// <summary>Sets the size now and keeps it (tests without a window); values below 1 become 1.</summary>
     public void SetSize(int widthPixels, int heightPixels)
     {
-        width = Math.Max(1, widthPixels);
-        height = Math.Max(1, heightPixels);
+        Apply(widthPixels, heightPixels);
+        pinned = true;
     }
+
+    /// <summary>Follows the input's screen size again after <see cref="SetSize"/>.</summary>
+    public void Unpin() => pinned = false;
 
     /// <inheritdoc />
     public override void FrameStart()
     {
-        if (SizeSource == null) return;
-        (int w, int h) = SizeSource();
-        SetSize(w, h);
+        if (SizeSource != null)
+        {
+            (int w, int h) = SizeSource();
+            Apply(w, h);
+            return;
+        }
+        if (pinned) return;
+        InputState input = Engine.Platform.Input;
+        if (input.ScreenWidth > 0 && input.ScreenHeight > 0) Apply(input.ScreenWidth, input.ScreenHeight);
+    }
+
+    private void Apply(int w, int h)
+    {
+        width = Math.Max(1, w);
+        height = Math.Max(1, h);
     }
 }

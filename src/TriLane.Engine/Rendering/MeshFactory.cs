@@ -129,8 +129,9 @@ public static class MeshFactory
     {
         var mesh = new Mesh(name) { vertices = vertices, triangles = triangles, colors = colors ?? Array.Empty<Color>() };
         if (normals != null) mesh.normals = normals;
-        else mesh.RecalculateNormals();
+        // Check indices before the normals pass reads through them.
         mesh.Validate();
+        if (normals == null) mesh.RecalculateNormals();
         return mesh;
     }
 

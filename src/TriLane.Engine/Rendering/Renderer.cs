@@ -19,14 +19,40 @@ public abstract class Renderer : Component
         set => SetEnabled(value);
     }
 
-    /// <summary>The material (shared by reference unless replaced).</summary>
-    public Material material { get; set; } = new("Default", Color.white);
+    private Material materialValue = new("Default", Color.white);
+    private bool ownsMaterial = true;
 
-    /// <summary>Same as material: materials are shared unless a new one is assigned.</summary>
+    /// <summary>
+    /// This renderer's own material: reading it copies a shared material first, so changing the
+    /// colour of one object (a lane marker turning red) leaves the others that share it alone.
+    /// </summary>
+    public Material material
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                materialValue = new Material(materialValue) { name = materialValue.name + " (Instance)" };
+                ownsMaterial = true;
+            }
+            return materialValue;
+        }
+        set
+        {
+            materialValue = value ?? throw new ArgumentNullException(nameof(value));
+            ownsMaterial = true;
+        }
+    }
+
+    /// <summary>The material as assigned, possibly shared with other renderers; backends draw this one (reading it never copies).</summary>
     public Material sharedMaterial
     {
-        get => material;
-        set => material = value;
+        get => materialValue;
+        set
+        {
+            materialValue = value ?? throw new ArgumentNullException(nameof(value));
+            ownsMaterial = false;
+        }
     }
 
     /// <summary>True while some camera's view contains the bounds.</summary>

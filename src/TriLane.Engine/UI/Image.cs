@@ -3,6 +3,7 @@ namespace TriLane.Engine;
 /// <summary>An image: a sprite or texture tinted by its colour; filled images draw only the fill amount.</summary>
 public sealed class Image : Graphic
 {
+    private readonly List<System.Numerics.Vector2> fan = new();
     private float fill = 1f;
 
     /// <summary>The sprite, or null for a plain rectangle (or the texture below).</summary>
@@ -15,7 +16,7 @@ public sealed class Image : Graphic
     public bool filled { get; set; }
     /// <summary>How it fills.</summary>
     public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
-    /// <summary>0 fills from left/bottom, 1 from right/top (linear fills).</summary>
+    /// <summary>0 fills from left/bottom, 1 from right/top (linear fills); radial fills start at 12 o'clock.</summary>
     public int fillOrigin { get; set; }
     /// <summary>Direction of a radial fill.</summary>
     public bool fillClockwise { get; set; } = true;
@@ -45,5 +46,16 @@ public sealed class Image : Graphic
             float h = r.height * fill;
             return fillOrigin == 1 ? new Rect(r.x, r.yMax - h, r.width, h) : new Rect(r.x, r.y, r.width, h);
         }
+    }
+
+    /// <summary>
+    /// The radial pie as a triangle fan in screen pixels (centre first), clipped to the screen
+    /// rectangle; empty when not a radial fill. The list is reused: read it before the next call.
+    /// </summary>
+    public IReadOnlyList<System.Numerics.Vector2> RadialFan()
+    {
+        if (!filled || fillMethod != FillMethod.Radial360) fan.Clear();
+        else RadialFill.Fan(ScreenRect, fill, fillClockwise, fan);
+        return fan;
     }
 }

@@ -4,7 +4,7 @@ namespace TriLane.Engine;
 
 /// <summary>
 /// Lays out, fades and hit-tests the screen-space UI. At the start of each frame it reads the
-/// primary pointer (<see cref="Pointer"/>): a press over a button arms it, a release over the same
+/// primary pointer (<see cref="Pointer"/>, the engine's input by default): a press over a button arms it, a release over the same
 /// button clicks it; a press over no UI element goes to the collider under the pointer as
 /// OnMouseDown. After LateUpdate it advances alpha fades. At the end of the frame it resolves every
 /// live graphic's screen rectangle and alpha into <see cref="DrawList"/>, back to front.
@@ -16,12 +16,18 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Graphic> drawList = new();
     private readonly List<Graphic> fades = new();
     private Button? armed;
+    private IPointerSource? pointer;
 
     /// <summary>After the input and display systems, so this frame's pointer and size are used.</summary>
     public override int Order => 500;
 
-    /// <summary>The primary pointer, or null for none (then only <see cref="ClickButton"/> clicks).</summary>
-    public IPointerSource? Pointer { get; set; }
+    /// <summary>The primary pointer: the engine's input unless a test or bot installs another; null restores the input.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public IPointerSource Pointer
+    {
+        get => pointer ??= new InputPointer(Engine.Platform.Input);
+        set => pointer = value;
+    }
 
     /// <summary>Live graphics in draw order (canvases by sorting order, then hierarchy order), as of the last frame end.</summary>
     public IReadOnlyList<Graphic> DrawList => drawList;
@@ -95,12 +101,13 @@ public sealed class UiSystem : EngineSystem
     /// <inheritdoc />
     public override void FrameStart()
     {
-        IPointerSource? pointer = Pointer;
-        if (pointer == null) return;
-        Vector2 at = pointer.Position;
-        if (pointer.Pressed) Press(at);
-        if (pointer.Released) Release(at);
-        pointer.FrameConsumed();
+        IPointerSource source = Pointer;
+        Vector2 at = source.Position;
+        // Hit-test against this frame's screen size, which may differ from the last layout's.
+        if (source.Pressed || source.Released) Layout();
+        if (source.Pressed) Press(at);
+        if (source.Released) Release(at);
+        source.FrameConsumed();
     }
 
     /// <inheritdoc />

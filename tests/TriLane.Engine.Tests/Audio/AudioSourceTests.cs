@@ -111,4 +111,38 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(source.isPlaying);
         Time.timeScale = 1f;
     }
+
+    [Fact]
+    public void The_device_records_how_long_each_sound_played()
+    {
+        AudioSource music = NewSource(s => { s.clip = halfSecond; s.loop = true; });
+        AudioSource sfx = NewSource(s => s.playOnAwake = false);
+        sfx.PlayOneShot(halfSecond);
+        host.RunSeconds(2f);
+        music.enabled = false;
+        host.Frame();
+
+        PlayedSound loop = Device.History.Single(p => p.Loop);
+        PlayedSound shot = Device.History.Single(p => !p.Loop);
+        Assert.Equal(0.5, Device.SecondsPlayed(shot), 3); // its natural length, not the frame that noticed the end
+        Assert.Equal(2.0, Device.SecondsPlayed(loop), 1);
+        Assert.NotNull(loop.EndTime);
+    }
+
+    [Theory]
+    [InlineData(0, 22050, 4)]
+    [InlineData(3, 22050, 6)]
+    [InlineData(1, 0, 4)]
+    [InlineData(2, 44100, 5)]
+    public void Clips_are_mono_or_stereo_with_a_positive_rate_and_whole_frames(int channels, int rate, int sampleCount)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => new AudioClip("bad", new float[sampleCount], channels, rate));
+    }
+
+    [Fact]
+    public void Stereo_clip_length_counts_frames_not_samples()
+    {
+        var clip = new AudioClip("stereo", new float[44100 * 2], 2, 44100);
+        Assert.Equal((44100, 1f), (clip.samples, clip.length));
+    }
 }

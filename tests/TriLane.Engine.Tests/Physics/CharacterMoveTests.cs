@@ -45,6 +45,22 @@ public sealed class CharacterMoveTests : PhysicsFixture
     }
 
     [Fact]
+    public void Running_off_the_end_of_a_way_loses_the_ground_and_falls()
+    {
+        Floor(-10f, 10f, "way1");
+        CharacterController cc = Capsule(new Vector3(0, 1.005f, 0));
+        Runner runner = cc.gameObject.AddComponent<Runner>();
+        runner.Velocity = new Vector3(0, 0, 10);
+        runner.Gravity = 20f;
+
+        Assert.True(Host.RunUntil(() => cc.transform.position.Z > 9.4f, 200));
+        Assert.True(cc.isGrounded, "the hemisphere still rests on the edge");
+        Assert.True(Host.RunUntil(() => cc.transform.position.Z > 12f, 200));
+        Assert.False(cc.isGrounded);
+        Assert.True(cc.transform.position.Y < 0.9f, $"did not fall: {cc.transform.position}");
+    }
+
+    [Fact]
     public void Wall_in_front_stops_the_move_and_is_reported_once_per_move()
     {
         Floor();

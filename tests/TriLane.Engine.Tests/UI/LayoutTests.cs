@@ -102,4 +102,27 @@ public sealed class LayoutTests : IDisposable
 
         Assert.Equal(new[] { "panel", "label", "top" }, host.Engine.GetSystem<UiSystem>().DrawList.Select(g => g.name));
     }
+
+    [Theory]
+    [InlineData(0f, true, "")]
+    [InlineData(0.25f, true, "100,50 100,100 200,100 200,50")]
+    [InlineData(0.25f, false, "100,50 100,100 0,100 0,50")]
+    [InlineData(0.5f, true, "100,50 100,100 200,100 200,0 100,0")]
+    [InlineData(1f, true, "100,50 100,100 200,100 200,0 0,0 0,100 100,100")]
+    public void Radial_fill_is_a_fan_from_twelve_o_clock_clipped_to_the_rectangle(float amount, bool clockwise, string expected)
+    {
+        Canvas canvas = UiFixture.NewCanvas(host);
+        Image dial = UiFixture.Element("dial", canvas.transform, Vector2.Zero, new Vector2(200, 100), Vector2.Zero).AddComponent<Image>();
+        dial.rectTransform.pivot = Vector2.Zero;
+        dial.sprite = new Sprite("ring", new Texture2D(8, 8));
+        dial.filled = true;
+        dial.fillMethod = FillMethod.Radial360;
+        dial.fillClockwise = clockwise;
+        dial.fillAmount = amount;
+        host.Frame();
+
+        string fan = string.Join(" ", dial.RadialFan().Select(p => $"{MathF.Round(p.X)},{MathF.Round(p.Y)}"));
+        Assert.Equal(expected, fan);
+        Assert.Same(dial.sprite.texture, dial.mainTexture);
+    }
 }

@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using Raylib_cs;
+using TriLane.Engine.Raylib.Audio;
+using TriLane.Engine.Raylib.Input;
+using TriLane.Engine.Raylib.Rendering;
+using TriLane.Engine.Raylib.UI;
+using TriLane.Engine.Raylib.Window;
+
+namespace TriLane.Engine.Raylib.Hosting;
+
+/// <summary>
+/// The desktop host: a Raylib window around the engine's frame loop. Each frame it reads the
+/// host keys (F11 / Alt+Enter fullscreen, F12 screenshot), runs one engine frame with the real
+/// elapsed time, then draws the world and the canvases. Drawing only reads engine state. The
+/// frame rate is held to the target the scene (or game code) sets, vsync or not.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Engine engine;
+    private readonly DesktopHostOptions options;
+    private readonly Stopwatch clock = new();
+    private WorldRenderer? world;
+    private CanvasRenderer? canvases;
+    private UiFont? font;
+    private RaylibInputSource? windowInput;
+    private RaylibAudioDevice? audio;
+    private ScratchDirectory? scratch;
+    private bool open;
+    private int appliedFrameRate = -1;
+    private string? pendingScreenshot;
+
+    /// <summary>A host for an engine; <see cref="Open"/> makes the window.</summary>
+    public DesktopHost(Engine engine, DesktopHostOptions options)
+    {
+        this.engine = engine;
+        // Paths are fixed now: the working directory changes while the window is open.
+        this.options = options.WithFullPaths();
+        engine.SceneLoaded += _ => Application.targetFrameRate = engine.ActiveSceneDefinition?.TargetFrameRate ?? 60;
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>The world drawer, once the window is open.</summary>
+    internal WorldRenderer? World => world;
+
+    /// <summary>True when a sound device opened; without one the game plays silently.</summary>
+    public bool HasAudio => audio != null;
+
+    /// <summary>The TTF file labels use, or null when raylib's default font is in use.</summary>
+    public string? FontPath => font?.Path;
+
+    /// <summary>The folder F12 screenshots go to.</summary>
+    public string ScreenshotFolder => Path.Combine(options.DataFolder, "screenshots");
+
+    /// <summary>Opens the window, loads the shader and font, and attaches input to the engine.</summary>
+    public void Open()
+    {
+        if (open) return;
+        if (DisplayCheck.Problem() is string problem) throw new WindowUnavailableException(problem);
+        WindowSettings remembered = WindowSettings.Load(options.DataFolder);
+        (int w, int h) = options.WindowSize ?? (remembered.Width, remembered.Height);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        scratch = ScratchDirectory.Enter();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(w, h, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            scratch.Dispose();
+            scratch = null;
+            throw new WindowUnavailableException("the window could not be opened");
+        }
+        open = true;
+        RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        // Escape belongs to the game (pause), not to closing the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        RlImage icon = WindowIcon.Build();
+        RL.SetWindowIcon(icon);
+        RL.UnloadImage(icon);
+        if (options.WindowSize == null && remembered.Fullscreen) RL.ToggleBorderlessWindowed();
+
+        world = new WorldRenderer();
+        if (!world.Ready) Debug.LogWarning("The world shader did not compile; only the interface is drawn.");
+        font = new UiFont(FontLocator.Find());
+        canvases = new CanvasRenderer(font);
+        windowInput = new RaylibInputSource();
+        engine.Platform.Source = options.InputWrapper?.Invoke(windowInput) ?? windowInput;
+        engine.GetSystem<Display>().SizeSource = static () => (RL.GetScreenWidth(), RL.GetScreenHeight());
+        engine.GetSystem<UiSystem>().Pointer = new InputStatePointer(engine.Platform.Input);
+        if (options.Audio) audio = RaylibAudioDevice.TryOpen();
+        if (audio != null)
+        {
+            engine.GetSystem<AudioSystem>().Device = audio;
+            Debug.Log("Sound device open.");
+        }
+        else if (options.Audio) Debug.Log("No sound device: the game runs silently.");
+        Application.isPlaying = true;
+        ApplyFrameRate();
+        clock.Start();
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        Open();
+        double last = clock.Elapsed.TotalSeconds;
+        while (!RL.WindowShouldClose() && !Application.Services.IsQuitRequested)
+        {
+            HandleHostKeys();
+            double now = clock.Elapsed.TotalSeconds;
+            engine.Frame((float)(now - last));
+            last = now;
+            bool lastFrame = options.MaxFrames is int max && FramesRun + 1 >= max;
+            Draw(lastFrame ? options.ScreenshotPath : null);
+            FramesRun++;
+            ApplyFrameRate();
+            if (lastFrame) break;
+        }
+        if (options.ScreenshotPath != null && options.MaxFrames == null) Debug.LogWarning("--screenshot needs --frames to know the last frame.");
+        return 0;
+    }
+
+    /// <summary>Draws the current engine state into one displayed frame; saves it as PNG when a path is given.</summary>
+    public void Draw(string? savePath = null)
+    {
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        RL.BeginDrawing();
+        RL.ClearBackground(RlColor.Black);
+        world!.Draw(engine, width, height);
+        canvases!.Draw(engine, width, height);
+        string? path = savePath ?? pendingScreenshot;
+        pendingScreenshot = null;
+        if (path != null) Capture(path);
+        RL.EndDrawing();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+        if (target == appliedFrameRate) return;
+        RL.SetTargetFPS(target);
+        appliedFrameRate = target;
+    }
+
+    private void HandleHostKeys()
+    {
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
+        if (RL.IsKeyPressed(KeyboardKey.F12)) pendingScreenshot = Screenshots.NextPath(ScreenshotFolder);
+        if (!RL.IsWindowFocused()) windowInput?.Reset();
+    }
+
+    private static void Capture(string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            // Flush queued 2D drawing so the read-back sees the whole frame.
+            Rlgl.DrawRenderBatchActive();
+            RlImage image = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(image, path);
+            RL.UnloadImage(image);
+            if (ok) Debug.Log("Screenshot saved: " + path);
+            else Debug.LogWarning("Screenshot could not be written: " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("Screenshot could not be written: " + e.Message);
+        }
+    }
+
+    /// <summary>Remembers the window size, frees GPU and sound resources and closes the window.</summary>
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        Application.isPlaying = false;
+        bool fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (options.WindowSize == null)
+        {
+            WindowSettings current = fullscreen
+                ? WindowSettings.Load(options.DataFolder) with { Fullscreen = true }
+                : new WindowSettings(RL.GetScreenWidth(), RL.GetScreenHeight(), false);
+            current.Save(options.DataFolder);
+        }
+        if (audio != null)
+        {
+            // The engine falls back to its silent device; the raylib one is closed below.
+            engine.GetSystem<AudioSystem>().Device = new HeadlessAudioDevice(() => engine.Clock.UnscaledTime);
+            audio.Dispose();
+            audio = null;
+        }
+        canvases?.Dispose();
+        font?.Dispose();
+        world?.Dispose();
+        RL.CloseWindow();
+        scratch?.Dispose();
+        scratch = null;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace TriLane.Engine.Raylib.Input;
+
+/// <summary>
+/// Reads the window's mouse, touch, keyboard and first gamepad once per frame. The primary
+/// pointer is the left mouse button or the first touch; positions are flipped so y grows upwards.
+/// </summary>
+internal sealed class RaylibInputSource : IInputSource
+{
+    private readonly GamepadMapping gamepad = new();
+    private KeySet previousHeld;
+    private bool previousPointer;
+
+    /// <inheritdoc />
+    public InputSnapshot Poll()
+    {
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        bool touch = RL.GetTouchPointCount() > 0;
+        bool pointer = touch || RL.IsMouseButtonDown(MouseButton.Left);
+        Vector2 at = touch ? RL.GetTouchPosition(0) : RL.GetMousePosition();
+
+        KeySet held = KeySet.Empty;
+        foreach ((Key key, KeyboardKey rl) in KeyMap.Pairs)
+            if (RL.IsKeyDown(rl)) held = held.With(key);
+        if (RL.IsGamepadAvailable(0)) held = held.Union(gamepad.Map(ReadPad(0)));
+
+        var snapshot = new InputSnapshot
+        {
+            PointerHeld = pointer,
+            PointerPressed = pointer && !previousPointer,
+            PointerReleased = !pointer && previousPointer,
+            PointerPosition = new Vector2(at.X, height - at.Y),
+            KeysHeld = held,
+            KeysPressed = held.Except(previousHeld),
+            KeysReleased = previousHeld.Except(held),
+            ScreenWidth = width,
+            ScreenHeight = height,
+        };
+        previousHeld = held;
+        previousPointer = pointer;
+        return snapshot;
+    }
+
+    /// <summary>Forgets held state, so a focus loss does not leave keys stuck.</summary>
+    public void Reset()
+    {
+        previousHeld = KeySet.Empty;
+        previousPointer = false;
+    }
+
+    private static GamepadMapping.PadState ReadPad(int pad) => new(
+        RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY),
+        RL.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft), RL.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
+        RL.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp), RL.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown),
+        RL.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown), RL.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight),
+        RL.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft), RL.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp),
+        RL.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1) || RL.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger1),
+        RL.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+}

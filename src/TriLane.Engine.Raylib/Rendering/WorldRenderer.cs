@@ -1,0 +1,204 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace TriLane.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the 3D world of the engine's render model: a gradient sky from the first camera's
+/// background colour, then every enabled, visible renderer with its material through the bending
+/// shader, lit by the main directional light and the scene's ambient, fading into fog. Reads
+/// engine state only.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
+    private static readonly Vector3 DefaultLightColor = new(0.75f, 0.72f, 0.66f);
+
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly List<MeshRenderer> transparent = new(256);
+    private readonly RlShader shader;
+    private RlMaterial material;
+    private readonly RlTexture white;
+    private readonly int locOffset, locCurveX, locCurveY, locBend, locBendDistance, locCurveScale, locTexTransform;
+    private readonly int locLightDir, locLightColor, locAmbient, locFogColor, locFogMode, locFogParams, locFarFade, locUnlit;
+    private float lastBend = -1f, lastUnlit = -1f;
+    private Vector4 lastTexTransform = new(float.NaN);
+
+    /// <summary>Fraction of the camera's far distance where the fade into the sky begins.</summary>
+    public float FarFadeStart { get; set; } = 0.8f;
+
+    /// <summary>Draw calls issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Compiles the shader and prepares the shared material; needs an open window.</summary>
+    public WorldRenderer()
+    {
+        shader = RL.LoadShaderFromMemory(BendShaderSource.Vertex, BendShaderSource.Fragment);
+        // Raylib binds these matrices by location when it draws a mesh.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(shader, "matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixView] = RL.GetShaderLocation(shader, "matView");
+        shader.Locs[(int)ShaderLocationIndex.MatrixProjection] = RL.GetShaderLocation(shader, "matProjection");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(shader, "matNormal");
+        locOffset = RL.GetShaderLocation(shader, "_Offset");
+        locCurveX = RL.GetShaderLocation(shader, "_CurvatureX");
+        locCurveY = RL.GetShaderLocation(shader, "_CurvatureY");
+        locBend = RL.GetShaderLocation(shader, "bendAmount");
+        locBendDistance = RL.GetShaderLocation(shader, "bendDistance");
+        locCurveScale = RL.GetShaderLocation(shader, "curvatureScale");
+        locTexTransform = RL.GetShaderLocation(shader, "texTransform");
+        locLightDir = RL.GetShaderLocation(shader, "lightDirection");
+        locLightColor = RL.GetShaderLocation(shader, "lightColor");
+        locAmbient = RL.GetShaderLocation(shader, "ambientColor");
+        locFogColor = RL.GetShaderLocation(shader, "fogColor");
+        locFogMode = RL.GetShaderLocation(shader, "fogMode");
+        locFogParams = RL.GetShaderLocation(shader, "fogParams");
+        locFarFade = RL.GetShaderLocation(shader, "farFade");
+        locUnlit = RL.GetShaderLocation(shader, "unlit");
+        SetFloat(locBendDistance, BendShaderSource.BendDistance);
+        SetFloat(locCurveScale, BendShaderSource.CurvatureScale);
+
+        material = RL.LoadMaterialDefault();
+        material.Shader = shader;
+        white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>True when the shader compiled; without it only the sky is drawn.</summary>
+    public bool Ready => RL.IsShaderValid(shader);
+
+    /// <summary>The compiled shader and material, for a benchmark that draws the same meshes without the engine.</summary>
+    internal RlMaterial Material => material;
+
+    /// <summary>Uploaded meshes, shared with a benchmark's bare loop.</summary>
+    internal MeshCache Meshes => meshes;
+
+    /// <summary>Draws sky and world into the current frame.</summary>
+    public void Draw(Engine engine, int width, int height)
+    {
+        DrawCalls = 0;
+        RenderSystem rs = engine.GetSystem<RenderSystem>();
+        IReadOnlyList<Camera> cameras = rs.Cameras;
+        Camera? first = cameras.Count > 0 ? cameras[0] : null;
+        Color sky = first?.backgroundColor ?? new Color(0.55f, 0.78f, 0.95f);
+        Color horizon = Horizon(sky);
+        Color top = new(sky.r * 0.55f, sky.g * 0.7f, Math.Min(1f, sky.b * 1.05f));
+        RL.DrawRectangleGradientV(0, 0, width, height, ToRl(top), ToRl(horizon));
+        if (!Ready) return;
+
+        // Cameras draw in depth order over one another; the game uses one.
+        for (int c = 0; c < cameras.Count; c++) DrawCamera(rs, cameras[c], horizon);
+    }
+
+    /// <summary>The colour the sky gradient ends in at the horizon, which the far fade also uses.</summary>
+    internal static Color Horizon(Color sky) => Color.Lerp(sky, Color.white, 0.35f);
+
+    private void DrawCamera(RenderSystem rs, Camera cam, Color horizon)
+    {
+        BeginCamera(cam);
+        SetGlobals(rs, cam, horizon);
+        transparent.Clear();
+        IReadOnlyList<Renderer> list = rs.Renderers;
+        int mask = cam.cullingMask;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer r || !r.enabled || !r.isVisible) continue;
+            GameObject go = r.gameObject;
+            if (!go.activeInHierarchy || (mask & (1 << (go.layer & 31))) == 0) continue;
+            if (r.sharedMaterial.color.a < 0.999f) { transparent.Add(r); continue; }
+            DrawOne(r);
+        }
+        if (transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparent.Count; i++) DrawOne(transparent[i]);
+            Rlgl.EnableDepthMask();
+        }
+        RL.EndMode3D();
+    }
+
+    /// <summary>Starts 3D drawing from a camera (mirrored into raylib's right-handed world).</summary>
+    internal static void BeginCamera(Camera cam)
+    {
+        Transform ct = cam.transform;
+        Vector3 pos = MirrorX(ct.position);
+        var view = new Camera3D
+        {
+            Position = pos,
+            Target = pos + MirrorX(ct.forward),
+            Up = MirrorX(ct.up),
+            FovY = cam.orthographic ? cam.orthographicSize * 2f : cam.fieldOfView,
+            Projection = cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
+        RL.BeginMode3D(view);
+    }
+
+    private void DrawOne(MeshRenderer renderer)
+    {
+        Mesh? mesh = renderer.Mesh;
+        if (mesh == null || !meshes.TryGet(mesh, out RlMesh gpu)) return;
+        Material m = renderer.sharedMaterial;
+        float bend = m.Bends ? 1f : 0f;
+        if (bend != lastBend) { SetFloat(locBend, bend); lastBend = bend; }
+        float unlit = m.Unlit ? 1f : 0f;
+        if (unlit != lastUnlit) { SetFloat(locUnlit, unlit); lastUnlit = unlit; }
+        var tex = new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y);
+        if (tex != lastTexTransform)
+        {
+            RL.SetShaderValue(shader, locTexTransform, tex, ShaderUniformDataType.Vec4);
+            lastTexTransform = tex;
+        }
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture != null ? textures.Get(m.mainTexture) : white;
+        RL.DrawMesh(gpu, material, MeshCache.Mirror(renderer.localToWorldMatrix));
+        DrawCalls++;
+    }
+
+    private void SetGlobals(RenderSystem rs, Camera cam, Color horizon)
+    {
+        ShaderGlobals globals = rs.Globals;
+        RL.SetShaderValue(shader, locOffset, globals.GetVector("_Offset"), ShaderUniformDataType.Vec4);
+        SetFloat(locCurveX, globals.Get("_CurvatureX"));
+        SetFloat(locCurveY, globals.Get("_CurvatureY"));
+
+        Vector3 lightDir = DefaultLightDirection, lightColor = DefaultLightColor;
+        if (rs.MainLight is Light light)
+        {
+            lightDir = light.direction;
+            lightColor = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+        }
+        RenderEnvironment env = rs.Environment;
+        Color ambient = env.ambientLight;
+        RL.SetShaderValue(shader, locLightDir, Vector3.Normalize(MirrorX(lightDir)), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locLightColor, lightColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locAmbient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+
+        int mode = !env.fog ? 0 : env.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        Color fog = env.fog ? env.fogColor : horizon;
+        RL.SetShaderValue(shader, locFogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locFogMode, mode, ShaderUniformDataType.Int);
+        RL.SetShaderValue(shader, locFogParams, new Vector3(env.fogStartDistance, env.fogEndDistance, env.fogDensity), ShaderUniformDataType.Vec3);
+        float far = cam.farClipPlane;
+        RL.SetShaderValue(shader, locFarFade, new Vector2(far * FarFadeStart, far * 0.98f), ShaderUniformDataType.Vec2);
+        lastBend = lastUnlit = -1f;
+        lastTexTransform = new Vector4(float.NaN);
+    }
+
+    private void SetFloat(int location, float value) => RL.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
+
+    internal static Vector3 MirrorX(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    internal static RlColor ToRl(Color c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    /// <summary>Frees the shader, material and cached GPU data.</summary>
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        // Unloading the material frees our shader too; its texture is raylib's default, which stays.
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        RL.UnloadMaterial(material);
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace TriLane.Engine.Raylib.UI;
+
+/// <summary>The font labels are drawn with: a TTF found through fontconfig, or raylib's own font.</summary>
+internal sealed unsafe class UiFont : IDisposable
+{
+    private const int BaseSize = 64;
+    private readonly bool owned;
+
+    /// <summary>Loads the TTF at the path, or takes raylib's default font when the path is null or unreadable.</summary>
+    public UiFont(string? path)
+    {
+        if (path != null)
+        {
+            // Latin-1 covers the game's texts; glyphs outside it draw as raylib's fallback glyph.
+            int[] codepoints = new int[224 + 3];
+            for (int i = 0; i < 224; i++) codepoints[i] = 32 + i;
+            codepoints[224] = 0x2022; codepoints[225] = 0x2026; codepoints[226] = 0x20AC;
+            RlFont font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            if (RL.IsFontValid(font) && font.Texture.Id != RL.GetFontDefault().Texture.Id)
+            {
+                RL.GenTextureMipmaps(ref font.Texture);
+                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Font = font;
+                owned = true;
+                Path = path;
+                return;
+            }
+        }
+        Font = RL.GetFontDefault();
+    }
+
+    /// <summary>The raylib font.</summary>
+    public RlFont Font { get; }
+    /// <summary>The TTF file in use, or null for raylib's default font.</summary>
+    public string? Path { get; }
+
+    /// <summary>True for the loaded bold TTF; raylib's thin default font is drawn twice to look bold.</summary>
+    public bool IsBold => owned;
+
+    /// <summary>Extra advance between characters at a size (raylib's bitmap font needs some).</summary>
+    public float Spacing(float size) => owned ? 0f : size / 10f;
+
+    /// <summary>Horizontal advance of one character at a size, in pixels.</summary>
+    public float Advance(char c, float size)
+    {
+        int index = RL.GetGlyphIndex(Font, c);
+        GlyphInfo glyph = Font.Glyphs[index];
+        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
+        return advance * size / Font.BaseSize + Spacing(size);
+    }
+
+    /// <summary>Draws one character with its top-left at a position.</summary>
+    public void Draw(char c, Vector2 topLeft, float size, RlColor color)
+    {
+        if (c is ' ' or '\t') return;
+        RL.DrawTextCodepoint(Font, c, topLeft, size, color);
+    }
+
+    /// <summary>Unloads a loaded TTF (raylib's default font stays).</summary>
+    public void Dispose()
+    {
+        if (owned) RL.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Net;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.Hosting;
+using TriLane.Kin;
+using TriLane.PaymentServer.Keys;
+using TriLane.PaymentServer.Ledger;
+using TriLane.PaymentServer.Payouts;
+using TriLane.PaymentServer.Protocol;
+using TriLane.PaymentServer.Storage;
+
+namespace TriLane.PaymentServer.Hosting;
+
+/// <summary>Starts a payment server in the calling process: the service's Program and the desktop's embedded default both use this.</summary>
+public static class PaymentServerHost
+{
+    /// <summary>
+    /// Loads the keys, opens the store (PostgreSQL when a connection string is set, else SQLite in
+    /// the data folder), settles payouts an earlier run left pending, and starts serving on
+    /// <see cref="PaymentServerOptions.Host"/>:<see cref="PaymentServerOptions.Port"/>.
+    /// </summary>
+    /// <param name="configureLogging">Adds log providers; none by default, so an embedded server is quiet.</param>
+    public static async Task<RunningPaymentServer> StartAsync(PaymentServerOptions options,
+        Action<ILoggingBuilder>? configureLogging = null, TimeProvider? clock = null, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!IPAddress.TryParse(options.Host, out var address))
+            throw new ArgumentException("The payment server host must be an IP address.", nameof(options));
+        var basePath = options.BasePath is { Length: > 0 } p && p[0] == '/' ? p
+            : throw new ArgumentException("The base path must start with '/'.", nameof(options));
+        if (options.AppId is { Length: > 0 } appId && !AppMemo.IsValidAppId(appId))
+            throw new ArgumentException("The app id must be 3 or 4 letters or digits.", nameof(options));
+        if (!Uri.TryCreate(options.HorizonUrl, UriKind.Absolute, out var horizon))
+            throw new ArgumentException("The Horizon URL is not an absolute URL.", nameof(options));
+        var policy = PayoutPolicy.From(options);
+        clock ??= TimeProvider.System;
+
+        var wallet = KeyFile.Load(options.WalletSeed, options.WalletSeedFile, "game wallet");
+        var whitelistKey = KeyFile.Load(options.WhitelistSeed, options.WhitelistSeedFile, "whitelist");
+        var gateway = new HttpLedgerGateway(horizon.AbsoluteUri.EndsWith('/') ? horizon : new Uri(horizon.AbsoluteUri + "/"),
+            TimeSpan.FromSeconds(options.LedgerTimeoutSeconds));
+        IPaymentStore? store = null;
+        WebApplication? app = null;
+        try
+        {
+            var passphrase = await NetworkPassphraseAsync(options, gateway, cancellationToken);
+            store = options.PostgresConnectionString is { Length: > 0 } pg
+                ? SqlPaymentStore.Postgres(pg)
+                : OpenSqlite(options.ResolvedDataFolder);
+            await store.InitializeAsync(cancellationToken);
+
+            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+            configureLogging?.Invoke(builder.Logging);
+            builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
+            {
+                k.Listen(address, options.Port);
+                k.Limits.MaxRequestBodySize = options.MaxBodyBytes + 1L;
+                k.AddServerHeader = false;
+            });
+            builder.Services.AddRoutingCore();
+            builder.Services.AddRateLimiter(limiter => ConfigureRateLimiter(limiter, options));
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+            builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(5));
+            app = builder.Build();
+
+            var loggers = app.Services.GetRequiredService<ILoggerFactory>();
+            var payouts = new PayoutService(gateway, store, wallet, passphrase, options.AppId, policy, clock,
+                loggers.CreateLogger("TriLane.PaymentServer.Payouts"), options.Faults);
+            var whitelist = new WhitelistService(store, whitelistKey, wallet.Address, passphrase, policy, clock,
+                loggers.CreateLogger("TriLane.PaymentServer.Whitelist"));
+
+            app.UseRateLimiter();
+            app.UseRouting();
+            PaymentEndpoints.Map(app, basePath, payouts, whitelist, options.AppId, options.MaxBodyBytes,
+                () => UnhealthyAsync(gateway, store));
+            await payouts.RecoverAsync(cancellationToken);
+            await app.StartAsync(cancellationToken);
+
+            var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var baseUri = new Uri(new Uri(bound.TrimEnd('/') + "/"), basePath);
+            loggers.CreateLogger("TriLane.PaymentServer").LogInformation(
+                "Payment server listening on {BaseUri}, network \"{Passphrase}\", game wallet {Wallet}, whitelist key {Whitelist}",
+                baseUri, passphrase, wallet.Address, whitelistKey.Address);
+            return new RunningPaymentServer(app, store, gateway, baseUri, wallet.Address, whitelistKey.Address, passphrase,
+                [wallet, whitelistKey]);
+        }
+        catch
+        {
+            if (app != null)
+                await app.DisposeAsync();
+            if (store != null)
+                await store.DisposeAsync();
+            gateway.Dispose();
+            wallet.Dispose();
+            whitelistKey.Dispose();
+            throw;
+        }
+    }
+
+    private static SqlPaymentStore OpenSqlite(string folder)
+    {
+        KeyFile.CreateOwnerOnlyFolder(folder);
+        return SqlPaymentStore.Sqlite(Path.Combine(folder, "payments.db"));
+    }
+
+    /// <summary>The configured network, checked against the ledger's; or the ledger's when none is configured.</summary>
+    private static async Task<string> NetworkPassphraseAsync(PaymentServerOptions options, HttpLedgerGateway gateway, CancellationToken ct)
+    {
+        string? reported = null;
+        try
+        {
+            reported = await gateway.GetPassphraseAsync(ct);
+        }
+        catch (LedgerUnavailableException) when (options.NetworkPassphrase is { Length: > 0 })
+        {
+            // Configured explicitly: the server may start before its ledger.
+        }
+        catch (LedgerUnavailableException error)
+        {
+            throw new InvalidOperationException("The ledger is not reachable and no network passphrase is set: " + error.Message, error);
+        }
+        if (options.NetworkPassphrase is { Length: > 0 } configured && reported != null && reported != configured)
+            throw new InvalidOperationException($"The ledger is on network \"{reported}\", not the configured \"{configured}\".");
+        return options.NetworkPassphrase is { Length: > 0 } set ? set : reported!;
+    }
+
+    /// <summary>Null when the ledger and the store both answer, else what does not.</summary>
+    private static async Task<string?> UnhealthyAsync(ILedgerGateway gateway, IPaymentStore store)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        try
+        {
+            await store.PingAsync(timeout.Token);
+        }
+        catch (Exception error) when (error is System.Data.Common.DbException or OperationCanceledException or InvalidOperationException)
+        {
+            return "store unavailable";
+        }
+        try
+        {
+            await gateway.GetPassphraseAsync(timeout.Token);
+            return null;
+        }
+        catch (Exception error) when (error is LedgerUnavailableException or OperationCanceledException)
+        {
+            return "ledger unavailable";
+        }
+    }
+
+    private static void ConfigureRateLimiter(RateLimiterOptions limiter, PaymentServerOptions options)
+    {
+        var window = TimeSpan.FromSeconds(Math.Max(1, options.RateLimitWindowSeconds));
+        limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+            context.Request.Path.StartsWithSegments("/health")
+                ? RateLimitPartition.GetNoLimiter("health")
+                : RateLimitPartition.GetFixedWindowLimiter(context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+                    _ => new FixedWindowRateLimiterOptions
+                    {
+                        PermitLimit = Math.Max(1, options.RateLimitPermits),
+                        Window = window,
+                        QueueLimit = 0,
+                    }));
+        limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+        limiter.OnRejected = async (rejected, ct) =>
+        {
+            var seconds = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait)
+                ? Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds))
+                : (int)window.TotalSeconds;
+            var response = rejected.HttpContext.Response;
+            response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+            response.ContentType = "text/plain";
+            await response.WriteAsync("too many requests", ct);
+        };
+    }
+}

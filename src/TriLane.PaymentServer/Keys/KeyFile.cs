@@ -1,0 +1,91 @@
+using System.Security.Cryptography;
+using System.Text;
+using TriLane.Kin.Keys;
+
+namespace TriLane.PaymentServer.Keys;
+
+/// <summary>
+/// Secret keys from a setting or from an owner-only file. Messages name the setting or the file,
+/// never the secret.
+/// </summary>
+public static class KeyFile
+{
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>The key from the seed setting, else from the file; what names the key in messages.</summary>
+    public static KeyPair Load(string? seed, string? file, string what)
+    {
+        if (seed is { Length: > 0 })
+        {
+            if (!StrKey.IsValidSeed(seed.Trim()))
+                throw new InvalidOperationException($"The {what} seed setting is not a valid secret seed.");
+            return KeyPair.FromSeed(seed.Trim());
+        }
+        if (file is not { Length: > 0 })
+            throw new InvalidOperationException($"No {what} key: set its seed file (or seed) in the settings.");
+        var path = Path.GetFullPath(file);
+        if (!File.Exists(path))
+            throw new InvalidOperationException($"The {what} key file {path} does not exist.");
+        if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & ~OwnerOnly) != 0)
+            throw new InvalidOperationException($"The {what} key file {path} is readable by others; make it owner-only (chmod 600).");
+        var text = File.ReadAllText(path, Encoding.ASCII).Trim();
+        if (!StrKey.IsValidSeed(text))
+            throw new InvalidOperationException($"The {what} key file {path} does not hold a valid secret seed.");
+        return KeyPair.FromSeed(text);
+    }
+
+    /// <summary>Reads the key file, or creates it (owner-only, written atomically) with a fresh key when missing.</summary>
+    public static KeyPair LoadOrCreate(string path, string what)
+    {
+        path = Path.GetFullPath(path);
+        if (!File.Exists(path))
+        {
+            using var key = KeyPair.Random();
+            TryCreate(path, key.ExportSeed());
+        }
+        return Load(null, path, what);
+    }
+
+    /// <summary>Creates a folder only its owner can enter.</summary>
+    public static void CreateOwnerOnlyFolder(string folder)
+    {
+        if (Directory.Exists(folder))
+            return;
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(folder);
+        else
+            Directory.CreateDirectory(folder, OwnerOnly | UnixFileMode.UserExecute);
+    }
+
+    private static void TryCreate(string path, string seedText)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        CreateOwnerOnlyFolder(folder);
+        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = OwnerOnly;
+        var bytes = Encoding.ASCII.GetBytes(seedText + "\n");
+        try
+        {
+            using (var stream = new FileStream(temp, options))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            try
+            {
+                File.Move(temp, path, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Another starter won the race; its key is the one.
+            }
+        }
+        finally
+        {
+            CryptographicOperations.ZeroMemory(bytes);
+            File.Delete(temp);
+        }
+    }
+}

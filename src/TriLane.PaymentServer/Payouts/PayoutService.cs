@@ -1,0 +1,201 @@
+using Microsoft.Extensions.Logging;
+using TriLane.Kin;
+using TriLane.Kin.Keys;
+using TriLane.Kin.Xdr;
+using TriLane.PaymentServer.Ledger;
+using TriLane.PaymentServer.Protocol;
+using TriLane.PaymentServer.Storage;
+
+namespace TriLane.PaymentServer.Payouts;
+
+/// <summary>
+/// Pays from the game's wallet. Payouts go one at a time, since each takes the wallet's next
+/// sequence number. A payout is built, signed and stored with its hash before it is submitted;
+/// when the outcome of a submission is unknown, that same envelope is looked up or resubmitted
+/// before anything new is paid, so a request is never paid twice.
+/// </summary>
+internal sealed partial class PayoutService(
+    ILedgerGateway ledger,
+    IPaymentStore store,
+    KeyPair wallet,
+    string passphrase,
+    string? appId,
+    PayoutPolicy policy,
+    TimeProvider clock,
+    ILogger logger,
+    PayoutFaults? faults)
+{
+    private readonly SemaphoreSlim _gate = new(1, 1);
+    private long _sequence;
+    private bool _sequenceKnown;
+    private bool _recoveryNeeded = true;
+
+    /// <summary>The game's wallet address.</summary>
+    public string WalletAddress => wallet.Address;
+
+    /// <summary>Creates the player's account with the funding amount, once per address.</summary>
+    public Task<PayoutOutcome> FundAsync(PaymentRequest request, CancellationToken ct) =>
+        RunAsync(PayoutKind.Fund, request, policy.FundingAmount, ct);
+
+    /// <summary>Pays a reward to an existing account.</summary>
+    public Task<PayoutOutcome> RewardAsync(PaymentRequest request, CancellationToken ct) =>
+        request.Amount > policy.MaxRequestAmount
+            ? Task.FromResult(new PayoutOutcome(PayoutResult.BadRequest, $"amount is over the limit of {policy.MaxRequestAmount}"))
+            : RunAsync(PayoutKind.Reward, request, request.Amount, ct);
+
+    /// <summary>Resolves payouts left pending by an earlier run; quiet when the ledger is not there yet.</summary>
+    public async Task RecoverAsync(CancellationToken ct)
+    {
+        await _gate.WaitAsync(ct);
+        try
+        {
+            await EnsureReadyAsync(ct);
+        }
+        catch (LedgerUnavailableException error)
+        {
+            LogRecoveryDeferred(logger, error.Message);
+        }
+        finally
+        {
+            _gate.Release();
+        }
+    }
+
+    private async Task<PayoutOutcome> RunAsync(PayoutKind kind, PaymentRequest request, KinAmount amount, CancellationToken ct)
+    {
+        if (kind == PayoutKind.Fund && request.Amount != policy.FundingAmount)
+            return new PayoutOutcome(PayoutResult.BadRequest, $"a funding is {policy.FundingAmount}");
+        if (request.Address == wallet.Address)
+            return new PayoutOutcome(PayoutResult.BadRequest, "address is the game's own wallet");
+
+        await _gate.WaitAsync(ct);
+        try
+        {
+            await EnsureReadyAsync(ct);
+            if (kind == PayoutKind.Fund)
+            {
+                var funded = await store.GetLiveFundingAsync(request.Address, ct);
+                if (funded is { Status: PayoutStatus.Paid })
+                    return new PayoutOutcome(PayoutResult.AlreadyFunded, "already funded", funded.TransactionHash);
+                if (await ledger.GetAccountAsync(request.Address, ct) is not null)
+                    return new PayoutOutcome(PayoutResult.Conflict, "account already exists");
+            }
+            return await PayAsync(kind, request, amount, ct);
+        }
+        catch (LedgerUnavailableException error)
+        {
+            LogLedgerUnavailable(logger, error.Message);
+            return Unavailable(error.Message);
+        }
+        catch
+        {
+            // Whatever broke (a crash point in a test, a store fault), a stored envelope may be in flight.
+            _recoveryNeeded = true;
+            _sequenceKnown = false;
+            throw;
+        }
+        finally
+        {
+            _gate.Release();
+        }
+    }
+
+    private async Task<PayoutOutcome> PayAsync(PayoutKind kind, PaymentRequest request, KinAmount amount, CancellationToken ct)
+    {
+        var now = clock.GetUtcNow();
+        long sequence = _sequence + 1;
+        Operation operation = kind == PayoutKind.Fund
+            ? new CreateAccountOperation(request.Address, amount)
+            : new PaymentOperation(request.Address, amount);
+        var transaction = new Transaction(wallet.Address, (uint)policy.BaseFee, sequence, request.ToMemo(appId), [operation]);
+        var envelope = new TransactionEnvelope(transaction);
+        envelope.Sign(wallet, passphrase);
+        var payout = new NewPayout(kind, request.DeviceId, request.Address, amount.Quarks, amount.ToString(),
+            request.MemoText, PayoutPolicy.DayOf(now), transaction.HashHex(passphrase), envelope.ToBase64(), sequence, now);
+
+        var reserved = await store.TryReserveAsync(payout, policy.Caps, ct);
+        if (reserved.DuplicateFunding)
+            return new PayoutOutcome(PayoutResult.AlreadyFunded, "already funded");
+        if (reserved.Id is not { } id)
+        {
+            var which = reserved.Exceeded switch
+            {
+                CapExceeded.Device => "this device's daily limit",
+                CapExceeded.Address => "this address's daily limit",
+                _ => "the server's daily budget",
+            };
+            LogOverCap(logger, request.DeviceId, request.Address, amount.ToString(), which);
+            return new PayoutOutcome(PayoutResult.OverCap, $"over {which}", RetryAfterSeconds: PayoutPolicy.SecondsToNextDay(now));
+        }
+
+        var record = ToRecord(id, payout);
+        if (faults?.AfterStore is { } afterStore)
+            await afterStore(record);
+        return await SubmitStoredAsync(record, ct);
+    }
+
+    private async Task<PayoutOutcome> SubmitStoredAsync(PayoutRecord record, CancellationToken ct)
+    {
+        SubmitResult result;
+        try
+        {
+            result = await ledger.SubmitAsync(record.Envelope, ct);
+        }
+        catch (LedgerUnavailableException error) when (error.NotDelivered)
+        {
+            // The ledger never saw it: the envelope can be dropped, its sequence number reused.
+            await store.MarkAsync(record.Id, PayoutStatus.Failed, "ledger unreachable", clock.GetUtcNow(), CancellationToken.None);
+            throw;
+        }
+        catch (LedgerUnavailableException)
+        {
+            // It may have been applied: leave it pending, resolve it before the next payout.
+            _recoveryNeeded = true;
+            throw;
+        }
+
+        if (result.Applied)
+        {
+            _sequence = record.Sequence;
+            if (faults?.AfterSubmit is { } afterSubmit)
+                await afterSubmit(record);
+            await store.MarkAsync(record.Id, PayoutStatus.Paid, "tx_success", clock.GetUtcNow(), CancellationToken.None);
+            LogPaid(logger, record.Kind, record.Amount, record.Address, record.DeviceId, record.TransactionHash);
+            return new PayoutOutcome(PayoutResult.Paid, "paid", record.TransactionHash);
+        }
+
+        await store.MarkAsync(record.Id, PayoutStatus.Failed, result.ToString(), clock.GetUtcNow(), CancellationToken.None);
+        LogRefused(logger, record.Kind, record.Amount, record.Address, result.ToString());
+        if (result.TransactionCode == "tx_bad_seq")
+        {
+            // Someone else used the wallet; learn its sequence again before the next payout.
+            _sequenceKnown = false;
+            return Unavailable("the game's wallet was busy; try again");
+        }
+        if (result.OperationCodes.Contains("op_no_destination"))
+            return new PayoutOutcome(PayoutResult.BadRequest, "account does not exist");
+        if (result.OperationCodes.Contains("op_already_exists"))
+            return new PayoutOutcome(PayoutResult.Conflict, "account already exists");
+        return Unavailable($"the ledger refused the payout ({result})");
+    }
+
+    private static PayoutOutcome Unavailable(string reason) => new(PayoutResult.Unavailable, reason, RetryAfterSeconds: 5);
+
+    private static PayoutRecord ToRecord(long id, NewPayout p) => new(id, p.Kind, p.DeviceId, p.Address, p.AmountQuarks,
+        p.Amount, p.Memo, p.Day, p.TransactionHash, p.Envelope, p.Sequence, PayoutStatus.Pending, "", p.CreatedAt, p.CreatedAt);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Paid {Kind} {Amount} to {Address} for device {DeviceId}: {Hash}")]
+    private static partial void LogPaid(ILogger logger, PayoutKind kind, string amount, string address, string deviceId, string hash);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The ledger refused {Kind} {Amount} to {Address}: {Codes}")]
+    private static partial void LogRefused(ILogger logger, PayoutKind kind, string amount, string address, string codes);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Refused {Amount} to {Address} for device {DeviceId}: over {Cap}")]
+    private static partial void LogOverCap(ILogger logger, string deviceId, string address, string amount, string cap);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Ledger unavailable: {Reason}")]
+    private static partial void LogLedgerUnavailable(ILogger logger, string reason);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Recovery of pending payouts deferred: {Reason}")]
+    private static partial void LogRecoveryDeferred(ILogger logger, string reason);
+}

@@ -1,0 +1,109 @@
+using System.Text;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Net.Http.Headers;
+using TriLane.PaymentServer.Payouts;
+
+namespace TriLane.PaymentServer.Protocol;
+
+/// <summary>
+/// The game's three exchanges on one path, chosen by the query: POST ?fund=1 and ?request=1 with
+/// the form fields address, id, memo, amount; POST ?whitelist=1 with {"envelope","network_id"}.
+/// Plus GET /health.
+/// </summary>
+internal static class PaymentEndpoints
+{
+    public static void Map(WebApplication app, string basePath, PayoutService payouts, WhitelistService whitelist,
+        string? appId, int maxBodyBytes, Func<Task<string?>> unhealthy)
+    {
+        // A payout once started runs to its end even when the game hangs up; only shutdown stops it.
+        var stopping = app.Lifetime.ApplicationStopping;
+
+        app.MapGet("/health", async () => await unhealthy() is { } problem
+            ? Results.Text(problem, "text/plain", statusCode: StatusCodes.Status503ServiceUnavailable)
+            : Results.Text("ok", "text/plain"));
+
+        app.MapPost(basePath, async (HttpContext context) =>
+        {
+            var exchange = Exchange(context.Request.Query);
+            if (exchange is null)
+                return Answers.Bad("ask with exactly one of ?fund=1, ?request=1 or ?whitelist=1");
+            var body = await ReadBodyAsync(context, maxBodyBytes);
+            if (body is null)
+                return Answers.TooLarge(maxBodyBytes);
+
+            if (exchange == "whitelist")
+            {
+                if (!IsMediaType(context.Request, "application/json"))
+                    return Answers.Bad("body must be application/json");
+                var request = WhitelistRequest.FromJson(body, out var jsonError);
+                if (request is null)
+                    return Answers.Bad(jsonError!);
+                var outcome = await whitelist.WhitelistAsync(request, stopping);
+                if (outcome.Envelope is { } envelope)
+                    return Results.Text(envelope, "text/plain", Encoding.UTF8);
+                return outcome.RetryAfterSeconds > 0
+                    ? Answers.TooMany(outcome.Reason, outcome.RetryAfterSeconds)
+                    : Answers.Bad(outcome.Reason);
+            }
+
+            if (!IsMediaType(context.Request, "application/x-www-form-urlencoded"))
+                return Answers.Bad("body must be a URL-encoded form");
+            var form = FormBody.Parse(body, out var formError);
+            if (form is null)
+                return Answers.Bad(formError!);
+            var payment = PaymentRequest.FromForm(form, appId, out var fieldError);
+            if (payment is null)
+                return Answers.Bad(fieldError!);
+            var result = exchange == "fund"
+                ? await payouts.FundAsync(payment, stopping)
+                : await payouts.RewardAsync(payment, stopping);
+            return Answers.For(result);
+        });
+    }
+
+    /// <summary>"fund", "request" or "whitelist" when exactly one of them is set to 1.</summary>
+    private static string? Exchange(IQueryCollection query)
+    {
+        string? chosen = null;
+        foreach (var (key, value) in query)
+        {
+            if (key is not ("fund" or "request" or "whitelist"))
+                continue;
+            if (chosen != null || value.Count != 1 || value[0] != "1")
+                return null;
+            chosen = key;
+        }
+        return chosen;
+    }
+
+    private static bool IsMediaType(HttpRequest request, string expected) =>
+        MediaTypeHeaderValue.TryParse(request.ContentType, out var type) &&
+        type.MediaType.Equals(expected, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The whole body, or null when it is larger than the limit (checked before and while reading).</summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpContext context, int limit)
+    {
+        if (context.Request.ContentLength > limit)
+            return null;
+        var sizeFeature = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
+        if (sizeFeature is { IsReadOnly: false })
+            sizeFeature.MaxRequestBodySize = limit + 1L;
+        using var buffer = new MemoryStream();
+        var chunk = new byte[4096];
+        try
+        {
+            int read;
+            while ((read = await context.Request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
+            {
+                buffer.Write(chunk, 0, read);
+                if (buffer.Length > limit)
+                    return null;
+            }
+        }
+        catch (BadHttpRequestException error) when (error.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return null;
+        }
+        return buffer.ToArray();
+    }
+}

@@ -1,0 +1,36 @@
+namespace TriLane.PaymentServer.Storage;
+
+/// <summary>The server's records: payouts with their envelopes, and co-signed whitelist transactions.</summary>
+public interface IPaymentStore : IAsyncDisposable
+{
+    /// <summary>Creates the tables when they are missing; safe to call on every start.</summary>
+    Task InitializeAsync(CancellationToken ct = default);
+
+    /// <summary>
+    /// Stores the payout as pending when the day's totals for its device, its address and the whole
+    /// server stay within the caps with it; the check and the insert are one atomic step.
+    /// A second live funding of one address is refused.
+    /// </summary>
+    Task<ReserveResult> TryReserveAsync(NewPayout payout, DailyCaps caps, CancellationToken ct = default);
+
+    /// <summary>Sets a payout's final status and result text.</summary>
+    Task MarkAsync(long id, PayoutStatus status, string result, DateTimeOffset at, CancellationToken ct = default);
+
+    /// <summary>Payouts still pending, lowest sequence first.</summary>
+    Task<IReadOnlyList<PayoutRecord>> GetPendingAsync(CancellationToken ct = default);
+
+    /// <summary>The address's funding that is pending or paid, if any.</summary>
+    Task<PayoutRecord?> GetLiveFundingAsync(string address, CancellationToken ct = default);
+
+    /// <summary>Every payout, oldest first.</summary>
+    Task<IReadOnlyList<PayoutRecord>> ListPayoutsAsync(CancellationToken ct = default);
+
+    /// <summary>Stores a co-signed transaction when the address has fewer than maxPerDay of them on its day.</summary>
+    Task<bool> TryRecordWhitelistAsync(WhitelistRecord record, int maxPerDay, CancellationToken ct = default);
+
+    /// <summary>Throws when the database cannot be read (for /health).</summary>
+    Task PingAsync(CancellationToken ct = default);
+
+    /// <summary>How many transactions were co-signed for the address on the day.</summary>
+    Task<int> CountWhitelistsAsync(string address, string day, CancellationToken ct = default);
+}

@@ -1,0 +1,29 @@
+namespace TriLane.PaymentServer.Storage;
+
+/// <summary>The tables, the same on SQLite and PostgreSQL (times are Unix milliseconds, amounts quarks).</summary>
+internal static class PaymentSchema
+{
+    public static IEnumerable<string> Statements(string identityColumn)
+    {
+        yield return "CREATE TABLE IF NOT EXISTS payouts (" +
+                     $"id {identityColumn}, " +
+                     "kind TEXT NOT NULL, device_id TEXT NOT NULL, address TEXT NOT NULL, " +
+                     "amount_quarks BIGINT NOT NULL, amount TEXT NOT NULL, memo TEXT NOT NULL, day TEXT NOT NULL, " +
+                     "tx_hash TEXT NOT NULL, envelope TEXT NOT NULL, sequence BIGINT NOT NULL, " +
+                     "status TEXT NOT NULL, result TEXT NOT NULL, created_at BIGINT NOT NULL, updated_at BIGINT NOT NULL)";
+        // An address is funded once: at most one funding that is not known to have failed.
+        yield return "CREATE UNIQUE INDEX IF NOT EXISTS payouts_one_funding ON payouts (address) " +
+                     "WHERE kind = 'fund' AND status <> 'failed'";
+        // A refused envelope may be rebuilt byte for byte (same request, same sequence): only live hashes are unique.
+        yield return "CREATE UNIQUE INDEX IF NOT EXISTS payouts_live_hash ON payouts (tx_hash) WHERE status <> 'failed'";
+        yield return "CREATE INDEX IF NOT EXISTS payouts_day_device ON payouts (day, device_id)";
+        yield return "CREATE INDEX IF NOT EXISTS payouts_day_address ON payouts (day, address)";
+        yield return "CREATE INDEX IF NOT EXISTS payouts_status ON payouts (status)";
+        yield return "CREATE TABLE IF NOT EXISTS whitelists (" +
+                     $"id {identityColumn}, " +
+                     "address TEXT NOT NULL, tx_hash TEXT NOT NULL, amount_quarks BIGINT NOT NULL, " +
+                     "day TEXT NOT NULL, created_at BIGINT NOT NULL)";
+        yield return "CREATE UNIQUE INDEX IF NOT EXISTS whitelists_hash ON whitelists (tx_hash)";
+        yield return "CREATE INDEX IF NOT EXISTS whitelists_day_address ON whitelists (day, address)";
+    }
+}

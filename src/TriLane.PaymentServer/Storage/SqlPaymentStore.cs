@@ -1,0 +1,222 @@
+using System.Data.Common;
+
+namespace TriLane.PaymentServer.Storage;
+
+/// <summary>
+/// The payment store on SQLite or PostgreSQL: one schema and one set of parameterised queries,
+/// the dialect supplies only the identity column, the connection and the exclusive transaction.
+/// </summary>
+internal sealed class SqlPaymentStore : IPaymentStore
+{
+    private const string PayoutColumns =
+        "id, kind, device_id, address, amount_quarks, amount, memo, day, tx_hash, envelope, sequence, status, result, created_at, updated_at";
+
+    private readonly SqlDialect _dialect;
+
+    private SqlPaymentStore(SqlDialect dialect) => _dialect = dialect;
+
+    /// <summary>A store in a SQLite file (created when missing).</summary>
+    public static SqlPaymentStore Sqlite(string path) => new(new SqliteDialect(path));
+
+    /// <summary>A store in the PostgreSQL database the Npgsql connection string names.</summary>
+    public static SqlPaymentStore Postgres(string connectionString) => new(new PostgresDialect(connectionString));
+
+    public async Task InitializeAsync(CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        foreach (var statement in PaymentSchema.Statements(_dialect.IdentityColumn))
+            await ExecuteAsync(connection, transaction, statement, ct);
+        await transaction.CommitAsync(ct);
+    }
+
+    public async Task<ReserveResult> TryReserveAsync(NewPayout payout, DailyCaps caps, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var transaction = await _dialect.BeginExclusiveAsync(connection, ct);
+
+        await using (var totals = Command(connection, transaction,
+            "SELECT COALESCE(SUM(CASE WHEN device_id = @device THEN amount_quarks ELSE 0 END), 0), " +
+            "COALESCE(SUM(CASE WHEN address = @address THEN amount_quarks ELSE 0 END), 0), " +
+            "COALESCE(SUM(amount_quarks), 0) FROM payouts WHERE day = @day AND status <> 'failed'",
+            ("device", payout.DeviceId), ("address", payout.Address), ("day", payout.Day)))
+        {
+            await using var reader = await totals.ExecuteReaderAsync(ct);
+            await reader.ReadAsync(ct);
+            long device = Convert.ToInt64(reader.GetValue(0)), address = Convert.ToInt64(reader.GetValue(1)),
+                global = Convert.ToInt64(reader.GetValue(2));
+            var exceeded = device + payout.AmountQuarks > caps.PerDeviceQuarks ? CapExceeded.Device
+                : address + payout.AmountQuarks > caps.PerAddressQuarks ? CapExceeded.Address
+                : global + payout.AmountQuarks > caps.GlobalQuarks ? CapExceeded.Global
+                : CapExceeded.None;
+            if (exceeded != CapExceeded.None)
+                return new ReserveResult(null, exceeded, false);
+        }
+
+        long at = payout.CreatedAt.ToUnixTimeMilliseconds();
+        try
+        {
+            await using var insert = Command(connection, transaction,
+                "INSERT INTO payouts (kind, device_id, address, amount_quarks, amount, memo, day, tx_hash, envelope, sequence, status, result, created_at, updated_at) " +
+                "VALUES (@kind, @device, @address, @quarks, @amount, @memo, @day, @hash, @envelope, @sequence, 'pending', '', @at, @at) RETURNING id",
+                ("kind", KindText(payout.Kind)), ("device", payout.DeviceId), ("address", payout.Address),
+                ("quarks", payout.AmountQuarks), ("amount", payout.Amount), ("memo", payout.Memo), ("day", payout.Day),
+                ("hash", payout.TransactionHash), ("envelope", payout.Envelope), ("sequence", payout.Sequence), ("at", at));
+            long id = Convert.ToInt64(await insert.ExecuteScalarAsync(ct));
+            await transaction.CommitAsync(ct);
+            return ReserveResult.Stored(id);
+        }
+        catch (DbException error) when (_dialect.IsUniqueViolation(error) && payout.Kind == PayoutKind.Fund)
+        {
+            return new ReserveResult(null, CapExceeded.None, true);
+        }
+    }
+
+    public async Task MarkAsync(long id, PayoutStatus status, string result, DateTimeOffset at, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = Command(connection, null,
+            "UPDATE payouts SET status = @status, result = @result, updated_at = @at WHERE id = @id",
+            ("status", StatusText(status)), ("result", result), ("at", at.ToUnixTimeMilliseconds()), ("id", id));
+        await command.ExecuteNonQueryAsync(ct);
+    }
+
+    public Task<IReadOnlyList<PayoutRecord>> GetPendingAsync(CancellationToken ct = default) =>
+        QueryPayoutsAsync($"SELECT {PayoutColumns} FROM payouts WHERE status = 'pending' ORDER BY sequence, id", ct);
+
+    public async Task<PayoutRecord?> GetLiveFundingAsync(string address, CancellationToken ct = default)
+    {
+        var rows = await QueryPayoutsAsync(
+            $"SELECT {PayoutColumns} FROM payouts WHERE kind = 'fund' AND address = @address AND status <> 'failed'", ct,
+            ("address", address));
+        return rows.Count > 0 ? rows[0] : null;
+    }
+
+    public Task<IReadOnlyList<PayoutRecord>> ListPayoutsAsync(CancellationToken ct = default) =>
+        QueryPayoutsAsync($"SELECT {PayoutColumns} FROM payouts ORDER BY id", ct);
+
+    public async Task<bool> TryRecordWhitelistAsync(WhitelistRecord record, int maxPerDay, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var transaction = await _dialect.BeginExclusiveAsync(connection, ct);
+        await using (var known = Command(connection, transaction, "SELECT COUNT(*) FROM whitelists WHERE tx_hash = @hash",
+            ("hash", record.TransactionHash)))
+        {
+            // Signing the same transaction again grants nothing new, so it is not counted twice.
+            if (Convert.ToInt64(await known.ExecuteScalarAsync(ct)) > 0)
+                return true;
+        }
+        await using (var count = Command(connection, transaction,
+            "SELECT COUNT(*) FROM whitelists WHERE address = @address AND day = @day",
+            ("address", record.Address), ("day", record.Day)))
+        {
+            if (Convert.ToInt64(await count.ExecuteScalarAsync(ct)) >= maxPerDay)
+                return false;
+        }
+        await using (var insert = Command(connection, transaction,
+            "INSERT INTO whitelists (address, tx_hash, amount_quarks, day, created_at) VALUES (@address, @hash, @quarks, @day, @at)",
+            ("address", record.Address), ("hash", record.TransactionHash), ("quarks", record.AmountQuarks),
+            ("day", record.Day), ("at", record.CreatedAt.ToUnixTimeMilliseconds())))
+        {
+            await insert.ExecuteNonQueryAsync(ct);
+        }
+        await transaction.CommitAsync(ct);
+        return true;
+    }
+
+    public async Task PingAsync(CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = Command(connection, null, "SELECT COUNT(*) FROM payouts WHERE id < 0");
+        await command.ExecuteScalarAsync(ct);
+    }
+
+    public async Task<int> CountWhitelistsAsync(string address, string day, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = Command(connection, null,
+            "SELECT COUNT(*) FROM whitelists WHERE address = @address AND day = @day", ("address", address), ("day", day));
+        return Convert.ToInt32(await command.ExecuteScalarAsync(ct));
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        _dialect.ReleaseAll();
+        return ValueTask.CompletedTask;
+    }
+
+    private async Task<IReadOnlyList<PayoutRecord>> QueryPayoutsAsync(string sql, CancellationToken ct,
+        params (string Name, object Value)[] parameters)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = Command(connection, null, sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        var rows = new List<PayoutRecord>();
+        while (await reader.ReadAsync(ct))
+        {
+            rows.Add(new PayoutRecord(
+                reader.GetInt64(0), ParseKind(reader.GetString(1)), reader.GetString(2), reader.GetString(3),
+                reader.GetInt64(4), reader.GetString(5), reader.GetString(6), reader.GetString(7), reader.GetString(8),
+                reader.GetString(9), reader.GetInt64(10), ParseStatus(reader.GetString(11)), reader.GetString(12),
+                DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(13)),
+                DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(14))));
+        }
+        return rows;
+    }
+
+    private async Task<DbConnection> OpenAsync(CancellationToken ct)
+    {
+        var connection = _dialect.CreateConnection();
+        try
+        {
+            await connection.OpenAsync(ct);
+            await _dialect.OnOpenedAsync(connection, ct);
+            return connection;
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
+    }
+
+    private static async Task ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken ct)
+    {
+        await using var command = Command(connection, transaction, sql);
+        await command.ExecuteNonQueryAsync(ct);
+    }
+
+    private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql,
+        params (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+
+    private static string KindText(PayoutKind kind) => kind == PayoutKind.Fund ? "fund" : "reward";
+
+    private static PayoutKind ParseKind(string text) => text == "fund" ? PayoutKind.Fund : PayoutKind.Reward;
+
+    private static string StatusText(PayoutStatus status) => status switch
+    {
+        PayoutStatus.Paid => "paid",
+        PayoutStatus.Failed => "failed",
+        _ => "pending",
+    };
+
+    private static PayoutStatus ParseStatus(string text) => text switch
+    {
+        "paid" => PayoutStatus.Paid,
+        "failed" => PayoutStatus.Failed,
+        _ => PayoutStatus.Pending,
+    };
+}

@@ -1,0 +1,37 @@
+using TriLane.Engine.Raylib.Window;
+
+namespace TriLane.Desktop.Tests.Backend;
+
+public sealed class WindowSettingsTests : IDisposable
+{
+    private readonly string folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "trilane-window-" + Guid.NewGuid().ToString("N"))).FullName;
+
+    [Fact]
+    public void A_saved_size_is_restored()
+    {
+        Assert.True(new WindowSettings(1600, 900, true).Save(folder));
+        Assert.Equal(new WindowSettings(1600, 900, true), WindowSettings.Load(folder));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("""{"width":"wide","height":720}""")]
+    [InlineData("""{"height":720}""")]
+    [InlineData("""{"width":10,"height":10}""")]
+    [InlineData("""{"width":100000,"height":720}""")]
+    [InlineData("[1280,720]")]
+    public void A_damaged_or_absurd_file_gives_the_default_size(string content)
+    {
+        File.WriteAllText(Path.Combine(folder, WindowSettings.FileName), content);
+        Assert.Equal(WindowSettings.Default, WindowSettings.Load(folder));
+    }
+
+    [Fact]
+    public void An_unusable_size_is_not_remembered()
+    {
+        Assert.False(new WindowSettings(0, 0, false).Save(folder));
+        Assert.False(File.Exists(Path.Combine(folder, WindowSettings.FileName)));
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}

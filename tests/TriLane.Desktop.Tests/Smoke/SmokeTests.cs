@@ -1,0 +1,42 @@
+namespace TriLane.Desktop.Tests.Smoke;
+
+/// <summary>Starts the real executable in a window (Xvfb in CI), lets the bot play and looks at the last frame.</summary>
+public sealed class SmokeTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "trilane-smoke-" + Guid.NewGuid().ToString("N"));
+
+    [DisplayFact]
+    public void Autoplay_renders_frames_saves_a_varied_screenshot_and_exits_cleanly()
+    {
+        string shot = Path.Combine(folder, "last.png");
+        DesktopProcess.Result run = DesktopProcess.Run(TimeSpan.FromMinutes(3),
+            "--data-dir", folder, "--seed", "7", "--autoplay", "--frames", "300", "--screenshot", shot, "--windowed", "640x360");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("Screenshot saved: " + shot, run.Output);
+        PngImage image = PngImage.Load(shot);
+        Assert.Equal((640, 360), (image.Width, image.Height));
+        // A world, a sky and an interface: far more than a cleared screen's one colour.
+        Assert.True(image.DistinctColours() > 50, $"only {image.DistinctColours()} colours in the screenshot");
+        // Window size given on the command line is for this run only.
+        Assert.False(File.Exists(Path.Combine(folder, "window.json")));
+    }
+
+    [DisplayFact]
+    public void Without_a_size_the_window_reopens_at_the_remembered_size()
+    {
+        File.WriteAllText(Path.Combine(Directory.CreateDirectory(folder).FullName, "window.json"), """{"width":800,"height":450,"fullscreen":false}""");
+        string shot = Path.Combine(folder, "last.png");
+        DesktopProcess.Result run = DesktopProcess.Run(TimeSpan.FromMinutes(2), "--data-dir", folder, "--frames", "5", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        PngImage image = PngImage.Load(shot);
+        Assert.Equal((800, 450), (image.Width, image.Height));
+        Assert.Contains("\"width\":800", File.ReadAllText(Path.Combine(folder, "window.json")));
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+}
