@@ -13,6 +13,7 @@ public static class GameStatics
         ShurikenController.ResetStatics();
         GameController.Static = null;
         ObstacleGenerator.Static = null;
+        CurveController.Static = null;
         ObjectContainer.Static = null;
         StationaryContainer.Static = null;
         MovingContainer.Static = null;

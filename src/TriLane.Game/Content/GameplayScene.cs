@@ -73,6 +73,9 @@ public static class GameplayScene
         generator.FirstDistance = RunnerTuning.FirstDistance;
         generator.SecondStartDistance = RunnerTuning.SecondStartDistance;
         controllerObject.AddComponent<curverSetter>();
+        CurveController curve = new GameObject("CurveController").AddComponent<CurveController>();
+        // A gentle sway on top of the side-to-side "_Offset" bend; y flips every 5 s, x every 20 s.
+        (curve.EndX, curve.EndY, curve.SpeedToChange, curve.TimeToChange) = (1f, 0.6f, 0.25f, 5f);
 
         new GameObject("InputController").AddComponent<InputController>();
         new GameObject("IngameUI").AddComponent<Nox_IngameUiControl>();
