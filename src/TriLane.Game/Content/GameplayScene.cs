@@ -21,7 +21,7 @@ public static class GameplayScene
         sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().intensity = 1.1f;
 
-        if (!KinWrapper.Static.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
+        if (!KinWrapper.kinWrapper.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
 
         var sound = new GameObject("SoundController");
         SoundController sc = sound.AddComponent<SoundController>();
