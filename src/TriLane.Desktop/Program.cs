@@ -1,3 +1,4 @@
+using TriLane.Desktop.Services;
 using TriLane.Desktop.Startup;
 using TriLane.Engine.Raylib.Window;
 
@@ -10,7 +11,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        CommandLine? options = CommandLine.Parse(args, out string? error);
+        IReadOnlyList<string> walletArgs = WalletSettingsSources.SplitArguments(args, out IReadOnlyList<string> gameArgs);
+        CommandLine? options = CommandLine.Parse(gameArgs, out string? error);
         if (options == null)
         {
             Console.Error.WriteLine("TriLane: " + error);
@@ -24,7 +26,7 @@ internal static class Program
         }
         try
         {
-            return DesktopApp.Run(options);
+            return DesktopApp.Run(options, walletArgs);
         }
         catch (WindowUnavailableException e)
         {

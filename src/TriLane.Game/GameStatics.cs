@@ -13,12 +13,13 @@ public static class GameStatics
         ShurikenController.ResetStatics();
         GameController.Static = null;
         ObstacleGenerator.Static = null;
+        CurveController.Static = null;
         ObjectContainer.Static = null;
         StationaryContainer.Static = null;
         MovingContainer.Static = null;
         Nox_IngameUiControl.Static = null;
         Nox_IngameUiControl.isGameEnd = false;
-        KinWrapper.Static = null;
+        KinWrapper.kinWrapper = null;
         Playerselection.PlayerIndex = 0;
         NoxEvents.Reset();
     }

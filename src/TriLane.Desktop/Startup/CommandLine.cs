@@ -17,6 +17,10 @@ internal sealed record CommandLine
           --frames N          quit after N frames (N >= 1)
           --screenshot PATH   save the last frame as PNG to PATH (with --frames)
           --windowed WxH      open a window of W by H pixels for this run
+          --placeholder       run the backend's test scene instead of the game
+        Wallet services (all five, or none for the embedded local ledger and payment server):
+          --server-kin-address G...  --app-id ABCD  --base-url URL  --ledger-url URL
+          --network-passphrase TEXT
           --help              show this text
         """;
 
@@ -26,6 +30,7 @@ internal sealed record CommandLine
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
+    public bool Placeholder { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the bad argument.</summary>
@@ -51,6 +56,9 @@ internal sealed record CommandLine
             {
                 case "--help" or "-h":
                     result = result with { Help = true };
+                    break;
+                case "--placeholder":
+                    result = result with { Placeholder = true };
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };

@@ -1,30 +1,46 @@
+using TriLane.Desktop.Services;
 using TriLane.Engine;
 using TriLane.Engine.Raylib.Hosting;
+using TriLane.Game.Wallet;
 
 namespace TriLane.Desktop.Startup;
 
 using Engine = TriLane.Engine.Engine;
 
 /// <summary>
-/// Composes the executable: data folder, preference store, device services, the engine with
-/// the game's scenes (or the placeholder), and the desktop host that runs and draws it.
+/// Composes the executable: data folder, preference store, device services, the wallet
+/// services, the engine with the game's scenes (or the placeholder), and the desktop host that
+/// runs and draws it.
 /// </summary>
 internal static class DesktopApp
 {
     /// <summary>Runs the game with the options until the window closes; returns the exit code.</summary>
-    public static int Run(CommandLine options)
+    public static int Run(CommandLine options, IReadOnlyList<string> walletArgs)
     {
         // Absolute: the working directory changes while the window is open.
         string dataFolder = Path.GetFullPath(DataFolders.Default(options.DataDir));
         Directory.CreateDirectory(dataFolder);
+        WalletServiceSettings walletSettings;
+        try
+        {
+            walletSettings = WalletSettingsSources.Load(dataFolder, walletArgs);
+            if (walletSettings.PointsAtExternalServices) walletSettings.ValidateExternal();
+        }
+        catch (WalletSettingsException e)
+        {
+            Console.Error.WriteLine("TriLane: " + e.Message);
+            return CommandLine.UsageExitCode;
+        }
+
         Application.persistentDataPath = dataFolder;
         PlayerPrefs.Store = PreferenceStore.Open(dataFolder);
         Application.Services = new DesktopDeviceServices(dataFolder);
         if (options.Seed is int seed) GameRandom.InitState(seed);
 
+        // The services come up while the window opens; the game needs them from its first scene.
+        Task<EmbeddedWalletServices?> wallet = StartWalletAsync(dataFolder, walletSettings);
         using var engine = new Engine();
-        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay);
-        if (!game.IsGame) Debug.Log("No game scenes registered: running the placeholder scene.");
+        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder);
         var host = new DesktopHost(engine, new DesktopHostOptions
         {
             DataFolder = dataFolder,
@@ -36,6 +52,7 @@ internal static class DesktopApp
         try
         {
             host.Open();
+            HandToGame(wallet.GetAwaiter().GetResult());
             engine.LoadSceneNow(game.FirstScene);
             return host.Run();
         }
@@ -43,6 +60,30 @@ internal static class DesktopApp
         {
             host.Dispose();
             PlayerPrefs.Save();
+            wallet.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+    }
+
+    private static async Task<EmbeddedWalletServices?> StartWalletAsync(string dataFolder, WalletServiceSettings settings)
+    {
+        try
+        {
+            return await EmbeddedWalletServices.StartAsync(dataFolder, settings).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not WalletSettingsException)
+        {
+            // The run itself needs no wallet: play on, offline.
+            Debug.LogWarning("Wallet services could not start (" + e.GetType().Name + ": " + e.Message + "); playing offline.");
+            return null;
+        }
+    }
+
+    private static void HandToGame(EmbeddedWalletServices? wallet)
+    {
+        KinWrapper.Settings = wallet == null
+            ? null
+            : new WalletSettings(wallet.ServerKinAddress, wallet.AppId, wallet.Environment, wallet.BaseUrl);
+        if (wallet != null)
+            Debug.Log(wallet.IsEmbedded ? "Wallet: local ledger at " + wallet.LedgerUrl : "Wallet: payment server at " + wallet.BaseUrl);
     }
 }

@@ -21,7 +21,7 @@ public static class GameplayScene
         sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().intensity = 1.1f;
 
-        if (!KinWrapper.Static.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
+        if (!KinWrapper.kinWrapper.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
 
         var sound = new GameObject("SoundController");
         SoundController sc = sound.AddComponent<SoundController>();
@@ -73,6 +73,9 @@ public static class GameplayScene
         generator.FirstDistance = RunnerTuning.FirstDistance;
         generator.SecondStartDistance = RunnerTuning.SecondStartDistance;
         controllerObject.AddComponent<curverSetter>();
+        CurveController curve = new GameObject("CurveController").AddComponent<CurveController>();
+        // A gentle sway on top of the side-to-side "_Offset" bend; y flips every 5 s, x every 20 s.
+        (curve.EndX, curve.EndY, curve.SpeedToChange, curve.TimeToChange) = (1f, 0.6f, 0.25f, 5f);
 
         new GameObject("InputController").AddComponent<InputController>();
         new GameObject("IngameUI").AddComponent<Nox_IngameUiControl>();

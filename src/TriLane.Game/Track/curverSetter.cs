@@ -1,15 +1,47 @@
 namespace TriLane.Game.Track;
 
-/// <summary>Feeds the world bend's global values each frame while enabled.</summary>
+/// <summary>
+/// Swings the world's "_Offset" bend between right and left every 30 s of game time; while
+/// disabled the bend is straight, and enabling it again resumes from where it was.
+/// </summary>
 public class curverSetter : Behaviour
 {
-    public float CurvatureX = 0.001f;
-    public float CurvatureY = -0.0015f;
+    public static readonly Vector4 RightCurve = new(18f, -12f, 0f, 0f);
+    public static readonly Vector4 LeftCurve = new(-18f, -12f, 0f, 0f);
+
+    /// <summary>Per frame, not per second: a full swing of 36 units takes 900 frames.</summary>
+    public const float StepPerFrame = 0.04f;
+    public const float SwingSeconds = 30f;
+
+    public Vector4 curveOffsetValues;
+    public Vector4 targetCurveVector;
+
+    protected override void Start() => BendToRightCurve();
+
+    public void BendToRightCurve()
+    {
+        targetCurveVector = RightCurve;
+        Invoke(BendToLeftCurve, SwingSeconds);
+    }
+
+    public void BendToLeftCurve()
+    {
+        targetCurveVector = LeftCurve;
+        Invoke(BendToRightCurve, SwingSeconds);
+    }
 
     protected override void Update()
     {
-        Shader.SetGlobalFloat("_CurvatureX", CurvatureX);
-        Shader.SetGlobalFloat("_CurvatureY", CurvatureY);
-        Shader.SetGlobalFloat("_Offset", PlayerController.thisPosition.Z);
+        curveOffsetValues = MoveTowards(curveOffsetValues, targetCurveVector, StepPerFrame);
+        Shader.SetGlobalVector("_Offset", curveOffsetValues);
+    }
+
+    protected override void OnDisable() => Shader.SetGlobalVector("_Offset", Vector4.Zero);
+
+    private static Vector4 MoveTowards(Vector4 current, Vector4 target, float maxStep)
+    {
+        Vector4 toTarget = target - current;
+        float distance = toTarget.Length();
+        return distance <= maxStep || distance == 0f ? target : current + toTarget / distance * maxStep;
     }
 }

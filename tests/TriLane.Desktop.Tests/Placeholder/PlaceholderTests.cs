@@ -7,11 +7,13 @@ namespace TriLane.Desktop.Tests.Placeholder;
 [Collection(HeadlessCollection.Name)]
 public sealed class PlaceholderTests
 {
-    [Fact]
-    public void The_composition_loads_a_scene_with_a_main_camera_and_gives_autoplay_a_bot()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_composition_loads_a_scene_with_a_main_camera_and_gives_autoplay_a_bot(bool placeholder)
     {
         using var host = new HeadlessHost();
-        GameRegistration.Composition game = GameRegistration.Register(host.Engine, autoplay: true);
+        GameRegistration.Composition game = GameRegistration.Register(host.Engine, autoplay: true, placeholder);
         host.Input = game.Autoplay?.Invoke(new ScriptedInput());
         host.Engine.LoadSceneNow(game.FirstScene);
         host.RunFrames(3);

@@ -14,6 +14,8 @@ public sealed class SmokeTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.Contains("Screenshot saved: " + shot, run.Output);
+        // With no wallet settings the embedded ledger and payment server came up on loopback.
+        Assert.Contains("Wallet: local ledger at http://127.0.0.1:", run.Output);
         PngImage image = PngImage.Load(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
         // A world, a sky and an interface: far more than a cleared screen's one colour.

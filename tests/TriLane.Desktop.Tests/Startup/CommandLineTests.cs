@@ -9,10 +9,10 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         CommandLine? options = CommandLine.Parse(
-            ["--data-dir", "/tmp/d", "--seed", "-3", "--autoplay", "--frames", "300", "--screenshot", "s.png", "--windowed", "1280x720"], out string? error);
+            ["--data-dir", "/tmp/d", "--seed", "-3", "--autoplay", "--frames", "300", "--screenshot", "s.png", "--windowed", "1280x720", "--placeholder"], out string? error);
 
         Assert.Null(error);
-        Assert.Equal(new CommandLine { DataDir = "/tmp/d", Seed = -3, Autoplay = true, Frames = 300, ScreenshotPath = "s.png", Windowed = (1280, 720) }, options);
+        Assert.Equal(new CommandLine { DataDir = "/tmp/d", Seed = -3, Autoplay = true, Frames = 300, ScreenshotPath = "s.png", Windowed = (1280, 720), Placeholder = true }, options);
     }
 
     [Fact]
