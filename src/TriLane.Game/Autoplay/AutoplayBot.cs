@@ -9,6 +9,7 @@ namespace TriLane.Game.Autoplay;
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
+    private static readonly float[] Margins = { 1.6f, 0.8f, 0.4f };
     private readonly IInputSource? passthrough;
     private readonly int width, height;
     private KeySet held;
@@ -110,9 +111,15 @@ public sealed class AutoplayBot : IInputSource
         if (state is null) return Key.None;
         float z = player.transform.position.Z;
         List<Hazard> hazards = HazardScan.Scene(z - 4f, z + Horizon * timings.ForwardPerStep + 4f, 0, Time.fixedDeltaTime);
-        // Wider margins than the fairness check: the bot reads the runner a frame late.
-        var search = new PathSearch(timings, hazards, zMargin: 0.8f, xMargin: 0.25f, commandGap: 4);
-        PathSearch.Outcome plan = search.Plan(state.Value, 0, z, Horizon, delay: 1);
+        // Wider margins than the fairness check: the bot reads the runner a frame late. The widest
+        // margin that still finds a way makes it act early rather than at the last moment.
+        PathSearch.Outcome plan = default;
+        foreach (float margin in Margins)
+        {
+            var search = new PathSearch(timings, hazards, zMargin: margin, xMargin: 0.25f, commandGap: 4);
+            plan = search.Plan(state.Value, 0, z, Horizon, delay: 1);
+            if (plan.Through) break;
+        }
         LastPlan = $"{state.Value} z={z:F2} {plan}";
         if (plan.First == RunnerAction.None) return Key.None;
 

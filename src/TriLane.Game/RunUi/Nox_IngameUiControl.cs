@@ -13,7 +13,7 @@ public class Nox_IngameUiControl : Behaviour
     public float inGameDistance;
     public int multiplierValue = 1;
     public float continueCoins = 10000f;
-    public int projectileCount = 5;
+    public Text? ProjectileCountText;
 
     protected override void Awake()
     {
@@ -24,5 +24,8 @@ public class Nox_IngameUiControl : Behaviour
     /// <summary>Opens the continue offer after a fatal crash.</summary>
     public void ContinueScreen() => isGameEnd = true;
 
-    public void UpdateProjectileCountText(int count) => projectileCount = count;
+    public void UpdateProjectileCountText(int value)
+    {
+        if (ProjectileCountText != null) ProjectileCountText.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 }

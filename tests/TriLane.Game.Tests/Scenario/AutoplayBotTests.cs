@@ -1,0 +1,46 @@
+using TriLane.Game.Autoplay;
+
+namespace TriLane.Game.Tests.Scenario;
+
+[Collection(GameCollection.Name)]
+public sealed class AutoplayBotTests : IDisposable
+{
+    private readonly RunScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void The_bot_dodges_a_wall_with_a_key_and_keeps_the_windows_own_input()
+    {
+        var window = new ScriptedInput(1280, 720);
+        window.KeyDown(scene.Now + 5, Key.Escape);
+        var bot = new AutoplayBot(window);
+        scene.Host.Input = bot;
+        EngineObject.Instantiate(Content.ObstacleTemplates.WallBlocker, new Vector3(0f, 0f, 60f), Quaternion.Identity);
+        bool escapeSeen = false;
+        for (int i = 0; i < 200; i++)
+        {
+            scene.Frame();
+            escapeSeen |= Input.GetKey(Key.Escape);
+        }
+        Assert.True(escapeSeen);
+        Assert.Equal(1280, Screen.width);
+        Assert.Equal(PlayerStates.PlayerAlive, scene.Player.CurrentState);
+        Assert.True(scene.PlayerPosition.Z > 70f);
+        Assert.NotEqual(PlayerController.PlayerLane.two, scene.Player.currentLane);
+        Assert.True(bot.Commands.GetValueOrDefault(RunnerAction.Left) + bot.Commands.GetValueOrDefault(RunnerAction.Right) >= 1);
+    }
+
+    [Fact]
+    public void After_a_crash_the_bot_presses_R_and_the_run_starts_again()
+    {
+        scene.Host.Input = new AutoplayBot { RestartAfter = 0.5f };
+        GameObject before = scene.Player.gameObject;
+        scene.Player.CurrentState = PlayerStates.PlayerDead;
+        scene.Seconds(0.4f);
+        Assert.True(before.Exists());
+        scene.Seconds(0.3f);
+        Assert.False(before.Exists());
+        Assert.Equal(PlayerStates.PlayerAlive, scene.Player.CurrentState);
+    }
+}
