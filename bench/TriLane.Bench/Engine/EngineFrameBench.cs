@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using TriLane.Engine;
 
 namespace TriLane.Bench;
@@ -41,18 +40,9 @@ internal static class EngineFrameBench
         host.RunFrames(600); // warm up: JIT, list growth, timer pools
 
         const int frames = 3000;
-        var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Frame();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        var figures = FrameMeter.Measure(host, frames);
         Console.WriteLine($"engine: {behaviours} behaviours with timers and routines, {frames} frames");
-        Console.WriteLine($"  median frame {times[frames / 2]:0.000} ms, p99 {times[frames * 99 / 100]:0.000} ms");
-        Console.WriteLine($"  allocated {allocated / (double)frames:0.0} bytes per frame");
+        Console.WriteLine($"  median frame {figures.MedianMs:0.000} ms, p99 {figures.P99Ms:0.000} ms");
+        Console.WriteLine($"  allocated {figures.BytesPerFrame:0.0} bytes per frame");
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using TriLane.Engine;
 
@@ -26,20 +25,10 @@ internal static class SystemsFrameBench
         host.RunFrames(300); // warm up: JIT and list growth
 
         const int frames = 1000;
-        var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Frame();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        double median = times[frames / 2];
-        Console.WriteLine($"  {renderers,6} renderers: median frame {median:0.000} ms, p99 {times[frames * 99 / 100]:0.000} ms, " +
-                          $"allocated {allocated / (double)frames:0.0} bytes per frame");
-        return median;
+        var figures = FrameMeter.Measure(host, frames);
+        Console.WriteLine($"  {renderers,6} renderers: median frame {figures.MedianMs:0.000} ms, p99 {figures.P99Ms:0.000} ms, " +
+                          $"allocated {figures.BytesPerFrame:0.0} bytes per frame");
+        return figures.MedianMs;
     }
 
     private static void Build(HeadlessHost host, int renderers)

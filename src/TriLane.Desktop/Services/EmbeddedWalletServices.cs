@@ -1,4 +1,5 @@
 using TriLane.Kin;
+using TriLane.Kin.Storage;
 using TriLane.Ledger.Hosting;
 using TriLane.PaymentServer.Hosting;
 using TriLane.PaymentServer.Keys;
@@ -96,7 +97,7 @@ public sealed class EmbeddedWalletServices : IAsyncDisposable
     private static async Task<EmbeddedWalletServices> StartEmbeddedAsync(string root, string appId, EmbeddedWalletOptions options,
         CancellationToken ct)
     {
-        KeyFile.CreateOwnerOnlyFolder(root);
+        OwnerOnlyFile.CreateFolder(root);
         var walletFile = Path.Combine(root, "keys", "game-wallet.seed");
         var whitelistFile = Path.Combine(root, "keys", "whitelist.seed");
         string walletAddress, whitelistAddress;

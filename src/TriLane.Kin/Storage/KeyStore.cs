@@ -15,7 +15,6 @@ public sealed class KeyStore
     /// <summary>Name of the key store file inside the data folder.</summary>
     public const string FileName = "kin-keystore.json";
 
-    private const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private readonly object _gate = new();
 
     public KeyStore(string dataFolder)
@@ -37,8 +36,7 @@ public sealed class KeyStore
         {
             if (!File.Exists(FilePath))
                 return [];
-            if (!OperatingSystem.IsWindows())
-                TightenMode(FilePath);
+            OwnerOnlyFile.Tighten(FilePath);
             StoreFile? file;
             try
             {
@@ -71,61 +69,18 @@ public sealed class KeyStore
         {
             var file = new StoreFile { Version = 1, Accounts = keys.Select(k => new StoreEntry { Address = k.Address, Seed = k.ExportSeed() }).ToList() };
             byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(file, new JsonSerializerOptions { WriteIndented = true });
-            string temp = Path.Combine(Folder, $".{FileName}.{Guid.NewGuid():N}.tmp");
             try
             {
-                CreateFolder();
-                var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-                if (!OperatingSystem.IsWindows())
-                    options.UnixCreateMode = UserOnly;
-                using (var stream = new FileStream(temp, options))
-                {
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                }
-                File.Move(temp, FilePath, overwrite: true);
+                OwnerOnlyFile.Replace(FilePath, bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                TryDelete(temp);
                 throw new KinException(KinErrorKind.KeyStore, $"The key store {FilePath} cannot be written ({e.GetType().Name}).");
             }
             finally
             {
-                Array.Clear(bytes);
+                OwnerOnlyFile.Zero(bytes);
             }
-        }
-    }
-
-    private void CreateFolder()
-    {
-        if (Directory.Exists(Folder))
-            return;
-        if (OperatingSystem.IsWindows())
-            Directory.CreateDirectory(Folder);
-        else
-            Directory.CreateDirectory(Folder, UserOnly | UnixFileMode.UserExecute);
-    }
-
-    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    private static void TightenMode(string path)
-    {
-        // A file someone loosened (a copy, an archive restore) is put back to user-only.
-        if ((File.GetUnixFileMode(path) & ~UserOnly) != 0)
-            File.SetUnixFileMode(path, UserOnly);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
         }
     }
 

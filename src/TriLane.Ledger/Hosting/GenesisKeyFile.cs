@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Extensions.Logging;
+using TriLane.Kin.Storage;
 using TriLane.Ledger.Model;
 
 namespace TriLane.Ledger.Hosting;
@@ -11,8 +12,6 @@ namespace TriLane.Ledger.Hosting;
 /// </summary>
 internal static class GenesisKeyFile
 {
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
     /// <summary>Reads the seed file, creating it with a fresh key when it does not exist; returns the genesis address.</summary>
     public static string LoadOrCreate(string path, ILogger logger)
     {
@@ -22,7 +21,7 @@ internal static class GenesisKeyFile
             try
             {
                 var text = KinCodec.EncodeSeed(seed);
-                if (TryCreate(path, text))
+                if (OwnerOnlyFile.CreateIfAbsent(path, text + "\n"))
                 {
                     logger.LogInformation("Generated a new genesis key in {File}", path);
                     return KinCodec.AddressOfSeed(text);
@@ -38,12 +37,9 @@ internal static class GenesisKeyFile
 
     private static string Read(string path, ILogger logger)
     {
-        if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & ~OwnerOnly) != 0)
-        {
-            // Others could read the supply's key: close it before using it.
-            File.SetUnixFileMode(path, OwnerOnly);
+        // Others could read the supply's key: close it before using it.
+        if (OwnerOnlyFile.Tighten(path))
             logger.LogWarning("The genesis seed file {File} was readable by others; its mode is now 0600", path);
-        }
         var text = File.ReadAllText(path, Encoding.ASCII).Trim();
         try
         {
@@ -54,47 +50,4 @@ internal static class GenesisKeyFile
             throw new InvalidDataException($"The genesis seed file {path} does not hold a valid secret seed.");
         }
     }
-
-    /// <summary>Writes to a temporary owner-only file, flushes, then renames; false when another process won the race.</summary>
-    private static bool TryCreate(string path, string seedText)
-    {
-        var folder = Path.GetDirectoryName(path)!;
-        CreateOwnerOnlyFolder(folder);
-        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = OwnerOnly;
-        try
-        {
-            using (var stream = new FileStream(temp, options))
-            {
-                stream.Write(Encoding.ASCII.GetBytes(seedText + "\n"));
-                stream.Flush(flushToDisk: true);
-            }
-            try
-            {
-                File.Move(temp, path, overwrite: false);
-                return true;
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-                return false;
-            }
-        }
-        finally
-        {
-            File.Delete(temp);
-        }
-    }
-
-    internal static void CreateOwnerOnlyFolder(string folder)
-    {
-        if (Directory.Exists(folder))
-            return;
-        if (OperatingSystem.IsWindows())
-            Directory.CreateDirectory(folder);
-        else
-            Directory.CreateDirectory(folder, OwnerOnly | UnixFileMode.UserExecute);
-    }
-
 }

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging.Abstractions;
+using TriLane.Kin.Storage;
 using TriLane.Ledger.Api;
 using TriLane.Ledger.Engine;
 using TriLane.Ledger.Model;
@@ -52,7 +53,7 @@ public static class LedgerHost
         try
         {
             var dataFolder = options.ResolvedDataFolder;
-            GenesisKeyFile.CreateOwnerOnlyFolder(dataFolder);
+            OwnerOnlyFile.CreateFolder(dataFolder);
             var seedFile = options.ResolvedGenesisSeedFile;
             var genesisFromKey = GenesisKeyFile.LoadOrCreate(seedFile, logger);
 

@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Hosting;
 using TriLane.Kin;
+using TriLane.Kin.Storage;
 using TriLane.PaymentServer.Keys;
 using TriLane.PaymentServer.Ledger;
 using TriLane.PaymentServer.Payouts;
@@ -103,7 +104,7 @@ public static class PaymentServerHost
 
     private static SqlPaymentStore OpenSqlite(string folder)
     {
-        KeyFile.CreateOwnerOnlyFolder(folder);
+        OwnerOnlyFile.CreateFolder(folder);
         return SqlPaymentStore.Sqlite(Path.Combine(folder, "payments.db"));
     }
 

@@ -1,6 +1,6 @@
-using System.Security.Cryptography;
 using System.Text;
 using TriLane.Kin.Keys;
+using TriLane.Kin.Storage;
 
 namespace TriLane.PaymentServer.Keys;
 
@@ -10,8 +10,6 @@ namespace TriLane.PaymentServer.Keys;
 /// </summary>
 public static class KeyFile
 {
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
     /// <summary>The key from the seed setting, else from the file; what names the key in messages.</summary>
     public static KeyPair Load(string? seed, string? file, string what)
     {
@@ -26,7 +24,7 @@ public static class KeyFile
         var path = Path.GetFullPath(file);
         if (!File.Exists(path))
             throw new InvalidOperationException($"The {what} key file {path} does not exist.");
-        if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & ~OwnerOnly) != 0)
+        if (!OwnerOnlyFile.IsOwnerOnly(path))
             throw new InvalidOperationException($"The {what} key file {path} is readable by others; make it owner-only (chmod 600).");
         var text = File.ReadAllText(path, Encoding.ASCII).Trim();
         if (!StrKey.IsValidSeed(text))
@@ -41,51 +39,9 @@ public static class KeyFile
         if (!File.Exists(path))
         {
             using var key = KeyPair.Random();
-            TryCreate(path, key.ExportSeed());
+            // False when another starter won the race; its key is the one.
+            OwnerOnlyFile.CreateIfAbsent(path, key.ExportSeed() + "\n");
         }
         return Load(null, path, what);
-    }
-
-    /// <summary>Creates a folder only its owner can enter.</summary>
-    public static void CreateOwnerOnlyFolder(string folder)
-    {
-        if (Directory.Exists(folder))
-            return;
-        if (OperatingSystem.IsWindows())
-            Directory.CreateDirectory(folder);
-        else
-            Directory.CreateDirectory(folder, OwnerOnly | UnixFileMode.UserExecute);
-    }
-
-    private static void TryCreate(string path, string seedText)
-    {
-        var folder = Path.GetDirectoryName(path)!;
-        CreateOwnerOnlyFolder(folder);
-        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = OwnerOnly;
-        var bytes = Encoding.ASCII.GetBytes(seedText + "\n");
-        try
-        {
-            using (var stream = new FileStream(temp, options))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            try
-            {
-                File.Move(temp, path, overwrite: false);
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-                // Another starter won the race; its key is the one.
-            }
-        }
-        finally
-        {
-            CryptographicOperations.ZeroMemory(bytes);
-            File.Delete(temp);
-        }
     }
 }
