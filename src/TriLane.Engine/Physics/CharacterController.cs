@@ -45,13 +45,13 @@ public sealed class CharacterController : Collider
     /// <summary>Moves closer than this are ignored.</summary>
     public float minMoveDistance { get; set; }
 
-    /// <summary>True when the last move ended standing on something.</summary>
+    /// <summary>True when the last move pressed down onto ground and was stopped by it.</summary>
     public bool isGrounded { get; internal set; }
 
     /// <summary>The capsule's velocity over the last move.</summary>
     public Vector3 velocity { get; internal set; }
 
-    /// <summary>Which sides the last move touched.</summary>
+    /// <summary>Which sides blocked the last move (pushing out of an overlap blocks nothing).</summary>
     public CollisionFlags collisionFlags { get; internal set; }
 
     /// <summary>Moves by a displacement, sliding along what it touches; reports each touch to the object's behaviours.</summary>

@@ -75,7 +75,10 @@ public sealed partial class PhysicsWorld
                 if (!ShapeMath.Contains(min, max, rad, pos)) continue;
                 Vector3 n = ShapeMath.NormalAt(min, max, pos);
                 pos = PushOut(pos, min, max, n, rad + skin * 0.5f);
-                AddContact(c, pos, n, 0f, r, half, ref flags, groundCos);
+                // Reported as a touch, but the sides come only from what blocks the motion: a
+                // capsule grown into the floor and moving up must not count as standing on it.
+                CollisionFlags ignored = CollisionFlags.None;
+                AddContact(c, pos, n, 0f, r, half, ref ignored, groundCos);
                 pushed = true;
             }
             if (!pushed) break;

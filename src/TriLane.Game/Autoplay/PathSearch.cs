@@ -186,13 +186,7 @@ public sealed class PathSearch
 
         if (mode == Vertical.Jump && phase >= t.JumpArc.Length) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.PadJump && phase >= Math.Max(t.PadSteps, t.PadArc.Length)) (mode, phase) = (Vertical.Ground, 0);
-        else if (mode == Vertical.Roll && phase > t.RollSteps)
-        {
-            // The first step back on foot still has the low capsule under a standing one: a jump
-            // asked for then is served from inside the ground and lost, so nothing is asked then.
-            (mode, phase) = (Vertical.Ground, 0);
-            cooldown = Math.Max(cooldown, 1);
-        }
+        else if (mode == Vertical.Roll && phase > t.RollSteps) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.Ground) phase = 0;
 
         int air = m.AirSteps + (mode == Vertical.Jump && airLag != 0f ? 1 : 0);

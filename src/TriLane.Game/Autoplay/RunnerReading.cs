@@ -34,8 +34,6 @@ public static class RunnerReading
             int phase = (int)MathF.Round((p.jumpSpeed - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
             return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)));
         }
-        // Just out of a roll the capsule is still the low one: a jump asked for now would be lost.
-        bool lowCapsule = p.controller != null && p.controller.height < p.StandingHeight - 0.01f;
-        return new ModelState(lane, from, since, Vertical.Ground, 0, Cooldown: lowCapsule ? 2 : 0);
+        return new ModelState(lane, from, since, Vertical.Ground, 0);
     }
 }

@@ -159,6 +159,29 @@ public sealed class CharacterMoveTests : PhysicsFixture
         Assert.True(p.Z < -0.2f + 0.001f || p.Y > 1.99f, $"still inside the crate at {p}");
     }
 
+    [Theory]
+    [InlineData(0.152f, false)] // a jump's first step: leaves the floor it was pushed out of
+    [InlineData(-0.008f, true)] // gravity on foot: rests on it
+    public void Capsule_grown_into_the_floor_is_grounded_only_if_the_move_presses_down(float dy, bool grounded)
+    {
+        // Standing up after a roll: the low capsule rested on the floor, the tall one reaches into it.
+        Floor();
+        CharacterController cc = Capsule(new Vector3(0, 0.51f, 0));
+        cc.height = 1f;
+        cc.Move(new Vector3(0, -0.01f, 0.4f));
+        Assert.True(cc.isGrounded);
+        cc.transform.position = new Vector3(cc.transform.position.X, 0.99f, cc.transform.position.Z);
+        cc.height = 2f;
+        cc.gameObject.AddComponent<Recorder>();
+
+        cc.Move(new Vector3(0, dy, 0.4f));
+        Assert.Equal(grounded, cc.isGrounded);
+        Assert.Equal(grounded, (cc.collisionFlags & CollisionFlags.Below) != 0);
+        // Pushed clear of the floor either way, and the floor is still reported as touched.
+        Assert.True(cc.transform.position.Y >= 1f, $"still inside the floor at {cc.transform.position}");
+        Assert.Equal(new[] { "hit floor" }, Log);
+    }
+
     [Fact]
     public void Changing_height_and_centre_moves_the_shape_that_collides()
     {

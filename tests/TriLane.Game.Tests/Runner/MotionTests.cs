@@ -141,6 +141,28 @@ public sealed class MotionTests : IDisposable
         Assert.Equal(2f, scene.Player.controller.height);
     }
 
+    [Theory]
+    [InlineData(0)] // served on the first step back on foot, when the tall capsule returns
+    [InlineData(1)]
+    public void A_jump_asked_for_just_after_a_roll_rises_like_any_jump(int stepsAfterRoll)
+    {
+        scene.Frames(20);
+        scene.Key(Key.DownArrow);
+        scene.Frames(3);
+        scene.Until(() => scene.Player.CurrentState == PlayerStates.PlayerAlive);
+        scene.Frames(stepsAfterRoll);
+        scene.Key(Key.Space);
+        float peak = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            scene.Frame();
+            peak = MathF.Max(peak, scene.PlayerPosition.Y);
+        }
+        Assert.Equal(1, scene.Sounds("Jump"));
+        // Up at 8 against gravity 20 climbs 1.6 above the standing height of about 1.
+        Assert.InRange(peak, 2.4f, 2.7f);
+    }
+
     [Fact]
     public void A_roll_started_in_the_air_brings_the_character_down_within_a_few_steps()
     {
