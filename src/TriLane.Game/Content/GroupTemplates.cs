@@ -20,7 +20,7 @@ internal static class GroupTemplates
         yield return Authored<ObjectGroupCreator>("WallSlalom", (new(3, 3, 0, 0), new(0, 0, 0)), (new(0, 3, 3, 0), new(45, 45, 45)));
         yield return Authored<ObjectGroupCreator>("Mixed", (new(1, 3, 2, 0), new(0, 0, 0)), (new(2, 0, 1, 0), new(35, 35, 35)));
         yield return Authored<ObjectGroupCreator>("BarrelRun", (new(4, 0, 4, 0), new(0, 0, 0)), (new(0, 1, 0, 0), new(0, 25, 0)), (new(3, 0, 3, 0), new(50, 50, 50)));
-        yield return Authored<ObjectGroupCreator>("PadWall", (new(5, 5, 5, 0), new(0, 0, 0)), (new(3, 3, 3, 0), new(25, 25, 25)));
+        yield return Authored<ObjectGroupCreator>("PadWall", (new(5, 5, 5, 0), new(0, 0, 0)), (new(3, 3, 3, 0), new(40, 40, 40)));
         yield return Authored<ObjectGroupCreator>("HighLow", (new(2, 1, 2, 0), new(0, 0, 0)), (new(1, 2, 1, 0), new(28, 28, 28)));
         yield return Authored<MovingGroupCreator>("Rockets", (new(0, 2, 0, 0), new(0, 0, 0)), (new(2, 0, 0, 0), new(0, 0, 0)));
         yield return Authored<MovingGroupCreator>("Carts", (new(1, 0, 0, 0), new(0, 0, 0)), (new(0, 0, 1, 0), new(0, 0, 30)));
