@@ -6,6 +6,7 @@ internal static class Program
     private static readonly Dictionary<string, (string About, Action<string[]> Run)> Verbs = new()
     {
         ["engine"] = ("frame cost and allocation of 1,000 behaviours with timers and routines", EngineFrameBench.Run),
+        ["fairness"] = ("share of generated stretches with a way through, tightest gap and earliest sight over many seeded runs", Fairness.FairnessBench.Run),
         ["kin"] = ("wallet: addresses, build+sign, decode+verify", Kin.KinBench.Run),
         ["render"] = ("render pass vs a bare raylib loop drawing the same meshes at 1280x720 (needs a display)", Render.RenderBench.Run),
         ["ledger"] = ("accepted transactions per second through the local ledger on loopback", Ledger.LedgerSubmitBench.Run),

@@ -57,8 +57,24 @@ public sealed class PathSearch
     /// <summary>States the last search tried.</summary>
     public int Visited { get; private set; }
 
-    /// <summary>The result of one search: whether a way through was found, how far the best try got, and its first command.</summary>
-    public readonly record struct Outcome(bool Through, int StepsSurvived, RunnerAction First);
+    /// <summary>
+    /// The result of one search: whether a way through was found, how far the best try got, its first
+    /// command, and the smallest gap the way found keeps to any solid obstacle (infinite when none came near).
+    /// </summary>
+    public readonly record struct Outcome(bool Through, int StepsSurvived, RunnerAction First, float Clearance = float.PositiveInfinity);
+
+    /// <summary>A command of the way found: given during <see cref="Step"/>, with the runner at <see cref="Z"/>.</summary>
+    public readonly record struct Command(int Step, float Z, RunnerAction Action);
+
+    /// <summary>The commands of the last way found (by <see cref="Plan"/>, or every stretch between cuts of <see cref="Sweep"/>), in step order.</summary>
+    public IReadOnlyList<Command> Way => way;
+
+    /// <summary>The smallest gap to a solid obstacle along the last way found, and the step where it was.</summary>
+    public float Clearance { get; private set; } = float.PositiveInfinity;
+
+    public int TightestStep { get; private set; } = -1;
+
+    private readonly List<Command> way = new();
 
     /// <summary>
     /// Searches from a state during <paramref name="step"/> (runner at <paramref name="z"/>) for a way that
@@ -69,7 +85,7 @@ public sealed class PathSearch
         Reset(step, z);
         if (Collides(start, step)) return new Outcome(false, 0, RunnerAction.None);
         (bool through, int reached, RunnerAction first) = Dive(start, step, step + horizon, delay);
-        return new Outcome(through, reached - step, first);
+        return new Outcome(through, reached - step, first, through ? Clearance : float.PositiveInfinity);
     }
 
     /// <summary>
@@ -112,6 +128,8 @@ public sealed class PathSearch
     {
         failed.Clear();
         nearCache.Clear();
+        way.Clear();
+        (Clearance, TightestStep) = (float.PositiveInfinity, -1);
         (baseStep, baseZ) = (step, z);
         Visited = 0;
     }
@@ -138,7 +156,11 @@ public sealed class PathSearch
         while (stack.Count > 0)
         {
             Frame f = stack.Pop();
-            if (f.Step >= goal) return (true, f.Step, f.First);
+            if (f.Step >= goal)
+            {
+                Trace(stack, f);
+                return (true, f.Step, f.First);
+            }
             if (f.Step > furthest) (furthest, furthestFirst) = (f.Step, f.First);
             for (int i = f.Next; i < Actions.Length; i++)
             {
@@ -157,6 +179,42 @@ public sealed class PathSearch
         }
         return (false, furthest, furthestFirst);
     }
+
+    /// <summary>
+    /// Writes down the way that reached the goal: the stack holds one frame per step of it, each
+    /// waiting to try the command after the one it took.
+    /// </summary>
+    private void Trace(Stack<Frame> stack, Frame goal)
+    {
+        int start = way.Count;
+        foreach (Frame f in stack)
+        {
+            RunnerAction taken = Actions[f.Next - 1];
+            if (taken != RunnerAction.None) way.Add(new Command(f.Step, ZAt(f.Step, f.State), taken));
+            Gap(f.State, f.Step);
+        }
+        Gap(goal.State, goal.Step);
+        way.Reverse(start, way.Count - start);
+    }
+
+    /// <summary>Notes the gap between the bare runner and the nearest solid obstacle during a step of the way.</summary>
+    private void Gap(ModelState m, int step)
+    {
+        float x = X(m), z = ZAt(step, m);
+        (float low, float high) = Height(m);
+        foreach (Hazard h in Near(step, z))
+        {
+            if (h.Kind != HazardKind.Solid) continue;
+            Bounds b = h.At(step);
+            float dx = Outside(x - t.Radius, x + t.Radius, b.min.X, b.max.X);
+            float dy = Outside(low, high, b.min.Y, b.max.Y);
+            float dz = Outside(z - t.Radius, z + t.Radius, b.min.Z, b.max.Z);
+            float gap = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+            if (gap < Clearance) (Clearance, TightestStep) = (gap, step);
+        }
+    }
+
+    private static float Outside(float lo, float hi, float min, float max) => MathF.Max(0f, MathF.Max(min - hi, lo - max));
 
     /// <summary>The state of the next step after a command given during this one; false when the command cannot be given.</summary>
     private bool Apply(ModelState m, RunnerAction a, int step, out ModelState after)

@@ -1,4 +1,4 @@
-using TriLane.Game.Autoplay;
+using TriLane.Game.Autoplay.Survey;
 using Xunit.Abstractions;
 
 namespace TriLane.Game.Tests.Fairness;
@@ -21,33 +21,15 @@ public sealed class FairTrackTests
     [Theory]
     [InlineData(10f)]
     [InlineData(12f)]
-    public void Every_generated_stretch_has_a_way_through(float speed)
+    public void Every_generated_stretch_has_a_way_through_and_shows_its_obstacles_in_time(float speed)
     {
-        int stretches = 0, blocked = 0;
-        var failures = new List<string>();
-        for (int seed = 1; seed <= Runs; seed++)
-        {
-            using var recorder = new TrackRecorder(seed, speed);
-            recorder.Run(Seconds);
-            var groups = recorder.Groups;
-            // The last group may still be waiting for pieces that come towards it; stop at it.
-            (float endZ, _, _) = groups[^1];
-            int endStep = (int)((endZ - recorder.StartZ) / recorder.Timings.ForwardPerStep);
-            var search = new PathSearch(recorder.Timings, recorder.AllHazards());
-            List<int> cuts = search.Sweep(0, recorder.StartZ, endStep);
-            var cutGroups = new HashSet<int>();
-            foreach (int cut in cuts)
-            {
-                float z = recorder.StartZ + cut * recorder.Timings.ForwardPerStep;
-                int g = groups.FindLastIndex(x => x.Z <= z + 10f);
-                if (cutGroups.Add(g)) failures.Add($"seed {seed}: cut at z {z:F1} in {(g >= 0 ? groups[g].Name : "start")} (after {(g > 0 ? groups[g - 1].Name : "-")})");
-            }
-            stretches += groups.Count - 1;
-            blocked += cutGroups.Count;
-        }
-        double share = (stretches - blocked) / (double)stretches;
-        output.WriteLine($"speed {speed}: {Runs} runs of {Seconds} s: {stretches} stretches, {stretches - blocked} with a way through ({share:P1})");
-        foreach (string f in failures) output.WriteLine(f);
-        Assert.Empty(failures);
+        var reports = Enumerable.Range(1, Runs).Select(seed => StretchCheck.Run(seed, speed, Seconds)).ToList();
+
+        int stretches = reports.Sum(r => r.Stretches), passable = reports.Sum(r => r.Passable);
+        output.WriteLine($"speed {speed}: {Runs} runs of {Seconds} s: {stretches} stretches, {passable} with a way through ({passable / (double)stretches:P1})");
+        Assert.Empty(reports.SelectMany(r => r.Cuts));
+        Assert.Equal(0, reports.Sum(r => r.Unseen));
+        // Time to read an obstacle and act: a lane change or a jump takes well under a second.
+        Assert.True(reports.Min(r => r.EarliestSight) >= 1f, $"an obstacle was in view only {reports.Min(r => r.EarliestSight):F2} s");
     }
 }

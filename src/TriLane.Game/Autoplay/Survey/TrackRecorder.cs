@@ -1,16 +1,18 @@
-using TriLane.Game.Autoplay;
+using TriLane.Game.Content;
 
-namespace TriLane.Game.Tests.Fairness;
+namespace TriLane.Game.Autoplay.Survey;
 
 /// <summary>
-/// Runs the real gameplay scene with a ghost runner and writes down every obstacle group the
-/// generator makes: where it was dropped and each of its colliders as a hazard over time.
+/// Runs the real gameplay scene of one seed with a ghost runner and writes down every obstacle
+/// group the generator makes: where it was dropped, each of its colliders as a hazard over time,
+/// and how long each obstacle was drawn before the runner reached it.
 /// </summary>
-internal sealed class TrackRecorder : IDisposable
+public sealed class TrackRecorder : IDisposable
 {
-    private readonly RunScene scene;
+    private readonly SeededRun run;
     private readonly List<(GameObject Group, int Step)> pending = new();
     private readonly List<(Collider Collider, Hazard Hazard, float LastZ)> movers = new();
+    private readonly SightTimes sight = new();
     private int seenGroups;
 
     public readonly List<Hazard> Hazards = new();
@@ -18,10 +20,10 @@ internal sealed class TrackRecorder : IDisposable
 
     public TrackRecorder(int seed, float speed)
     {
-        scene = new RunScene(seed, obstacles: true);
-        PlayerController player = scene.Player;
-        player.speed = speed;
-        Timings = RunnerTimings.From(player, Content.CharacterGraph.RollLength, Content.CharacterGraph.DoubleJumpLength);
+        run = new SeededRun(seed, speed);
+        PlayerController player = run.Player;
+        Timings = RunnerTimings.From(player, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength);
+        StartLane = Math.Clamp((int)player.currentLane, 0, Timings.Lanes.Length - 1);
         player.enabled = false;
         player.gameObject.AddComponent<GhostRunner>().PerStep = Timings.ForwardPerStep;
         StartZ = player.transform.position.Z;
@@ -31,17 +33,33 @@ internal sealed class TrackRecorder : IDisposable
 
     public float StartZ { get; }
 
+    /// <summary>The lane the real runner starts in.</summary>
+    public int StartLane { get; }
+
     /// <summary>Physics steps run so far (one per frame); the first frame of the scene was step 0.</summary>
     public int Step { get; private set; } = 1;
+
+    /// <summary>Seconds each reached obstacle had been drawn before the runner got to it.</summary>
+    public IReadOnlyList<float> SightSeconds => sight.Seconds;
+
+    /// <summary>The obstacle drawn for the shortest time before the runner reached it ("group/piece").</summary>
+    public (string Obstacle, float Seconds) ShortestSight => sight.Shortest;
+
+    /// <summary>Obstacles the runner reached without their ever being drawn.</summary>
+    public int Unseen => sight.Unseen;
+
+    /// <summary>The step at which the runner, keeping its pace, is at the given z.</summary>
+    public int StepAt(float z) => (int)((z - StartZ) / Timings.ForwardPerStep);
 
     public void Run(float seconds)
     {
         int frames = (int)(seconds / 0.02f);
         for (int i = 0; i < frames; i++)
         {
-            scene.Frame();
+            run.Frame();
             Step++;
             Collect();
+            sight.Look(ObstacleGenerator.Static!.AllObjects, run.Player.transform.position.Z + Timings.Radius, Step);
         }
     }
 
@@ -97,5 +115,5 @@ internal sealed class TrackRecorder : IDisposable
     /// <summary>Hazards still waiting to move count as standing where they are.</summary>
     public IEnumerable<Hazard> AllHazards() => Hazards.Concat(movers.Select(m => m.Hazard));
 
-    public void Dispose() => scene.Dispose();
+    public void Dispose() => run.Dispose();
 }
