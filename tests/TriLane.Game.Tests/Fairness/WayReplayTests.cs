@@ -1,0 +1,47 @@
+using TriLane.Game.Autoplay;
+using TriLane.Game.Autoplay.Survey;
+using Xunit.Abstractions;
+
+namespace TriLane.Game.Tests.Fairness;
+
+/// <summary>
+/// The way the search finds on a recorded run, played with keys through the real runner in a fresh
+/// run of the same seed, must get through: the search's model of lane easing, jump, roll and pad
+/// hop is the game's, not only self-consistent.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class WayReplayTests
+{
+    private const float Seconds = 45f;
+    private readonly ITestOutputHelper output;
+
+    public WayReplayTests(ITestOutputHelper output) => this.output = output;
+
+    [Fact]
+    public void The_way_found_gets_the_real_runner_through_with_keys()
+    {
+        foreach (int seed in Enumerable.Range(1, 6))
+        {
+            PathSearch search;
+            IReadOnlyList<(float Z, int Step, string Name)> groups;
+            int start, end;
+            using (var recorder = new TrackRecorder(seed, 10f))
+            {
+                recorder.Run(Seconds);
+                groups = recorder.Groups.ToList();
+                (start, end) = (recorder.StartLane, recorder.StepAt(groups[^1].Z));
+                search = new PathSearch(recorder.Timings, recorder.AllHazards(), zMargin: StretchCheck.DepthMargin);
+                Assert.True(search.Plan(ModelState.Settled(start), 0, recorder.StartZ, end).Through, $"seed {seed}: no way through");
+            }
+
+            ReplayOutcome played = WayReplay.Run(seed, 10f, search.Way, groups, Seconds);
+
+            output.WriteLine($"seed {seed}: {played}");
+            Assert.False(played.Crashed, $"seed {seed}: crashed at z {played.ReachedZ:F1}");
+            Assert.Equal(0, played.Grazes);
+            // The way holds while the real run lays the same groups at the same steps.
+            Assert.True(played.GroupsMatched >= 6, $"seed {seed}: the real run matched only {played.GroupsMatched} recorded groups");
+            Assert.True(played.KeysPressed > 10);
+        }
+    }
+}
