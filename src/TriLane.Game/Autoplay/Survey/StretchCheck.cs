@@ -23,7 +23,8 @@ public static class StretchCheck
     /// </summary>
     public const float DepthMargin = 0.5f;
 
-    public static StretchReport Run(int seed, float speed, float seconds)
+    /// <param name="commandGap">Least physics steps between two inputs (5 = 0.1 s).</param>
+    public static StretchReport Run(int seed, float speed, float seconds, int commandGap = 5)
     {
         using var recorder = new TrackRecorder(seed, speed);
         recorder.Run(seconds);
@@ -31,7 +32,7 @@ public static class StretchCheck
         if (groups.Count < 2) return new StretchReport(seed, speed, 0, Array.Empty<string>(), float.PositiveInfinity, "-", float.PositiveInfinity, "-", recorder.Unseen);
 
         int endStep = recorder.StepAt(groups[^1].Z);
-        var search = new PathSearch(recorder.Timings, recorder.AllHazards(), zMargin: DepthMargin);
+        var search = new PathSearch(recorder.Timings, recorder.AllHazards(), zMargin: DepthMargin, commandGap: commandGap);
         List<int> cuts = search.Sweep(0, recorder.StartZ, endStep);
         var cutGroups = new HashSet<int>();
         var lines = new List<string>();
