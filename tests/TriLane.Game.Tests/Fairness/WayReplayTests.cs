@@ -33,7 +33,7 @@ public sealed class WayReplayTests
                 recorder.Run(Seconds);
                 groups = recorder.Groups.ToList();
                 (start, end) = (recorder.StartLane, recorder.StepAt(groups[^1].Z));
-                search = new PathSearch(recorder.Timings, recorder.AllHazards(), zMargin: StretchCheck.DepthMargin);
+                search = new PathSearch(recorder.Timings, recorder.AllHazards());
                 Assert.True(search.Plan(ModelState.Settled(start), 0, recorder.StartZ, end).Through, $"seed {seed}: no way through");
             }
 

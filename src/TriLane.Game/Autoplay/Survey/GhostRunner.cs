@@ -7,9 +7,10 @@ internal sealed class GhostRunner : Behaviour
 
     protected override void FixedUpdate()
     {
+        // Published before the move, as the runner does: the generator places groups from it.
         Vector3 p = transform.position;
+        PlayerController.thisPosition = p;
         p.Z += PerStep;
         transform.position = p;
-        PlayerController.thisPosition = p;
     }
 }

@@ -17,12 +17,6 @@ public sealed record StretchReport(int Seed, float Speed, int Stretches, IReadOn
 /// </summary>
 public static class StretchCheck
 {
-    /// <summary>
-    /// Depth kept in front of and behind the runner. Ways found with 0.3 crashed the real runner when
-    /// played back (a roll begun one step before a high bar); 0.5 is the least the replay passes with.
-    /// </summary>
-    public const float DepthMargin = 0.5f;
-
     /// <param name="commandGap">Least physics steps between two inputs (5 = 0.1 s).</param>
     public static StretchReport Run(int seed, float speed, float seconds, int commandGap = 5)
     {
@@ -32,7 +26,7 @@ public static class StretchCheck
         if (groups.Count < 2) return new StretchReport(seed, speed, 0, Array.Empty<string>(), float.PositiveInfinity, "-", float.PositiveInfinity, "-", recorder.Unseen);
 
         int endStep = recorder.StepAt(groups[^1].Z);
-        var search = new PathSearch(recorder.Timings, recorder.AllHazards(), zMargin: DepthMargin, commandGap: commandGap);
+        var search = new PathSearch(recorder.Timings, recorder.AllHazards(), commandGap: commandGap);
         List<int> cuts = search.Sweep(0, recorder.StartZ, endStep);
         var cutGroups = new HashSet<int>();
         var lines = new List<string>();

@@ -24,8 +24,6 @@ public static class WayReplay
         float? diverged = null;
         bool crashed = false;
 
-        // Forward per step on foot; the real runner sets off a step after the ghost, so its groups lie up to that much nearer.
-        float pace = (p.speed * 0.02f) * p.speed * 10f * 0.02f;
         // The frame run with the counter at s brings the runner to the search's step s; a key read in it acts from the next step.
         for (int n = 0; n < frames && !crashed && diverged == null; n++)
         {
@@ -42,7 +40,7 @@ public static class WayReplay
                 GameObject g = generator.AllObjects[^Math.Min(generator.ObjCount - matched, generator.AllObjects.Count)];
                 // Movers start with their group, so the same group a step later is another track.
                 bool same = matched < groups.Count && groups[matched].Name == g.name && groups[matched].Step == step &&
-                            MathF.Abs(groups[matched].Z - g.transform.position.Z) <= pace + 0.05f;
+                            MathF.Abs(groups[matched].Z - g.transform.position.Z) < 0.05f;
                 if (same) matched++;
                 else diverged = g.transform.position.Z;
             }
