@@ -37,7 +37,7 @@ public sealed class WayReplayTests
                 Assert.True(search.Plan(ModelState.Settled(start), 0, recorder.StartZ, end).Through, $"seed {seed}: no way through");
             }
 
-            ReplayOutcome played = WayReplay.Run(seed, speed, search.Way, groups, Seconds);
+            ReplayOutcome played = WayReplay.Run(seed, speed, search.Way, groups, end);
 
             output.WriteLine($"seed {seed}: {played}");
             Assert.False(played.Crashed, $"seed {seed}: crashed at z {played.ReachedZ:F1}");

@@ -14,18 +14,18 @@ public sealed record ReplayOutcome(bool Crashed, int Grazes, float ReachedZ, int
 /// </summary>
 public static class WayReplay
 {
-    public static ReplayOutcome Run(int seed, float speed, IReadOnlyList<PathSearch.Command> way, IReadOnlyList<(float Z, int Step, string Name)> groups, float seconds)
+    /// <param name="steps">How far the way was searched: past it the runner would go on unguided.</param>
+    public static ReplayOutcome Run(int seed, float speed, IReadOnlyList<PathSearch.Command> way, IReadOnlyList<(float Z, int Step, string Name)> groups, int steps)
     {
         using var run = new SeededRun(seed, speed);
         PlayerController p = run.Player;
         ObstacleGenerator generator = ObstacleGenerator.Static!;
-        int frames = (int)(seconds / 0.02f);
         int next = 0, keys = 0, matched = 0, step = 1, hits = p.barrelPotTouche_Count;
         float? diverged = null;
         bool crashed = false;
 
         // The frame run with the counter at s brings the runner to the search's step s; a key read in it acts from the next step.
-        for (int n = 0; n < frames && !crashed && diverged == null; n++)
+        while (step <= steps && !crashed && diverged == null)
         {
             for (; next < way.Count && way[next].Step <= step; next++)
             {
