@@ -54,19 +54,19 @@ public sealed class DeviceServicesTests : IDisposable
         var fake = new FakeDeviceServices { PingTimeMilliseconds = 50 };
         Application.Services = fake;
 
-        var answered = Application.StartPing("8.8.8.8");
+        var answered = Application.StartPing("127.0.0.1");
         Assert.True(answered.isDone);
         Assert.Equal(50, answered.time);
 
         fake.PingTimeMilliseconds = null;
-        var pending = Application.StartPing("8.8.8.8");
+        var pending = Application.StartPing("127.0.0.1");
         Assert.False(pending.isDone);
         Assert.Equal(-1, pending.time);
 
         fake.CompletePings(-5);
         Assert.True(pending.isDone);
         Assert.Equal(-1, pending.time);
-        Assert.Equal(["8.8.8.8", "8.8.8.8"], fake.PingedAddresses);
+        Assert.Equal(["127.0.0.1", "127.0.0.1"], fake.PingedAddresses);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class DeviceServicesTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("not a host name")]
-    [InlineData("http://8.8.8.8/")]
+    [InlineData("http://127.0.0.1/")]
     public void A_malformed_ping_address_fails_at_once_without_any_lookup(string address)
     {
         var services = new DesktopDeviceServices(_folder.Path);
