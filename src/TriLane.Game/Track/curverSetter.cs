@@ -42,6 +42,6 @@ public class curverSetter : Behaviour
     {
         Vector4 toTarget = target - current;
         float distance = toTarget.Length();
-        return distance <= maxStep || distance == 0f ? target : current + toTarget / distance * maxStep;
+        return distance <= maxStep ? target : current + toTarget / distance * maxStep;
     }
 }
