@@ -96,10 +96,6 @@ public sealed partial class Engine : IDisposable
         return system;
     }
 
-    /// <summary>The system of type T if one is registered.</summary>
-    public T? FindSystem<T>() where T : EngineSystem =>
-        systemsByType.TryGetValue(typeof(T), out EngineSystem? found) ? (T)found : systems.OfType<T>().FirstOrDefault();
-
     /// <summary>Registers a system instance (for systems that need constructor arguments).</summary>
     public void AddSystem(EngineSystem system)
     {

@@ -11,9 +11,6 @@ public abstract class EngineObject
     /// <summary>The object's name.</summary>
     public virtual string name { get; set; } = "";
 
-    /// <summary>False once the object has been removed at the end of a frame (or immediately).</summary>
-    public bool IsAlive => !destroyed;
-
     /// <summary>Builds a fresh copy of a template at a position and rotation, optionally under a parent.</summary>
     public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Engine.Current.Instantiate(template, position, rotation, parent);

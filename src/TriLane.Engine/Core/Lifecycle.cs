@@ -145,6 +145,18 @@ internal sealed class Lifecycle
         c.destroyed = true;
     }
 
+    /// <summary>Calls a hook on every live behaviour of an object; a fault in one is logged and the rest still hear it.</summary>
+    public static void OnLiveBehaviours<T>(GameObject go, T arg, Action<Behaviour, T> hook)
+    {
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.live) continue;
+            try { hook(b, arg); }
+            catch (Exception e) { Debug.LogError($"{b.GetType().Name} on {b.name}: {e}"); }
+        }
+    }
+
     /// <summary>Runs a hook, logging instead of letting one component's fault stop the frame.</summary>
     public static void Safe(Action hook, Component c)
     {

@@ -239,7 +239,6 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
-        if (worldDirty) { MarkChildrenDirty(); return; }
         worldDirty = true;
         MarkChildrenDirty();
     }
@@ -249,7 +248,7 @@ public sealed class Transform : Component
         foreach (Transform child in childList)
         {
             child.Version++;
-            if (!child.worldDirty) { child.worldDirty = true; }
+            child.worldDirty = true;
             child.MarkChildrenDirty();
         }
     }

@@ -32,6 +32,21 @@ public struct Bounds : IEquatable<Bounds>
     /// <summary>A box from its corners.</summary>
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
+    /// <summary>The world box around this box under a matrix (rotation and scale widen it).</summary>
+    public readonly Bounds TransformedBy(Matrix4x4 m)
+    {
+        Vector3 e = extents;
+        // Extent of the turned box along each world axis: |M| applied to the half size.
+        return new Bounds
+        {
+            center = Vector3.Transform(center, m),
+            extents = new Vector3(
+                MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+                MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+                MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z),
+        };
+    }
+
     /// <summary>True when the point is inside or on the box.</summary>
     public readonly bool Contains(Vector3 p) =>
         p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;

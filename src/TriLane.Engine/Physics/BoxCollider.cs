@@ -27,16 +27,9 @@ public sealed class BoxCollider : Collider
 
     internal override void ComputeCore(out Vector3 min, out Vector3 max, out float radius)
     {
-        Matrix4x4 m = transform.WorldMatrix;
-        Vector3 c = Vector3.Transform(centerValue, m);
-        Vector3 h = Vector3.Abs(sizeValue) * 0.5f;
-        // Extent of the turned box along each world axis: |M| applied to the half size.
-        Vector3 e = new(
-            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
-            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
-            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
-        min = c - e;
-        max = c + e;
+        Bounds world = new Bounds(centerValue, Vector3.Abs(sizeValue)).TransformedBy(transform.WorldMatrix);
+        min = world.min;
+        max = world.max;
         radius = 0f;
     }
 }

@@ -204,14 +204,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < count; i++)
             {
                 if (!cc.gameObject.activeInHierarchy) break;
-                ControllerColliderHit hit = records[i]!;
-                IReadOnlyList<Component> components = cc.gameObject.Components;
-                for (int j = 0; j < components.Count; j++)
-                {
-                    if (components[j] is not Behaviour b || !b.live) continue;
-                    try { b.RunOnControllerColliderHit(hit); }
-                    catch (Exception e) { Debug.LogError($"{b.GetType().Name} on {b.name}: {e}"); }
-                }
+                Lifecycle.OnLiveBehaviours(cc.gameObject, records[i]!, CallControllerColliderHit);
             }
         }
         finally
@@ -219,6 +212,9 @@ public sealed partial class PhysicsWorld
             cc.delivering = wasDelivering;
         }
     }
+
+    private static readonly Action<Behaviour, ControllerColliderHit> CallControllerColliderHit =
+        static (b, hit) => b.RunOnControllerColliderHit(hit);
 
     private static ControllerColliderHit?[] RentRecords(CharacterController cc, int count)
     {

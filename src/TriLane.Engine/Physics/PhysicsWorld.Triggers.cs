@@ -187,20 +187,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private static readonly Action<Behaviour, Collider> CallTriggerEnter = static (b, other) => b.RunOnTriggerEnter(other);
+    private static readonly Action<Behaviour, Collider> CallTriggerExit = static (b, other) => b.RunOnTriggerExit(other);
+
     private static void Deliver(Collider receiver, Collider other, bool enter)
     {
         GameObject go = receiver.gameObject;
         if (go.destroyed) return;
-        IReadOnlyList<Component> components = go.Components;
-        for (int j = 0; j < components.Count; j++)
-        {
-            if (components[j] is not Behaviour b || !b.live) continue;
-            try
-            {
-                if (enter) b.RunOnTriggerEnter(other);
-                else b.RunOnTriggerExit(other);
-            }
-            catch (Exception ex) { Debug.LogError($"{b.GetType().Name} on {b.name}: {ex}"); }
-        }
+        Lifecycle.OnLiveBehaviours(go, other, enter ? CallTriggerEnter : CallTriggerExit);
     }
 }

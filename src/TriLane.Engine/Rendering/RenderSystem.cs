@@ -177,12 +177,10 @@ public sealed class RenderSystem : EngineSystem
     private static void Notify(Renderer r, bool visible)
     {
         if (r.destroyed && !r.gameObject.activeInHierarchy) return;
-        IReadOnlyList<Component> components = r.gameObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        Lifecycle.OnLiveBehaviours(r.gameObject, visible, static (b, seen) =>
         {
-            if (components[i] is not Behaviour b || !b.live) continue;
-            if (visible) Lifecycle.Safe(b.RunOnBecameVisible, b);
-            else Lifecycle.Safe(b.RunOnBecameInvisible, b);
-        }
+            if (seen) b.RunOnBecameVisible();
+            else b.RunOnBecameInvisible();
+        });
     }
 }

@@ -50,13 +50,6 @@ public static class RichText
         return Build(tokens);
     }
 
-    /// <summary>The text with every well-formed, paired tag removed.</summary>
-    public static string Strip(string? text)
-    {
-        IReadOnlyList<TextSpan> spans = Parse(text);
-        return spans.Count == 1 ? spans[0].Text : string.Concat(spans.Select(s => s.Text));
-    }
-
     private static List<Token> Tokenize(string text)
     {
         var tokens = new List<Token>();

@@ -162,9 +162,7 @@ public sealed class UiSystem : EngineSystem
         if (cam == null) return;
         (Vector3 origin, Vector3 direction) = cam.ScreenPointToRay(new Vector3(at, 0f));
         if (!Physics.Raycast(origin, direction, out RaycastHit hit, cam.farClipPlane) || hit.collider == null) return;
-        IReadOnlyList<Component> components = hit.collider.gameObject.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && b.live) Lifecycle.Safe(b.RunOnMouseDown, b);
+        Lifecycle.OnLiveBehaviours(hit.collider.gameObject, 0, static (b, _) => b.RunOnMouseDown());
     }
 
     private void Visit(Transform t, Rect parentRect, Vector2 parentScale, float alpha, bool blocks, bool root = false)
