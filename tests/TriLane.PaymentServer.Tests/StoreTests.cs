@@ -8,6 +8,8 @@ public sealed class StoreTests
 {
     private static readonly DateTimeOffset Noon = new(2026, 12, 22, 12, 0, 0, TimeSpan.Zero);
     private static readonly DailyCaps Caps = new(PerDeviceQuarks: 900_000, PerAddressQuarks: 1_200_000, GlobalQuarks: 2_100_000);
+    // Caps that never bind, for tests about something else.
+    private static readonly DailyCaps NoCaps = new(long.MaxValue / 4, long.MaxValue / 4, long.MaxValue / 4);
 
     private static int _hashes;
 
@@ -75,16 +77,15 @@ public sealed class StoreTests
     {
         var (store, cleanup) = await TestDatabases.OpenStoreAsync(backend);
         await using var _ = cleanup;
-        var open = new DailyCaps(long.MaxValue / 4, long.MaxValue / 4, long.MaxValue / 4);
 
-        var first = await store.TryReserveAsync(Payout("D1", "NEW", 1_100_000, kind: PayoutKind.Fund), open);
-        var second = await store.TryReserveAsync(Payout("D2", "NEW", 1_100_000, kind: PayoutKind.Fund), open);
+        var first = await store.TryReserveAsync(Payout("D1", "NEW", 1_100_000, kind: PayoutKind.Fund), NoCaps);
+        var second = await store.TryReserveAsync(Payout("D2", "NEW", 1_100_000, kind: PayoutKind.Fund), NoCaps);
         Assert.True(second.DuplicateFunding);
         Assert.Equal(first.Id, (await store.GetLiveFundingAsync("NEW"))!.Id);
 
         await store.MarkAsync(first.Id!.Value, PayoutStatus.Failed, "ledger unreachable", Noon);
         Assert.Null(await store.GetLiveFundingAsync("NEW"));
-        Assert.NotNull((await store.TryReserveAsync(Payout("D2", "NEW", 1_100_000, kind: PayoutKind.Fund), open)).Id);
+        Assert.NotNull((await store.TryReserveAsync(Payout("D2", "NEW", 1_100_000, kind: PayoutKind.Fund), NoCaps)).Id);
     }
 
     [Theory]
@@ -94,7 +95,7 @@ public sealed class StoreTests
     {
         var (store, cleanup) = await TestDatabases.OpenStoreAsync(backend);
         await using var _ = cleanup;
-        var caps = new DailyCaps(long.MaxValue / 4, long.MaxValue / 4, GlobalQuarks: 10 * 300_000);
+        var caps = NoCaps with { GlobalQuarks = 10 * 300_000 };
 
         var results = await Task.WhenAll(Enumerable.Range(0, 60).Select(i => Task.Run(() =>
             store.TryReserveAsync(Payout("D" + i, "A" + i), caps))));
@@ -110,10 +111,9 @@ public sealed class StoreTests
     {
         var (store, cleanup) = await TestDatabases.OpenStoreAsync(backend);
         await using var _ = cleanup;
-        var open = new DailyCaps(long.MaxValue / 4, long.MaxValue / 4, long.MaxValue / 4);
-        await store.TryReserveAsync(Payout("D", "A", sequence: 7), open);
-        await store.TryReserveAsync(Payout("D", "A", sequence: 5), open);
-        var paid = await store.TryReserveAsync(Payout("D", "A", sequence: 6), open);
+        await store.TryReserveAsync(Payout("D", "A", sequence: 7), NoCaps);
+        await store.TryReserveAsync(Payout("D", "A", sequence: 5), NoCaps);
+        var paid = await store.TryReserveAsync(Payout("D", "A", sequence: 6), NoCaps);
         await store.MarkAsync(paid.Id!.Value, PayoutStatus.Paid, "tx_success", Noon);
 
         Assert.Equal([5L, 7L], (await store.GetPendingAsync()).Select(p => p.Sequence));

@@ -75,15 +75,10 @@ public static class OwnerOnlyFile
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
-            try
-            {
-                File.Move(temp, path, overwrite);
-                return true;
-            }
-            catch (IOException) when (!overwrite && File.Exists(path))
-            {
-                return false;
-            }
+            if (!overwrite)
+                return NoReplaceMove.TryMove(temp, path);
+            File.Move(temp, path, overwrite: true);
+            return true;
         }
         finally
         {

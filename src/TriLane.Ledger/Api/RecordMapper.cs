@@ -1,4 +1,5 @@
 using System.Globalization;
+using TriLane.Kin;
 using TriLane.Ledger.Storage;
 
 namespace TriLane.Ledger.Api;
@@ -15,19 +16,19 @@ internal static class RecordMapper
             {
                 Id = id, PagingToken = id, Type = "create_account", TypeI = 0, CreatedAt = row.CreatedAt,
                 TransactionHash = row.TransactionHash, SourceAccount = row.Source,
-                Funder = row.Source, Account = row.Destination, StartingBalance = Amounts.Format(row.Amount), Memo = memo,
+                Funder = row.Source, Account = row.Destination, StartingBalance = Amount(row.Amount), Memo = memo,
             }
             : new PaymentRecord
             {
                 Id = id, PagingToken = id, Type = "payment", TypeI = 1, CreatedAt = row.CreatedAt,
                 TransactionHash = row.TransactionHash, SourceAccount = row.Source,
-                From = row.Source, To = row.Destination, AssetType = "native", Amount = Amounts.Format(row.Amount), Memo = memo,
+                From = row.Source, To = row.Destination, AssetType = "native", Amount = Amount(row.Amount), Memo = memo,
             };
     }
 
     public static AccountResponse Account(AccountRow row) => new(row.Id, row.Id,
         row.Sequence.ToString(CultureInfo.InvariantCulture), 0, row.LastModifiedLedger, row.Id,
-        [new BalanceEntry("native", Amounts.Format(row.Balance))]);
+        [new BalanceEntry("native", Amount(row.Balance))]);
 
     public static TransactionResponse Transaction(TransactionRow row) => new(row.Hash,
         (row.Ledger << 32 | 1L << 12).ToString(CultureInfo.InvariantCulture), row.Hash, row.Ledger, row.CreatedAt,
@@ -40,4 +41,7 @@ internal static class RecordMapper
         return new LedgerRecord(row.Hash, token, row.Hash, row.PrevHash, row.Sequence, row.ClosedAt, row.BaseFee, 0,
             row.TransactionCount, row.OperationCount, row.TransactionCount);
     }
+
+    /// <summary>Horizon's amount text: 1100000 quarks → "11.00000".</summary>
+    private static string Amount(long quarks) => KinAmount.FromQuarks(quarks).ToLedgerString();
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
+using TriLane.Kin;
 
 namespace TriLane.PaymentServer.Ledger;
 
@@ -34,7 +35,7 @@ internal sealed class HttpLedgerGateway : ILedgerGateway, IDisposable
         foreach (var line in root.GetProperty("balances").EnumerateArray())
         {
             if (line.GetProperty("asset_type").GetString() == "native")
-                balance = ParseQuarks(line.GetProperty("balance").GetString()!);
+                balance = KinAmount.Parse(line.GetProperty("balance").GetString()!).Quarks;
         }
         return new LedgerAccount(address, sequence, balance);
     }
@@ -121,8 +122,4 @@ internal sealed class HttpLedgerGateway : ILedgerGateway, IDisposable
             throw new LedgerUnavailableException("The ledger's answer was not JSON.", notDelivered: false, error);
         }
     }
-
-    /// <summary>"11.00000" → 1100000 quarks.</summary>
-    private static long ParseQuarks(string text) =>
-        (long)(decimal.Parse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture) * 100_000m);
 }
