@@ -25,7 +25,6 @@ internal sealed unsafe class UiFont : IDisposable
                 RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 owned = true;
-                Path = path;
                 return;
             }
         }
@@ -34,8 +33,6 @@ internal sealed unsafe class UiFont : IDisposable
 
     /// <summary>The raylib font.</summary>
     public RlFont Font { get; }
-    /// <summary>The TTF file in use, or null for raylib's default font.</summary>
-    public string? Path { get; }
 
     /// <summary>True for the loaded bold TTF; raylib's thin default font is drawn twice to look bold.</summary>
     public bool IsBold => owned;
