@@ -4,9 +4,9 @@ using TriLane.Engine;
 namespace TriLane.Desktop.Placeholder;
 
 /// <summary>
-/// A stand-in gameplay scene for the desktop host until the game's scenes are registered: three
-/// coloured lanes of tiles with boxes on them, a cube running down the middle lane with a
-/// following camera, a light, a swinging world bend and a small interface.
+/// The backend's test scene (run with --placeholder): three coloured lanes of tiles with boxes
+/// on them, a cube running down the middle lane with a following camera, a light, a swinging
+/// world bend and a small interface.
 /// </summary>
 internal static class PlaceholderScene
 {

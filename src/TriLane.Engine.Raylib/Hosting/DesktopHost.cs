@@ -44,12 +44,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The world drawer, once the window is open.</summary>
     internal WorldRenderer? World => world;
 
-    /// <summary>True when a sound device opened; without one the game plays silently.</summary>
-    public bool HasAudio => audio != null;
-
-    /// <summary>The TTF file labels use, or null when raylib's default font is in use.</summary>
-    public string? FontPath => font?.Path;
-
     /// <summary>The folder F12 screenshots go to.</summary>
     public string ScreenshotFolder => Path.Combine(options.DataFolder, "screenshots");
 

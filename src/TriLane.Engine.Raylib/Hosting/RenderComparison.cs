@@ -104,7 +104,7 @@ public static class RenderComparison
                 // The shader keeps the uniforms the host's last frame set.
                 material = world.Material,
                 view = new Camera3D(pos, pos + WorldRenderer.MirrorX(ct.forward), WorldRenderer.MirrorX(ct.up), cam.fieldOfView, CameraProjection.Perspective),
-                top = WorldRenderer.ToRl(new Color(sky.r * 0.55f, sky.g * 0.7f, Math.Min(1f, sky.b * 1.05f))),
+                top = WorldRenderer.ToRl(WorldRenderer.SkyTop(sky)),
                 horizon = WorldRenderer.ToRl(horizon),
                 near = cam.nearClipPlane,
                 far = cam.farClipPlane,

@@ -39,9 +39,6 @@ internal sealed unsafe class MeshCache : IDisposable
         return entry.Valid;
     }
 
-    /// <summary>Number of meshes uploaded (for the benchmark's sanity line).</summary>
-    public int Count => all.Count;
-
     /// <summary>Builds the raylib mesh; meshes beyond 16-bit indices are expanded to plain triangles.</summary>
     public static bool Upload(Mesh mesh, out RlMesh gpu)
     {

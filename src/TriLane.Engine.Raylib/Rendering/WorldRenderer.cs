@@ -81,8 +81,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Camera? first = cameras.Count > 0 ? cameras[0] : null;
         Color sky = first?.backgroundColor ?? new Color(0.55f, 0.78f, 0.95f);
         Color horizon = Horizon(sky);
-        Color top = new(sky.r * 0.55f, sky.g * 0.7f, Math.Min(1f, sky.b * 1.05f));
-        RL.DrawRectangleGradientV(0, 0, width, height, ToRl(top), ToRl(horizon));
+        RL.DrawRectangleGradientV(0, 0, width, height, ToRl(SkyTop(sky)), ToRl(horizon));
         if (!Ready) return;
 
         // Cameras draw in depth order over one another; the game uses one.
@@ -91,6 +90,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>The colour the sky gradient ends in at the horizon, which the far fade also uses.</summary>
     internal static Color Horizon(Color sky) => Color.Lerp(sky, Color.white, 0.35f);
+
+    /// <summary>The colour the sky gradient starts from at the top of the window.</summary>
+    internal static Color SkyTop(Color sky) => new(sky.r * 0.55f, sky.g * 0.7f, Math.Min(1f, sky.b * 1.05f));
 
     private void DrawCamera(RenderSystem rs, Camera cam, Color horizon)
     {

@@ -8,6 +8,8 @@ internal sealed unsafe class UiFont : IDisposable
 {
     private const int BaseSize = 64;
     private readonly bool owned;
+    // Labels are laid out every frame and raylib finds a glyph by a linear search, so Latin-1 advances are kept.
+    private readonly float[] latinAdvances = NewLatinTable();
 
     /// <summary>Loads the TTF at the path, or takes raylib's default font when the path is null or unreadable.</summary>
     public UiFont(string? path)
@@ -25,7 +27,6 @@ internal sealed unsafe class UiFont : IDisposable
                 RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 owned = true;
-                Path = path;
                 return;
             }
         }
@@ -34,8 +35,6 @@ internal sealed unsafe class UiFont : IDisposable
 
     /// <summary>The raylib font.</summary>
     public RlFont Font { get; }
-    /// <summary>The TTF file in use, or null for raylib's default font.</summary>
-    public string? Path { get; }
 
     /// <summary>True for the loaded bold TTF; raylib's thin default font is drawn twice to look bold.</summary>
     public bool IsBold => owned;
@@ -44,12 +43,31 @@ internal sealed unsafe class UiFont : IDisposable
     public float Spacing(float size) => owned ? 0f : size / 10f;
 
     /// <summary>Horizontal advance of one character at a size, in pixels.</summary>
-    public float Advance(char c, float size)
+    public float Advance(char c, float size) => BaseAdvance(c) * size / Font.BaseSize + Spacing(size);
+
+    private static float[] NewLatinTable()
+    {
+        var table = new float[256];
+        Array.Fill(table, float.NaN);
+        return table;
+    }
+
+    private float BaseAdvance(char c)
+    {
+        if (c < latinAdvances.Length)
+        {
+            float known = latinAdvances[c];
+            if (!float.IsNaN(known)) return known;
+            return latinAdvances[c] = LookUpAdvance(c);
+        }
+        return LookUpAdvance(c);
+    }
+
+    private float LookUpAdvance(char c)
     {
         int index = RL.GetGlyphIndex(Font, c);
         GlyphInfo glyph = Font.Glyphs[index];
-        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
-        return advance * size / Font.BaseSize + Spacing(size);
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
     }
 
     /// <summary>Draws one character with its top-left at a position.</summary>
