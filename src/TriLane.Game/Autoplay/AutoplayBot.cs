@@ -36,7 +36,10 @@ public sealed class AutoplayBot : IInputSource
     public Dictionary<RunnerAction, int> Commands { get; } = new();
 
     /// <summary>The last reading and plan, for the log of a run.</summary>
-    public string LastPlan { get; private set; } = "";
+    public string LastPlan => lastPlan is { } p ? $"{p.State} z={p.Z:F2} {p.Plan}" : "";
+
+    // Kept as values and formatted only when asked for: the bot plans every frame, the log reads rarely.
+    private (ModelState State, float Z, PathSearch.Outcome Plan)? lastPlan;
 
     public InputSnapshot Poll()
     {
@@ -120,7 +123,7 @@ public sealed class AutoplayBot : IInputSource
             plan = search.Plan(state.Value, 0, z, Horizon, delay: 1);
             if (plan.Through) break;
         }
-        LastPlan = $"{state.Value} z={z:F2} {plan}";
+        lastPlan = (state.Value, z, plan);
         if (plan.First == RunnerAction.None) return Key.None;
 
         Commands[plan.First] = Commands.GetValueOrDefault(plan.First) + 1;
