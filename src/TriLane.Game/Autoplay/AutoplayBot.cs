@@ -129,13 +129,6 @@ public sealed class AutoplayBot : IInputSource
         Commands[plan.First] = Commands.GetValueOrDefault(plan.First) + 1;
         // A turn shows in the lane at once; a roll only once the animation has entered it.
         if (plan.First == RunnerAction.Roll) quietFrames = 3;
-        return plan.First switch
-        {
-            RunnerAction.Left => Key.LeftArrow,
-            RunnerAction.Right => Key.RightArrow,
-            RunnerAction.Jump => Key.Space,
-            RunnerAction.Roll => Key.DownArrow,
-            _ => Key.None,
-        };
+        return plan.First.KeyOf();
     }
 }

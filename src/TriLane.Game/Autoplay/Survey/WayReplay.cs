@@ -29,7 +29,7 @@ public static class WayReplay
         {
             for (; next < way.Count && way[next].Step <= step; next++)
             {
-                run.Input.KeyTap(run.Now, KeyOf(way[next].Action));
+                run.Input.KeyTap(run.Now, way[next].Action.KeyOf());
                 keys++;
             }
             run.Frame();
@@ -47,13 +47,4 @@ public static class WayReplay
         }
         return new ReplayOutcome(crashed, p.barrelPotTouche_Count - hits, p.transform.position.Z, matched, diverged, keys);
     }
-
-    private static Key KeyOf(RunnerAction a) => a switch
-    {
-        RunnerAction.Left => Key.LeftArrow,
-        RunnerAction.Right => Key.RightArrow,
-        RunnerAction.Jump => Key.Space,
-        RunnerAction.Roll => Key.DownArrow,
-        _ => Key.None,
-    };
 }
