@@ -19,7 +19,7 @@ internal sealed class SightTimes
             if (!g.Exists()) continue;
             foreach (Collider c in g.GetComponentsInChildren<Collider>())
             {
-                if (reached.Contains(c) || HazardScan.Of(c, step, 0.02f) is not { Kind: HazardKind.Solid }) continue;
+                if (reached.Contains(c) || HazardScan.KindOf(c) != HazardKind.Solid) continue;
                 if (!firstSeen.ContainsKey(c) && c.gameObject.GetComponentsInChildren<Renderer>().Any(r => r.isVisible)) firstSeen[c] = step;
                 if (c.bounds.min.Z > front) continue;
                 reached.Add(c);
