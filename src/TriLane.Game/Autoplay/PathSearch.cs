@@ -57,9 +57,6 @@ public sealed class PathSearch
     /// <summary>Least steps between two commands: nobody presses keys every physics step.</summary>
     public int CommandGap { get; }
 
-    /// <summary>States the last search tried.</summary>
-    public int Visited { get; private set; }
-
     /// <summary>
     /// The result of one search: whether a way through was found, how far the best try got, its first
     /// command, and the smallest gap the way found keeps to any solid obstacle (infinite when none came near).
@@ -134,7 +131,6 @@ public sealed class PathSearch
         way.Clear();
         (Clearance, TightestStep) = (float.PositiveInfinity, -1);
         (baseStep, baseZ) = (step, z);
-        Visited = 0;
     }
 
     private float ZAt(int step, ModelState m) => baseZ + (step - baseStep) * t.ForwardPerStep - m.AirSteps * airLag;
@@ -172,7 +168,6 @@ public sealed class PathSearch
                 if (!Apply(f.State, a, f.Step, out ModelState after)) continue;
                 long key = ((long)(f.Step + 1) << 40) | after.Key(t.SettleSteps);
                 if (!failed.Add(key)) continue;
-                Visited++;
                 if (Collides(after, f.Step + 1)) continue;
                 stack.Push(new Frame(f.State, f.Step, f.First, i + 1));
                 RunnerAction first = f.Step - step == delay ? a : f.First;
