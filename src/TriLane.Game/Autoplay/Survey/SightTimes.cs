@@ -5,7 +5,6 @@ internal sealed class SightTimes
 {
     private readonly Dictionary<Collider, int> firstSeen = new();
     private readonly HashSet<Collider> reached = new();
-    public readonly List<float> Seconds = new();
     public int Unseen;
 
     /// <summary>The obstacle seen for the shortest time before it was reached: its group, and the seconds.</summary>
@@ -29,7 +28,6 @@ internal sealed class SightTimes
                     continue;
                 }
                 float seconds = (step - seen) * 0.02f;
-                Seconds.Add(seconds);
                 if (seconds < Shortest.Seconds) Shortest = ($"{g.name}/{c.gameObject.name}", seconds);
             }
         }

@@ -39,9 +39,6 @@ public sealed class TrackRecorder : IDisposable
     /// <summary>Physics steps run so far (one per frame); the first frame of the scene was step 0.</summary>
     public int Step { get; private set; } = 1;
 
-    /// <summary>Seconds each reached obstacle had been drawn before the runner got to it.</summary>
-    public IReadOnlyList<float> SightSeconds => sight.Seconds;
-
     /// <summary>The obstacle drawn for the shortest time before the runner reached it ("group/piece").</summary>
     public (string Obstacle, float Seconds) ShortestSight => sight.Shortest;
 
