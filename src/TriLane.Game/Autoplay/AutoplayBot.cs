@@ -78,9 +78,6 @@ public sealed class AutoplayBot : IInputSource
         };
     }
 
-    private static bool RollingNow(PlayerController p) =>
-        p.playerAnimator != null && p.playerAnimator.GetCurrentAnimatorStateInfo(0).fullPathHash == PlayerController.RollState;
-
     private Key Decide()
     {
         if (player == null || !player.Exists()) player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
@@ -102,7 +99,7 @@ public sealed class AutoplayBot : IInputSource
         // A jump or roll asked for but not yet showing in the runner: wait for it, don't ask again.
         if (held.Contains(Key.Space) || (InputController.Static is { isJump: true }))
             return Key.None;
-        if (quietFrames > 0 && player.CurrentState == PlayerStates.PlayerAlive && !RollingNow(player))
+        if (quietFrames > 0 && player.CurrentState == PlayerStates.PlayerAlive && !player.InAnim(PlayerController.RollState))
         {
             quietFrames--;
             return Key.None;
