@@ -40,6 +40,10 @@ public static class HazardScan
         return null;
     }
 
+    /// <summary>Whether the piece carries one of the track's movers, moving now or not.</summary>
+    public static bool CanMove(GameObject go) =>
+        go.GetComponent<ObstacleMoving>() != null || go.GetComponent<ObstacleMoving_Cart>() != null || go.GetComponent<RocketMoving>() != null;
+
     /// <summary>How fast the piece is moving now, in units per second along its own backwards axis.</summary>
     private static float Speed(GameObject go)
     {

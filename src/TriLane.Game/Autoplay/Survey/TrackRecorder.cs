@@ -81,8 +81,7 @@ public sealed class TrackRecorder : IDisposable
             {
                 Hazard? h = HazardScan.Of(c, Step, 0.02f);
                 if (h is null || !c.enabled) continue;
-                bool mover = c.gameObject.GetComponent<ObstacleMoving_Cart>() != null || c.gameObject.GetComponent<RocketMoving>() != null || c.gameObject.GetComponent<ObstacleMoving>() != null;
-                if (mover) movers.Add((c, h.Value with { MoveStep = int.MaxValue, ZPerStep = 0f }, c.bounds.center.Z));
+                if (HazardScan.CanMove(c.gameObject)) movers.Add((c, h.Value with { MoveStep = int.MaxValue, ZPerStep = 0f }, c.bounds.center.Z));
                 else Hazards.Add(h.Value);
             }
         }
