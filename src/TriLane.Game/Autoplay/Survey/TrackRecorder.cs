@@ -65,7 +65,7 @@ public sealed class TrackRecorder : IDisposable
         ObstacleGenerator gen = ObstacleGenerator.Static!;
         while (seenGroups < gen.ObjCount)
         {
-            GameObject g = gen.AllObjects[^Math.Min(gen.ObjCount - seenGroups, gen.AllObjects.Count)];
+            GameObject g = gen.MadeAfter(seenGroups);
             seenGroups++;
             // Built in its first frame; thinning removes at that frame's end, so read it a frame later.
             pending.Add((g, Step));

@@ -37,7 +37,7 @@ public static class WayReplay
             crashed = p.CurrentState is PlayerStates.PlayerDead or PlayerStates.Idle;
             while (generator.ObjCount > matched && diverged == null)
             {
-                GameObject g = generator.AllObjects[^Math.Min(generator.ObjCount - matched, generator.AllObjects.Count)];
+                GameObject g = generator.MadeAfter(matched);
                 // Movers start with their group, so the same group a step later is another track.
                 bool same = matched < groups.Count && groups[matched].Name == g.name && groups[matched].Step == step &&
                             MathF.Abs(groups[matched].Z - g.transform.position.Z) < 0.05f;
