@@ -36,7 +36,10 @@ public sealed class AutoplayBot : IInputSource
     public Dictionary<RunnerAction, int> Commands { get; } = new();
 
     /// <summary>The last reading and plan, for the log of a run.</summary>
-    public string LastPlan { get; private set; } = "";
+    public string LastPlan => lastPlan is { } p ? $"{p.State} z={p.Z:F2} {p.Plan}" : "";
+
+    // Kept as values and formatted only when asked for: the bot plans every frame, the log reads rarely.
+    private (ModelState State, float Z, PathSearch.Outcome Plan)? lastPlan;
 
     public InputSnapshot Poll()
     {
@@ -75,9 +78,6 @@ public sealed class AutoplayBot : IInputSource
         };
     }
 
-    private static bool RollingNow(PlayerController p) =>
-        p.playerAnimator != null && p.playerAnimator.GetCurrentAnimatorStateInfo(0).fullPathHash == PlayerController.RollState;
-
     private Key Decide()
     {
         if (player == null || !player.Exists()) player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
@@ -99,7 +99,7 @@ public sealed class AutoplayBot : IInputSource
         // A jump or roll asked for but not yet showing in the runner: wait for it, don't ask again.
         if (held.Contains(Key.Space) || (InputController.Static is { isJump: true }))
             return Key.None;
-        if (quietFrames > 0 && player.CurrentState == PlayerStates.PlayerAlive && !RollingNow(player))
+        if (quietFrames > 0 && player.CurrentState == PlayerStates.PlayerAlive && !player.InAnim(PlayerController.RollState))
         {
             quietFrames--;
             return Key.None;
@@ -120,19 +120,12 @@ public sealed class AutoplayBot : IInputSource
             plan = search.Plan(state.Value, 0, z, Horizon, delay: 1);
             if (plan.Through) break;
         }
-        LastPlan = $"{state.Value} z={z:F2} {plan}";
+        lastPlan = (state.Value, z, plan);
         if (plan.First == RunnerAction.None) return Key.None;
 
         Commands[plan.First] = Commands.GetValueOrDefault(plan.First) + 1;
         // A turn shows in the lane at once; a roll only once the animation has entered it.
         if (plan.First == RunnerAction.Roll) quietFrames = 3;
-        return plan.First switch
-        {
-            RunnerAction.Left => Key.LeftArrow,
-            RunnerAction.Right => Key.RightArrow,
-            RunnerAction.Jump => Key.Space,
-            RunnerAction.Roll => Key.DownArrow,
-            _ => Key.None,
-        };
+        return plan.First.KeyOf();
     }
 }

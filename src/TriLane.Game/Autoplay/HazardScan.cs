@@ -24,15 +24,25 @@ public static class HazardScan
     /// <summary>The hazard a collider stands for, or null when the runner may touch it freely.</summary>
     public static Hazard? Of(Collider c, int step, float delta)
     {
+        if (KindOf(c) is not { } kind) return null;
         string tag = c.gameObject.tag ?? "";
-        HazardKind kind;
-        if (tag.Contains("Obstacle") || tag.Contains("Attacker") || tag.Contains("Barrel")) kind = HazardKind.Solid;
-        else if (tag.Contains("DoubleJump")) kind = HazardKind.Pad;
-        else return null;
         float speed = Speed(c.gameObject);
         float zPerStep = speed == 0f ? 0f : c.transform.TransformDirection(new Vector3(0f, 0f, -1f)).Z * speed * delta;
         return new Hazard(c.bounds, kind, tag.Contains("Obstacle"), zPerStep == 0f ? int.MaxValue : step, zPerStep);
     }
+
+    /// <summary>What touching the collider means, from its tag alone; null when the runner may touch it freely.</summary>
+    public static HazardKind? KindOf(Collider c)
+    {
+        string tag = c.gameObject.tag ?? "";
+        if (tag.Contains("Obstacle") || tag.Contains("Attacker") || tag.Contains("Barrel")) return HazardKind.Solid;
+        if (tag.Contains("DoubleJump")) return HazardKind.Pad;
+        return null;
+    }
+
+    /// <summary>Whether the piece carries one of the track's movers, moving now or not.</summary>
+    public static bool CanMove(GameObject go) =>
+        go.GetComponent<ObstacleMoving>() != null || go.GetComponent<ObstacleMoving_Cart>() != null || go.GetComponent<RocketMoving>() != null;
 
     /// <summary>How fast the piece is moving now, in units per second along its own backwards axis.</summary>
     private static float Speed(GameObject go)

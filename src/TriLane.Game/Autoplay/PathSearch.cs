@@ -20,6 +20,9 @@ public sealed class PathSearch
     private readonly float[,] xTable;
     private readonly HashSet<long> failed = new();
     private readonly Dictionary<long, Hazard[]> nearCache = new();
+    // Reused across dives and cache misses: the bot searches every frame.
+    private readonly Stack<Frame> stack = new();
+    private readonly List<Hazard> nearScratch = new();
     private int baseStep;
     private float baseZ;
 
@@ -53,9 +56,6 @@ public sealed class PathSearch
 
     /// <summary>Least steps between two commands: nobody presses keys every physics step.</summary>
     public int CommandGap { get; }
-
-    /// <summary>States the last search tried.</summary>
-    public int Visited { get; private set; }
 
     /// <summary>
     /// The result of one search: whether a way through was found, how far the best try got, its first
@@ -131,7 +131,6 @@ public sealed class PathSearch
         way.Clear();
         (Clearance, TightestStep) = (float.PositiveInfinity, -1);
         (baseStep, baseZ) = (step, z);
-        Visited = 0;
     }
 
     private float ZAt(int step, ModelState m) => baseZ + (step - baseStep) * t.ForwardPerStep - m.AirSteps * airLag;
@@ -149,7 +148,7 @@ public sealed class PathSearch
     /// <summary>Iterative depth-first search to <paramref name="goal"/>; the furthest step reached when it fails.</summary>
     private (bool, int, RunnerAction) Dive(ModelState start, int step, int goal, int delay)
     {
-        var stack = new Stack<Frame>();
+        stack.Clear();
         stack.Push(new Frame(start, step, RunnerAction.None, 0));
         int furthest = step;
         RunnerAction furthestFirst = RunnerAction.None;
@@ -158,7 +157,7 @@ public sealed class PathSearch
             Frame f = stack.Pop();
             if (f.Step >= goal)
             {
-                Trace(stack, f);
+                Trace(f);
                 return (true, f.Step, f.First);
             }
             if (f.Step > furthest) (furthest, furthestFirst) = (f.Step, f.First);
@@ -169,7 +168,6 @@ public sealed class PathSearch
                 if (!Apply(f.State, a, f.Step, out ModelState after)) continue;
                 long key = ((long)(f.Step + 1) << 40) | after.Key(t.SettleSteps);
                 if (!failed.Add(key)) continue;
-                Visited++;
                 if (Collides(after, f.Step + 1)) continue;
                 stack.Push(new Frame(f.State, f.Step, f.First, i + 1));
                 RunnerAction first = f.Step - step == delay ? a : f.First;
@@ -184,7 +182,7 @@ public sealed class PathSearch
     /// Writes down the way that reached the goal: the stack holds one frame per step of it, each
     /// waiting to try the command after the one it took.
     /// </summary>
-    private void Trace(Stack<Frame> stack, Frame goal)
+    private void Trace(Frame goal)
     {
         int start = way.Count;
         foreach (Frame f in stack)
@@ -327,7 +325,8 @@ public sealed class PathSearch
         if (nearCache.TryGetValue(cacheKey, out Hazard[]? cached)) return cached;
         float z = slice * 2f + 1f;
         float reach = t.Radius + ZMargin + ProbeOffsetZ + 1.5f;
-        var list = new List<Hazard>();
+        List<Hazard> list = nearScratch;
+        list.Clear();
         int i = LowerBound(z - reach - maxStillDepth);
         for (; i < still.Length && stillMinZ[i] <= z + reach; i++)
             if (still[i].Box.max.Z >= z - reach) list.Add(still[i]);

@@ -9,3 +9,16 @@ public enum RunnerAction
     Jump,
     Roll,
 }
+
+public static class RunnerActionKeys
+{
+    /// <summary>The key a player presses for the command (none for nothing).</summary>
+    public static Key KeyOf(this RunnerAction a) => a switch
+    {
+        RunnerAction.Left => Key.LeftArrow,
+        RunnerAction.Right => Key.RightArrow,
+        RunnerAction.Jump => Key.Space,
+        RunnerAction.Roll => Key.DownArrow,
+        _ => Key.None,
+    };
+}

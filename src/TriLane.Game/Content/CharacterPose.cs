@@ -11,13 +11,7 @@ public class CharacterPose : Behaviour
     public float cycle = 11f;
     private Vector3 basePosition;
 
-    private static readonly int Run = Animator.StringToHash("Base Layer.Run");
-    private static readonly int Jump = Animator.StringToHash("Base Layer.jump");
-    private static readonly int DoubleJump = Animator.StringToHash("Base Layer.Double_Jump");
-    private static readonly int Roll = Animator.StringToHash("Base Layer.Roll");
-    private static readonly int Slide = Animator.StringToHash("Base Layer.Slide");
-    private static readonly int Crash = Animator.StringToHash("Base Layer.CrashBack");
-    private static readonly int Fly = Animator.StringToHash("Base Layer.JetPackFly");
+    // The runner's own states come from PlayerController; the throw matters only to the pose.
     private static readonly int Attack = Animator.StringToHash("Base Layer.attack");
 
     protected override void Awake() => basePosition = model?.localPosition ?? Vector3.Zero;
@@ -33,31 +27,31 @@ public class CharacterPose : Behaviour
         float armsL = -swing, armsR = swing, legsL = swing, legsR = -swing;
         float squash = 1f;
 
-        if (state == Jump)
+        if (state == PlayerController.JumpState)
         {
             armsL = armsR = -150f;
             legsL = legsR = 40f;
         }
-        else if (state == DoubleJump)
+        else if (state == PlayerController.DoubleJumpState)
         {
             body = new Vector3(-360f * Mathf.Clamp01(info.normalizedTime), 0f, 0f);
             legsL = legsR = 70f;
         }
-        else if (state == Roll || state == Slide)
+        else if (state == PlayerController.RollState || state == PlayerController.SlideState)
         {
-            body = state == Roll ? new Vector3(720f * Mathf.Clamp01(info.normalizedTime), 0f, 0f) : new Vector3(-60f, 0f, 0f);
+            body = state == PlayerController.RollState ? new Vector3(720f * Mathf.Clamp01(info.normalizedTime), 0f, 0f) : new Vector3(-60f, 0f, 0f);
             squash = 0.5f;
             bodyAt = new Vector3(0f, -0.5f, 0f);
             armsL = armsR = legsL = legsR = 90f;
         }
-        else if (state == Crash)
+        else if (state == PlayerController.CrashBackState)
         {
             body = new Vector3(-85f * Mathf.Clamp01(t * 3f), 0f, 0f);
             bodyAt = new Vector3(0f, -0.6f * Mathf.Clamp01(t * 3f), 0f);
             armsL = armsR = -120f;
             legsL = legsR = 0f;
         }
-        else if (state == Fly)
+        else if (state == PlayerController.JetPackFlyState)
         {
             body = new Vector3(35f, 0f, 0f);
             armsL = armsR = -80f;
@@ -67,7 +61,7 @@ public class CharacterPose : Behaviour
         {
             armsL = armsR = -100f + swing * 0.5f;
         }
-        else if (state != Run)
+        else if (state != PlayerController.RunState)
         {
             armsL = armsR = legsL = legsR = 0f;
         }

@@ -5,7 +5,6 @@ internal sealed class SightTimes
 {
     private readonly Dictionary<Collider, int> firstSeen = new();
     private readonly HashSet<Collider> reached = new();
-    public readonly List<float> Seconds = new();
     public int Unseen;
 
     /// <summary>The obstacle seen for the shortest time before it was reached: its group, and the seconds.</summary>
@@ -19,7 +18,7 @@ internal sealed class SightTimes
             if (!g.Exists()) continue;
             foreach (Collider c in g.GetComponentsInChildren<Collider>())
             {
-                if (reached.Contains(c) || HazardScan.Of(c, step, 0.02f) is not { Kind: HazardKind.Solid }) continue;
+                if (reached.Contains(c) || HazardScan.KindOf(c) != HazardKind.Solid) continue;
                 if (!firstSeen.ContainsKey(c) && c.gameObject.GetComponentsInChildren<Renderer>().Any(r => r.isVisible)) firstSeen[c] = step;
                 if (c.bounds.min.Z > front) continue;
                 reached.Add(c);
@@ -29,7 +28,6 @@ internal sealed class SightTimes
                     continue;
                 }
                 float seconds = (step - seen) * 0.02f;
-                Seconds.Add(seconds);
                 if (seconds < Shortest.Seconds) Shortest = ($"{g.name}/{c.gameObject.name}", seconds);
             }
         }

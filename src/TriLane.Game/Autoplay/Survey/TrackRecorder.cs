@@ -39,9 +39,6 @@ public sealed class TrackRecorder : IDisposable
     /// <summary>Physics steps run so far (one per frame); the first frame of the scene was step 0.</summary>
     public int Step { get; private set; } = 1;
 
-    /// <summary>Seconds each reached obstacle had been drawn before the runner got to it.</summary>
-    public IReadOnlyList<float> SightSeconds => sight.Seconds;
-
     /// <summary>The obstacle drawn for the shortest time before the runner reached it ("group/piece").</summary>
     public (string Obstacle, float Seconds) ShortestSight => sight.Shortest;
 
@@ -68,7 +65,7 @@ public sealed class TrackRecorder : IDisposable
         ObstacleGenerator gen = ObstacleGenerator.Static!;
         while (seenGroups < gen.ObjCount)
         {
-            GameObject g = gen.AllObjects[^Math.Min(gen.ObjCount - seenGroups, gen.AllObjects.Count)];
+            GameObject g = gen.MadeAfter(seenGroups);
             seenGroups++;
             // Built in its first frame; thinning removes at that frame's end, so read it a frame later.
             pending.Add((g, Step));
@@ -84,8 +81,7 @@ public sealed class TrackRecorder : IDisposable
             {
                 Hazard? h = HazardScan.Of(c, Step, 0.02f);
                 if (h is null || !c.enabled) continue;
-                bool mover = c.gameObject.GetComponent<ObstacleMoving_Cart>() != null || c.gameObject.GetComponent<RocketMoving>() != null || c.gameObject.GetComponent<ObstacleMoving>() != null;
-                if (mover) movers.Add((c, h.Value with { MoveStep = int.MaxValue, ZPerStep = 0f }, c.bounds.center.Z));
+                if (HazardScan.CanMove(c.gameObject)) movers.Add((c, h.Value with { MoveStep = int.MaxValue, ZPerStep = 0f }, c.bounds.center.Z));
                 else Hazards.Add(h.Value);
             }
         }

@@ -29,7 +29,7 @@ public static class WayReplay
         {
             for (; next < way.Count && way[next].Step <= step; next++)
             {
-                run.Input.KeyTap(run.Now, KeyOf(way[next].Action));
+                run.Input.KeyTap(run.Now, way[next].Action.KeyOf());
                 keys++;
             }
             run.Frame();
@@ -37,7 +37,7 @@ public static class WayReplay
             crashed = p.CurrentState is PlayerStates.PlayerDead or PlayerStates.Idle;
             while (generator.ObjCount > matched && diverged == null)
             {
-                GameObject g = generator.AllObjects[^Math.Min(generator.ObjCount - matched, generator.AllObjects.Count)];
+                GameObject g = generator.MadeAfter(matched);
                 // Movers start with their group, so the same group a step later is another track.
                 bool same = matched < groups.Count && groups[matched].Name == g.name && groups[matched].Step == step &&
                             MathF.Abs(groups[matched].Z - g.transform.position.Z) < 0.05f;
@@ -47,13 +47,4 @@ public static class WayReplay
         }
         return new ReplayOutcome(crashed, p.barrelPotTouche_Count - hits, p.transform.position.Z, matched, diverged, keys);
     }
-
-    private static Key KeyOf(RunnerAction a) => a switch
-    {
-        RunnerAction.Left => Key.LeftArrow,
-        RunnerAction.Right => Key.RightArrow,
-        RunnerAction.Jump => Key.Space,
-        RunnerAction.Roll => Key.DownArrow,
-        _ => Key.None,
-    };
 }
