@@ -19,6 +19,7 @@ public static class GameStatics
         MovingContainer.Static = null;
         Nox_IngameUiControl.Static = null;
         Nox_IngameUiControl.isGameEnd = false;
+        Nox_IngameUiControl.ResetHooks();
         KinWrapper.kinWrapper = null;
         Playerselection.PlayerIndex = 0;
         NoxEvents.Reset();

@@ -36,6 +36,8 @@ internal static class DesktopApp
         PlayerPrefs.Store = PreferenceStore.Open(dataFolder);
         Application.Services = new DesktopDeviceServices(dataFolder);
         if (options.Seed is int seed) GameRandom.InitState(seed);
+        TriLane.Game.Menus.RestartLevel.developerMode = options.Developer;
+        TriLane.Game.RunUi.DeveloperScreen.requested = options.Screen;
 
         // The services come up while the window opens; the game needs them from its first scene.
         Task<EmbeddedWalletServices?> wallet = StartWalletAsync(dataFolder, walletSettings);

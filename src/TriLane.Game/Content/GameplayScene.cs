@@ -78,12 +78,10 @@ public static class GameplayScene
         (curve.EndX, curve.EndY, curve.SpeedToChange, curve.TimeToChange) = (1f, 0.6f, 0.25f, 5f);
 
         new GameObject("InputController").AddComponent<InputController>();
-        new GameObject("IngameUI").AddComponent<Nox_IngameUiControl>();
-        new GameObject("RestartLevel").AddComponent<RestartLevel>();
-
-        var countDown = new GameObject("CountDown");
-        countDown.transform.SetParent(camera.transform, false);
-        countDown.transform.localPosition = new Vector3(0f, 0f, 6f);
-        countDown.AddComponent<CountDown>();
+        DeveloperScreen.PrepareScene();
+        // The interface carries the count-in and the tutorial; either one starts the run.
+        IngameUiLayout.Create(gc);
+        if (RestartLevel.developerMode) new GameObject("RestartLevel").AddComponent<RestartLevel>();
+        if (DeveloperScreen.requested != null) new GameObject("DeveloperScreen").AddComponent<DeveloperScreen>();
     }
 }

@@ -1,7 +1,7 @@
 namespace TriLane.Game.Runner;
 
 /// <summary>Plays the game's named sound effects on top of the background music.</summary>
-public class SoundController : Behaviour
+public partial class SoundController : Behaviour
 {
     public static SoundController? Static;
 
