@@ -20,6 +20,8 @@ public static class GameStatics
         Nox_IngameUiControl.Static = null;
         Nox_IngameUiControl.isGameEnd = false;
         Nox_IngameUiControl.ResetHooks();
+        RestartLevel.developerMode = false;
+        DeveloperScreen.requested = null;
         KinWrapper.kinWrapper = null;
         Playerselection.PlayerIndex = 0;
         NoxEvents.Reset();

@@ -12,11 +12,13 @@ internal sealed class RunScene : IDisposable
     public readonly ScriptedInput Input = new(1080, 1920);
     public readonly MemoryLogSink Log = new();
 
-    public RunScene(int seed = 1, bool obstacles = false)
+    public RunScene(int seed = 1, bool obstacles = false, int tutorials = 2, float frameDelta = 0.02f)
     {
         GameStatics.ResetAll();
         GameRandom.InitState(seed);
-        Host = new HeadlessHost(0.02f) { Input = Input };
+        Host = new HeadlessHost(frameDelta) { Input = Input };
+        // A seasoned player by default: the run starts with the count-in, not the prompts.
+        PlayerPrefs.SetInt("tutorials", tutorials);
         Debug.LogSink = Log;
         GameScenes.Register(Host.Engine);
         Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
@@ -27,6 +29,7 @@ internal sealed class RunScene : IDisposable
     public PlayerController Player => GameObject.FindWithTag("Player")!.GetComponent<PlayerController>()!;
     public GameController Game => GameController.Static!;
     public InputController Controls => InputController.Static!;
+    public Nox_IngameUiControl Ui => Nox_IngameUiControl.Static!;
     public PlayerEnemyController Chaser => PlayerEnemyController.Static!;
     public Vector3 PlayerPosition => Player.transform.position;
 
@@ -63,6 +66,15 @@ internal sealed class RunScene : IDisposable
     public bool InAnim(string state) => Player.playerAnimator!.GetCurrentAnimatorStateInfo(0).IsName(state);
 
     public int Sounds(string name) => SoundController.Static!.played.Count(s => s == name);
+
+    /// <summary>A fatal frontal contact, as the runner's capsule reports one.</summary>
+    public void Crash()
+    {
+        var root = new GameObject("Group");
+        GameObject piece = Box("Piece", "Obstacle", new Vector3(0f, 50f, 500f), Vector3.One);
+        piece.transform.SetParent(root.transform, true);
+        Player.HandleContact(new ControllerColliderHit { collider = piece.GetComponent<BoxCollider>()! });
+    }
 
     /// <summary>A box collider with a tag, placed in world space.</summary>
     public static GameObject Box(string name, string tag, Vector3 center, Vector3 size, bool trigger = false)

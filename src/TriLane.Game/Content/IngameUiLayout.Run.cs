@@ -48,7 +48,7 @@ internal static partial class IngameUiLayout
         label.bold = true;
         NoxTweener tween = punch.AddComponent<NoxTweener>();
         (tween.selectedType, tween.tweenBegin, tween.tweenFinish) = (TweenerType.Scale, new Vector3(0.35f, 0.35f, 1f), Vector3.One);
-        (tween.ease, tween.timetoFinishTween, tween.loopTween) = (Ease.EaseOutBack, 0.7f, true);
+        (tween.ease, tween.timetoFinishTween, tween.loopTween) = (Ease.EaseOutBack, 0.6f, true);
         (tween.reciver, tween.functionName) = (holder, "tweenPunch");
         return holder;
     }

@@ -33,7 +33,7 @@ public sealed class HitTests : IDisposable
         Touch(tag);
         Assert.Equal(fatal, scene.Player.CurrentState == PlayerStates.PlayerDead);
         Assert.Equal(fatal, scene.Log.Lines.Contains("GameEnd"));
-        Assert.Equal(fatal, Nox_IngameUiControl.isGameEnd);
+        Assert.Equal(fatal, scene.Ui.IsCrashed);
         Assert.Equal(fatal ? PlayerEnemyController.PlayerEnemyStates.attack : PlayerEnemyController.PlayerEnemyStates.none, scene.Chaser.currentEnemyState);
     }
 

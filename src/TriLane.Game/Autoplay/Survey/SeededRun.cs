@@ -18,6 +18,8 @@ public sealed class SeededRun : IDisposable
         previousLog = Debug.LogSink;
         Debug.LogSink = new MemoryLogSink();
         Host = new HeadlessHost(0.02f) { Input = Input };
+        // A seasoned player: the run starts after the count-in, not after the prompts.
+        PlayerPrefs.SetInt("tutorials", 2);
         GameScenes.Register(Host.Engine);
         Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
         Host.Frame();
