@@ -12,13 +12,15 @@ internal sealed class RunScene : IDisposable
     public readonly ScriptedInput Input = new(1080, 1920);
     public readonly MemoryLogSink Log = new();
 
-    public RunScene(int seed = 1, bool obstacles = false, int tutorials = 2, float frameDelta = 0.02f)
+    public RunScene(int seed = 1, bool obstacles = false, int tutorials = 2, float frameDelta = 0.02f, int multiplier = 1, float best = 0f)
     {
         GameStatics.ResetAll();
         GameRandom.InitState(seed);
         Host = new HeadlessHost(frameDelta) { Input = Input };
         // A seasoned player by default: the run starts with the count-in, not the prompts.
         PlayerPrefs.SetInt("tutorials", tutorials);
+        PlayerPrefs.SetInt("MultiplierCount_Ingame", multiplier);
+        PlayerPrefs.SetFloat("BestDistance", best);
         Debug.LogSink = Log;
         GameScenes.Register(Host.Engine);
         Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
@@ -40,7 +42,7 @@ internal sealed class RunScene : IDisposable
 
     public void Frames(int count) => Host.RunFrames(count);
 
-    public void Seconds(float seconds) => Host.RunFrames((int)MathF.Round(seconds / 0.02f));
+    public void Seconds(float seconds) => Host.RunFrames((int)MathF.Round(seconds / Host.FrameDelta));
 
     /// <summary>Runs frames until the condition holds; fails the test if it never does.</summary>
     public int Until(Func<bool> condition, int maxFrames = 3000)

@@ -90,7 +90,8 @@ public partial class Nox_IngameUiControl : Behaviour
 
     protected override void Update()
     {
-        if (!isGameEnd && Time.timeScale != 0f)
+        // The crashed runner lies still, so the counters hold from the crash on, not only from the offer.
+        if (!isGameEnd && !crashed && Time.timeScale != 0f)
         {
             Completed_MissionsIndications();
             Coins_IngameCount();
