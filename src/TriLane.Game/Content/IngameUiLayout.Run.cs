@@ -39,12 +39,12 @@ internal static partial class IngameUiLayout
 
     private static GameObject BuildCountDown(GameObject root, Nox_IngameUiControl ui)
     {
-        GameObject holder = UiKit.Node(root, "CountDown", Centre, new Vector2(0f, 60f), new Vector2(200f, 110f));
+        GameObject holder = UiKit.Node(root, "CountDown", Centre, new Vector2(0f, 150f), new Vector2(200f, 110f));
         holder.SetActive(false);
         CountDown countDown = holder.AddComponent<CountDown>();
         countDown.hudParent = ui.HUD;
         GameObject punch = UiKit.Fill(holder, "Punch");
-        Text label = UiKit.Label(punch, "Text", "", Centre, Vector2.Zero, new Vector2(200f, 110f), 44, UiKit.Gold);
+        Text label = UiKit.Label(punch, "Text", "", Centre, Vector2.Zero, new Vector2(200f, 110f), 64, UiKit.Gold);
         label.bold = true;
         NoxTweener tween = punch.AddComponent<NoxTweener>();
         (tween.selectedType, tween.tweenBegin, tween.tweenFinish) = (TweenerType.Scale, new Vector3(0.35f, 0.35f, 1f), Vector3.One);

@@ -21,7 +21,7 @@ internal static partial class IngameUiLayout
         (GameObject pause, GameObject pauseCard) = Screen(root, "PauseMenu", new Vector2(760f, 640f), "PAUSED", Color.white);
         UiKit.Button(pauseCard, "Resume", "Resume", Centre, new Vector2(0f, 70f), ButtonSize, UiKit.Green, "Esc  \u00B7  P  \u00B7  Enter  \u00B7  Start", Key.Enter);
         UiKit.Button(pauseCard, "Restart", "Restart", Centre, new Vector2(0f, -60f), ButtonSize, UiKit.Blue, "R", Key.R);
-        UiKit.Button(pauseCard, "Home", "Home", Centre, new Vector2(0f, -190f), ButtonSize, UiKit.Ink, "H  (the run is not banked)", Key.H);
+        UiKit.Button(pauseCard, "Home", "Home", Centre, new Vector2(0f, -190f), ButtonSize, UiKit.Slate, "H  (the run is not banked)", Key.H);
         ui.ResumeMenuParent = pause;
 
         (GameObject noNet, GameObject noNetCard) = Screen(root, "PauseMenuADs", new Vector2(760f, 420f), "NO INTERNET", UiKit.Gold);
@@ -40,14 +40,15 @@ internal static partial class IngameUiLayout
         UiKit.Label(offerCard, "Text", "Spend 10000 coins of this run and keep running.", Centre, new Vector2(0f, 120f), new Vector2(920f, 60f), 36, Color.white);
         ui.continueCoinsText = UiKit.Label(offerCard, "Coins", "", Centre, new Vector2(0f, 60f), new Vector2(920f, 56f), 34, UiKit.Gold);
         UiKit.Button(offerCard, "YesBtn", "Continue  \u00B7  10000 coins", Centre, new Vector2(0f, -60f), new Vector2(660f, 104f), UiKit.Green, "Enter  \u00B7  A", Key.Enter, Key.Space);
-        UiKit.Button(offerCard, "Okay", "No thanks", Centre, new Vector2(0f, -190f), new Vector2(660f, 104f), UiKit.Ink, "Backspace  \u00B7  B", Key.Backspace, Key.DownArrow);
+        UiKit.Button(offerCard, "Okay", "No thanks", Centre, new Vector2(0f, -190f), new Vector2(660f, 104f), UiKit.Slate, "Backspace  \u00B7  B", Key.Backspace, Key.DownArrow);
         ui.continueScreen = offer;
 
         (GameObject kin, GameObject kinCard) = Screen(root, "KINGameEnd", new Vector2(980f, 680f), "CONTINUE?", UiKit.Kin);
         UiKit.Label(kinCard, "Text", "Not enough coins for a coin continue (10000).", Centre, new Vector2(0f, 140f), new Vector2(920f, 56f), 34, Color.white);
         UiKit.Label(kinCard, "Text2", "Keep running for 3.00 KIN from your wallet.", Centre, new Vector2(0f, 84f), new Vector2(920f, 56f), 34, UiKit.Kin);
-        UiKit.Button(kinCard, "KinContinue", "Continue  \u00B7  3.00 KIN", Centre, new Vector2(0f, -50f), new Vector2(660f, 104f), UiKit.Green, "Enter  \u00B7  A", Key.Enter, Key.Space);
-        UiKit.Button(kinCard, "Okay", "No thanks", Centre, new Vector2(0f, -180f), new Vector2(660f, 104f), UiKit.Ink, "Backspace  \u00B7  B", Key.Backspace, Key.DownArrow);
+        ui.kinOfferBalanceText = UiKit.Label(kinCard, "Balance", "", Centre, new Vector2(0f, 34f), new Vector2(920f, 50f), 30, UiKit.Soft);
+        UiKit.Button(kinCard, "KinContinue", "Continue  \u00B7  3.00 KIN", Centre, new Vector2(0f, -70f), new Vector2(660f, 104f), UiKit.Green, "Enter  \u00B7  A", Key.Enter, Key.Space);
+        UiKit.Button(kinCard, "Okay", "No thanks", Centre, new Vector2(0f, -200f), new Vector2(660f, 104f), UiKit.Slate, "Backspace  \u00B7  B", Key.Backspace, Key.DownArrow);
         ui.KINGameEnd = kin;
 
         (GameObject poor, GameObject poorCard) = Screen(root, "UnsufficentCoins", new Vector2(760f, 420f), "NOT ENOUGH COINS", UiKit.Red);
@@ -60,7 +61,11 @@ internal static partial class IngameUiLayout
         loading.SetActive(false);
         ui.loadingParent = loading;
 
-        GameObject notice = UiKit.Panel(root, "KinPaymentNotice", Bottom, new Vector2(0f, 96f), new Vector2(1000f, 70f), UiKit.Red, 35f).gameObject;
+    }
+
+    private static void BuildNotice(GameObject root, Nox_IngameUiControl ui)
+    {
+        GameObject notice = UiKit.Panel(root, "KinPaymentNotice", Bottom, new Vector2(0f, 30f), new Vector2(1000f, 70f), UiKit.Red, 35f).gameObject;
         ui.kinPaymentNoticeText = UiKit.Label(notice, "Text", "", Centre, Vector2.Zero, new Vector2(980f, 64f), 32, Color.white);
         notice.SetActive(false);
         ui.kinPaymentNotice = notice;

@@ -19,11 +19,13 @@ internal static partial class IngameUiLayout
         ui.InGameAnimator = root.AddComponent<Animator>();
         ui.InGameAnimator.controller = UiGraphs.InGame();
 
+        // Hierarchy order is draw order: the run's own layers first, the screens over them.
         BuildHud(root, ui);
-        BuildScreens(root, ui);
-        BuildGameEnd(root, ui);
         GameObject countDown = BuildCountDown(root, ui);
         BuildTutorial(root, ui, controller, countDown);
+        BuildScreens(root, ui);
+        BuildGameEnd(root, ui);
+        BuildNotice(root, ui);
         Button.BindAll(root, ui.OnButtonClick);
         root.SetActive(true);
         return ui;

@@ -15,6 +15,7 @@ internal static class UiKit
     public static readonly Color Red = Build.Rgb(0xE8453C);
     public static readonly Color Blue = Build.Rgb(0x2E86DE);
     public static readonly Color Soft = new(1f, 1f, 1f, 0.8f);
+    public static readonly Color Slate = Build.Rgb(0x46557A);
 
     /// <summary>A screen-space canvas; the layout scales with the window's height, so 16:9 and 16:10 both fit.</summary>
     public static GameObject Canvas(string name, int order)

@@ -18,10 +18,11 @@ public class DeveloperScreen : Behaviour
     {
         if (requested == null) return;
         PlayerPrefs.SetInt("tutorials", requested == "tutorial" ? 0 : 2);
-        if (requested != "tutorial" && requested != "countdown") PlayerPrefs.SetFloat("BestDistance", 1250f);
+        if (requested != "tutorial" && requested != "countdown") PlayerPrefs.SetFloat("BestDistance", requested == "gameend" ? 150f : 1250f);
     }
 
-    protected override void Start() => Invoke(Open, 1f);
+    // After the count-in, so the screen shows over a running game.
+    protected override void Start() => Invoke(Open, requested is "tutorial" or "countdown" ? 0.5f : 3.2f);
 
     private static Nox_IngameUiControl? Ui => Nox_IngameUiControl.Static;
 

@@ -5,6 +5,9 @@ public partial class Nox_IngameUiControl
     /// <summary>The coin offer's line with the run's coins.</summary>
     public Text? continueCoinsText;
 
+    /// <summary>The KIN offer's line with the wallet's balance.</summary>
+    public Text? kinOfferBalanceText;
+
     private bool crashed;
     private bool offerOpen;
     private bool gameEndShown;
@@ -52,7 +55,12 @@ public partial class Nox_IngameUiControl
 
     public void KINGameOver()
     {
-        if (offerOpen) KINGameEnd?.SetActive(true);
+        if (!offerOpen) return;
+        if (kinOfferBalanceText != null)
+            kinOfferBalanceText.text = kinWrapper.Exists() && kinWrapper!.IsInitialized()
+                ? "Your wallet: " + kinWrapper.Balance().ToString(System.Globalization.CultureInfo.InvariantCulture) + " KIN"
+                : "Wallet offline: the 3.00 KIN cannot be paid now.";
+        KINGameEnd?.SetActive(true);
     }
 
     /// <summary>The revive: the runner comes back, the continue is paid, the run's screens return.</summary>
