@@ -29,12 +29,12 @@ internal static class SoundEffects
         return tape.ToClip("Jump", Sounds.EffectLoudness);
     }
 
-    public static AudioClip Swipe() => Whoosh("swipe", 0.18f, 700f, 2600f, 0.6f, 0.45f, 21u);
+    public static AudioClip Swipe() => Whoosh("swipe", 0.18f, 600f, 2200f, 1.2f, 0.45f, 21u);
 
     public static AudioClip Sleigh()
     {
         var tape = new SoundTape(0.38f, loop: false);
-        tape.Add(0f, WhooshVoice(0.38f, 1400f, 280f, 0.8f, 0.6f, 31u));
+        tape.Add(0f, WhooshVoice(0.38f, 1200f, 260f, 1.1f, 0.6f, 31u));
         tape.Add(0f, SoundVoices.Glide(k => 170f - 80f * k, 0.38f, decay: 5f), 0.25f);
         return tape.ToClip("sleigh", Sounds.EffectLoudness);
     }
@@ -76,8 +76,8 @@ internal static class SoundEffects
     public static AudioClip Shuriken()
     {
         var tape = new SoundTape(0.24f, loop: false);
-        tape.Add(0f, WhooshVoice(0.24f, 3600f, 1500f, 1.5f, 0.35f, 61u));
-        tape.Add(0f, SoundNoise.Shape(SoundVoices.Glide(k => 2300f - 900f * k, 0.24f), t => 0.5f + 0.5f * MathF.Sin(MathF.Tau * 30f * t)), 0.18f);
+        tape.Add(0f, WhooshVoice(0.24f, 3400f, 1500f, 2f, 0.35f, 61u));
+        tape.Add(0f, SoundNoise.Shape(SoundVoices.Glide(k => 2300f - 900f * k, 0.24f, triangle: 0f), t => 0.5f + 0.5f * MathF.Sin(MathF.Tau * 30f * t)), 0.18f);
         return tape.ToClip("Shuriken", Sounds.EffectLoudness);
     }
 
@@ -99,7 +99,8 @@ internal static class SoundEffects
     /// <summary>Band-passed noise whose centre glides while its level swells and fades (peak at `peakAt` of its life).</summary>
     private static float[] WhooshVoice(float seconds, float fromHz, float toHz, float q, float peakAt, uint seed)
     {
-        float[] v = SoundNoise.Filter(SoundNoise.White(seconds, seed), FilterKind.BandPass, fromHz, toHz, q);
+        // Two band-pass stages: one alone lets through too much hiss to read as air moving.
+        float[] v = SoundNoise.Filter(SoundNoise.Filter(SoundNoise.White(seconds, seed), FilterKind.BandPass, fromHz, toHz, q), FilterKind.BandPass, fromHz, toHz, q);
         return SoundNoise.Shape(v, t =>
         {
             float k = t / seconds;

@@ -86,8 +86,12 @@ internal static class SoundVoices
         return v;
     }
 
-    /// <summary>A tone whose pitch follows a curve over the note's life (0..1), for glides and springs.</summary>
-    public static float[] Glide(Func<float, float> hzAt, float seconds, float decay = 0f, float attack = 0.004f)
+    /// <summary>
+    /// A tone whose pitch follows a curve over the note's life (0..1), for glides and springs;
+    /// triangle sets how much triangle is mixed into the sine (0 for a pure whistle high up, where
+    /// the triangle's overtones would fold back as aliases).
+    /// </summary>
+    public static float[] Glide(Func<float, float> hzAt, float seconds, float decay = 0f, float attack = 0.004f, float triangle = 0.7f)
     {
         float[] v = Buffer(seconds);
         double phase = 0;
@@ -97,7 +101,7 @@ internal static class SoundVoices
             phase += hzAt(t / seconds) / Sounds.Rate;
             float p = (float)(phase - Math.Floor(phase));
             float tri = 1f - 4f * MathF.Abs(p - 0.5f);
-            v[i] = (0.7f * tri + 0.3f * MathF.Sin(MathF.Tau * p)) * MathF.Exp(-t * decay) * Gate(t, seconds - 0.03f, attack, 0.03f);
+            v[i] = (triangle * tri + (1f - triangle) * MathF.Sin(MathF.Tau * p)) * MathF.Exp(-t * decay) * Gate(t, seconds - 0.03f, attack, 0.03f);
         }
         return v;
     }
