@@ -34,6 +34,8 @@ internal sealed class MusicScore
             if (name != "-") Tape.Add(at * beat, instrument(SoundVoices.Hz(Midi(name) + transpose), beats * beat * legato), gain);
             at += beats;
         }
+        // A line longer than the loop would wrap onto its own start and sound over itself.
+        if (at > Bars * BeatsPerBar + 1e-3f) throw new InvalidOperationException($"A melody of {at} beats does not fit {Bars} bars.");
     }
 
     /// <summary>For each bar, the chord's notes struck at the given beats of the bar, each held for a length in beats.</summary>

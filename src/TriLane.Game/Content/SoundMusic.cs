@@ -14,7 +14,7 @@ internal static class SoundMusic
         s.Melody("E5:1 G5:1 C6:1.5 B5:0.5 | A5:1 G5:1 D5:2 | E5:1 A5:1 C6:1 B5:1 | A5:1.5 G5:0.5 F5:1 E5:1 |" +
                  " G5:0.5 E5:0.5 G5:1 C6:1 E6:1 | D6:1 B5:1 G5:2 | A5:1 C6:1 F5:1 A5:1 | G5:1.5 F5:0.5 D5:1 -:1",
             (hz, len) => SoundVoices.Lead(hz, len), 0.30f);
-        s.Melody("-:16 G6:0.5 E6:0.5 -:3 | D6:2 -:2 | -:4 | -:4 | -:4", (hz, len) => SoundVoices.Bell(hz, len), 0.10f);
+        s.Melody("-:16 G6:0.5 E6:0.5 -:3 | D6:2 -:2 | -:4 | -:4", (hz, len) => SoundVoices.Bell(hz, len), 0.10f);
         string[] chords = { "C4 E4 G4", "B3 D4 G4", "C4 E4 A4", "C4 F4 A4", "C4 E4 G4", "B3 D4 G4", "C4 F4 A4", "B3 D4 G4" };
         s.Chords(chords, new[] { 0.5f, 1.5f, 2.5f, 3.5f }, 0.4f, (hz, len) => SoundVoices.Pluck(hz, len, 0.8f, 9f), 0.075f);
         s.Melody("C3:1 G2:1 C3:1 G2:1 | G2:1 D3:1 G2:1 D3:1 | A2:1 E3:1 A2:1 E3:1 | F2:1 C3:1 F2:1 C3:1 |" +
