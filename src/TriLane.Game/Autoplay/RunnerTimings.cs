@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Autoplay;
 
 /// <summary>
@@ -29,6 +31,10 @@ public sealed class RunnerTimings
 
     /// <summary>Steps a lane change needs before the next one is tried (x within a tenth of a lane).</summary>
     public int SettleSteps { get; init; } = 8;
+
+    /// <summary>The timings of the runner built by the game's content, with its animation graph's roll and pad-jump lengths.</summary>
+    public static RunnerTimings Of(PlayerController p, float step = 0.02f) =>
+        From(p, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, step);
 
     public static RunnerTimings From(PlayerController p, float rollSeconds, float padSeconds, float step = 0.02f)
     {

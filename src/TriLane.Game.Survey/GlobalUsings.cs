@@ -1,0 +1,5 @@
+global using System.Numerics;
+global using TriLane.Engine;
+global using TriLane.Game.Autoplay;
+global using TriLane.Game.Runner;
+global using TriLane.Game.Track;
