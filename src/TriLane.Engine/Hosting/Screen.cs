@@ -1,14 +1,16 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Devices;
+
+namespace TriLane.Engine.Hosting;
 
 /// <summary>Static screen facade: the size of the screen in pixels, as the current input frame reports it.</summary>
 public static class Screen
 {
 #pragma warning disable IDE1006 // facade names read like the game code written against them
     /// <summary>Screen width in pixels.</summary>
-    public static int width => Input.State.ScreenWidth;
+    public static int width => Input.Input.State.ScreenWidth;
 
     /// <summary>Screen height in pixels.</summary>
-    public static int height => Input.State.ScreenHeight;
+    public static int height => Input.Input.State.ScreenHeight;
 
     /// <summary>Seconds of inactivity before the screen dims (<c>SleepTimeout</c> constants).</summary>
     public static int sleepTimeout

@@ -1,4 +1,5 @@
 using System.Collections;
+using TriLane.Engine.Diagnostics;
 
 namespace TriLane.Engine;
 
@@ -10,14 +11,14 @@ public sealed class Routine
     internal bool WaitRealtime;
     internal object? Waiting;
 
-    internal Routine(Behaviour owner, IEnumerator body)
+    internal Routine(BehaviourBase owner, IEnumerator body)
     {
         Owner = owner;
         stack.Push(body);
     }
 
     /// <summary>The behaviour that owns the routine.</summary>
-    public Behaviour Owner { get; }
+    public BehaviourBase Owner { get; }
 
     /// <summary>True once the routine has finished or been stopped.</summary>
     public bool IsDone { get; private set; }

@@ -1,4 +1,5 @@
 using System.Collections;
+using TriLane.Engine.Diagnostics;
 
 namespace TriLane.Engine;
 
@@ -12,7 +13,7 @@ internal sealed class RoutineRunner
 
     public int Count => routines.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    public Routine Start(BehaviourBase owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
         if (owner.destroyed || !owner.gameObject.activeInHierarchy)
@@ -26,7 +27,7 @@ internal sealed class RoutineRunner
         return routine;
     }
 
-    public void StopAll(Behaviour owner)
+    public void StopAll(BehaviourBase owner)
     {
         foreach (Routine r in routines)
             if (r.Owner == owner) r.Stop();

@@ -3,11 +3,13 @@ using System.Collections;
 namespace TriLane.Engine;
 
 /// <summary>
-/// A scripted component. Per frame, in this order: fixed steps (FixedUpdate each), Start for
-/// behaviours that became live, Update, timers, routines, LateUpdate; see docs/engine.md.
+/// The core of a scripted component: enabled state, lifecycle hooks, timers and routines. Game
+/// scripts derive from <c>Scripting.Behaviour</c>, which adds the physics contact hooks.
+/// Per frame, in this order: fixed steps (FixedUpdate each), Start for behaviours that became
+/// live, Update, timers, routines, LateUpdate; see docs/engine.md.
 /// Start runs once, before the behaviour's first Update or FixedUpdate.
 /// </summary>
-public abstract partial class Behaviour : Component
+public abstract class BehaviourBase : Component
 {
     internal bool started;
     internal bool startQueued;
@@ -15,7 +17,7 @@ public abstract partial class Behaviour : Component
     internal readonly BehaviourKind kind;
 
     /// <summary>Sets up the behaviour and learns which per-frame hooks its type overrides.</summary>
-    protected Behaviour() => kind = BehaviourKind.Of(GetType());
+    protected BehaviourBase() => kind = BehaviourKind.Of(GetType());
 
     /// <summary>Whether the behaviour runs; toggling delivers OnEnable / OnDisable.</summary>
     public bool enabled
@@ -31,9 +33,6 @@ public abstract partial class Behaviour : Component
     internal void RunUpdate() => Update();
     internal void RunFixedUpdate() => FixedUpdate();
     internal void RunLateUpdate() => LateUpdate();
-    internal void RunOnTriggerEnter(Collider other) => OnTriggerEnter(other);
-    internal void RunOnTriggerExit(Collider other) => OnTriggerExit(other);
-    internal void RunOnControllerColliderHit(ControllerColliderHit hit) => OnControllerColliderHit(hit);
     internal void RunOnBecameVisible() => OnBecameVisible();
     internal void RunOnBecameInvisible() => OnBecameInvisible();
     internal void RunOnMouseDown() => OnMouseDown();
@@ -47,12 +46,6 @@ public abstract partial class Behaviour : Component
     /// <summary>Called once per frame after Update, timers and routines.</summary>
     protected virtual void LateUpdate() { }
 
-    /// <summary>A trigger volume started overlapping this object.</summary>
-    protected virtual void OnTriggerEnter(Collider other) { }
-    /// <summary>A trigger volume stopped overlapping this object.</summary>
-    protected virtual void OnTriggerExit(Collider other) { }
-    /// <summary>This object's character capsule touched a collider during a move.</summary>
-    protected virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
     /// <summary>A renderer of this object became visible to some camera.</summary>
     protected virtual void OnBecameVisible() { }
     /// <summary>A renderer of this object is no longer visible to any camera.</summary>

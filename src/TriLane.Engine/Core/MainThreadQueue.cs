@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using TriLane.Engine.Diagnostics;
 
 namespace TriLane.Engine;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using TriLane.Engine.Input;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Input;
 
 /// <summary>The engine's primary pointer as this frame's input snapshot reports it; the UI's default pointer.</summary>
 internal sealed class InputPointer : IPointerSource

@@ -5,8 +5,8 @@ namespace TriLane.Engine;
 /// <summary>
 /// The size of the drawing surface in pixels, read by cameras (aspect, screen points), the
 /// visibility pass and canvases. At the start of each frame it takes the size from
-/// <see cref="SizeSource"/> when one is installed, else from this frame's input snapshot (the
-/// same size <see cref="Screen"/> reports), unless <see cref="SetSize"/> pinned it.
+/// <see cref="SizeSource"/> when one is installed, else the size this frame's input reported
+/// (<see cref="FollowInput"/>, the size the Screen facade shows), unless <see cref="SetSize"/> pinned it.
 /// </summary>
 public sealed class Display : EngineSystem
 {
@@ -14,7 +14,7 @@ public sealed class Display : EngineSystem
     private int height = 720;
     private bool pinned;
 
-    /// <summary>Just after the platform pump, so this frame's input size is known before anything else runs.</summary>
+    /// <summary>Just after input and the main-thread queue, so this frame's input size is known before anything else runs.</summary>
     public override int Order => -990;
 
     /// <summary>Width in pixels (at least 1).</summary>
@@ -51,9 +51,13 @@ public sealed class Display : EngineSystem
             Apply(w, h);
             return;
         }
-        if (pinned) return;
-        InputState input = Engine.Platform.Input;
-        if (input.ScreenWidth > 0 && input.ScreenHeight > 0) Apply(input.ScreenWidth, input.ScreenHeight);
+    }
+
+    /// <summary>Takes the screen size this frame's input reported, unless a size source or a pinned size rules.</summary>
+    public void FollowInput(int widthPixels, int heightPixels)
+    {
+        if (SizeSource != null || pinned) return;
+        if (widthPixels > 0 && heightPixels > 0) Apply(widthPixels, heightPixels);
     }
 
     private void Apply(int w, int h)

@@ -1,3 +1,5 @@
+using TriLane.Engine.Diagnostics;
+
 namespace TriLane.Engine;
 
 /// <summary>Owns the scene registry and performs loads at the end of a frame.</summary>

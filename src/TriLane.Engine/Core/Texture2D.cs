@@ -1,3 +1,5 @@
+using TriLane.Engine.Mathematics;
+
 namespace TriLane.Engine;
 
 /// <summary>An RGBA8 image held in memory; backends upload it on first use.</summary>

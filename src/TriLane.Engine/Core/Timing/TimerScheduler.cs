@@ -1,3 +1,5 @@
+using TriLane.Engine.Diagnostics;
+
 namespace TriLane.Engine;
 
 /// <summary>One-shot and repeating timers on scaled time, addressed by their operation's name.</summary>
@@ -5,7 +7,7 @@ internal sealed class TimerScheduler
 {
     private sealed class Entry
     {
-        public Behaviour Owner = null!;
+        public BehaviourBase Owner = null!;
         public string Name = "";
         public Action Method = null!;
         public double Due;
@@ -22,7 +24,7 @@ internal sealed class TimerScheduler
 
     public int Count => entries.Count;
 
-    public void Add(Behaviour owner, Action method, float delay, float repeat)
+    public void Add(BehaviourBase owner, Action method, float delay, float repeat)
     {
         if (owner.destroyed) return;
         Entry e = spare.Count > 0 ? spare.Pop() : new Entry();
@@ -35,14 +37,14 @@ internal sealed class TimerScheduler
         entries.Add(e);
     }
 
-    public void Cancel(Behaviour owner, string? name)
+    public void Cancel(BehaviourBase owner, string? name)
     {
         foreach (Entry e in entries)
             if (e.Owner == owner && (name == null || e.Name == name)) e.Cancelled = true;
         if (!running) Sweep();
     }
 
-    public bool IsPending(Behaviour owner, string? name)
+    public bool IsPending(BehaviourBase owner, string? name)
     {
         foreach (Entry e in entries)
             if (!e.Cancelled && e.Owner == owner && (name == null || e.Name == name)) return true;
