@@ -52,7 +52,7 @@ public partial class PlayerController
         {
             SetTrigger("Jump");
             PlayJumpSound();
-            AddToPref("MissionJumpCount", -1);
+            SavedKeys.MissionJumpCount.Add(-1);
             moveDirection = new Vector3(0f, jumpSpeed, 20f);
             ClearJumpRequest();
         }
@@ -113,7 +113,7 @@ public partial class PlayerController
         if (CurrentState == PlayerStates.PlayerDead) return;
         if (currentLane == PlayerLane.one) return;
         currentLane = currentLane == PlayerLane.three ? PlayerLane.two : PlayerLane.one;
-        AddToPref("MissionswipeLeftCount", -1);
+        SavedKeys.MissionswipeLeftCount.Add(-1);
         if (InAnim(RunState)) SetTrigger("LeftTurn");
         PlaySound("swipe");
     }
@@ -128,7 +128,7 @@ public partial class PlayerController
         if (CurrentState == PlayerStates.PlayerDead) return;
         if (currentLane == PlayerLane.three) return;
         currentLane = currentLane == PlayerLane.one ? PlayerLane.two : PlayerLane.three;
-        AddToPref("MissionswipeRightCount", -1);
+        SavedKeys.MissionswipeRightCount.Add(-1);
         SetTrigger("RightTurn");
         PlaySound("swipe");
     }
