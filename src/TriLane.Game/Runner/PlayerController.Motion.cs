@@ -54,7 +54,7 @@ public partial class PlayerController
         {
             SetTrigger("Jump");
             PlayJumpSound();
-            AddToPref("MissionJumpCount", -1);
+            SavedKeys.MissionJumpCount.Add(-1);
             moveDirection = new Vector3(0f, jumpSpeed, RunnerTuning.JumpForwardSpeed);
             ClearJumpRequest();
         }
@@ -115,7 +115,7 @@ public partial class PlayerController
         if (CurrentState == PlayerStates.PlayerDead) return;
         if (currentLane == PlayerLane.one) return;
         currentLane = currentLane == PlayerLane.three ? PlayerLane.two : PlayerLane.one;
-        AddToPref("MissionswipeLeftCount", -1);
+        SavedKeys.MissionswipeLeftCount.Add(-1);
         if (InAnim(RunState)) SetTrigger("LeftTurn");
         PlaySound("swipe");
     }
@@ -130,7 +130,7 @@ public partial class PlayerController
         if (CurrentState == PlayerStates.PlayerDead) return;
         if (currentLane == PlayerLane.three) return;
         currentLane = currentLane == PlayerLane.one ? PlayerLane.two : PlayerLane.three;
-        AddToPref("MissionswipeRightCount", -1);
+        SavedKeys.MissionswipeRightCount.Add(-1);
         SetTrigger("RightTurn");
         PlaySound("swipe");
     }

@@ -116,8 +116,6 @@ public partial class PlayerController : Behaviour
         if (SoundController.Static.Exists()) SoundController.Static!.playSoundFromName(soundName);
     }
 
-    private static void AddToPref(string key, int delta) => PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) + delta);
-
     public static void RaiseSwitchOnMagnetPower(object? sender, EventArgs args) => switchOnMagnetPower?.Invoke(sender, args);
     public static void RaiseSwitchOFFMagnetPower(object? sender, EventArgs args) => switchOFFMagnetPower?.Invoke(sender, args);
     public static void RaiseGameEnded(object? sender, EventArgs args) => gameEnded?.Invoke(sender, args);

@@ -47,7 +47,7 @@ public partial class GameController : Behaviour
     protected override void OnEnable()
     {
         Static = this;
-        CoinMultipler = PlayerPrefs.GetInt("2XMultiplier", 0);
+        CoinMultipler = SavedKeys.TwoXMultiplier.Get();
         mainCameraTrans = Camera.main?.transform;
         Physics.IgnoreLayerCollision(0, 2);
         PlayerController.DestroyUpCoins += onDestoryUPCoinsCall;
