@@ -46,7 +46,7 @@ internal static class SoundsBench
 
     private static double Db(double level) => level > 0 ? 20 * Math.Log10(level) : double.NegativeInfinity;
 
-    private static void Write(string path, AudioClip clip, int repeats)
+    internal static void Write(string path, AudioClip clip, int repeats)
     {
         int frames = clip.Samples.Length * repeats;
         using var w = new BinaryWriter(File.Create(path));

@@ -83,10 +83,11 @@ internal static class SoundEffects
 
     public static AudioClip Coin()
     {
-        var tape = new SoundTape(0.4f, loop: false);
+        var tape = new SoundTape(0.32f, loop: false);
         tape.Add(0f, SoundVoices.Pluck(SoundVoices.Hz(MusicScore.Midi("B5")), 0.06f, 0.6f, 14f), 0.8f);
-        tape.Add(0.065f, SoundVoices.Pluck(SoundVoices.Hz(MusicScore.Midi("E6")), 0.25f, 0.6f, 7f));
-        return tape.ToClip("Coin", Sounds.EffectLoudness);
+        tape.Add(0.065f, SoundVoices.Pluck(SoundVoices.Hz(MusicScore.Midi("E6")), 0.2f, 0.6f, 9f));
+        // Quieter than the other effects: coins come in rows, and several rings overlap.
+        return tape.ToClip("Coin", Sounds.EffectLoudness * 0.75f);
     }
 
     private static AudioClip Whoosh(string name, float seconds, float fromHz, float toHz, float q, float peakAt, uint seed)
