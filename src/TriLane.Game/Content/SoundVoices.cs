@@ -15,13 +15,21 @@ internal static class SoundVoices
     {
         float[] v = Buffer(seconds + 0.25f);
         int harmonics = Math.Clamp((int)(Sounds.Rate / 2.5f / hz), 1, 7);
-        for (int i = 0; i < v.Length; i++)
+        for (int k = 1; k <= harmonics; k++)
         {
-            float t = i / (float)Sounds.Rate, sum = 0f;
-            for (int k = 1; k <= harmonics; k++)
-                sum += MathF.Sin(MathF.Tau * hz * k * t) / k * MathF.Exp(-t * (decay + k * 3f / brightness)) * (k == 1 ? 1f : brightness);
-            v[i] = sum * Gate(t, seconds, 0.002f, 0.2f);
+            // A sine by recurrence and a decay by repeated multiplication: the same tone as
+            // sin(ωt)·e^(−rt), without a sine and an exponential per sample per harmonic.
+            double w = Math.Tau * hz * k / Sounds.Rate, c = 2 * Math.Cos(w), s1 = 0, s2 = -Math.Sin(w);
+            double level = 1.0 / k * (k == 1 ? 1f : brightness), fall = Math.Exp(-(decay + k * 3f / brightness) / Sounds.Rate);
+            for (int i = 0; i < v.Length; i++)
+            {
+                double s0 = c * s1 - s2;
+                (s2, s1) = (s1, s0);
+                v[i] += (float)(s2 * level);
+                level *= fall;
+            }
         }
+        for (int i = 0; i < v.Length; i++) v[i] *= Gate(i / (float)Sounds.Rate, seconds, 0.002f, 0.2f);
         return v;
     }
 

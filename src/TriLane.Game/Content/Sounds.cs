@@ -64,6 +64,8 @@ public static class Sounds
     /// </summary>
     public static void WarmUp() => Task.Run(() =>
     {
+        // The pieces are the bulk of the work and independent of each other.
+        Parallel.ForEach(Enum.GetValues<Worlds>(), world => Music(world));
         foreach (var _ in All()) { }
     });
 }
