@@ -24,6 +24,10 @@ public static class GameStatics
         DeveloperScreen.requested = null;
         KinWrapper.kinWrapper = null;
         Playerselection.PlayerIndex = 0;
+        TotalCoins.Static = null;
+        TotalHeart.Static = null;
+        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.mainmenu;
+        GlobalValue.ResetStatics();
         NoxEvents.Reset();
     }
 }

@@ -3,8 +3,6 @@ namespace TriLane.Game.Content;
 /// <summary>The playable runner and the chaser, built from primitives with procedural poses.</summary>
 internal static class CharacterTemplates
 {
-    public static readonly float[] Lanes = { -2.5f, 0f, 2.5f };
-
     /// <summary>Height of the runner's origin when it stands on the ground.</summary>
     public const float StandingY = 1.28f;
 
@@ -16,17 +14,17 @@ internal static class CharacterTemplates
         var root = new GameObject("Player") { tag = "Player" };
         // The runner's origin stands 1.28 above the ground, the height a crash puts it back on:
         // the capsule and the figure hang 0.28 below it, so a revive starts grounded, not falling.
-        root.transform.position = new Vector3(Lanes[1], StandingY, 2f);
+        root.transform.position = new Vector3(RunnerTuning.LaneX(1), StandingY, 2f);
         CharacterController capsule = root.AddComponent<CharacterController>();
-        capsule.height = 2f;
-        capsule.radius = 0.5f;
+        capsule.height = RunnerTuning.StandingHeight;
+        capsule.radius = RunnerTuning.Radius;
         capsule.center = BodyOffset;
         Animator animator = root.AddComponent<Animator>();
         animator.controller = CharacterGraph.Runner();
 
         GameObject probe = Build.Empty(root.transform, "ObstacleCheck");
         PlayerObstacleCheck check = probe.AddComponent<PlayerObstacleCheck>();
-        check.charPositionOffset = new Vector3(0f, 0f, 0.6f);
+        check.charPositionOffset = new Vector3(0f, 0f, RunnerTuning.SideProbeOffsetZ);
         Build.Empty(root.transform, "CameraTarget", new Vector3(0f, 3f, 0f) + BodyOffset);
 
         (Transform model, Transform armL, Transform armR, Transform legL, Transform legR) =
@@ -42,14 +40,14 @@ internal static class CharacterTemplates
 
         PlayerController player = root.AddComponent<PlayerController>();
         player.playerAnimator = animator;
-        player.LanesPositions = (float[])Lanes.Clone();
+        player.LanesPositions = RunnerTuning.Lanes();
         player.currentLane = PlayerController.PlayerLane.two;
-        player.lanePosition = Lanes[1];
-        player.targetLanePosition = Lanes[1];
+        player.lanePosition = RunnerTuning.LaneX(1);
+        player.targetLanePosition = RunnerTuning.LaneX(1);
         player.laneShiftSpeed = RunnerTuning.LaneShiftSpeed;
-        player.StandingHeight = 2f;
+        player.StandingHeight = RunnerTuning.StandingHeight;
         player.StandingPosition = BodyOffset;
-        player.DownHeight = 1f;
+        player.DownHeight = RunnerTuning.LowHeight;
         player.flyPosition = BodyOffset;
         player.flyHeight = 1f;
         player.flySpeed = 0.05f;

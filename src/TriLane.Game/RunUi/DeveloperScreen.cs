@@ -17,8 +17,8 @@ public class DeveloperScreen : Behaviour
     public static void PrepareScene()
     {
         if (requested == null) return;
-        PlayerPrefs.SetInt("tutorials", requested == "tutorial" ? 0 : 2);
-        if (requested != "tutorial" && requested != "countdown") PlayerPrefs.SetFloat("BestDistance", requested == "gameend" ? 150f : 1250f);
+        SavedKeys.tutorials.Set(requested == "tutorial" ? 0 : 2);
+        if (requested != "tutorial" && requested != "countdown") SavedKeys.BestDistance.Set( requested == "gameend" ? 150f : 1250f);
     }
 
     // After the count-in, so the screen shows over a running game.

@@ -57,14 +57,14 @@ public class GameEnd : Behaviour
     public void TotalCoins()
     {
         toreachCoins = TargetCoisCount = Ui?.inGameCoinCount ?? 0;
-        PlayerPrefs.SetInt("TotalCoins", PlayerPrefs.GetInt("TotalCoins", 0) + (int)toreachCoins);
+        SavedKeys.TotalCoins.Add((int)toreachCoins);
     }
 
     public void FinalScoreCount() => toreachDistance = TargetDistanceCount = Ui?.inGameDistance ?? 0f;
 
     public void BestScore()
     {
-        float stored = PlayerPrefs.GetFloat("BestDistance", 0f);
+        float stored = SavedKeys.BestDistance.Get();
         float distance = Ui?.inGameDistance ?? 0f;
         toreachBestScore = Round(stored);
         newBestScore_Image?.SetActive(false);
@@ -72,9 +72,9 @@ public class GameEnd : Behaviour
         {
             newBestScore_Image?.SetActive(true);
             toreachBestScore = TargetBestScoreCount = distance;
-            PlayerPrefs.SetFloat("BestDistance", distance);
+            SavedKeys.BestDistance.Set(distance);
         }
-        if (bestScore != null) bestScore.text = Round(PlayerPrefs.GetFloat("BestDistance", 0f)).ToString(CultureInfo.InvariantCulture);
+        if (bestScore != null) bestScore.text = Round(SavedKeys.BestDistance.Get()).ToString(CultureInfo.InvariantCulture);
         NoxEvents.RaiseSilentScoreUpload(null, EventArgs.Empty);
     }
 
@@ -113,7 +113,7 @@ public class GameEnd : Behaviour
 
     public void showButtons()
     {
-        if (SoundController.Static.Exists()) SoundController.SetSource(SoundController.Static!.coinsCount, false);
+        if (SoundController.Static.Exists()) SoundController.Switch(SoundController.Static!.coinsCount, false);
         buttonGroup?.SetActive(true);
     }
 

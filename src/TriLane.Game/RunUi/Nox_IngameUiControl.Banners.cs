@@ -3,21 +3,22 @@ namespace TriLane.Game.RunUi;
 public partial class Nox_IngameUiControl
 {
     /// <summary>One row of the mission banner table: remaining count, flag, banner text, and how long it stays.</summary>
-    private readonly record struct MissionRow(string CountKey, string FlagKey, string Banner, bool IsKin = false);
+    private readonly record struct MissionRow(IntKey Count, IntKey? Flag, string Banner);
 
     // Tested in this order; the first match of a frame shows its banner.
     private static readonly MissionRow[] Missions =
     {
-        new("MissionCoinsCount", "CollectCoins", "Collect Coins Completed"),
-        new("MissionMagnetPowerCount", "MagnerPower", "Collect Magnet Power Completed"),
-        new("MissionFlyPowerCount", "FlyPower", "Collect JetPack Power Completed"),
-        new("Mission2XPowerCount", "2XPower", "Collect Coin Multiplier Power Completed"),
-        new("MissionJumpPowerCount", "JumpPower", "Collect Extra Jump Power Completed"),
-        new("MissionRoll/SlideCount", "Roll/Slide", "Slide and Roll Completed"),
-        new("MissionDestroyBarrelCount", "Barrel", "Destroy Barrels Completed"),
-        new("MissionDestroyPotsCount", "Pots", "Destroy Pots Completed"),
-        new("KINpoints", "", "KEY +3 KIN!", IsKin: true),
-        new("MissionJumpCount", "JumpCount", "Jump Completed"),
+        new(SavedKeys.MissionCoinsCount, SavedKeys.CollectCoins, "Collect Coins Completed"),
+        new(SavedKeys.MissionMagnetPowerCount, SavedKeys.MagnerPower, "Collect Magnet Power Completed"),
+        new(SavedKeys.MissionFlyPowerCount, SavedKeys.FlyPower, "Collect JetPack Power Completed"),
+        new(SavedKeys.Mission2XPowerCount, SavedKeys.TwoXPower, "Collect Coin Multiplier Power Completed"),
+        new(SavedKeys.MissionJumpPowerCount, SavedKeys.JumpPower, "Collect Extra Jump Power Completed"),
+        new(SavedKeys.MissionRollSlideCount, SavedKeys.RollSlide, "Slide and Roll Completed"),
+        new(SavedKeys.MissionDestroyBarrelCount, SavedKeys.Barrel, "Destroy Barrels Completed"),
+        new(SavedKeys.MissionDestroyPotsCount, SavedKeys.Pots, "Destroy Pots Completed"),
+        // The KIN item's key: armed by its count alone, shown for 3 s.
+        new(SavedKeys.KINpoints, null, "KEY +3 KIN!"),
+        new(SavedKeys.MissionJumpCount, SavedKeys.JumpCount, "Jump Completed"),
     };
 
     /// <summary>Shows the first completed, still armed mission (or the KIN key) and disarms it, so each shows once.</summary>
@@ -25,23 +26,23 @@ public partial class Nox_IngameUiControl
     {
         foreach (MissionRow row in Missions)
         {
-            if (row.IsKin)
+            if (row.Flag == null)
             {
-                if (PlayerPrefs.GetInt(row.CountKey, 0) < 1) continue;
+                if (row.Count.Get() < 1) continue;
                 ShowBanner(row.Banner, 3f);
-                PlayerPrefs.SetInt(row.CountKey, 0);
+                row.Count.Set(0);
                 return;
             }
-            if (PlayerPrefs.GetInt(row.CountKey, 0) > 0 || PlayerPrefs.GetInt(row.FlagKey, 0) != 1) continue;
-            if (row.FlagKey == "MagnerPower")
+            if (row.Count.Get() > 0 || row.Flag.Get() != 1) continue;
+            if (row.Flag == SavedKeys.MagnerPower)
             {
-                PlayerPrefs.SetInt(row.FlagKey, 2);
+                row.Flag.Set(2);
                 Debug.Log("Mag");
                 ShowBanner(row.Banner, 4f);
                 return;
             }
             ShowBanner(row.Banner, 4f);
-            PlayerPrefs.SetInt(row.FlagKey, 2);
+            row.Flag.Set(2);
             return;
         }
     }

@@ -99,7 +99,7 @@ public partial class Nox_IngameUiControl
                 break;
             case "FbShare":
                 faceBookShare?.Invoke(null, EventArgs.Empty);
-                Debug.Log("Best score " + PlayerPrefs.GetFloat("BestScore", 0f).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Debug.Log("Best score " + SavedKeys.BestScore.Get().ToString(System.Globalization.CultureInfo.InvariantCulture));
                 break;
         }
     }

@@ -20,7 +20,7 @@ public partial class Nox_IngameUiControl
     {
         if (crashed || gameEndShown) return;
         crashed = true;
-        SoundController.SetSource(Sounds?.GameOver, true);
+        SoundController.Switch(Sounds?.GameOver, true);
         GameOver?.SetActive(true);
         Invoke(ContinueChoice, 3f);
     }
@@ -35,17 +35,17 @@ public partial class Nox_IngameUiControl
             if (continueCoinsText != null) continueCoinsText.text = "You have " + inGameCoinCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins";
             GameOver?.SetActive(false);
             continueScreen?.SetActive(true);
-            SoundController.SetSource(s?.GameOver3, false);
-            SoundController.SetSource(s?.GameOver, false);
-            SoundController.SetSource(s?.GameOver2, true);
+            SoundController.Switch(s?.GameOver3, false);
+            SoundController.Switch(s?.GameOver, false);
+            SoundController.Switch(s?.GameOver2, true);
             isGameEnd = true;
             HUD?.SetActive(false);
             return;
         }
-        SoundController.SetSource(s?.bgSound, false);
-        SoundController.SetSource(s?.GameOver3, false);
-        SoundController.SetSource(s?.GameOver, false);
-        SoundController.SetSource(s?.GameOver2, true);
+        SoundController.Switch(s?.bgSound, false);
+        SoundController.Switch(s?.GameOver3, false);
+        SoundController.Switch(s?.GameOver, false);
+        SoundController.Switch(s?.GameOver2, true);
         GameOver?.SetActive(false);
         Debug.Log("Not 10K Coins");
         Invoke(KINGameOver, 0f);
@@ -78,7 +78,7 @@ public partial class Nox_IngameUiControl
         isGameEnd = false;
         HUD?.SetActive(true);
         if (CurveScript.Exists()) CurveScript!.enabled = true;
-        SoundController.SetSource(Sounds?.GameOver, false);
+        SoundController.Switch(Sounds?.GameOver, false);
     }
 
     /// <summary>Hands over to the game-end screen, once per run.</summary>
@@ -89,9 +89,9 @@ public partial class Nox_IngameUiControl
         gameEndShown = true;
         SoundController? s = Sounds;
         KINGameEnd?.SetActive(false);
-        SoundController.SetSource(s?.GameOver, false);
-        SoundController.SetSource(s?.GameOver2, false);
-        SoundController.SetSource(s?.GameOver3, true);
+        SoundController.Switch(s?.GameOver, false);
+        SoundController.Switch(s?.GameOver2, false);
+        SoundController.Switch(s?.GameOver3, true);
         GameEndMenuParent?.SetActive(true);
         HUD?.SetActive(false);
         continueScreen?.SetActive(false);

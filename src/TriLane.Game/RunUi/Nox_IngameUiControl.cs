@@ -70,7 +70,7 @@ public partial class Nox_IngameUiControl : Behaviour
 
     protected override void Start()
     {
-        multiplierValue = PlayerPrefs.GetInt("MultiplierCount_Ingame", 1);
+        multiplierValue = SavedKeys.MultiplierCount_Ingame.Get();
         Invoke(ShowHighestIndicatorAnim, 2f);
         Static = this;
         if (missionCompletedIndicator.Exists() && missionCompletedIndicator!.GetComponent<RectTransform>() is { } banner) bannerStart = banner.anchoredPosition;
@@ -83,7 +83,7 @@ public partial class Nox_IngameUiControl : Behaviour
                 kinWrapper!.RegisterCallback(ListenKin);
                 StartCoroutine(AwaitKinWrapperInit());
             }
-            PlayerPrefs.SetInt("KINpoints", 0);
+            SavedKeys.KINpoints.Set(0);
         }
         UpdateProjectileCountText(GameController.Static.Exists() ? GameController.Static!.TotalProjectileCount : 5);
     }
@@ -158,7 +158,7 @@ public partial class Nox_IngameUiControl : Behaviour
         if (highestScoreAnim.Exists()) highestScoreAnim!.SetTrigger("HideHighestScore");
     }
 
-    internal static int RoundedBest() => (int)MathF.Round(PlayerPrefs.GetFloat("BestDistance", 0f), MidpointRounding.ToEven);
+    internal static int RoundedBest() => (int)MathF.Round(SavedKeys.BestDistance.Get(), MidpointRounding.ToEven);
 
     /// <summary>The link to the wallet waits until it is ready, then shows the balance.</summary>
     public IEnumerator AwaitKinWrapperInit()

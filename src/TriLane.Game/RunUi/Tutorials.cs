@@ -26,7 +26,7 @@ public class Tutorials : Behaviour
     {
         tutorialParent?.SetActive(true);
         if (!GCScript.Exists()) GCScript = GameController.Static.Exists() ? GameController.Static : FindObjectOfType<GameController>();
-        if (PlayerPrefs.GetInt("tutorials", 0) >= 2)
+        if (SavedKeys.tutorials.Get() >= 2)
         {
             ActivateCountDown();
             if (swipeInfo != null) swipeInfo.text = "";
@@ -37,7 +37,7 @@ public class Tutorials : Behaviour
         swipeLeft_Obj?.SetActive(true);
         if (swipeInfo != null) swipeInfo.text = "Swipe to Move";
         Await(ref swipeLeft);
-        PlayerPrefs.SetInt("tutorials", PlayerPrefs.GetInt("tutorials", 0) + 1);
+        SavedKeys.tutorials.Add(1);
     }
 
     protected override void Update()

@@ -11,7 +11,7 @@ public partial class KinWrapper
     public bool IsInitialized() => false;
 
     /// <summary>Stand-in: the cached balance.</summary>
-    public decimal Balance() => (decimal)PlayerPrefs.GetFloat("KinBalanceUser", 0f);
+    public decimal Balance() => (decimal)SavedKeys.KinBalanceUser.Get();
 
     /// <summary>Stand-in: pays KIN from the player to the game's wallet; outcome only through events.</summary>
     public void SendPayment(decimal amount, string memo, string address) { }
