@@ -8,6 +8,12 @@ public partial class Nox_IngameUiControl
     public GameObject? kinPaymentNotice;
     public Text? kinPaymentNoticeText;
 
+    // The wrapper outlives the scene: its events must not reach a HUD that is gone.
+    protected override void OnDestroy()
+    {
+        if (kinWrapper.Exists()) kinWrapper!.UnregisterCallback(ListenKin);
+    }
+
     /// <summary>Shows the wallet's cached balance.</summary>
     public void ShowBalance()
     {

@@ -7,6 +7,9 @@ public partial class KinWrapper
     /// <summary>Stand-in: the single event callback slot (payload, type).</summary>
     public void RegisterCallback(Action<object, string> callback) { }
 
+    /// <summary>Stand-in: clears the slot if it still holds this callback.</summary>
+    public void UnregisterCallback(Action<object, string> callback) { }
+
     /// <summary>Stand-in: true once the wrapper is listening.</summary>
     public bool IsInitialized() => false;
 
