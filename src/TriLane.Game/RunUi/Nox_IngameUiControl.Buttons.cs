@@ -6,7 +6,7 @@ public partial class Nox_IngameUiControl
     private bool leaving;
 
     /// <summary>True while the run is on (not over, not offering a continue, not leaving the scene).</summary>
-    private bool InRun => !isGameEnd && !leaving && !(GameEndMenuParent.Exists() && GameEndMenuParent!.activeSelf);
+    private bool InRun => !isGameEnd && !crashed && !leaving && !(GameEndMenuParent.Exists() && GameEndMenuParent!.activeSelf);
 
     // Escape, P and the gamepad's Start pause and resume; losing the window's focus pauses. Leaving
     // for the menu from a keystroke would lose the run unbanked, so "Home" stays in the pause menu.
@@ -65,8 +65,13 @@ public partial class Nox_IngameUiControl
             case "Home":
                 if (leaving) return;
                 leaving = true;
-                // The menus live at build index 1; until a build has them, the first scene stands in.
-                if (SceneManager.LoadSceneAsync(1) == null) SceneManager.LoadSceneAsync(0);
+                // The menus live at build index 1 and set the time scale back themselves; until a
+                // build has them the first scene stands in, and its timers need a running clock.
+                if (SceneManager.LoadSceneAsync(1) == null)
+                {
+                    Time.timeScale = 1f;
+                    SceneManager.LoadSceneAsync(0);
+                }
                 ResumeMenuParent?.SetActive(false);
                 Click();
                 break;

@@ -66,15 +66,16 @@ public sealed class PauseAndContinueTests : IDisposable
     }
 
     [Fact]
-    public void Home_from_the_pause_menu_leaves_the_time_scale_to_the_next_scene()
+    public void Home_from_the_pause_menu_goes_to_the_first_scene_which_moves_on()
     {
         Ui.OnButtonClick("Pause");
         Ui.OnButtonClick("Home");
         Ui.OnButtonClick("Home");
-        Assert.Equal(0f, Time.timeScale);
         Assert.False(Ui.ResumeMenuParent!.activeSelf);
         scene.Host.RunUntil(() => SceneManager.GetActiveScene().name != Content.GameplayScene.Name, 20);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
+        // Without the menus, the splash's own timer must run to lead on to a run.
+        Assert.True(scene.Host.RunUntil(() => SceneManager.GetActiveScene().name == Content.GameplayScene.Name, 100));
     }
 
     [Fact]
