@@ -155,4 +155,17 @@ public sealed class PauseAndContinueTests : IDisposable
         Assert.Equal(1f, Time.timeScale, 2);
         Assert.False(Ui.ResumeMenuParent!.activeSelf);
     }
+
+    [Theory]
+    [InlineData("Send Transaction Failed. tx_insufficient_balance", true)]
+    [InlineData("Build Transaction Failed. no account", true)]
+    [InlineData("Get Balance Failed. timeout", false)]
+    public void A_failed_payment_is_told_to_the_player_other_wallet_errors_are_not(string error, bool told)
+    {
+        Ui.ListenKin(error, "error");
+        Assert.Equal(told, Ui.kinPaymentNotice!.activeSelf);
+        if (told) Assert.Equal("The KIN payment did not go through.", Ui.kinPaymentNoticeText!.text);
+        scene.Seconds(4.1f);
+        Assert.False(Ui.kinPaymentNotice.activeSelf);
+    }
 }
