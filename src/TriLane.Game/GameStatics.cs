@@ -21,6 +21,16 @@ public static class GameStatics
         Nox_IngameUiControl.isGameEnd = false;
         KinWrapper.kinWrapper = null;
         Playerselection.PlayerIndex = 0;
+        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.mainmenu;
+        MainMenuScreens.backPressedOnMainMenu = false;
+        levelSelection.levelName = "";
+        buyPopUP.PlayerCost = 0;
+        buyPopUP.KinCost = 0m;
+        Missions.Static = null;
+        SurprizeRewardManager.ResetStatics();
+        PlayerData.ResetStatics();
+        CoinWallet.Reset();
+        PurchaseJournal.AfterWrite = null;
         NoxEvents.Reset();
     }
 }

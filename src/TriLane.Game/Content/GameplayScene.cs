@@ -41,7 +41,9 @@ public static class GameplayScene
         (moving.MovingObjects, moving.lanePositions) = (GroupTemplates.Moving, lanes);
 
         GameObject startingWorld = WorldTemplates.StartingWorld();
-        GameObject player = EngineObject.Instantiate(CharacterTemplates.Runner);
+        // The character chosen in the menus runs.
+        int chosen = Math.Clamp(Playerselection.PlayerIndex, 0, CharacterTemplates.Runners.Length - 1);
+        GameObject player = EngineObject.Instantiate(CharacterTemplates.Runners[chosen]);
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.position = player.transform.position + new Vector3(0f, 3f, -8f);
@@ -62,7 +64,8 @@ public static class GameplayScene
         gc.NewWayDistance = WorldTemplates.WayLength;
         gc.distanceToStopWorlds = 200f;
         gc.lanePositions = (float[])CharacterTemplates.Lanes.Clone();
-        gc.AllPlayers = new[] { CharacterTemplates.Runner };
+        gc.AllPlayers = CharacterTemplates.Runners;
+        gc.currentWorld = levelSelection.StartWorld(levelSelection.levelName);
         gc.powerUps = PickupTemplates.PowerUps;
         gc.coins_FlyMode = PickupTemplates.FlyCoins;
         gc.Projectile = PickupTemplates.Projectile;
