@@ -95,9 +95,9 @@ public static partial class MenuScene
 
         GameObject today = MenuUi.Panel(t, "Today", Left, new Vector2(220f, 230f), new Vector2(30f, -20f), Build.Rgb(0x2A3F6B), 18f, Left);
         MenuUi.Label(today.transform, "Day", "Today", 26, Top, new Vector2(200f, 40f), new Vector2(0f, -10f), MenuUi.Light, bold: true, pivot: Top);
-        GameObject icon = MenuUi.Panel(today.transform, "Icon", Centre, new Vector2(70f, 70f), new Vector2(0f, 20f), Palette.Coin, 35f);
+        GameObject icon = MenuUi.Panel(today.transform, "Icon", Centre, new Vector2(64f, 64f), new Vector2(0f, 34f), Palette.Coin, 32f);
         icon.GetComponent<Image>()!.raycastTarget = false;
-        MenuUi.Label(today.transform, "Prize", "", 26, Centre, new Vector2(200f, 36f), new Vector2(0f, -38f), MenuUi.Primary, bold: true);
+        MenuUi.Label(today.transform, "Prize", "", 26, Centre, new Vector2(200f, 34f), new Vector2(0f, -22f), MenuUi.Primary, bold: true);
         MenuUi.Button(today.transform, "Claim", "Claim", Bottom, new Vector2(170f, 50f), new Vector2(0f, 14f), MenuUi.Good, 26, pivot: Bottom);
 
         GameObject list = MenuUi.Element(t, "Upcoming", Left, new Vector2(560f, 180f), new Vector2(270f, -20f), Left);

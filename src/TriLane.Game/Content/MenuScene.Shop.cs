@@ -13,7 +13,7 @@ public static partial class MenuScene
 
     private static GameObject StorePanel(Transform c)
     {
-        GameObject root = MenuUi.Screen(c, "Store", dim: true);
+        GameObject root = MenuUi.Screen(c, "StoreMenu", dim: true);
         GameObject card = MenuUi.Panel(root.transform, "Card", Centre, new Vector2(980f, 600f), new Vector2(0f, -20f), MenuUi.Card, 24f);
         Transform t = card.transform;
         MenuUi.Label(t, "Heading", "Store", 48, TopLeft, new Vector2(300f, 64f), new Vector2(30f, -18f), MenuUi.Primary, TextAnchor.MiddleLeft, true, TopLeft);
@@ -68,7 +68,7 @@ public static partial class MenuScene
 
     private static GameObject MissionsPanel(Transform c)
     {
-        GameObject root = MenuUi.Screen(c, "Missions", dim: true);
+        GameObject root = MenuUi.Screen(c, "MissionsMenu", dim: true);
         GameObject card = MenuUi.Panel(root.transform, "Card", Centre, new Vector2(820f, 520f), Vector2.Zero, MenuUi.Card, 24f);
         Transform t = card.transform;
         MenuUi.Label(t, "Heading", "Missions", 48, Top, new Vector2(760f, 64f), new Vector2(0f, -20f), MenuUi.Primary, bold: true, pivot: Top);

@@ -53,6 +53,19 @@ public static partial class MenuScene
         WireCharacters(p);
         WireShop(p);
         WireDaily(p);
+        FocusHints(p);
+    }
+
+    /// <summary>Where the keyboard focus lands first on each panel, and the coin counter reached only on purpose.</summary>
+    private static void FocusHints(Panels p)
+    {
+        p.Coins.AddComponent<MenuFocusHint>().secondary = true;
+        (GameObject Panel, string Button)[] defaults =
+        {
+            (p.Main, "Play"), (p.Player, "Select"), (p.Player, "Buy"), (p.Level, "Level1"), (p.Control, "ButtonMode"), (p.Exit, "No"),
+            (p.Popup, "YES"), (p.Daily, "Claim"), (p.InApp, "Buy1"), (p.Missions, "Close"), (p.Credits, "Back"), (p.Store, "BuyMagnet"),
+        };
+        foreach ((GameObject panel, string button) in defaults) Child(panel, button).AddComponent<MenuFocusHint>().isDefault = true;
     }
 
     private static void WireCharacters(Panels p)

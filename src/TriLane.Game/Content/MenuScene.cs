@@ -75,7 +75,7 @@ public static partial class MenuScene
         Transform s = stage.transform;
         float length = Spacing * (CharacterLook.All.Length + 6);
         float mid = Spacing * (CharacterLook.All.Length - 1) / 2f;
-        Flat(s, "Ground", Shapes.Box, Build.Rgb(0x7BC96F), new Vector3(mid, -0.5f, 4f), new Vector3(length, 1f, 20f));
+        Flat(s, "Ground", Shapes.Box, Build.Rgb(0x7BC96F), new Vector3(mid, -0.5f, 0f), new Vector3(length, 1f, 40f));
         Flat(s, "Path", Shapes.Box, Build.Rgb(0xE9D8A6), new Vector3(mid, -0.48f, 0f), new Vector3(length, 1f, 2.6f));
         for (int i = -3; i < CharacterLook.All.Length + 3; i++)
         {
@@ -102,13 +102,23 @@ public static partial class MenuScene
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.SetParent(rig.transform, false);
         camera.transform.localPosition = CameraAt(0);
-        camera.transform.localRotation = Rotation.Euler(8f, 0f, 0f);
+        camera.transform.localRotation = Rotation.Euler(CameraPitch, 0f, 0f);
         p.Camera = camera.AddComponent<Camera>();
         (p.Camera.orthographic, p.Camera.orthographicSize, p.Camera.farClipPlane, p.Camera.backgroundColor) = (true, 2.8f, 60f, Build.Rgb(0x8FD3FF));
     }
 
-    /// <summary>The camera's place for a character: to its left, so the character stands right of the menus.</summary>
-    public static Vector3 CameraAt(int index) => new(index * Spacing - 2.2f, 1.75f, -12f);
+    private const float CameraPitch = 15f;
+
+    /// <summary>
+    /// The camera's place for a character: looking down a little at a point to the character's left
+    /// and just below its middle, so it stands right of the menus with its feet on the lower third.
+    /// </summary>
+    public static Vector3 CameraAt(int index)
+    {
+        float pitch = CameraPitch * MathF.PI / 180f;
+        Vector3 target = new(index * Spacing - 2.2f, 1.15f, 0f);
+        return target + new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * 16f;
+    }
 
     private static void Flat(Transform parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
     {

@@ -65,6 +65,8 @@ public class MainMenuScreens : Behaviour
             case MenuScreens.ByPopupMenu:
                 DeActive();
                 PlayerSelectionParent?.SetActive(true);
+                // Back on the character screen: swipes and the next back key work as there.
+                currentScreen = MenuScreens.playerSelectionMenu;
                 break;
             case MenuScreens.LevelSelectionMenu:
                 DeActive();

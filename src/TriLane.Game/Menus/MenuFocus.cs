@@ -26,7 +26,7 @@ public class MenuFocus : Behaviour
             lastPointer = pointer;
         }
 
-        if (focused == null && candidates.Count > 0) SetFocus(candidates[0]);
+        if (focused == null && candidates.Count > 0) SetFocus(Default());
         if (focused == null) return;
         if (MenuInput.Up) Move(new Vector2(0f, 1f));
         else if (MenuInput.Down) Move(new Vector2(0f, -1f));
@@ -54,6 +54,16 @@ public class MenuFocus : Behaviour
             int byRow = MathF.Round(rb.center.Y / 8f).CompareTo(MathF.Round(ra.center.Y / 8f));
             return byRow != 0 ? byRow : ra.center.X.CompareTo(rb.center.X);
         });
+    }
+
+    /// <summary>The button marked as the panel's default, else the first in reading order that is not secondary.</summary>
+    private Button Default()
+    {
+        foreach (Button b in candidates)
+            if (b.GetComponent<MenuFocusHint>() is { isDefault: true }) return b;
+        foreach (Button b in candidates)
+            if (b.GetComponentInParent<MenuFocusHint>() is not { secondary: true }) return b;
+        return candidates[0];
     }
 
     private static bool IsUnder(Transform t, Transform root)

@@ -22,7 +22,8 @@ public class buyPopUP : Behaviour
         priceText.text = "It costs " + price + ".";
     }
 
-    protected override void Update()
+    // After the panel manager's turn: when it has already closed the pop-up this does not run.
+    protected override void LateUpdate()
     {
         if (MenuInput.BackDown) BackToCharacters();
     }
