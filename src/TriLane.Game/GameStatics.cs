@@ -21,6 +21,9 @@ public static class GameStatics
         Nox_IngameUiControl.isGameEnd = false;
         KinWrapper.kinWrapper = null;
         Playerselection.PlayerIndex = 0;
+        TotalCoins.Static = null;
+        TotalHeart.Static = null;
+        GlobalValue.ResetStatics();
         MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.mainmenu;
         MainMenuScreens.backPressedOnMainMenu = false;
         levelSelection.levelName = "";
@@ -29,7 +32,6 @@ public static class GameStatics
         Missions.Static = null;
         SurprizeRewardManager.ResetStatics();
         PlayerData.ResetStatics();
-        CoinWallet.Reset();
         PurchaseJournal.AfterWrite = null;
         NoxEvents.Reset();
     }

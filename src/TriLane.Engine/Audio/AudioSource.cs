@@ -1,11 +1,13 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Diagnostics;
+
+namespace TriLane.Engine.Audio;
 
 /// <summary>
 /// Plays clips: a main clip (looping or not) and one-shots on top. With playOnAwake the main clip
 /// starts each time the source becomes live (enabled on an active object); disabling the source
 /// or its object stops everything it plays. A disabled source ignores Play and PlayOneShot.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : BehaviourBase
 {
     private readonly List<OneShot> oneShots = new(4);
     private int mainVoice;

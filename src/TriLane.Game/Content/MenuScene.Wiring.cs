@@ -46,9 +46,19 @@ public static partial class MenuScene
         dots.loading = TextOf(p.Loading, "LoadingText");
         dots.TextArray = new[] { "Loading", "Loading.", "Loading..", "Loading..." };
 
-        CoinCounter coins = p.Coins.AddComponent<CoinCounter>();
-        (coins.TotalCoinstext, coins.screens, coins.InnAppMenuParent) = (TextOf(p.Coins, "TotalCoinsText"), screens, p.InApp);
+        TotalCoins coins = p.Coins.AddComponent<TotalCoins>();
+        (coins.MainMenuParent, coins.LoadingMenuParent, coins.PlayerSelectionParent, coins.ControlselectionMenuParent, coins.CredtsMenuParent,
+            coins.ByPopupMenuParent, coins.UnSufficentCoinsMenuParent, coins.LevelSelectionMenuParent, coins.StoreMenuParent, coins.InnAppMenuParent,
+            coins.UnsufficentCoinsForPlayerselectionMenu) =
+            (p.Main, p.Loading, p.Player, p.Control, p.Credits, p.Popup, p.CoinsNotice, p.Level, p.Store, p.InApp, p.CharNotice);
+        coins.TotalCoinstext = TextOf(p.Coins, "TotalCoinsText");
         Button.BindAll(p.Coins, coins.OnButtonClic);
+        // The wallet hides the menus and sets the marker; the layout then shows the coin offer (and hides the missions it does not know).
+        Child(p.Coins, "BuyCoins").GetComponent<Button>()!.onClick += () =>
+        {
+            p.Missions.SetActive(false);
+            p.InApp.SetActive(true);
+        };
 
         WireCharacters(p);
         WireShop(p);

@@ -12,7 +12,6 @@ public class ExitParent : Behaviour
             case "Yes":
                 Debug.Log("Exit");
                 MenuSound.Click();
-                PlayerPrefs.Save();
                 Application.Quit();
                 break;
             case "No":

@@ -24,5 +24,5 @@ public static class CharacterCatalogue
     };
 
     /// <summary>Character 0 is always owned; the others once their key holds 1.</summary>
-    public static bool IsOwned(int index) => index == 0 || PlayerPrefs.GetInt(MenuKeys.PlayerPurchased(index)) == 1;
+    public static bool IsOwned(int index) => index == 0 || SavedKeys.isPlayerPurchased(index)?.Get() == 1;
 }

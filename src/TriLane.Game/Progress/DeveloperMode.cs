@@ -7,7 +7,7 @@ namespace TriLane.Game.Progress;
 /// </summary>
 public static class DeveloperMode
 {
-    public static bool Enabled => PlayerPrefs.GetInt(MenuKeys.DeveloperMode) == 1;
+    public static bool Enabled => SavedKeys.DeveloperMode.Get() == 1;
 
     /// <summary>Whether a shortcut key went down this frame and developer mode is on.</summary>
     public static bool ShortcutDown(Key key) => Enabled && Input.GetKeyDown(key);

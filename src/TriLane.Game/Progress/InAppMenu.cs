@@ -26,7 +26,7 @@ public class InAppMenu : Behaviour
         switch (name)
         {
             case "Buy1":
-                if (!exchangeUsed && PlayerPrefs.GetFloat(MenuKeys.KinBalanceUser) >= 10f)
+                if (!exchangeUsed && SavedKeys.KinBalanceUser.Get() >= 10f)
                 {
                     // The coins first: the payment's outcome arrives later as wallet events.
                     CoinWallet.AddCoins(ExchangeCoins);

@@ -21,11 +21,11 @@ public class Missions : Behaviour
     protected override void Start()
     {
         Static = this;
-        if (PlayerPrefs.GetInt(MenuKeys.StartDailes) <= 0)
+        if (SavedKeys.startDailes.Get() <= 0)
         {
-            foreach ((string counter, int target) in MissionTable.FirstTargets) PlayerPrefs.SetInt(counter, target);
-            PlayerPrefs.SetInt(MenuKeys.Mission, PlayerPrefs.GetInt(MenuKeys.Mission) + 1);
-            PlayerPrefs.SetInt(MenuKeys.StartDailes, PlayerPrefs.GetInt(MenuKeys.StartDailes) + 1);
+            foreach ((IntKey counter, int target) in MissionTable.FirstTargets) counter.Set(target);
+            SavedKeys.Mission.Add(1);
+            SavedKeys.startDailes.Add(1);
         }
         task1_Tickmark?.SetActive(false);
     }
@@ -34,10 +34,10 @@ public class Missions : Behaviour
     {
         // The current level's block, then the next level's in the same frame if this one completed.
         for (int level = 1; level <= MissionTable.Levels.Length; level++)
-            if (PlayerPrefs.GetInt(MenuKeys.Mission) == level) ShowLevel(level);
+            if (SavedKeys.Mission.Get() == level) ShowLevel(level);
         if (levelText != null)
         {
-            int now = PlayerPrefs.GetInt(MenuKeys.Mission);
+            int now = SavedKeys.Mission.Get();
             levelText.text = now > MissionTable.Levels.Length ? "Every mission is done. Well run!"
                 : "Level " + Math.Max(1, now).ToString(CultureInfo.InvariantCulture) + " of " + MissionTable.Levels.Length.ToString(CultureInfo.InvariantCulture);
         }
@@ -52,7 +52,7 @@ public class Missions : Behaviour
         for (int i = 0; i < 3; i++)
         {
             MissionTask task = block.Tasks[i];
-            int left = PlayerPrefs.GetInt(task.Counter);
+            int left = task.Counter.Get();
             if (left <= 0)
             {
                 if (lines[i] != null) lines[i]!.text = task.Done;
@@ -63,14 +63,14 @@ public class Missions : Behaviour
             {
                 allDone = false;
                 if (lines[i] != null) lines[i]!.text = task.Open + left.ToString(CultureInfo.InvariantCulture);
-                PlayerPrefs.SetInt(task.Flag, 1);
+                task.Flag.Set(1);
             }
         }
         if (!allDone) return;
         // Credit, next targets and level as one unit, so a crash cannot pay a level and leave it open.
-        var completion = new PurchaseJournal().Set(MenuKeys.AddMissionCoins, block.Reward);
-        foreach ((string counter, int target) in block.Next) completion.Set(counter, target);
-        completion.Set(MenuKeys.Mission, level + 1).Commit();
+        var completion = new PurchaseJournal().Set(SavedKeys.AddMissionCoins, block.Reward);
+        foreach ((IntKey counter, int target) in block.Next) completion.Set(counter, target);
+        completion.Set(SavedKeys.Mission, level + 1).Commit();
         foreach (GameObject? tick in ticks) tick?.SetActive(false);
     }
 

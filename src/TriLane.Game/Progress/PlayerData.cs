@@ -5,7 +5,7 @@ namespace TriLane.Game.Progress;
 /// <summary>A coin count of its own under "PLAYER_COINS" (1000 on a fresh install), never below 0; unrelated to the coin wallet.</summary>
 public class PlayerData : Behaviour
 {
-    public const string COINS = "PLAYER_COINS";
+    public static readonly string COINS = SavedKeys.PLAYER_COINS.Name;
     private static PlayerData? _instance;
 
     public Text? coinText;
@@ -22,7 +22,7 @@ public class PlayerData : Behaviour
 
     public static void ResetStatics() => _instance = null;
 
-    protected override void Awake() => Coins = PlayerPrefs.GetInt(COINS, 1000);
+    protected override void Awake() => Coins = SavedKeys.PLAYER_COINS.Get();
 
     public int Coins
     {
@@ -31,7 +31,7 @@ public class PlayerData : Behaviour
         {
             _coins = Math.Max(0, value);
             if (coinText != null) coinText.text = _coins.ToString(CultureInfo.InvariantCulture);
-            PlayerPrefs.SetInt(COINS, _coins);
+            SavedKeys.PLAYER_COINS.Set(_coins);
             PlayerPrefs.Save();
         }
     }

@@ -55,7 +55,7 @@ public partial class Playerselection : Behaviour
 
         Swipe();
 
-        float kin = PlayerPrefs.GetFloat(MenuKeys.KinBalanceUser);
+        float kin = SavedKeys.KinBalanceUser.Get();
         HasFunds = kin >= 1000000f;
         HasFundsFT = kin >= 15000f;
     }

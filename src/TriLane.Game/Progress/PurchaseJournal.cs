@@ -13,13 +13,13 @@ namespace TriLane.Game.Progress;
 /// </summary>
 public sealed class PurchaseJournal
 {
-    private readonly List<(string Key, int Value)> writes = new();
+    private readonly List<(IntKey Key, int Value)> writes = new();
 
     /// <summary>Test seam: called after each saved-key write of a purchase, with its position (0 = the record).</summary>
     internal static Action<int>? AfterWrite;
 
     /// <summary>Sets a key to a final value as part of the purchase.</summary>
-    public PurchaseJournal Set(string key, int value)
+    public PurchaseJournal Set(IntKey key, int value)
     {
         writes.Add((key, value));
         return this;
@@ -29,48 +29,49 @@ public sealed class PurchaseJournal
     public void Commit()
     {
         int step = 0;
-        PlayerPrefs.SetString(MenuKeys.PendingPurchase, Encode(writes));
+        SavedKeys.PendingPurchase.Set(Encode(writes));
         AfterWrite?.Invoke(step++);
-        foreach ((string key, int value) in writes)
+        foreach ((IntKey key, int value) in writes)
         {
-            PlayerPrefs.SetInt(key, value);
+            key.Set(value);
             AfterWrite?.Invoke(step++);
         }
-        PlayerPrefs.DeleteKey(MenuKeys.PendingPurchase);
+        PlayerPrefs.DeleteKey(SavedKeys.PendingPurchase.Name);
         CoinWallet.NotifyChanged();
     }
 
     /// <summary>Finishes a purchase a crash left half-written; true when there was one.</summary>
     public static bool Recover()
     {
-        if (!PlayerPrefs.HasKey(MenuKeys.PendingPurchase)) return false;
-        string record = PlayerPrefs.GetString(MenuKeys.PendingPurchase);
-        List<(string, int)>? writes = Decode(record);
+        if (!SavedKeys.PendingPurchase.Exists) return false;
+        List<(IntKey, int)>? writes = Decode(SavedKeys.PendingPurchase.Get());
         if (writes != null)
-            foreach ((string key, int value) in writes) PlayerPrefs.SetInt(key, value);
+            foreach ((IntKey key, int value) in writes) key.Set(value);
         else
             Debug.LogWarning("A damaged purchase record was dropped.");
-        PlayerPrefs.DeleteKey(MenuKeys.PendingPurchase);
+        PlayerPrefs.DeleteKey(SavedKeys.PendingPurchase.Name);
         PlayerPrefs.Save();
         return writes != null;
     }
 
     // Key names never hold '\n' or '='; the value is an invariant integer.
-    private static string Encode(List<(string Key, int Value)> writes)
+    private static string Encode(List<(IntKey Key, int Value)> writes)
     {
         var sb = new StringBuilder();
-        foreach ((string key, int value) in writes) sb.Append(key).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        foreach ((IntKey key, int value) in writes) sb.Append(key.Name).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
         return sb.ToString();
     }
 
-    private static List<(string, int)>? Decode(string record)
+    // Only integer keys of the catalogue are accepted: a damaged record cannot write anything else.
+    private static List<(IntKey, int)>? Decode(string record)
     {
-        var result = new List<(string, int)>();
+        var result = new List<(IntKey, int)>();
         foreach (string line in record.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             int eq = line.LastIndexOf('=');
             if (eq <= 0 || !int.TryParse(line.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return null;
-            result.Add((line[..eq], v));
+            if (SavedKeys.Find(line[..eq]) is not IntKey key) return null;
+            result.Add((key, v));
         }
         return result;
     }

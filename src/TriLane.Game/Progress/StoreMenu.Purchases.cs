@@ -20,9 +20,9 @@ public partial class StoreMenu
         if (coins >= price && level <= StoreUpgrade.MaxLevel - 1)
         {
             new PurchaseJournal()
-                .Set(MenuKeys.TotalCoins, CoinWallet.Banked - price)
+                .Set(SavedKeys.TotalCoins, CoinWallet.Banked - price)
                 .Set(upgrade.CostKey, price + upgrade.Step)
-                .Set(upgrade.IngameKey, PlayerPrefs.GetInt(upgrade.IngameKey, 1) + 1)
+                .Set(upgrade.IngameKey, upgrade.IngameKey.Get() + 1)
                 .Set(upgrade.LevelKey, level + 1)
                 .Commit();
             for (int i = 0; i < marks.Length; i++)

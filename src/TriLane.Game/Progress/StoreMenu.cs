@@ -26,7 +26,7 @@ public partial class StoreMenu : Behaviour
         ShowMarks(multiplierIndicators, StoreUpgrade.Multiplier.Level);
         ShowMarks(flyIndicators, StoreUpgrade.Fly.Level);
         ShowMarks(jumpIndicators, StoreUpgrade.Jump.Level);
-        HasFundsStore = PlayerPrefs.GetFloat(MenuKeys.KinBalanceUser) >= 10f;
+        HasFundsStore = SavedKeys.KinBalanceUser.Get() >= 10f;
     }
 
     private System.Collections.IEnumerator WaitForWallet()
@@ -51,7 +51,7 @@ public partial class StoreMenu : Behaviour
             SetText(jumpCostText, StoreUpgrade.Jump.Cost);
             lastTime = Time.timeSinceLevelLoad;
         }
-        if (DeveloperMode.ShortcutHeld(Key.D)) PlayerPrefs.DeleteAll();
+        if (DeveloperMode.ShortcutHeld(Key.D)) CoinWallet.EraseEverything();
     }
 
     private static void SetText(Text? label, int value)

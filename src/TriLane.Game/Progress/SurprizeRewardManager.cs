@@ -44,10 +44,10 @@ public class SurprizeRewardManager : Behaviour
 
     public int CurrentDay
     {
-        get => PlayerPrefs.GetInt(MenuKeys.CurrDay);
+        get => SavedKeys.CURR_DAY.Get();
         set
         {
-            PlayerPrefs.SetInt(MenuKeys.CurrDay, value > 4 ? 0 : value);
+            SavedKeys.CURR_DAY.Set(value > 4 ? 0 : value);
             PlayerPrefs.Save();
         }
     }
@@ -65,11 +65,11 @@ public class SurprizeRewardManager : Behaviour
     private int TodaysReward()
     {
         string today = Iso(DeviceClock.Today);
-        if (PlayerPrefs.GetString(MenuKeys.RewardOfferDay) == today && PlayerPrefs.HasKey(MenuKeys.RewardOfferAmount))
-            return PlayerPrefs.GetInt(MenuKeys.RewardOfferAmount);
+        if (SavedKeys.REWARDOFFERDAY.Get() == today && SavedKeys.REWARDOFFERAMOUNT.Exists)
+            return SavedKeys.REWARDOFFERAMOUNT.Get();
         int amount = ChooseRandomReward();
-        PlayerPrefs.SetInt(MenuKeys.RewardOfferAmount, amount);
-        PlayerPrefs.SetString(MenuKeys.RewardOfferDay, today);
+        SavedKeys.REWARDOFFERAMOUNT.Set(amount);
+        SavedKeys.REWARDOFFERDAY.Set(today);
         PlayerPrefs.Save();
         return amount;
     }
@@ -84,9 +84,9 @@ public class SurprizeRewardManager : Behaviour
     public void UpdateUI()
     {
         bool claimable;
-        if (PlayerPrefs.HasKey(MenuKeys.RewardTakenTime))
+        if (SavedKeys.REWARDTAKENTIME.Exists)
         {
-            DateTime taken = ParseDay(PlayerPrefs.GetString(MenuKeys.RewardTakenTime));
+            DateTime taken = ParseDay(SavedKeys.REWARDTAKENTIME.Get());
             // Wall-clock values of two midnights: always a whole number of days apart.
             double hours = (DeviceClock.Today - taken).TotalHours;
             claimable = hours >= 24 && hours < 48;
@@ -97,7 +97,7 @@ public class SurprizeRewardManager : Behaviour
             else if (hours >= 48)
             {
                 SetText(msgText, MSG_REWARD_MISSED);
-                PlayerPrefs.SetString(MenuKeys.RewardTakenTime, Iso(DeviceClock.Today));
+                SavedKeys.REWARDTAKENTIME.Set(Iso(DeviceClock.Today));
                 PlayerPrefs.Save();
             }
         }
@@ -118,7 +118,7 @@ public class SurprizeRewardManager : Behaviour
     {
         CoinWallet.AddCoins(currentReward);
         CurrentDay = CurrentDay + 1;
-        PlayerPrefs.SetString(MenuKeys.RewardTakenTime, Iso(DeviceClock.Today));
+        SavedKeys.REWARDTAKENTIME.Set(Iso(DeviceClock.Today));
         PlayerPrefs.Save();
         UpdateUI();
     }

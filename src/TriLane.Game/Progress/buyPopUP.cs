@@ -56,8 +56,10 @@ public class buyPopUP : Behaviour
     public void Buy()
     {
         int index = Playerselection.PlayerIndex;
-        var purchase = new PurchaseJournal().Set(MenuKeys.PlayerPurchased(index), 1);
-        if (PlayerCost != 0) purchase.Set(MenuKeys.TotalCoins, CoinWallet.Banked - PlayerCost);
+        IntKey? owned = SavedKeys.isPlayerPurchased(index);
+        if (owned == null) return;
+        var purchase = new PurchaseJournal().Set(owned, 1);
+        if (PlayerCost != 0) purchase.Set(SavedKeys.TotalCoins, CoinWallet.Banked - PlayerCost);
         purchase.Commit();
         if (KinCost != 0m) kinWrapper?.SendPayment(KinCost, "test send", "");
         SelectBtn?.SetActive(true);
