@@ -59,8 +59,8 @@ public static partial class MenuScene
         GameObject stack = MenuUi.Element(o, "Stack", Left, new Vector2(120f, 120f), new Vector2(30f, 0f), Left);
         for (int i = 0; i < 3; i++) MenuUi.Coin(stack.transform, Centre, 64f, new Vector2(-18f + i * 18f, 18f - i * 18f));
         MenuUi.Label(o, "Amount", "30000 coins", 38, Left, new Vector2(300f, 50f), new Vector2(170f, 34f), MenuUi.Primary, TextAnchor.MiddleLeft, true, Left);
-        MenuUi.Label(o, "Price", "for 10 KIN from your wallet", 22, Left, new Vector2(320f, 34f), new Vector2(170f, -8f), MenuUi.Light, TextAnchor.MiddleLeft, pivot: Left);
-        MenuUi.Button(o, "Buy1", "Trade", new Vector2(1f, 0f), new Vector2(160f, 54f), new Vector2(-20f, 18f), MenuUi.Good, 26, pivot: new Vector2(1f, 0f));
+        MenuUi.Label(o, "Price", "for 10 KIN from your wallet", 19, Left, new Vector2(260f, 34f), new Vector2(170f, -18f), MenuUi.Light, TextAnchor.MiddleLeft, pivot: Left);
+        MenuUi.Button(o, "Buy1", "Trade", new Vector2(1f, 0.5f), new Vector2(130f, 58f), new Vector2(-22f, 0f), MenuUi.Good, 26, pivot: new Vector2(1f, 0.5f));
         MenuUi.Label(t, "Notice", "Coins arrive at once; the KIN payment follows.", 20, Bottom, new Vector2(640f, 30f), new Vector2(0f, 100f), MenuUi.Muted, pivot: Bottom);
         MenuUi.Button(t, "Back", "Back", Bottom, new Vector2(220f, 56f), new Vector2(0f, 28f), MenuUi.Danger, 26, pivot: Bottom);
         return root;

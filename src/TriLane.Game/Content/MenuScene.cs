@@ -10,8 +10,14 @@ public static partial class MenuScene
     public const int BuildIndex = 1;
     public const string Name = "Menu";
 
-    /// <summary>Distance between the characters on the stage.</summary>
+    /// <summary>Distance between the characters on the stage, in stage units.</summary>
     public const float Spacing = 3f;
+
+    /// <summary>
+    /// The stage is built in run-sized units and shown smaller: the camera's orthographic size follows
+    /// the screen height, and at this scale a character fills about half of it with its neighbours in view.
+    /// </summary>
+    public const float StageScale = 0.72f;
 
     /// <summary>Developer aid: the panel to open once the scene is built ("" for the normal start), for screenshots.</summary>
     public static string OpenAtStart = "";
@@ -73,6 +79,7 @@ public static partial class MenuScene
     {
         var stage = new GameObject("Stage");
         Transform s = stage.transform;
+        s.localScale = new Vector3(StageScale);
         float length = Spacing * (CharacterLook.All.Length + 6);
         float mid = Spacing * (CharacterLook.All.Length - 1) / 2f;
         Flat(s, "Ground", Shapes.Box, Build.Rgb(0x7BC96F), new Vector3(mid, -0.5f, 0f), new Vector3(length, 1f, 40f));
@@ -116,7 +123,7 @@ public static partial class MenuScene
     public static Vector3 CameraAt(int index)
     {
         float pitch = CameraPitch * MathF.PI / 180f;
-        Vector3 target = new(index * Spacing - 2.2f, 1.15f, 0f);
+        Vector3 target = new((index * Spacing - 2.9f) * StageScale, 1.3f * StageScale, 0f);
         return target + new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * 16f;
     }
 
