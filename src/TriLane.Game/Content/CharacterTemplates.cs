@@ -82,9 +82,11 @@ internal static class CharacterTemplates
     /// <summary>The figure of a look: build scaled to fit the same capsule, plus its signature piece.</summary>
     private static (Transform, Transform, Transform, Transform, Transform) Figure(Transform parent, CharacterLook look)
     {
-        var parts = Figure(parent, look.Shirt, look.Pants, look.Skin, look.Hair, look.Shoes, 1f);
+        // The build's stretch sits on its own node: the pose squashes the model itself on a roll.
+        GameObject frame = Build.Empty(parent, "Build");
+        frame.transform.localScale = new Vector3(look.Width, look.Height, 1f);
+        var parts = Figure(frame.transform, look.Shirt, look.Pants, look.Skin, look.Hair, look.Shoes, 1f);
         Transform m = parts.Item1;
-        m.localScale = new Vector3(look.Width, look.Height, 1f);
         // The head keeps its proportions whatever the build: undo the body's stretch, then apply its own size.
         foreach (string part in new[] { "Head", "Hair" })
         {

@@ -96,9 +96,13 @@ public static partial class MenuScene
             Flat(s, "Crown", Shapes.Ball, Build.Rgb(0x2ECC71), new Vector3(x - 0.9f, 1.6f, 4.5f), new Vector3(1.3f));
         }
         p.Characters = new GameObject[CharacterLook.All.Length];
+        PedestalHighlight highlight = stage.AddComponent<PedestalHighlight>();
+        (highlight.lit, highlight.unlit) = (Build.Paint(Palette.Coin, bends: false), Build.Paint(Build.Rgb(0xD5DBDB), bends: false));
+        highlight.pedestals = new MeshRenderer[p.Characters.Length];
         for (int i = 0; i < p.Characters.Length; i++)
         {
-            Flat(s, "Pedestal" + i, Shapes.Cylinder, i == 0 ? Palette.Coin : Build.Rgb(0xD5DBDB), new Vector3(i * Spacing, 0.1f, 0f), new Vector3(1.6f, 0.2f, 1.6f));
+            GameObject pedestal = Build.Part(s, "Pedestal" + i, Shapes.Cylinder, Palette.Coin, new Vector3(i * Spacing, 0.1f, 0f), new Vector3(1.6f, 0.2f, 1.6f));
+            highlight.pedestals[i] = pedestal.GetComponent<MeshRenderer>()!;
             GameObject character = CharacterTemplates.Showcase(i, s, new Vector3(i * Spacing, 1.25f, 0f));
             character.transform.localRotation = Rotation.Euler(0f, 200f, 0f);
             character.AddComponent<ShowcaseIdle>().phase = i * 0.7f;

@@ -15,6 +15,8 @@ internal sealed class PanelOpener : Behaviour
         ["main"] = new[] { "Close" },
         ["daily"] = Array.Empty<string>(),
         ["characters"] = new[] { "Close", "Play" },
+        ["character2"] = new[] { "Close", "Play", "!wait", "Next", "!wait", "Next" },
+        ["character5"] = new[] { "Close", "Play", "!wait", "Next", "!wait", "Next", "!wait", "Next", "!wait", "Next", "!wait", "Next" },
         ["levels"] = new[] { "Close", "Play", "Select" },
         ["controls"] = new[] { "Close", "Play", "Select", "Level2" },
         ["loading"] = new[] { "Close", "Play", "Select", "Level2", "ButtonMode" },
@@ -25,24 +27,25 @@ internal sealed class PanelOpener : Behaviour
         ["coinoffer"] = new[] { "Close", "BuyCoins" },
         ["noad"] = new[] { "Close", "BuyCoins", "Buy1" },
         ["storenotice"] = new[] { "Close", "Store", "BuyMagnet" },
-        ["buypopup"] = new[] { "Close", "Play", "Next", "!wait", "Next", "!wait", "Next", "!wait", "Next", "!wait", "Next", "!wait", "Buy" },
-        ["charnotice"] = new[] { "Close", "Play", "Next", "!wait", "Next", "Buy" },
+        ["buypopup"] = new[] { "Close", "Play", "!wait", "Next", "!wait", "Next", "!wait", "Next", "!wait", "Next", "!wait", "Next", "!wait", "Buy" },
+        ["charnotice"] = new[] { "Close", "Play", "!wait", "Next", "!wait", "Next", "Buy" },
     };
 
     private int step;
-    private int waitUntil;
+    private float waitUntil;
 
     protected override void Update()
     {
         frame++;
-        if (frame < 3 || frame < waitUntil || !Paths.TryGetValue(panel, out string[]? path)) return;
+        if (frame < 3 || Time.timeSinceLevelLoad < waitUntil || !Paths.TryGetValue(panel, out string[]? path)) return;
         UiSystem ui = TriLane.Engine.Engine.Current.GetSystem<UiSystem>();
         while (step < path.Length)
         {
             string name = path[step++];
             if (name == "!wait")
             {
-                waitUntil = frame + 20;
+                // Past the character screen's 0.3 s between changes.
+                waitUntil = Time.timeSinceLevelLoad + 0.4f;
                 return;
             }
             ui.ClickButton(name);

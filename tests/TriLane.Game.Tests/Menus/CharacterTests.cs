@@ -137,7 +137,7 @@ public sealed class CharacterTests
     public void The_six_characters_differ_in_colours_and_build()
     {
         using MenuHarness h = OpenCharacters();
-        var looks = Enumerable.Range(0, 6).Select(i => GameObject.Find("Character" + i)!.transform.FindDeep("Model")!)
+        var looks = Enumerable.Range(0, 6).Select(i => GameObject.Find("Character" + i)!.transform.FindDeep("Build")!)
             .Select(m => (m.localScale, m.FindDeep("Torso")!.gameObject.GetComponent<MeshRenderer>()!.material!.color)).ToList();
         Assert.Equal(6, looks.Select(l => l.color).Distinct().Count());
         Assert.True(looks.Select(l => l.localScale).Distinct().Count() >= 5);
