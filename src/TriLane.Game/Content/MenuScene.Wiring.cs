@@ -17,6 +17,7 @@ public static partial class MenuScene
             screens.UnsufficentCoinsForPlayerselectionMenu, screens.TotalCoinsParent, screens.missionsParent) =
             (p.Main, p.Loading, p.Player, p.Control, p.Credits, p.Popup, p.CoinsNotice, p.Level, p.Store, p.InApp, p.CharNotice, p.Coins, p.Missions);
         p.Screens = screens;
+        screens.closeFirst = new[] { p.Daily, p.NoAd };
 
         MainMenu main = p.Main.AddComponent<MainMenu>();
         (main.MainMenuParent, main.DailyGiftMenuParent, main.CreditsMenuParent, main.StoreMunuParent, main.PlayerSelectionmenuParent, main.missionsParent,

@@ -29,6 +29,9 @@ public class MainMenuScreens : Behaviour
         ByPopupMenuParent, UnSufficentCoinsMenuParent, LevelSelectionMenuParent, StoreMenuParent, InnAppMenuParent,
         UnsufficentCoinsForPlayerselectionMenu, TotalCoinsParent, missionsParent;
 
+    /// <summary>Pop-ups outside the panel list (the surprise reward, the no-offer notice): the back key closes one of these first.</summary>
+    public GameObject[] closeFirst = Array.Empty<GameObject>();
+
     protected override void Start()
     {
         currentScreen = MenuScreens.mainmenu;
@@ -50,6 +53,13 @@ public class MainMenuScreens : Behaviour
         if (!MenuInput.BackDown) return;
         // The loading panel is on its way into a run: nothing to go back to.
         if (LoadingMenuParent != null && LoadingMenuParent.activeSelf) return;
+        foreach (GameObject popup in closeFirst)
+        {
+            if (!popup.activeSelf) continue;
+            popup.SetActive(false);
+            backPressedOnMainMenu = false;
+            return;
+        }
         backPressedOnMainMenu = MainMenuParent != null && MainMenuParent.activeSelf;
         switch (currentScreen)
         {

@@ -4,10 +4,7 @@ namespace TriLane.Game.Progress;
 /// <param name="Description">Null leaves the description label as it was.</param>
 /// <param name="Coins">Price in coins, 0 when priced in KIN or free.</param>
 /// <param name="Kin">Price in KIN, 0 when priced in coins or free.</param>
-public sealed record CharacterOffer(string Name, string? Description, string PriceText, string BuyLabel, int Coins, decimal Kin)
-{
-    public bool Free => Coins == 0 && Kin == 0m;
-}
+public sealed record CharacterOffer(string Name, string? Description, string PriceText, string BuyLabel, int Coins, decimal Kin);
 
 /// <summary>The six characters on offer, by index.</summary>
 public static class CharacterCatalogue

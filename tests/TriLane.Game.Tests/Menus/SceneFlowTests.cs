@@ -57,6 +57,23 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
+    public void The_back_key_first_closes_the_surprise_reward_and_the_no_offer_notice()
+    {
+        using var h = new MenuHarness();
+        Assert.True(h.Shows("DailyGiftMenu"));
+        h.Key(Key.Escape);
+        Assert.False(h.Shows("DailyGiftMenu"));
+        Assert.False(h.Shows("ExitMenu"));
+        Assert.True(h.Shows("MainMenu"));
+        h.Click("BuyCoins");
+        h.Click("Buy1");
+        Assert.True(h.Shows("NoAdMenu"));
+        h.Key(Key.Escape);
+        Assert.False(h.Shows("NoAdMenu"));
+        Assert.True(h.Shows("InAppMenu"));
+    }
+
+    [Fact]
     public void On_the_main_menu_the_back_key_logs_on_the_way_down_and_asks_to_exit_on_the_way_up()
     {
         using MenuHarness h = new MenuHarness().CloseDaily();
