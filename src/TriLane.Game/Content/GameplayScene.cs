@@ -23,7 +23,8 @@ public static class GameplayScene
 
         if (!KinWrapper.kinWrapper.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
 
-        SoundRig.Create();
+        // The music of the world set the chosen level starts in.
+        SoundRig.Create(levelSelection.StartWorld(levelSelection.levelName));
 
         var catalogues = new GameObject("Catalogues");
         Vector3 lanes = RunnerTuning.LaneRow;

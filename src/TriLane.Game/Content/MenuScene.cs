@@ -46,7 +46,7 @@ public static partial class MenuScene
         var sun = new GameObject("Sun");
         sun.transform.rotation = Rotation.Euler(40f, -35f, 0f);
         sun.AddComponent<Light>().intensity = 1.1f;
-        Sound();
+        SoundRig.Create();
 
         var p = new Panels();
         Stage(p);
@@ -61,17 +61,6 @@ public static partial class MenuScene
         BuildPanels(p);
         Wire(p);
         if (OpenAtStart.Length > 0) new GameObject("OpenPanel").AddComponent<PanelOpener>().panel = OpenAtStart;
-    }
-
-    private static void Sound()
-    {
-        var sound = new GameObject("SoundController");
-        SoundController sc = sound.AddComponent<SoundController>();
-        AudioSource music = sound.AddComponent<AudioSource>();
-        (music.clip, music.loop, music.volume) = (Sounds.Music, true, 0.35f);
-        AudioSource effects = sound.AddComponent<AudioSource>();
-        effects.playOnAwake = false;
-        (sc.bgSound, sc.effects, sc.clips) = (music, effects, Sounds.Effects);
     }
 
     /// <summary>The 3D stage: ground, a lane strip, a backdrop of houses and trees, a pedestal per character.</summary>

@@ -78,7 +78,12 @@ internal sealed class MenuHarness : IDisposable
     /// <summary>Whether the panel root with this name is on screen.</summary>
     public bool Shows(string panel) => GameObject.Find(panel) is { } go && go.activeInHierarchy;
 
-    public int Clicks => SoundController.Static!.played.Count(s => s == "Click");
+    private int clicksBefore;
+
+    /// <summary>"Click" sounds played since the harness (or <see cref="CloseDaily"/>) started counting.</summary>
+    public int Clicks => ClicksPlayed - clicksBefore;
+
+    private int ClicksPlayed => Host.Engine.GetSystem<AudioSystem>().Headless!.History.Count(p => p.Clip == "Click");
 
     /// <summary>The text of a label found by names down the canvas ("Row0/Cost": "Cost" somewhere below "Row0").</summary>
     public string Text(string path)
@@ -92,7 +97,7 @@ internal sealed class MenuHarness : IDisposable
     public MenuHarness CloseDaily()
     {
         if (Shows("DailyGiftMenu")) Click("Close");
-        SoundController.Static!.played.Clear();
+        clicksBefore = ClicksPlayed;
         return this;
     }
 
