@@ -13,7 +13,7 @@ namespace TriLane.Game.Progress;
 /// </summary>
 public sealed class PurchaseJournal
 {
-    private readonly List<(IntKey Key, int Value)> writes = new();
+    private readonly List<(SavedKey Key, string Value)> writes = new();
 
     /// <summary>Test seam: called after each saved-key write of a purchase, with its position (0 = the record).</summary>
     internal static Action<int>? AfterWrite;
@@ -21,6 +21,14 @@ public sealed class PurchaseJournal
     /// <summary>Sets a key to a final value as part of the purchase.</summary>
     public PurchaseJournal Set(IntKey key, int value)
     {
+        writes.Add((key, value.ToString(CultureInfo.InvariantCulture)));
+        return this;
+    }
+
+    /// <summary>Sets a text key to a final value (one line; the key's name ends at the first '=').</summary>
+    public PurchaseJournal Set(StringKey key, string value)
+    {
+        if (value.Contains('\n')) throw new ArgumentException("a purchase record holds one line per key", nameof(value));
         writes.Add((key, value));
         return this;
     }
@@ -31,9 +39,9 @@ public sealed class PurchaseJournal
         int step = 0;
         SavedKeys.PendingPurchase.Set(Encode(writes));
         AfterWrite?.Invoke(step++);
-        foreach ((IntKey key, int value) in writes)
+        foreach ((SavedKey key, string value) in writes)
         {
-            key.Set(value);
+            Apply(key, value);
             AfterWrite?.Invoke(step++);
         }
         PlayerPrefs.DeleteKey(SavedKeys.PendingPurchase.Name);
@@ -44,9 +52,9 @@ public sealed class PurchaseJournal
     public static bool Recover()
     {
         if (!SavedKeys.PendingPurchase.Exists) return false;
-        List<(IntKey, int)>? writes = Decode(SavedKeys.PendingPurchase.Get());
+        List<(SavedKey, string)>? writes = Decode(SavedKeys.PendingPurchase.Get());
         if (writes != null)
-            foreach ((IntKey key, int value) in writes) key.Set(value);
+            foreach ((SavedKey key, string value) in writes) Apply(key, value);
         else
             Debug.LogWarning("A damaged purchase record was dropped.");
         PlayerPrefs.DeleteKey(SavedKeys.PendingPurchase.Name);
@@ -54,24 +62,40 @@ public sealed class PurchaseJournal
         return writes != null;
     }
 
-    // Key names never hold '\n' or '='; the value is an invariant integer.
-    private static string Encode(List<(IntKey Key, int Value)> writes)
+    private static void Apply(SavedKey key, string value)
+    {
+        if (key is IntKey i) i.Set(int.Parse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+        else if (key is StringKey t) t.Set(value);
+    }
+
+    // Key names never hold '\n' or '='; an integer is written in invariant form.
+    private static string Encode(List<(SavedKey Key, string Value)> writes)
     {
         var sb = new StringBuilder();
-        foreach ((IntKey key, int value) in writes) sb.Append(key.Name).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        foreach ((SavedKey key, string value) in writes) sb.Append(key.Name).Append('=').Append(value).Append('\n');
         return sb.ToString();
     }
 
-    // Only integer keys of the catalogue are accepted: a damaged record cannot write anything else.
-    private static List<(IntKey, int)>? Decode(string record)
+    // Only integer and text keys of the catalogue are accepted: a damaged record cannot write anything else.
+    private static List<(SavedKey, string)>? Decode(string record)
     {
-        var result = new List<(IntKey, int)>();
+        var result = new List<(SavedKey, string)>();
         foreach (string line in record.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
-            int eq = line.LastIndexOf('=');
-            if (eq <= 0 || !int.TryParse(line.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return null;
-            if (SavedKeys.Find(line[..eq]) is not IntKey key) return null;
-            result.Add((key, v));
+            int eq = line.IndexOf('=');
+            if (eq <= 0) return null;
+            string value = line[(eq + 1)..];
+            switch (SavedKeys.Find(line[..eq]))
+            {
+                case IntKey key when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _):
+                    result.Add((key, value));
+                    break;
+                case StringKey key:
+                    result.Add((key, value));
+                    break;
+                default:
+                    return null;
+            }
         }
         return result;
     }

@@ -114,11 +114,18 @@ public class SurprizeRewardManager : Behaviour
             dailyBonusList[i].SetValues(GetDayString(i + 1), i < dayPrizeSprites.Length ? dayPrizeSprites[i] : null);
     }
 
+    /// <summary>
+    /// Pays today's amount, counts the day and records the claim as one unit, so a crash in between
+    /// can neither pay without recording the claim (paying again on the next start) nor the reverse.
+    /// </summary>
     public void ClaimReward()
     {
-        CoinWallet.AddCoins(currentReward);
-        CurrentDay = CurrentDay + 1;
-        SavedKeys.REWARDTAKENTIME.Set(Iso(DeviceClock.Today));
+        int day = CurrentDay + 1;
+        new PurchaseJournal()
+            .Set(SavedKeys.TotalCoins, (int)Math.Clamp((long)CoinWallet.Banked + currentReward, int.MinValue, int.MaxValue))
+            .Set(SavedKeys.CURR_DAY, day > 4 ? 0 : day)
+            .Set(SavedKeys.REWARDTAKENTIME, Iso(DeviceClock.Today))
+            .Commit();
         PlayerPrefs.Save();
         UpdateUI();
     }

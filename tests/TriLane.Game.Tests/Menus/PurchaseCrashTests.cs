@@ -14,15 +14,17 @@ public sealed class PurchaseCrashTests : IDisposable
 
     private sealed class Crash : Exception;
 
+    private MenuHarness? again;
+
     /// <summary>Runs the purchase with the game dying after write <paramref name="at"/>, then starts again from the file.</summary>
-    private void CrashDuring(int at, Action<MenuHarness> purchase, Action<PreferenceStore> prepare)
+    private void CrashDuring(int at, Action<MenuHarness> purchase, Action<PreferenceStore> prepare, bool claim = false)
     {
         PreferenceStore prefs = PreferenceStore.Open(folder);
         prepare(prefs);
         prefs.Save();
         using (var h = new MenuHarness(prefs: prefs))
         {
-            h.CloseDaily();
+            if (!claim) h.CloseDaily();
             PurchaseJournal.AfterWrite = step =>
             {
                 if (step != at) return;
@@ -31,8 +33,8 @@ public sealed class PurchaseCrashTests : IDisposable
             };
             Assert.Throws<Crash>(() => purchase(h));
         }
-        // The next start, from what reached the disk.
-        using var again = new MenuHarness(prefs: PreferenceStore.Open(folder));
+        // The next start, from what reached the disk; the harness stays open for the checks.
+        again = new MenuHarness(prefs: PreferenceStore.Open(folder));
     }
 
     [Theory]
@@ -75,5 +77,23 @@ public sealed class PurchaseCrashTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt("isPlayer5Purchased"));
     }
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_daily_claim_cut_short_pays_once_and_is_recorded(int at)
+    {
+        CrashDuring(at, h => h.Click("Claim"), p => p.SetInt("TotalCoins", 100), claim: true);
+        Assert.Equal(100 + SurprizeRewardManager.currentReward, PlayerPrefs.GetInt("TotalCoins"));
+        Assert.Equal(1, PlayerPrefs.GetInt("CURR_DAY"));
+        // The next start the same day offers no second claim.
+        Assert.Equal("Wait and come back tomorrow for more rewards", GameObject.Find("Canvas")!.transform.FindDeep("Message")!.gameObject.GetComponent<Text>()!.text);
+    }
+
+    public void Dispose()
+    {
+        again?.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 }
