@@ -21,6 +21,7 @@ internal sealed record CommandLine
           --developer         developer mode: R restarts the run
           --screen NAME       developer: open a run screen (tutorial, countdown, hud, pause,
                               continue, kin, gameend) a second into the run
+          --menu PANEL        (developer) start in the menus with a panel open, e.g. store
         Wallet services (all five, or none for the embedded local ledger and payment server):
           --server-kin-address G...  --app-id ABCD  --base-url URL  --ledger-url URL
           --network-passphrase TEXT
@@ -34,6 +35,7 @@ internal sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
     public bool Placeholder { get; init; }
+    public string? MenuPanel { get; init; }
     public bool Help { get; init; }
     public bool Developer { get; init; }
     public string? Screen { get; init; }
@@ -72,6 +74,11 @@ internal sealed record CommandLine
                     string? screen = Value();
                     if (screen == null || Array.IndexOf(TriLane.Game.RunUi.DeveloperScreen.Names, screen) < 0) { error = "--screen needs one of: " + string.Join(", ", TriLane.Game.RunUi.DeveloperScreen.Names); return null; }
                     result = result with { Screen = screen, Developer = true };
+                    break;
+                case "--menu":
+                    string? panel = Value();
+                    if (string.IsNullOrWhiteSpace(panel)) { error = "--menu needs a panel name"; return null; }
+                    result = result with { MenuPanel = panel };
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };

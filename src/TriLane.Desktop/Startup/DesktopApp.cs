@@ -42,7 +42,7 @@ internal static class DesktopApp
         // The services come up while the window opens; the game needs them from its first scene.
         Task<EmbeddedWalletServices?> wallet = StartWalletAsync(dataFolder, walletSettings);
         using var engine = new Engine();
-        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder);
+        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel);
         var host = new DesktopHost(engine, new DesktopHostOptions
         {
             DataFolder = dataFolder,
@@ -55,7 +55,8 @@ internal static class DesktopApp
         {
             host.Open();
             HandToGame(wallet.GetAwaiter().GetResult());
-            engine.LoadSceneNow(game.FirstScene);
+            // A run screen asked for by the developer option opens in a run, not in the menus.
+            engine.LoadSceneNow(options.Screen != null ? TriLane.Game.Content.GameplayScene.BuildIndex : game.FirstScene);
             return host.Run();
         }
         finally

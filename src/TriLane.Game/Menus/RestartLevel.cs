@@ -1,6 +1,6 @@
 namespace TriLane.Game.Menus;
 
-/// <summary>Developer shortcut: the R key reloads the active scene. Only a developer-mode build adds it to the scene.</summary>
+/// <summary>Developer shortcut: the R key reloads the active scene. Only developer mode (the saved setting or the host option) adds it.</summary>
 public class RestartLevel : Behaviour
 {
     /// <summary>Set by the host's developer option; a normal run has no restart key.</summary>

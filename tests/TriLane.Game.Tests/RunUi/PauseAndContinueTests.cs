@@ -66,16 +66,16 @@ public sealed class PauseAndContinueTests : IDisposable
     }
 
     [Fact]
-    public void Home_from_the_pause_menu_goes_to_the_first_scene_which_moves_on()
+    public void Home_from_the_pause_menu_opens_the_menus_which_set_the_clock_running()
     {
         Ui.OnButtonClick("Pause");
         Ui.OnButtonClick("Home");
         Ui.OnButtonClick("Home");
         Assert.False(Ui.ResumeMenuParent!.activeSelf);
-        scene.Host.RunUntil(() => SceneManager.GetActiveScene().name != Content.GameplayScene.Name, 20);
-        Assert.Equal("Splash", SceneManager.GetActiveScene().name);
-        // Without the menus, the splash's own timer must run to lead on to a run.
-        Assert.True(scene.Host.RunUntil(() => SceneManager.GetActiveScene().name == Content.GameplayScene.Name, 100));
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(scene.Host.RunUntil(() => SceneManager.GetActiveScene().name == Content.MenuScene.Name, 20));
+        scene.Frames(2);
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Fact]
