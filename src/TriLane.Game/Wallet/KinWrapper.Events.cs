@@ -61,7 +61,7 @@ public partial class KinWrapper
     internal static string FormatDeviceHash(int hash) => hash.ToString("X", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Payment listener: the SDK reports a payment on the account.</summary>
-    private void OnEvent(KinPayment payment)
+    internal void OnEvent(KinPayment payment)
     {
         if (listenerCallback == null) return;
         LogMessage("Payment event detected");
@@ -69,7 +69,7 @@ public partial class KinWrapper
     }
 
     /// <summary>Balance listener: the SDK reports a new balance; the cache is updated first.</summary>
-    private void OnEvent(KinAmount balance)
+    internal void OnEvent(KinAmount balance)
     {
         LogMessage("Balance event detected");
         StoreBalance(balance.ToDecimal());
