@@ -18,6 +18,8 @@ public static class GameScenes
     {
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.AddComponent<Camera>().backgroundColor = Build.Rgb(0x2E86DE);
+        // The wallet starts with the first scene, so it is funded and listening by the first run.
+        KinWrapper.Ensure();
         // Straight on to the run while there are no menus.
         new GameObject("Splash").AddComponent<SpalshScreen>().nextScene = GameplayScene.BuildIndex;
     }

@@ -5,8 +5,15 @@ namespace TriLane.Game.Wallet;
 // The single callback slot, the events, and what screens read: state, balance, address, device id.
 public partial class KinWrapper
 {
+    /// <summary>How many past events <see cref="History"/> keeps.</summary>
+    public const int HistoryLength = 64;
+
     // The exact balance of this run; the float preference is what screens and later runs read.
     private decimal? exactBalance;
+    private readonly Queue<WalletEvent> history = new();
+
+    /// <summary>The latest events raised (or that would have been, with no callback), oldest first: what a screen opened later shows.</summary>
+    public IReadOnlyCollection<WalletEvent> History => history;
 
     /// <summary>Puts the callback into the single slot, replacing whatever was there.</summary>
     public void RegisterCallback(Action<object, string> callback) => listenerCallback = callback;
@@ -97,6 +104,8 @@ public partial class KinWrapper
 
     private void Raise(object payload, string type)
     {
+        if (history.Count == HistoryLength) history.Dequeue();
+        history.Enqueue(new WalletEvent(Application.Services.Now, type, payload.ToString() ?? ""));
         Action<object, string>? callback = listenerCallback;
         if (callback == null) return;
         // A screen that is gone must not be called back: its registration ends with it.
