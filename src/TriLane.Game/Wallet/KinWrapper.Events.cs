@@ -70,8 +70,7 @@ public partial class KinWrapper
     /// <summary>Payment listener: the SDK reports a payment on the account.</summary>
     internal void OnEvent(KinPayment payment)
     {
-        if (listenerCallback == null) return;
-        LogMessage("Payment event detected");
+        if (listenerCallback != null) LogMessage("Payment event detected");
         Raise(payment, "payment");
     }
 
