@@ -43,6 +43,14 @@ public class InternetChecker : Behaviour
     protected override void Start()
     {
         noInternetPanel?.SetActive(false);
+        if (pingAddress.Length == 0)
+        {
+            // No wallet services configured (or none could start): there is nothing to reach, and
+            // pausing the run every 30 s for it would only stand in the player's way.
+            Debug.Log("Connectivity watcher: no services to check; it stays idle.");
+            enabled = false;
+            return;
+        }
         CheckConnection();
     }
 
@@ -52,7 +60,7 @@ public class InternetChecker : Behaviour
         NetworkReachability reachability = Application.internetReachability;
         bool accepted = reachability == NetworkReachability.ReachableViaLocalAreaNetwork ||
                         (allowCarrierDataNetwork && reachability == NetworkReachability.ReachableViaCarrierDataNetwork);
-        if (accepted && pingAddress.Length > 0)
+        if (accepted)
         {
             ping = Application.StartPing(pingAddress);
             pingStartTime = watchTime;

@@ -128,4 +128,15 @@ public sealed class InternetCheckerTests : IDisposable
         _host.RunSeconds(30.1f);
         Assert.Equal(2, _device.PingedAddresses.Count);
     }
+
+    [Fact]
+    public void With_no_services_configured_there_is_nothing_to_check_and_the_run_is_never_paused()
+    {
+        _device.InternetReachability = NetworkReachability.NotReachable;
+        _host.Engine.RegisterScene(new SceneDefinition(8, "Watch", () => _checker = new GameObject("InternetChecker").AddComponent<InternetChecker>()));
+        _host.Engine.LoadSceneNow(8);
+        _host.RunSeconds(70f);
+        Assert.Empty(Verdicts);
+        Assert.Equal(1f, Time.timeScale);
+    }
 }
