@@ -23,6 +23,9 @@ internal sealed class ScriptedLedger : IHorizonTransport
     /// <summary>When set, every account read answers this status instead (500 = the ledger is failing).</summary>
     public volatile int FailAccountsWith;
 
+    /// <summary>When set, submissions are refused as the ledger refuses an underfunded payment.</summary>
+    public volatile bool RefuseSubmissions;
+
     /// <summary>When set, an account the ledger does not know answers with this balance (the player's, before its address is known).</summary>
     public volatile string? AnyAccountBalance;
 
@@ -51,6 +54,9 @@ internal sealed class ScriptedLedger : IHorizonTransport
     {
         Requests.Enqueue("POST " + path);
         Submitted.Enqueue(fields.Single(f => f.Key == "tx").Value);
+        if (RefuseSubmissions)
+            return Task.FromResult(new HorizonResponse(400,
+                """{"type":"https://stellar.org/horizon-errors/transaction_failed","title":"Transaction Failed","status":400,"detail":"failed","extras":{"result_codes":{"transaction":"tx_failed","operations":["op_underfunded"]}}}"""));
         return Task.FromResult(new HorizonResponse(200, """{"hash":"","ledger":2}"""));
     }
 
