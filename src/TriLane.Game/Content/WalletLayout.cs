@@ -21,8 +21,8 @@ public static class WalletLayout
         Canvas canvas = root.AddComponent<Canvas>();
         (canvas.referenceResolution, canvas.sortingOrder) = (new Vector2(1280, 720), 50);
 
-        Panel(root, "KinCornerBack", new(1, 1), new(-16, -16), new(420, 44), new Color(0.05f, 0.08f, 0.15f, 0.6f), 14f, pivot: new(1, 1));
-        Text corner = Label(root, "KinBalance", "", new(1, 1), new(-30, -16), new(400, 44), 24, TextAnchor.MiddleRight, Color.white, pivot: new(1, 1));
+        Panel(root, "KinCornerBack", new(1, 1), new(-16, -16), new(300, 44), new Color(0.05f, 0.08f, 0.15f, 0.6f), 14f, pivot: new(1, 1));
+        Text corner = Label(root, "KinBalance", "", new(1, 1), new(-30, -16), new(380, 44), 24, TextAnchor.MiddleRight, Color.white, pivot: new(1, 1));
         root.AddComponent<KinBalanceLabel>().label = corner;
 
         GameObject screen = WalletScreen(root, out Tutorial tutorial);
