@@ -11,6 +11,7 @@ public partial class KinWrapper
     // The exact balance of this run; the float preference is what screens and later runs read.
     private decimal? exactBalance;
     private readonly Queue<WalletEvent> history = new();
+    private int streamedBalances;
 
     /// <summary>The latest events raised (or that would have been, with no callback), oldest first: what a screen opened later shows.</summary>
     public IReadOnlyCollection<WalletEvent> History => history;
@@ -77,6 +78,7 @@ public partial class KinWrapper
     /// <summary>Balance listener: the SDK reports a new balance; the cache is updated first.</summary>
     internal void OnEvent(KinAmount balance)
     {
+        streamedBalances++;
         LogMessage("Balance event detected");
         StoreBalance(balance.ToDecimal());
         Raise(balance.ToDecimal(), "balance");

@@ -84,6 +84,27 @@ public partial class KinWrapper
         listeners.Add(kinAccount!.AddPaymentListener(OnEvent));
         listeners.Add(kinAccount.AddBalanceListener(OnEvent));
         listenersActive = true;
+        StartCoroutine(PollBalance());
+    }
+
+    // The payment stream brings changes at once where the ledger offers one; a modest read of the
+    // balance now and then covers a ledger without streams and a stream that is down.
+    private IEnumerator PollBalance()
+    {
+        var wait = new WaitForSeconds(secondsBetweenBalancePolls);
+        while (kinAccount != null)
+        {
+            yield return wait;
+            int seen = streamedBalances;
+            Ask(() => kinAccount.GetBalance((error, balance) => PolledBalance(error, balance, seen)), _ => { });
+        }
+    }
+
+    private void PolledBalance(KinException? error, KinAmount balance, int streamedBefore)
+    {
+        // A read that started before a streamed change may be older than it: the stream wins.
+        if (error != null || streamedBalances != streamedBefore || exactBalance == balance.ToDecimal()) return;
+        OnEvent(balance);
     }
 
     private void GetStatusCallback(KinException? error, AccountStatus status)

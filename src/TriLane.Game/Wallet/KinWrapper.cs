@@ -39,6 +39,9 @@ public partial class KinWrapper : Behaviour
     public bool isInitialized;
     public Action<object, string>? listenerCallback;
 
+    /// <summary>Seconds of game time between balance reads while listening (besides the payment stream).</summary>
+    public float secondsBetweenBalancePolls = 15f;
+
     /// <summary>Folder of the device's key store; the data folder unless a scene sets another.</summary>
     public string keyStoreFolder = "";
 

@@ -184,6 +184,18 @@ public sealed class KinWrapperExchangeTests
         Assert.All(f.Server.Requests, r => Assert.DoesNotContain(seed, WalletFixture.Body(r)));
     }
 
+    [Fact]
+    public void Without_a_stream_a_changed_balance_still_arrives_by_a_modest_read_every_15_s_and_an_unchanged_one_raises_nothing()
+    {
+        using var f = Listening();
+        f.Seconds(16);
+        Assert.DoesNotContain(f.Events, e => e.Type == "balance");
+        f.Ledger.AnyAccountBalance = "53.00000";
+        f.Until(() => f.Events.Any(e => e.Type == "balance"), "the polled balance");
+        Assert.Equal(53.00000m, f.Wrapper.Balance());
+        Assert.InRange(f.Events.Single(e => e.Type == "balance").Time, 30f, 48f);
+    }
+
     private static KinPayment Payment(string account) => new()
     {
         Type = "payment",
