@@ -1,8 +1,8 @@
 namespace TriLane.Game.Content;
 
 /// <summary>
-/// The gameplay scene's wallet interface: the KIN balance in the top-right corner, the wallet
-/// screen (opened with W), the no-internet panel and the connectivity watcher.
+/// The wallet interface of a scene: the wallet screen (opened with W); in a run also the KIN
+/// balance in the top-right corner, the no-internet panel and the connectivity watcher.
 /// </summary>
 public static class WalletLayout
 {
@@ -15,15 +15,23 @@ public static class WalletLayout
     private static readonly Color Grey = new(0.36f, 0.4f, 0.48f);
     private static readonly Color Dim = new(0.7f, 0.75f, 0.8f);
 
-    public static void Build()
+    /// <summary>Builds it; <paramref name="inRun"/> adds the balance corner, the no-internet panel and the watcher (the menus show their own balance).</summary>
+    public static void Build(bool inRun = true)
     {
         var root = new GameObject("WalletCanvas");
         Canvas canvas = root.AddComponent<Canvas>();
         (canvas.referenceResolution, canvas.sortingOrder) = (new Vector2(1280, 720), 50);
 
-        Panel(root, "KinCornerBack", new(1, 1), new(-16, -16), new(300, 44), new Color(0.05f, 0.08f, 0.15f, 0.6f), 14f, pivot: new(1, 1));
-        Text corner = Label(root, "KinBalance", "", new(1, 1), new(-30, -16), new(380, 44), 24, TextAnchor.MiddleRight, Color.white, pivot: new(1, 1));
-        root.AddComponent<KinBalanceLabel>().label = corner;
+        if (inRun)
+        {
+            Panel(root, "KinCornerBack", new(1, 1), new(-16, -16), new(300, 44), new Color(0.05f, 0.08f, 0.15f, 0.6f), 14f, pivot: new(1, 1));
+            Text corner = Label(root, "KinBalance", "", new(1, 1), new(-30, -16), new(380, 44), 24, TextAnchor.MiddleRight, Color.white, pivot: new(1, 1));
+            root.AddComponent<KinBalanceLabel>().label = corner;
+        }
+        else
+        {
+            Label(root, "WalletHint", "W: KIN wallet", new(1, 0), new(-24, 16), new(300, 36), 22, TextAnchor.MiddleRight, Dim);
+        }
 
         GameObject screen = WalletScreen(root, out Tutorial tutorial);
         WalletScreenToggle toggle = root.AddComponent<WalletScreenToggle>();
@@ -34,6 +42,7 @@ public static class WalletLayout
             else tutorial.OnButtonClick(name);
         });
         screen.SetActive(false);
+        if (!inRun) return;
 
         GameObject panel = NoInternetPanel(root, out GameObject playOn);
         InternetChecker checker = new GameObject("InternetChecker").AddComponent<InternetChecker>();
