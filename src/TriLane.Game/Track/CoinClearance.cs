@@ -3,7 +3,7 @@ namespace TriLane.Game.Track;
 /// <summary>
 /// Pickups laid on a way know nothing of the obstacle groups dropped on the same ground later.
 /// Once the runner is within <see cref="CheckDistance"/> (by then every group that can cover the
-/// way exists) each pickup that sits inside an obstacle, pad or breakable is switched off, so what
+/// way exists) each pickup that sits inside an obstacle or a breakable is switched off, so what
 /// is left on the way can be seen and reached.
 /// </summary>
 public class CoinClearance : Behaviour
@@ -31,7 +31,7 @@ public class CoinClearance : Behaviour
         for (int i = 0; i < n; i++)
         {
             string tag = Found[i].gameObject.tag ?? "";
-            if (tag.Contains("Obstacle") || tag.Contains("Attacker") || tag.Contains("DoubleJump") || tag.Contains("Barrel") || tag.Contains("Pots")) return true;
+            if (tag.Contains("Obstacle") || tag.Contains("Attacker") || tag.Contains("Barrel") || tag.Contains("Pots")) return true;
         }
         return false;
     }

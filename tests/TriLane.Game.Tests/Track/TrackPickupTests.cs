@@ -124,4 +124,37 @@ public sealed class TrackPickupTests : TrackFixture
         Host.RunSeconds(0.2f);
         Assert.Null(GameObject.FindWithTag("Magnet"));
     }
+
+    [Fact]
+    public void Way_coins_that_an_obstacle_group_covers_go_out_once_the_runner_is_within_150_and_the_rest_stay()
+    {
+        var way = new GameObject("Way");
+        way.transform.position = new Vector3(0f, 0f, 300f);
+        GameObject Coin(float x, float z)
+        {
+            var c = new GameObject("Coin") { tag = "Coin" };
+            c.transform.SetParent(way.transform, false);
+            c.transform.localPosition = new Vector3(x, 1f, z);
+            Content.Build.Box(c, Vector3.Zero, Vector3.One, trigger: true);
+            return c;
+        }
+        GameObject inWall = Coin(0f, 10f), beside = Coin(2.5f, 10f), onPad = Coin(-2.5f, 20f);
+        way.AddComponent<CoinClearance>().pickups = new GameObject?[] { inWall, beside, onPad };
+        PlayerAt(100f);
+        Host.Frame();
+        // The group lands after the way was made.
+        var wall = new GameObject("WallBlocker") { tag = "Obstacle" };
+        wall.transform.position = new Vector3(0f, 0f, 310f);
+        Content.Build.Box(wall, new Vector3(0f, 1.75f, 0f), new Vector3(2.2f, 3.5f, 2f));
+        var pad = new GameObject("JumpPad") { tag = "DoubleJump" };
+        pad.transform.position = new Vector3(-2.5f, 0f, 320f);
+        Content.Build.Box(pad, new Vector3(0f, 0.1f, 0f), new Vector3(2f, 0.2f, 2f));
+        Host.RunFrames(5);
+        Assert.True(inWall.activeSelf);
+        PlayerAt(151f);
+        Host.Frame();
+        Assert.False(inWall.activeSelf);
+        Assert.True(beside.activeSelf);
+        Assert.True(onPad.activeSelf);
+    }
 }
