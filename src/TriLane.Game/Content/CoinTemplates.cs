@@ -27,6 +27,9 @@ internal static class CoinTemplates
         Build.Box(coin, Vector3.Zero, new Vector3(1f, 1f, 0.5f), trigger: true);
         Build.SeenAs(coin, Vector3.Zero, new Vector3(0.9f, 0.9f, 0.3f));
         GameObject model = Build.Empty(coin.transform, "Model");
+        // Coins down a row start a little further round each, so a spinning row ripples instead of
+        // turning edge-on all at once.
+        model.transform.localRotation = Rotation.Euler(0f, local.Z * 25f, 0f);
         Build.Part(model.transform, "Face", Shapes.Disc, Gold, Vector3.Zero, new Vector3(0.8f, 0.1f, 0.8f), new Vector3(90f, 0f, 0f));
         Build.Part(model.transform, "Rim", Shapes.Disc, DeepGold, Vector3.Zero, new Vector3(0.86f, 0.07f, 0.86f), new Vector3(90f, 0f, 0f));
         Build.Part(model.transform, "Mark", Shapes.Box, DeepGold, Vector3.Zero, new Vector3(0.14f, 0.42f, 0.14f));

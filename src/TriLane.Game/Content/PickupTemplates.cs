@@ -11,6 +11,7 @@ internal static class PickupTemplates
     public static readonly Color Violet = Build.Rgb(0x9B59B6);
     public static readonly Color ShoeGreen = Build.Rgb(0x2ECC71);
     public static readonly Color KinViolet = Build.Rgb(0x6F41E8);
+    public static readonly Color KinDeep = Build.Rgb(0x3F1FA8);
     public static readonly Color ShurikenBlue = Build.Rgb(0x2E86DE);
 
     /// <summary>Everything the power-up spawner and the breakable reward draw from.</summary>
@@ -47,7 +48,7 @@ internal static class PickupTemplates
     public static readonly Template FlyMode = Pickup("FlyMode", "FlyMode", Palette.Flame, model =>
     {
         // A jet pack: two tanks on a red plate, flames under them.
-        Build.Part(model, "Plate", Shapes.Box, MagnetRed, new Vector3(0f, 0.05f, -0.2f), new Vector3(0.75f, 0.8f, 0.12f));
+        Build.Part(model, "Plate", Shapes.Box, MagnetRed, new Vector3(0f, 0.05f, 0.2f), new Vector3(0.75f, 0.8f, 0.12f));
         foreach (float x in new[] { -0.2f, 0.2f })
         {
             Build.Part(model, "Tank", Shapes.Cylinder, Palette.Rocket, new Vector3(x, 0.1f, 0f), new Vector3(0.32f, 0.8f, 0.32f));
@@ -76,7 +77,7 @@ internal static class PickupTemplates
         GameObject model = Build.Empty(root.transform, "Model", new Vector3(0f, 0.7f, 0f));
         Transform m = model.transform;
         Build.Part(m, "Face", Shapes.Disc, KinViolet, Vector3.Zero, new Vector3(1.15f, 0.14f, 1.15f), new Vector3(90f, 0f, 0f));
-        Build.Part(m, "Rim", Shapes.Disc, Palette.White, Vector3.Zero, new Vector3(1.24f, 0.08f, 1.24f), new Vector3(90f, 0f, 0f));
+        Build.Part(m, "Rim", Shapes.Disc, KinDeep, Vector3.Zero, new Vector3(1.26f, 0.08f, 1.26f), new Vector3(90f, 0f, 0f));
         Build.Part(m, "Stem", Shapes.Box, Palette.White, new Vector3(-0.17f, 0f, 0f), new Vector3(0.13f, 0.62f, 0.2f));
         Build.Part(m, "ArmUp", Shapes.Box, Palette.White, new Vector3(0.07f, 0.14f, 0f), new Vector3(0.12f, 0.4f, 0.2f), new Vector3(0f, 0f, -42f));
         Build.Part(m, "ArmDown", Shapes.Box, Palette.White, new Vector3(0.07f, -0.14f, 0f), new Vector3(0.12f, 0.4f, 0.2f), new Vector3(0f, 0f, 42f));
@@ -94,7 +95,9 @@ internal static class PickupTemplates
         // Tall enough that a runner passes through it whether it was dropped on the ground or at head height.
         Build.Box(root, new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 2.4f, 1.2f), trigger: true);
         Build.SeenAs(root, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f));
-        GameObject m = Build.Empty(root.transform, "Model", new Vector3(0f, 0.6f, 0f));
+        GameObject m = Build.Empty(root.transform, "Model", new Vector3(0f, 0.7f, 0f));
+        // Built at about a coin's size, shown larger: a power-up must stand out from the coins around it.
+        m.transform.localScale = new Vector3(1.35f);
         model(m.transform);
         // A ring in the pickup's own colour hovers under it and marks it out from the scenery.
         Build.Part(root.transform, "Halo", Shapes.Disc, glow, new Vector3(0f, 0.05f, 0f), new Vector3(1.1f, 0.05f, 1.1f));
