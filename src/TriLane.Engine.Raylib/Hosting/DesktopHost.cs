@@ -17,6 +17,7 @@ namespace TriLane.Engine.Raylib.Hosting;
 public sealed class DesktopHost : IDisposable
 {
     private readonly Engine engine;
+    private readonly InputSystem input;
     private readonly DesktopHostOptions options;
     private readonly Stopwatch clock = new();
     private WorldRenderer? world;
@@ -33,6 +34,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(Engine engine, DesktopHostOptions options)
     {
         this.engine = engine;
+        input = EngineWiring.Connect(engine);
         // Paths are fixed now: the working directory changes while the window is open.
         this.options = options.WithFullPaths();
         engine.SceneLoaded += _ => Application.targetFrameRate = engine.ActiveSceneDefinition?.TargetFrameRate ?? 60;
@@ -81,9 +83,8 @@ public sealed class DesktopHost : IDisposable
         font = new UiFont(FontLocator.Find());
         canvases = new CanvasRenderer(font);
         windowInput = new RaylibInputSource();
-        engine.Platform.Source = options.InputWrapper?.Invoke(windowInput) ?? windowInput;
+        input.Source = options.InputWrapper?.Invoke(windowInput) ?? windowInput;
         engine.GetSystem<Display>().SizeSource = static () => (RL.GetScreenWidth(), RL.GetScreenHeight());
-        engine.GetSystem<UiSystem>().Pointer = new InputStatePointer(engine.Platform.Input);
         if (options.Audio) audio = RaylibAudioDevice.TryOpen();
         if (audio != null)
         {

@@ -1,4 +1,6 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Diagnostics;
+
+namespace TriLane.Engine.Animation;
 
 /// <summary>Updates every live animator once per frame, after routines and before LateUpdate.</summary>
 public sealed class AnimationSystem : EngineSystem

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Animation;
 
 public sealed partial class Animator
 {

@@ -1,4 +1,6 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Diagnostics;
+
+namespace TriLane.Engine.Animation;
 
 /// <summary>How an animator measures time.</summary>
 public enum AnimatorUpdateMode

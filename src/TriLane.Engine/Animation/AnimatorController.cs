@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Animation;
 
 /// <summary>
 /// An animation graph as data: base-layer states with full path names ("Base Layer.Run"), their

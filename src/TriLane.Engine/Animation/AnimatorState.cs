@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Animation;
 
 /// <summary>One animation state: full path name, precomputed hash, length in seconds, loop flag, hooks.</summary>
 public sealed class AnimatorState

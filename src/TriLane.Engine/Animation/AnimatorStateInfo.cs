@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Animation;
 
 /// <summary>The current state of an animator layer.</summary>
 public readonly struct AnimatorStateInfo

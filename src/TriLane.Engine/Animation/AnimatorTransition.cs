@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Animation;
 
 /// <summary>
 /// A move to another state: when the trigger is set (consuming it), or, when Trigger is null, once

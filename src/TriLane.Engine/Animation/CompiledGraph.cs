@@ -1,4 +1,6 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Diagnostics;
+
+namespace TriLane.Engine.Animation;
 
 /// <summary>An animator graph resolved to indices and trigger hashes, so updates do no lookups by name.</summary>
 internal sealed class CompiledGraph

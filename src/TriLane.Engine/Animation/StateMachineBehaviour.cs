@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Animation;
 
 /// <summary>
 /// A hook attached to an animation state (e.g. a projectile spawn when the throw state begins).

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Audio;
 
 /// <summary>PCM sound data: interleaved float samples in [-1, 1].</summary>
 public sealed class AudioClip

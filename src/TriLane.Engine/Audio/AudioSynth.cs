@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Audio;
 
 /// <summary>
 /// Builds clips in code (the game synthesises its effects and music at start-up): tones, sweeps,

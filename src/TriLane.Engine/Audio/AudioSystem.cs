@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Audio;
 
 /// <summary>Owns the audio device the sources play through; headless unless a host installs another.</summary>
 public sealed class AudioSystem : EngineSystem

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Audio;
 
 /// <summary>
 /// A silent device that keeps track of what plays and for how long, on the engine's unscaled

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Audio;
 
 /// <summary>
 /// Where sound goes. A voice is one playing clip; ids are positive and never reused by a device.

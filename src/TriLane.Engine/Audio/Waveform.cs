@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Audio;
 
 /// <summary>The shape of a synthesised tone.</summary>
 public enum Waveform

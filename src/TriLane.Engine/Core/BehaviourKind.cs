@@ -30,6 +30,6 @@ internal sealed class BehaviourKind
     private static bool Overrides(Type type, string method)
     {
         MethodInfo? info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return info != null && info.GetBaseDefinition().DeclaringType == typeof(Behaviour) && info.DeclaringType != typeof(Behaviour);
+        return info != null && info.GetBaseDefinition().DeclaringType == typeof(BehaviourBase) && info.DeclaringType != typeof(BehaviourBase);
     }
 }

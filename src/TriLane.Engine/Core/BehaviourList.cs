@@ -1,3 +1,5 @@
+using TriLane.Engine.Diagnostics;
+
 namespace TriLane.Engine;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace TriLane.Engine;
 /// </summary>
 internal sealed class BehaviourList
 {
-    private Behaviour?[] items = new Behaviour?[64];
+    private BehaviourBase?[] items = new BehaviourBase?[64];
     private readonly int slot;
     private int count;
     private int holes;
@@ -16,7 +18,7 @@ internal sealed class BehaviourList
 
     public int Count => count - holes;
 
-    public void Add(Behaviour b)
+    public void Add(BehaviourBase b)
     {
         if (b.slots[slot] >= 0) return;
         if (count == items.Length) Array.Resize(ref items, count * 2);
@@ -24,7 +26,7 @@ internal sealed class BehaviourList
         items[count++] = b;
     }
 
-    public void Remove(Behaviour b)
+    public void Remove(BehaviourBase b)
     {
         int index = b.slots[slot];
         if (index < 0) return;
@@ -35,13 +37,13 @@ internal sealed class BehaviourList
     }
 
     /// <summary>Calls the hook on every listed behaviour present when the pass began.</summary>
-    public void ForEach(Action<Behaviour> hook)
+    public void ForEach(Action<BehaviourBase> hook)
     {
         iterating++;
         int end = count;
         for (int i = 0; i < end; i++)
         {
-            Behaviour? b = items[i];
+            BehaviourBase? b = items[i];
             if (b == null) continue;
             try { hook(b); }
             catch (Exception e) { Debug.LogError($"{b.GetType().Name} on {b.name}: {e}"); }
@@ -54,7 +56,7 @@ internal sealed class BehaviourList
         int write = 0;
         for (int read = 0; read < count; read++)
         {
-            Behaviour? b = items[read];
+            BehaviourBase? b = items[read];
             if (b == null) continue;
             items[write] = b;
             b.slots[slot] = write;

@@ -4,9 +4,9 @@ public sealed partial class Engine
 {
     private const int MaxFixedStepsPerFrame = 12;
 
-    private static readonly Action<Behaviour> CallFixedUpdate = static b => b.RunFixedUpdate();
-    private static readonly Action<Behaviour> CallUpdate = static b => b.RunUpdate();
-    private static readonly Action<Behaviour> CallLateUpdate = static b => b.RunLateUpdate();
+    private static readonly Action<BehaviourBase> CallFixedUpdate = static b => b.RunFixedUpdate();
+    private static readonly Action<BehaviourBase> CallUpdate = static b => b.RunUpdate();
+    private static readonly Action<BehaviourBase> CallLateUpdate = static b => b.RunLateUpdate();
 
     /// <summary>
     /// Runs one frame of the given real duration: systems' frame start, Start calls, fixed steps

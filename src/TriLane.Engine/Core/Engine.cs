@@ -1,3 +1,4 @@
+
 namespace TriLane.Engine;
 
 /// <summary>
@@ -22,13 +23,11 @@ public sealed partial class Engine : IDisposable
         Timers = new TimerScheduler(Clock);
         Routines = new RoutineRunner(Clock);
         Scenes = new SceneDirector(this);
-        Platform = new PlatformPump();
-        AddSystem(Platform);
-        global::TriLane.Engine.Input.State = Platform.Input;
+        AddSystem(new MainThreadPump());
     }
 
-    /// <summary>Input, main-thread completions and preference autosave for this engine.</summary>
-    public PlatformPump Platform { get; }
+    /// <summary>The interfaces subsystems offer each other, connected by the host.</summary>
+    public LinkTable Links { get; } = new();
 
     /// <summary>The engine the static facades use.</summary>
     public static Engine Current => current ?? throw new InvalidOperationException("No engine has been created.");

@@ -1,3 +1,5 @@
+using TriLane.Engine.Diagnostics;
+
 namespace TriLane.Engine;
 
 /// <summary>
@@ -9,7 +11,7 @@ internal sealed class Lifecycle
 {
     private readonly Engine engine;
     private readonly List<GameObject> constructed = new();
-    private readonly List<Behaviour> pendingStart = new();
+    private readonly List<BehaviourBase> pendingStart = new();
     private int constructionDepth;
 
     public Lifecycle(Engine engine) => this.engine = engine;
@@ -76,16 +78,16 @@ internal sealed class Lifecycle
         if (shouldBeLive)
         {
             Safe(c.RunOnEnable, c);
-            if (c is Behaviour b && c.live) Enlist(b);
+            if (c is BehaviourBase b && c.live) Enlist(b);
         }
         else
         {
-            if (c is Behaviour b) Delist(b, deactivatedObject: !active);
+            if (c is BehaviourBase b) Delist(b, deactivatedObject: !active);
             Safe(c.RunOnDisable, c);
         }
     }
 
-    private void Enlist(Behaviour b)
+    private void Enlist(BehaviourBase b)
     {
         if (!b.started)
         {
@@ -95,14 +97,14 @@ internal sealed class Lifecycle
         AddToLists(b);
     }
 
-    private void AddToLists(Behaviour b)
+    private void AddToLists(BehaviourBase b)
     {
         if (b.kind.HasUpdate) Updates.Add(b);
         if (b.kind.HasFixedUpdate) FixedUpdates.Add(b);
         if (b.kind.HasLateUpdate) LateUpdates.Add(b);
     }
 
-    private void Delist(Behaviour b, bool deactivatedObject)
+    private void Delist(BehaviourBase b, bool deactivatedObject)
     {
         Updates.Remove(b);
         FixedUpdates.Remove(b);
@@ -116,7 +118,7 @@ internal sealed class Lifecycle
     {
         for (int i = 0; i < pendingStart.Count; i++)
         {
-            Behaviour b = pendingStart[i];
+            BehaviourBase b = pendingStart[i];
             if (b.destroyed || !b.live) { b.startQueued = false; continue; }
             b.startQueued = false;
             b.started = true;
@@ -133,10 +135,10 @@ internal sealed class Lifecycle
         if (c.live)
         {
             c.live = false;
-            if (c is Behaviour b) Delist(b, true);
+            if (c is BehaviourBase b) Delist(b, true);
             Safe(c.RunOnDisable, c);
         }
-        if (c is Behaviour owner)
+        if (c is BehaviourBase owner)
         {
             engine.Routines.StopAll(owner);
             engine.Timers.Cancel(owner, null);
@@ -146,12 +148,12 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Calls a hook on every live behaviour of an object; a fault in one is logged and the rest still hear it.</summary>
-    public static void OnLiveBehaviours<T>(GameObject go, T arg, Action<Behaviour, T> hook)
+    public static void OnLiveBehaviours<T>(GameObject go, T arg, Action<BehaviourBase, T> hook)
     {
         IReadOnlyList<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.live) continue;
+            if (components[i] is not BehaviourBase b || !b.live) continue;
             try { hook(b, arg); }
             catch (Exception e) { Debug.LogError($"{b.GetType().Name} on {b.name}: {e}"); }
         }

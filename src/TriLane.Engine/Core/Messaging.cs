@@ -1,5 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using TriLane.Engine.Diagnostics;
 
 namespace TriLane.Engine;
 
@@ -32,7 +33,7 @@ internal static class Messaging
         IReadOnlyList<Component> components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.live) continue;
+            if (components[i] is not BehaviourBase b || !b.live) continue;
             Call? call = Lookup(b.GetType(), methodName);
             if (call == null) continue;
             received++;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TriLane.Engine.Mathematics;
 
 namespace TriLane.Engine;
 

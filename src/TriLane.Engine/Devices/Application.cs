@@ -1,5 +1,7 @@
+using TriLane.Engine.Preferences;
 
-namespace TriLane.Engine;
+
+namespace TriLane.Engine.Devices;
 
 /// <summary>Static application facade for game code, over the current <see cref="Services"/>.</summary>
 public static class Application

@@ -1,8 +1,10 @@
-using System.Net;
 using System.Net.NetworkInformation;
+using System.Net;
 using SystemPing = System.Net.NetworkInformation.Ping;
+using TriLane.Engine.Diagnostics;
+using TriLane.Engine.Net;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Devices;
 
 /// <summary>Device services of a desktop computer: real network checks, a stored device id, the system browser.</summary>
 public sealed class DesktopDeviceServices : IDeviceServices
@@ -119,7 +121,7 @@ public sealed class DesktopDeviceServices : IDeviceServices
     public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>Screen sleep timeout; the desktop host may inhibit the screen saver for <see cref="SleepTimeout.NeverSleep"/>.</summary>
-    public int SleepTimeout { get; set; } = TriLane.Engine.SleepTimeout.SystemSetting;
+    public int SleepTimeout { get; set; } = Devices.SleepTimeout.SystemSetting;
 
     /// <summary>The local date and time of the computer.</summary>
     public DateTime Now => DateTime.Now;

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Devices;
 
 /// <summary>The local calendar for game code (daily rewards); reads the device services so tests can set the date.</summary>
 public static class DeviceClock

@@ -1,6 +1,8 @@
 using System.Text;
+using TriLane.Engine.Diagnostics;
+using TriLane.Engine.Preferences;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Devices;
 
 /// <summary>The installation's identifier: 32 hex digits made once and kept in a file of the data folder.</summary>
 public static class DeviceIdentity

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Devices;
 
 /// <summary>Device services for tests: scripted answers, recorded requests, no network and no browser.</summary>
 public sealed class FakeDeviceServices : IDeviceServices
@@ -35,7 +35,7 @@ public sealed class FakeDeviceServices : IDeviceServices
     public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>Screen sleep timeout.</summary>
-    public int SleepTimeout { get; set; } = TriLane.Engine.SleepTimeout.SystemSetting;
+    public int SleepTimeout { get; set; } = Devices.SleepTimeout.SystemSetting;
 
     /// <summary>The local date and time reported; set it to move the calendar.</summary>
     public DateTime Now { get; set; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);

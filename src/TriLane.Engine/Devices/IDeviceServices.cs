@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Devices;
 
 /// <summary>Everything the game asks of the device and operating system; tests replace it with <see cref="FakeDeviceServices"/>.</summary>
 public interface IDeviceServices

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Devices;
 
 /// <summary>Starts an outside program; a seam so tests can check what would run without running it.</summary>
 public interface IProcessLauncher

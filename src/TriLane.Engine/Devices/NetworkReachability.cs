@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Devices;
 
 /// <summary>How the device can reach the internet, as far as the operating system knows.</summary>
 public enum NetworkReachability

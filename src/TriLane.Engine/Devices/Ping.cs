@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Devices;
 
 /// <summary>An ICMP echo in flight; poll <see cref="isDone"/> each frame, then read <see cref="time"/>.</summary>
 public sealed class Ping

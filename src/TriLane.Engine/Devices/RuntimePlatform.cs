@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Devices;
 
 /// <summary>The platform the game runs on.</summary>
 public enum RuntimePlatform

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Devices;
 
 /// <summary>Special values of the screen sleep timeout.</summary>
 public static class SleepTimeout

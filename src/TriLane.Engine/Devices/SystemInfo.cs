@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Devices;
 
 /// <summary>Static facade for facts about the device.</summary>
 public static class SystemInfo

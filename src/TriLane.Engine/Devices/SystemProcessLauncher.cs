@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Devices;
 
 /// <summary>Starts programs through <see cref="Process.Start(ProcessStartInfo)"/>.</summary>
 public sealed class SystemProcessLauncher : IProcessLauncher

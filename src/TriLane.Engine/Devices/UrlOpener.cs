@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Devices;
 
 /// <summary>Checks a URL and builds the command that opens it in the system browser.</summary>
 public static class UrlOpener

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Diagnostics;
 
 /// <summary>Sends each line to a plain text writer; warnings and errors carry a "Warning: " or "Error: " prefix.</summary>
 public sealed class ActionLogSink : ILogSink

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Diagnostics;
 
 /// <summary>Writes lines to standard output; warnings and errors go to standard error with their prefix.</summary>
 public sealed class ConsoleLogSink : ILogSink

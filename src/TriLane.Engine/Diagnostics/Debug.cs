@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Diagnostics;
 
 /// <summary>Static log facade: plain lines to the current <see cref="LogSink"/>.</summary>
 public static class Debug

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Diagnostics;
 
 /// <summary>Receives plain log lines; implementations must accept calls from any thread.</summary>
 public interface ILogSink

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Diagnostics;
 
 /// <summary>One captured log line with its severity.</summary>
 /// <param name="Level">Severity of the line.</param>

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Diagnostics;
 
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Diagnostics;
 
 /// <summary>The prefix plain-text sinks put before a line of each level.</summary>
 public static class LogPrefix

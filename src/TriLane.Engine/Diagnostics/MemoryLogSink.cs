@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Diagnostics;
 
 /// <summary>Captures log lines in memory so tests can assert on exact texts.</summary>
 public sealed class MemoryLogSink : ILogSink

@@ -1,8 +1,14 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Input;
+using TriLane.Engine.Net;
+using TriLane.Engine.Preferences;
+
+namespace TriLane.Engine.Hosting;
 
 /// <summary>Runs an engine with no window: a fixed clock per frame and whatever input a test scripts.</summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly InputSystem input;
+
     /// <summary>Creates a host with a fresh, current engine.</summary>
     public HeadlessHost(float frameDelta = 1f / 60f, PreferenceStore? preferences = null)
     {
@@ -10,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
         PlayerPrefs.Store = preferences ?? new PreferenceStore();
         MainThreadQueue.Main = new MainThreadQueue();
         Engine = new Engine();
+        input = EngineWiring.Connect(Engine);
         FrameDelta = frameDelta;
     }
 
@@ -22,8 +29,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Where the engine's input comes from (a script or a bot in tests).</summary>
     public IInputSource? Input
     {
-        get => Engine.Platform.Source;
-        set => Engine.Platform.Source = value;
+        get => input.Source;
+        set => input.Source = value;
     }
 
     /// <summary>Frames run so far.</summary>

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Input;
 
 /// <summary>Something that delivers one input snapshot per frame: the window backend, a script, a bot or a replay.</summary>
 public interface IInputSource

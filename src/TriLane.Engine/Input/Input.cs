@@ -1,17 +1,22 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Input;
 
 /// <summary>Static input facade for game code; reads the current engine's <see cref="State"/>.</summary>
 public static class Input
 {
-    private static InputState? _state;
+    private static InputState? _override;
+    private static InputState? _idle;
 
-    /// <summary>The input state the facade reads; a fresh, empty one when none is set. Null resets it.</summary>
+    /// <summary>
+    /// The input state the facade reads: the current engine's, unless one was set here (tests of
+    /// the facade alone); an empty one with no engine. Null returns to the engine's.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static InputState State
     {
-        get => _state ??= new InputState();
-        set => _state = value;
+        get => _override ?? (Engine.HasCurrent ? Engine.Current.GetSystem<InputSystem>().State : _idle ??= new InputState());
+        set => _override = value;
     }
 
     /// <summary>Whether the pointer button is down (0 = primary pointer).</summary>

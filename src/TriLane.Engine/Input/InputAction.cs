@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Input;
 
 /// <summary>
 /// A named button bound to keys and optionally to the primary pointer, so game code reads

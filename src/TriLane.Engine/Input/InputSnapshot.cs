@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Input;
 
 /// <summary>
 /// The input of one frame. Pointer positions are screen pixels with the origin at the bottom-left

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Input;
 
 /// <summary>
 /// The input the game reads during a frame. The engine calls <see cref="BeginFrame(IInputSource)"/>

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Input;
 
 /// <summary>The keyboard keys the engine reports; values are dense so a <see cref="KeySet"/> holds them as bits.</summary>
 public enum Key

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Input;
 
 /// <summary>An immutable set of <see cref="Key"/> values held as 128 bits; copying it allocates nothing.</summary>
 public readonly struct KeySet : IEquatable<KeySet>

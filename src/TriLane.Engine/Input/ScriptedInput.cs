@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Input;
 
 /// <summary>
 /// An input source driven by a script of events at frame numbers, for tests and bots.

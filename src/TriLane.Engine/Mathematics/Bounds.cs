@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Mathematics;
 
 /// <summary>An axis-aligned box given by centre and extents.</summary>
 public struct Bounds : IEquatable<Bounds>

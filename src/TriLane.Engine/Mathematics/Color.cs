@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Mathematics;
 
 /// <summary>An RGBA colour with float channels in [0, 1].</summary>
 public struct Color : IEquatable<Color>

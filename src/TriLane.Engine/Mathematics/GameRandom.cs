@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Mathematics;
 
 /// <summary>The game's random source: integer ranges exclude the upper bound, float ranges include both.</summary>
 public static class GameRandom

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Mathematics;
 
 /// <summary>Float helpers with the clamping rules game code expects.</summary>
 public static class Mathf

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Mathematics;
 
 /// <summary>Euler-angle conversions in degrees; rotation order z, then x, then y.</summary>
 public static class Rotation

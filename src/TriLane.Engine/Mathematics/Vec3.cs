@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Mathematics;
 
 /// <summary>Named directions and helpers for <see cref="Vector3"/> in the engine's axes (x right, y up, z forward).</summary>
 public static class Vec3

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Net;
 
 /// <summary>The response body of a finished exchange.</summary>
 public sealed class DownloadHandler

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Net;
 
 /// <summary>A transport for tests: records every request and answers from a handler, never touching the network.</summary>
 public sealed class FakeHttpTransport : IHttpTransport

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Net;
 
 /// <summary>Writes a flat record of text fields as a compact JSON object, members in the given order.</summary>
 public static class FlatJson

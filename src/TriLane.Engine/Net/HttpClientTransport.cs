@@ -1,6 +1,6 @@
 using System.Net.Http.Headers;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Net;
 
 /// <summary>The default transport, on <see cref="HttpClient"/>; response bodies are capped at <see cref="MaxResponseBytes"/>.</summary>
 public sealed class HttpClientTransport : IHttpTransport, IDisposable

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Net;
 
 /// <summary>A sent request, for routines to wait on: done once its completion has been drained on the main thread.</summary>
 public sealed class HttpExchange : IAsyncWait

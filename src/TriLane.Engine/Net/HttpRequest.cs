@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Net;
 
 /// <summary>
 /// One HTTP request and, once done, its result. Build it, set headers, call <see cref="SendWebRequest"/>,

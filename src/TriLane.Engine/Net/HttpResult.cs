@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Net;
 
 /// <summary>How an HTTP exchange ended.</summary>
 public enum HttpResult

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Net;
 
 /// <summary>
 /// Runs HTTP exchanges on a transport and hands their completions to the main thread through

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Net;
 
 /// <summary>A transport failure with the result it stands for and a text for the game's error field.</summary>
 public sealed class HttpTransportException : Exception

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Net;
 
 /// <summary>What a transport sends: a checked http/https URL, a method, headers in order and an optional body.</summary>
 /// <param name="Url">Absolute http or https URL.</param>

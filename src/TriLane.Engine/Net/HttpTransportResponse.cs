@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Net;
 
 /// <summary>An answer from the server: status code, reason phrase and the body (already size-checked).</summary>
 /// <param name="StatusCode">The HTTP status code.</param>

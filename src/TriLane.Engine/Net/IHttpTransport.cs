@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Net;
 
 /// <summary>Carries one request to the server and back; runs off the main thread.</summary>
 public interface IHttpTransport

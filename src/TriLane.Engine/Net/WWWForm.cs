@@ -1,7 +1,7 @@
 using System.Net;
 using System.Text;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Net;
 
 /// <summary>A URL-form-encoded body (application/x-www-form-urlencoded) whose fields keep the order they were added in.</summary>
 public sealed class WWWForm

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Physics;
 
 /// <summary>
 /// Uniform grid over world x/z. Each cell lists the colliders whose enclosing box reaches it,

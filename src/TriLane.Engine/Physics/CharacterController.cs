@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Physics;
 
 /// <summary>
 /// A kinematic vertical capsule moved with collide-and-slide. Its axis stays vertical whatever

@@ -1,6 +1,7 @@
 using System.Numerics;
+using TriLane.Engine.Mathematics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Physics;
 
 /// <summary>
 /// Base of the physics shapes an object can carry. A collider takes part in the world while it

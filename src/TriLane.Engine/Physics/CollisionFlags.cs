@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Physics;
 
 /// <summary>Which sides a character move touched something on.</summary>
 [Flags]

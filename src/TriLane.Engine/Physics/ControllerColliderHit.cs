@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Physics;
 
 /// <summary>
 /// One collider touched by a character capsule during a move. The engine reuses these records

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Physics;
 
 /// <summary>Which pairs of the 32 physics layers collide; all pairs do until told otherwise.</summary>
 public sealed class LayerCollisionMatrix

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
@@ -213,8 +213,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static readonly Action<Behaviour, ControllerColliderHit> CallControllerColliderHit =
-        static (b, hit) => b.RunOnControllerColliderHit(hit);
+    private static readonly Action<BehaviourBase, ControllerColliderHit> CallControllerColliderHit =
+        static (b, hit) =>
+        {
+            if (b is IControllerHitReceiver receiver) receiver.OnControllerColliderHit(hit);
+        };
 
     private static ControllerColliderHit?[] RentRecords(CharacterController cc, int count)
     {

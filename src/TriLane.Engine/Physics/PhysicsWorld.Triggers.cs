@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
@@ -187,8 +187,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static readonly Action<Behaviour, Collider> CallTriggerEnter = static (b, other) => b.RunOnTriggerEnter(other);
-    private static readonly Action<Behaviour, Collider> CallTriggerExit = static (b, other) => b.RunOnTriggerExit(other);
+    private static readonly Action<BehaviourBase, Collider> CallTriggerEnter = static (b, other) =>
+    {
+        if (b is ITriggerReceiver receiver) receiver.OnTriggerEnter(other);
+    };
+    private static readonly Action<BehaviourBase, Collider> CallTriggerExit = static (b, other) =>
+    {
+        if (b is ITriggerReceiver receiver) receiver.OnTriggerExit(other);
+    };
 
     private static void Deliver(Collider receiver, Collider other, bool enter)
     {

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Physics;
 
 /// <summary>Whether a query reports trigger volumes.</summary>
 public enum QueryTriggerInteraction

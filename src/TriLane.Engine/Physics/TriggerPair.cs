@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Physics;
 
 /// <summary>
 /// An overlap between a trigger and another collider. Both colliders list it, so either side

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Preferences;
 
 /// <summary>Static facade over the current <see cref="PreferenceStore"/>, for game code.</summary>
 public static class PlayerPrefs

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Preferences;
 
 /// <summary>Reads and writes the one-file JSON form of the store: typed entries, sorted by key.</summary>
 internal static class PreferenceFile

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Preferences;
 
 /// <summary>The type a preference was last written with.</summary>
 public enum PreferenceKind

@@ -1,6 +1,7 @@
 using System.Globalization;
+using TriLane.Engine.Diagnostics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Preferences;
 
 /// <summary>
 /// Typed key-value preferences kept in memory and persisted as one JSON file.

@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Preferences;
 
 /// <summary>One stored preference: its kind and the value of that kind.</summary>
 public readonly struct PreferenceValue : IEquatable<PreferenceValue>

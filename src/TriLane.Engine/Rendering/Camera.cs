@@ -1,11 +1,13 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Mathematics;
+
+namespace TriLane.Engine.Rendering;
 
 /// <summary>
 /// A view into the world: perspective or orthographic. World axes are x right, y up, z forward
 /// (left-handed); the camera looks along its transform's forward (+z) with its up as screen up.
 /// Enabled cameras take part in the per-frame visibility pass.
 /// </summary>
-public sealed partial class Camera : Behaviour
+public sealed partial class Camera : BehaviourBase
 {
     internal int systemSlot = -1;
     private float? aspectOverride;

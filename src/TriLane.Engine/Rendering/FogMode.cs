@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Rendering;
 
 /// <summary>How fog thickens with distance.</summary>
 public enum FogMode

@@ -1,6 +1,7 @@
 using System.Numerics;
+using TriLane.Engine.Mathematics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Rendering;
 
 /// <summary>Six inward-facing world planes of a camera's view: left, right, bottom, top, near, far.</summary>
 public readonly struct Frustum

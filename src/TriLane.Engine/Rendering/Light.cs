@@ -1,4 +1,6 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Mathematics;
+
+namespace TriLane.Engine.Rendering;
 
 /// <summary>The kind of light.</summary>
 public enum LightType

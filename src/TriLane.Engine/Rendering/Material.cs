@@ -1,4 +1,6 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Mathematics;
+
+namespace TriLane.Engine.Rendering;
 
 /// <summary>How a surface is drawn: a colour, a texture, named float values, and whether the world bend applies.</summary>
 public sealed class Material

@@ -1,6 +1,7 @@
 using System.Numerics;
+using TriLane.Engine.Mathematics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry: positions, normals, optional texture coordinates and vertex colours, and

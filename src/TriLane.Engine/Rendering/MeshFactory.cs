@@ -1,6 +1,7 @@
 using System.Numerics;
+using TriLane.Engine.Mathematics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Rendering;
 
 /// <summary>
 /// Low-poly, flat-shaded primitives centred on the origin (y up, z forward), with one colour

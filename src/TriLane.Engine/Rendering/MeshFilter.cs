@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.Rendering;
 
 /// <summary>Holds the mesh a mesh renderer draws.</summary>
 public sealed class MeshFilter : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using TriLane.Engine.Mathematics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Rendering;
 
 /// <summary>Draws the object's mesh filter with its material.</summary>
 public sealed class MeshRenderer : Renderer

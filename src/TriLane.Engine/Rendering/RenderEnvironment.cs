@@ -1,4 +1,6 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Mathematics;
+
+namespace TriLane.Engine.Rendering;
 
 /// <summary>Scene-wide look: ambient light and fog. Reset by each scene load.</summary>
 public sealed class RenderEnvironment

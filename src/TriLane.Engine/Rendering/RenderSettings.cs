@@ -1,4 +1,6 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Mathematics;
+
+namespace TriLane.Engine.Rendering;
 
 /// <summary>Facade for the current engine's <see cref="RenderEnvironment"/> (ambient light and fog).</summary>
 public static class RenderSettings

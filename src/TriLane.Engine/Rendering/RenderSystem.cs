@@ -1,4 +1,6 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Mathematics;
+
+namespace TriLane.Engine.Rendering;
 
 /// <summary>
 /// The rendering model a backend draws: enabled cameras (by depth), live renderers, lights, the

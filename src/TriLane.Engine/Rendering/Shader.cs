@@ -1,6 +1,7 @@
 using System.Numerics;
+using TriLane.Engine.Mathematics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Rendering;
 
 /// <summary>Global shader values shared by every material (the world bend reads "_Offset", "_CurvatureX", "_CurvatureY").</summary>
 public static class Shader

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.Rendering;
 
 /// <summary>The engine's store of global shader values; the backend reads them each frame.</summary>
 public sealed class ShaderGlobals : EngineSystem

@@ -1,11 +1,13 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Mathematics;
+
+namespace TriLane.Engine.UI;
 
 /// <summary>
 /// A pressable element: a press and release of the primary pointer over it (see
 /// <see cref="UiSystem"/>) or <see cref="Click"/> raises onClick. Panels bind their one click
 /// operation with <see cref="BindToPanel"/>, which passes the button's object name.
 /// </summary>
-public sealed class Button : Behaviour
+public sealed class Button : BehaviourBase
 {
     /// <summary>Whether it reacts to the pointer.</summary>
     public bool interactable { get; set; } = true;

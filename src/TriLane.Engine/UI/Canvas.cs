@@ -1,6 +1,8 @@
 using System.Numerics;
+using TriLane.Engine.Mathematics;
+using TriLane.Engine.Rendering;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.UI;
 
 /// <summary>
 /// The root of a screen-space UI scaled from a reference resolution. The canvas covers the whole

@@ -1,4 +1,6 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Mathematics;
+
+namespace TriLane.Engine.UI;
 
 /// <summary>Opacity and interactivity for a whole group of UI elements (multiplied down the hierarchy).</summary>
 public sealed class CanvasGroup : Component

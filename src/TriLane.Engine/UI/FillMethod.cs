@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.UI;
 
 /// <summary>How an image is partly drawn by its fill amount.</summary>
 public enum FillMethod

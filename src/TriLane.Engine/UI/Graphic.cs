@@ -1,13 +1,14 @@
 using System.Numerics;
+using TriLane.Engine.Mathematics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.UI;
 
 /// <summary>
 /// Something a canvas draws: a colour with alpha, a fade alpha (<see cref="CrossFadeAlpha"/>) and
 /// a pointer target flag. The UI pass after each frame resolves its screen rectangle and the
 /// colour to draw (<see cref="DrawColor"/> = colour × fade alpha × canvas group alpha × button tint).
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : BehaviourBase
 {
     private RectTransform? rect;
     private float fadeAlpha = 1f;

@@ -1,4 +1,7 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Mathematics;
+using TriLane.Engine.Rendering;
+
+namespace TriLane.Engine.UI;
 
 /// <summary>An image: a sprite or texture tinted by its colour; filled images draw only the fill amount.</summary>
 public sealed class Image : Graphic

@@ -1,6 +1,7 @@
 using System.Numerics;
+using TriLane.Engine.Mathematics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.UI;
 
 /// <summary>
 /// The pie a radial fill draws, clipped to the image's rectangle: a triangle fan from the centre

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: position of the lower-left corner and size (y up).</summary>
 public readonly record struct Rect(float x, float y, float width, float height)

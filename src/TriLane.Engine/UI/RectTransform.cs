@@ -1,6 +1,7 @@
 using System.Numerics;
+using TriLane.Engine.Rendering;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.UI;
 
 /// <summary>
 /// Placement of a UI element in its parent's rectangle: anchors, pivot, position and size, in

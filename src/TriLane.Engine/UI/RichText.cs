@@ -1,6 +1,7 @@
 using System.Globalization;
+using TriLane.Engine.Mathematics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.UI;
 
 /// <summary>
 /// Parses label markup into styled spans: &lt;color=name&gt;, &lt;color=#rrggbb&gt; or #rrggbbaa,

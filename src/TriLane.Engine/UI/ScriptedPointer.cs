@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.UI;
 
 /// <summary>A pointer a test or bot drives: press, release or tap at a position; edges last one frame.</summary>
 public sealed class ScriptedPointer : IPointerSource

@@ -1,4 +1,6 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Rendering;
+
+namespace TriLane.Engine.UI;
 
 /// <summary>An image region: a texture (or none, for a plain shape) and a name.</summary>
 public sealed class Sprite

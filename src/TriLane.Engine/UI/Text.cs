@@ -1,4 +1,6 @@
-namespace TriLane.Engine;
+using TriLane.Engine.Mathematics;
+
+namespace TriLane.Engine.UI;
 
 /// <summary>
 /// A text label; supports &lt;color=name&gt; and &lt;color=#rrggbb&gt; spans (see <see cref="RichText"/>).

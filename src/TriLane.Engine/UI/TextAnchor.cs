@@ -1,4 +1,4 @@
-namespace TriLane.Engine;
+namespace TriLane.Engine.UI;
 
 /// <summary>Horizontal and vertical placement of text in its rectangle.</summary>
 public enum TextAnchor

@@ -1,6 +1,7 @@
 using System.Numerics;
+using TriLane.Engine.Mathematics;
 
-namespace TriLane.Engine;
+namespace TriLane.Engine.UI;
 
 /// <summary>
 /// Lays out, fades and hit-tests the screen-space UI. At the start of each frame it reads the
@@ -21,11 +22,14 @@ public sealed class UiSystem : EngineSystem
     /// <summary>After the input and display systems, so this frame's pointer and size are used.</summary>
     public override int Order => 500;
 
-    /// <summary>The primary pointer: the engine's input unless a test or bot installs another; null restores the input.</summary>
+    /// <summary>
+    /// The primary pointer: the one the host connected (the engine's input) unless a test or bot
+    /// installs another; null restores the connected one. With none connected nothing is pressed.
+    /// </summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public IPointerSource Pointer
     {
-        get => pointer ??= new InputPointer(Engine.Platform.Input);
+        get => pointer ?? Engine.Links.Get<IPointerSource>() ?? NoPointer.Instance;
         set => pointer = value;
     }
 
@@ -156,13 +160,11 @@ public sealed class UiSystem : EngineSystem
         if (hit != null && hit.gameObject.GetComponentInParent<Button>() == button && button.Exists()) button.Click();
     }
 
-    private static void PressCollider(Vector2 at)
+    private void PressCollider(Vector2 at)
     {
-        Camera? cam = Camera.main;
-        if (cam == null) return;
-        (Vector3 origin, Vector3 direction) = cam.ScreenPointToRay(new Vector3(at, 0f));
-        if (!Physics.Raycast(origin, direction, out RaycastHit hit, cam.farClipPlane) || hit.collider == null) return;
-        Lifecycle.OnLiveBehaviours(hit.collider.gameObject, 0, static (b, _) => b.RunOnMouseDown());
+        GameObject? hit = Engine.Links.Get<IScreenPicker>()?.Pick(at);
+        if (hit == null) return;
+        Lifecycle.OnLiveBehaviours(hit, 0, static (b, _) => b.RunOnMouseDown());
     }
 
     private void Visit(Transform t, Rect parentRect, Vector2 parentScale, float alpha, bool blocks, bool root = false)

@@ -23,16 +23,10 @@ public static class GameplayScene
 
         if (!KinWrapper.kinWrapper.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
 
-        var sound = new GameObject("SoundController");
-        SoundController sc = sound.AddComponent<SoundController>();
-        AudioSource music = sound.AddComponent<AudioSource>();
-        (music.clip, music.loop, music.volume) = (Sounds.Music, true, 0.5f);
-        AudioSource effects = sound.AddComponent<AudioSource>();
-        effects.playOnAwake = false;
-        (sc.bgSound, sc.effects, sc.clips) = (music, effects, Sounds.Effects);
+        SoundRig.Create();
 
         var catalogues = new GameObject("Catalogues");
-        Vector3 lanes = new(CharacterTemplates.Lanes[0], CharacterTemplates.Lanes[1], CharacterTemplates.Lanes[2]);
+        Vector3 lanes = RunnerTuning.LaneRow;
         ObjectContainer general = catalogues.AddComponent<ObjectContainer>();
         (general.AllObjects, general.lanePositions) = (GroupTemplates.General, lanes);
         StationaryContainer stationary = catalogues.AddComponent<StationaryContainer>();
@@ -61,7 +55,7 @@ public static class GameplayScene
         gc.World3 = WorldTemplates.World3;
         gc.NewWayDistance = WorldTemplates.WayLength;
         gc.distanceToStopWorlds = 200f;
-        gc.lanePositions = (float[])CharacterTemplates.Lanes.Clone();
+        gc.lanePositions = RunnerTuning.Lanes();
         gc.AllPlayers = new[] { CharacterTemplates.Runner };
         gc.powerUps = PickupTemplates.PowerUps;
         gc.coins_FlyMode = CoinTemplates.FlyCoins;

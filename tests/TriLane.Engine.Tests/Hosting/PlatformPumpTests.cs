@@ -12,7 +12,7 @@ public sealed class PlatformPumpTests : IDisposable
         public int SpaceFrames;
         protected override void Update()
         {
-            if (global::TriLane.Engine.Input.GetKeyDown(Key.Space)) SpaceFrames++;
+            if (global::TriLane.Engine.Input.Input.GetKeyDown(Key.Space)) SpaceFrames++;
         }
     }
 

@@ -6,7 +6,7 @@ namespace TriLane.Engine.Tests.Input;
 [Collection(FacadeCollection.Name)]
 public sealed class InputStateTests : IDisposable
 {
-    public void Dispose() => global::TriLane.Engine.Input.State = null!;
+    public void Dispose() => global::TriLane.Engine.Input.Input.State = null!;
 
     private sealed class HeldOnlySource(params InputSnapshot[] frames) : IInputSource
     {
@@ -37,15 +37,15 @@ public sealed class InputStateTests : IDisposable
     public void The_Input_and_Screen_facades_read_the_current_state()
     {
         var state = new InputState();
-        global::TriLane.Engine.Input.State = state;
+        global::TriLane.Engine.Input.Input.State = state;
         state.BeginFrame(new ScriptedInput(1280, 720).Press(0, 100, 700).KeyDown(0, Key.F5));
 
-        Assert.True(global::TriLane.Engine.Input.GetMouseButtonDown(0));
-        Assert.True(global::TriLane.Engine.Input.GetMouseButton(0));
-        Assert.Equal(new Vector3(100, 700, 0), global::TriLane.Engine.Input.mousePosition);
-        Assert.True(global::TriLane.Engine.Input.GetKeyDown(Key.F5));
-        Assert.True(global::TriLane.Engine.Input.GetKey(Key.F5));
-        Assert.False(global::TriLane.Engine.Input.GetKeyUp(Key.F5));
+        Assert.True(global::TriLane.Engine.Input.Input.GetMouseButtonDown(0));
+        Assert.True(global::TriLane.Engine.Input.Input.GetMouseButton(0));
+        Assert.Equal(new Vector3(100, 700, 0), global::TriLane.Engine.Input.Input.mousePosition);
+        Assert.True(global::TriLane.Engine.Input.Input.GetKeyDown(Key.F5));
+        Assert.True(global::TriLane.Engine.Input.Input.GetKey(Key.F5));
+        Assert.False(global::TriLane.Engine.Input.Input.GetKeyUp(Key.F5));
         Assert.Equal(1280, Screen.width);
         Assert.Equal(720, Screen.height);
     }

@@ -133,13 +133,13 @@ public sealed class CharacterMoveTests : PhysicsFixture
         Box("ghost", new Vector3(0, 0, 2), new Vector3(4, 4, 0.5f), layer: 2);
         CharacterController cc = Capsule(Vector3.Zero, layer: 0);
         cc.gameObject.AddComponent<Recorder>();
-        global::TriLane.Engine.Physics.IgnoreLayerCollision(0, 2);
+        global::TriLane.Engine.Physics.Physics.IgnoreLayerCollision(0, 2);
 
         cc.Move(new Vector3(0, 0, 4));
         Assert.Empty(Log);
         Assert.Equal(4f, cc.transform.position.Z, 4);
 
-        global::TriLane.Engine.Physics.IgnoreLayerCollision(0, 2, false);
+        global::TriLane.Engine.Physics.Physics.IgnoreLayerCollision(0, 2, false);
         cc.Move(new Vector3(0, 0, -4));
         Assert.Equal(new[] { "hit ghost" }, Log);
         Assert.InRange(cc.transform.position.Z, 2.75f, 2.8f);

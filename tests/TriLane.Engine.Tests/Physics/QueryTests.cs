@@ -6,8 +6,8 @@ namespace TriLane.Engine.Tests.Physics;
 public sealed class QueryTests : PhysicsFixture
 {
     private static bool Ray(Vector3 origin, Vector3 direction, out RaycastHit hit, float max = float.PositiveInfinity,
-        int mask = global::TriLane.Engine.Physics.AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
-        global::TriLane.Engine.Physics.Raycast(origin, direction, out hit, max, mask, triggers);
+        int mask = global::TriLane.Engine.Physics.Physics.AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        global::TriLane.Engine.Physics.Physics.Raycast(origin, direction, out hit, max, mask, triggers);
 
     [Fact]
     public void Ray_reports_the_nearest_hit_including_triggers_with_tag_distance_point_and_normal()
@@ -76,13 +76,13 @@ public sealed class QueryTests : PhysicsFixture
         Box("coin", new Vector3(0, 0, -1), Vector3.One, trigger: true);
 
         string[] Names(Collider[] found) => found.Select(c => c.name).ToArray();
-        Assert.Equal(new[] { "ahead", "beside", "coin" }, Names(global::TriLane.Engine.Physics.OverlapSphere(Vector3.Zero, 2f)));
+        Assert.Equal(new[] { "ahead", "beside", "coin" }, Names(global::TriLane.Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 2f)));
         Assert.Equal(new[] { "ahead", "beside" },
-            Names(global::TriLane.Engine.Physics.OverlapSphere(Vector3.Zero, 2f, triggers: QueryTriggerInteraction.Ignore)));
-        Assert.Empty(global::TriLane.Engine.Physics.OverlapSphere(new Vector3(0, 0, 15), 2f));
+            Names(global::TriLane.Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 2f, triggers: QueryTriggerInteraction.Ignore)));
+        Assert.Empty(global::TriLane.Engine.Physics.Physics.OverlapSphere(new Vector3(0, 0, 15), 2f));
 
         var buffer = new Collider[2];
-        Assert.Equal(2, global::TriLane.Engine.Physics.OverlapSphereNonAlloc(Vector3.Zero, 2f, buffer));
+        Assert.Equal(2, global::TriLane.Engine.Physics.Physics.OverlapSphereNonAlloc(Vector3.Zero, 2f, buffer));
         Assert.Equal("ahead", buffer[0].name);
     }
 

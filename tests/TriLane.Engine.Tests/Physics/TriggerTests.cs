@@ -138,7 +138,7 @@ public sealed class TriggerTests : PhysicsFixture
         CharacterController cc = Capsule(new Vector3(0, 1, 0), layer: 0);
         Listen(cc, "player:");
         Box("coin", new Vector3(0, 1, 2), Vector3.One, trigger: true, layer: 2);
-        global::TriLane.Engine.Physics.IgnoreLayerCollision(0, 2);
+        global::TriLane.Engine.Physics.Physics.IgnoreLayerCollision(0, 2);
 
         cc.Move(new Vector3(0, 0, 4));
         Host.Frame();

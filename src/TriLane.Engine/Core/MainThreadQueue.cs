@@ -1,0 +1,51 @@
+using System.Collections.Concurrent;
+using TriLane.Engine.Diagnostics;
+
+namespace TriLane.Engine;
+
+/// <summary>
+/// Hands work from background threads to the main thread. Any thread may <see cref="Post"/>;
+/// the engine calls <see cref="Drain"/> once per frame on the main thread, which runs what was queued.
+/// </summary>
+public sealed class MainThreadQueue
+{
+    private readonly ConcurrentQueue<Action> _pending = new();
+
+    /// <summary>The queue the engine drains each frame unless a host sets its own.</summary>
+    public static MainThreadQueue Main { get; set; } = new();
+
+    /// <summary>Number of actions waiting for the next drain.</summary>
+    public int Count => _pending.Count;
+
+    /// <summary>Queues an action for the next drain; safe from any thread.</summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _pending.Enqueue(action);
+    }
+
+    /// <summary>
+    /// Runs the actions queued before this call, in order, and returns how many ran. Actions queued
+    /// while draining wait for the next frame, so a callback that posts again cannot stall the frame.
+    /// An action that throws is logged and the others still run.
+    /// </summary>
+    public int Drain()
+    {
+        int budget = _pending.Count;
+        int ran = 0;
+        while (ran < budget && _pending.TryDequeue(out var action))
+        {
+            ran++;
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Debug.LogError("Main-thread callback failed: " + e);
+            }
+        }
+
+        return ran;
+    }
+}

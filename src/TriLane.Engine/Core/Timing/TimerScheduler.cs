@@ -1,0 +1,89 @@
+using TriLane.Engine.Diagnostics;
+
+namespace TriLane.Engine;
+
+/// <summary>One-shot and repeating timers on scaled time, addressed by their operation's name.</summary>
+internal sealed class TimerScheduler
+{
+    private sealed class Entry
+    {
+        public BehaviourBase Owner = null!;
+        public string Name = "";
+        public Action Method = null!;
+        public double Due;
+        public float Repeat;
+        public bool Cancelled;
+    }
+
+    private readonly GameClock clock;
+    private readonly List<Entry> entries = new();
+    private readonly Stack<Entry> spare = new();
+    private bool running;
+
+    public TimerScheduler(GameClock clock) => this.clock = clock;
+
+    public int Count => entries.Count;
+
+    public void Add(BehaviourBase owner, Action method, float delay, float repeat)
+    {
+        if (owner.destroyed) return;
+        Entry e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = method.Method.Name;
+        e.Method = method;
+        e.Due = clock.Time + Math.Max(0f, delay);
+        e.Repeat = repeat;
+        e.Cancelled = false;
+        entries.Add(e);
+    }
+
+    public void Cancel(BehaviourBase owner, string? name)
+    {
+        foreach (Entry e in entries)
+            if (e.Owner == owner && (name == null || e.Name == name)) e.Cancelled = true;
+        if (!running) Sweep();
+    }
+
+    public bool IsPending(BehaviourBase owner, string? name)
+    {
+        foreach (Entry e in entries)
+            if (!e.Cancelled && e.Owner == owner && (name == null || e.Name == name)) return true;
+        return false;
+    }
+
+    /// <summary>Fires every due timer once per due time, in the order they were set.</summary>
+    public void Run()
+    {
+        running = true;
+        double now = clock.Time;
+        int end = entries.Count;
+        for (int i = 0; i < end; i++)
+        {
+            Entry e = entries[i];
+            // Repeating timers catch up after a long frame, but never without bound.
+            for (int fired = 0; fired < 64 && !e.Cancelled && e.Due <= now + 1e-9; fired++)
+            {
+                if (e.Owner.destroyed) { e.Cancelled = true; break; }
+                if (e.Repeat > 0f) e.Due += e.Repeat;
+                else e.Cancelled = true;
+                try { e.Method(); }
+                catch (Exception ex) { Debug.LogError($"{e.Owner.GetType().Name}.{e.Name}: {ex}"); }
+                if (e.Repeat <= 0f) break;
+            }
+        }
+        running = false;
+        Sweep();
+    }
+
+    private void Sweep()
+    {
+        int write = 0;
+        for (int read = 0; read < entries.Count; read++)
+        {
+            Entry e = entries[read];
+            if (e.Cancelled) { e.Owner = null!; e.Method = null!; spare.Push(e); continue; }
+            entries[write++] = e;
+        }
+        entries.RemoveRange(write, entries.Count - write);
+    }
+}

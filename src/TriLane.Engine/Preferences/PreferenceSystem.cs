@@ -1,0 +1,27 @@
+namespace TriLane.Engine.Preferences;
+
+/// <summary>
+/// Keeps the preference store on disk without explicit saves: ticks its autosave at the end of
+/// each frame, saves at each scene load and flushes when the engine shuts down.
+/// </summary>
+public sealed class PreferenceSystem : EngineSystem
+{
+    private bool subscribed;
+
+    /// <summary>First of all systems, just before input, so its end-of-frame save comes before the others' work too.</summary>
+    public override int Order => -1001;
+
+    /// <inheritdoc />
+    public override void FrameStart()
+    {
+        if (subscribed) return;
+        Engine.SceneLoaded += static _ => PlayerPrefs.Store.Save();
+        subscribed = true;
+    }
+
+    /// <inheritdoc />
+    public override void FrameEnd() => PlayerPrefs.Store.Tick(Engine.Clock.UnscaledTime);
+
+    /// <inheritdoc />
+    public override void Shutdown() => PlayerPrefs.Store.Flush();
+}
