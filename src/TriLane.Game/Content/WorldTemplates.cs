@@ -83,7 +83,7 @@ internal static class WorldTemplates
     /// </summary>
     private static void WayPickups(Transform t, int index)
     {
-        float laneA = CharacterTemplates.Lanes[index % 3], laneB = CharacterTemplates.Lanes[(index + 2) % 3];
+        float laneA = RunnerTuning.LaneX(index % 3), laneB = RunnerTuning.LaneX((index + 2) % 3);
         GameObject coins = CoinTemplates.Either(t,
             a => CoinTemplates.Row(a, laneA, CoinTemplates.RunHeight, 8f, 29f),
             b => CoinTemplates.Row(b, laneB, CoinTemplates.RunHeight, 26f, 50f));
@@ -110,7 +110,7 @@ internal static class WorldTemplates
         if (index == 1)
         {
             CoinTemplates.Row(t, 0f, CoinTemplates.RunHeight, -30f, 0f);
-            CoinTemplates.Row(t, CharacterTemplates.Lanes[2], CoinTemplates.RunHeight, 10f, 25f);
+            CoinTemplates.Row(t, RunnerTuning.LaneX(2), CoinTemplates.RunHeight, 10f, 25f);
         }
     }
 

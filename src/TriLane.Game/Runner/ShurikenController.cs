@@ -9,9 +9,6 @@ public class ShurikenController : Behaviour
     /// <summary>Reach of one hit ray ahead of the projectile.</summary>
     public const float RayLength = 5f;
 
-    private const string BarrelMissionKey = "DailyMissionDestroyBarrelCount";
-    private const string PotMissionKey = "DailyMissionDestroyPotsCount";
-
     public static Vector3 brokenBarrrel;
     public static Vector3 brokenPot;
 
@@ -79,8 +76,7 @@ public class ShurikenController : Behaviour
         if (SoundController.Static.Exists()) SoundController.Static!.playSoundFromName("Pot");
         Destroy(g);
         Destroy(gameObject);
-        string key = barrel ? BarrelMissionKey : PotMissionKey;
-        PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) - 1);
+        (barrel ? SavedKeys.DailyMissionDestroyBarrelCount : SavedKeys.DailyMissionDestroyPotsCount).Add(-1);
     }
 
     protected override void OnBecameInvisible() => Destroy(gameObject);

@@ -3,8 +3,6 @@ namespace TriLane.Game.Track;
 /// <summary>Every third instance started since the game was launched releases a power-up where it stands.</summary>
 public class RandomPowerUpSelect : Behaviour
 {
-    private const string BrokenCountKey = "brokenCount";
-
     /// <summary>Instances started since the last release; lives as long as the game process, across scene loads.</summary>
     public static int ObjectCount;
 
@@ -22,7 +20,7 @@ public class RandomPowerUpSelect : Behaviour
             GameObject p = Instantiate(t, transform.position, Quaternion.Identity);
             Destroy(p, PowerUpLife);
         }
-        PlayerPrefs.SetInt(BrokenCountKey, PlayerPrefs.GetInt(BrokenCountKey, 0) + 1);
+        SavedKeys.brokenCount.Add(1);
         ObjectCount = 0;
     }
 }
