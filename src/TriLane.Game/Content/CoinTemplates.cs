@@ -2,8 +2,8 @@ namespace TriLane.Game.Content;
 
 /// <summary>
 /// Coins and the ways they are laid out: straight rows (thinned at random by
-/// <see cref="CoinRandomActivation"/>), jump arcs that follow the runner's jump over a low barrier,
-/// pairs of alternative layouts (<see cref="RandomCoinActivation"/>) and the flight columns of the jet pack.
+/// <see cref="CoinRandomActivation"/>), jump arcs that follow the runner's jump over a low barrier
+/// and pairs of alternative layouts (<see cref="RandomCoinActivation"/>).
 /// </summary>
 internal static class CoinTemplates
 {
@@ -79,26 +79,4 @@ internal static class CoinTemplates
         choice.AddComponent<RandomCoinActivation>().coinsGroup = new GameObject?[] { a, b };
         return choice;
     }
-
-    /// <summary>
-    /// Coin groups of the jet-pack flight, at the flight's height on the middle lane. The last is
-    /// never drawn by the flight spawner; it is the spare a scene may leave out.
-    /// </summary>
-    public static Template[] FlyCoins => new[]
-    {
-        FlyGroup("CoinLine", z => 0f),
-        FlyGroup("CoinWave", z => 2.5f * MathF.Sin(z * MathF.PI / 28f)),
-        FlyGroup("CoinSpare", z => 0f, count: 4),
-    };
-
-    private static Template FlyGroup(string name, Func<float, float> x, int count = 10) => new(name, () =>
-    {
-        var root = new GameObject(name);
-        for (int i = 0; i < count; i++)
-        {
-            float z = i * 4f;
-            Coin(root.transform, new Vector3(x(z), 0f, z));
-        }
-        return root;
-    });
 }

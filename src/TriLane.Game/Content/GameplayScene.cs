@@ -58,7 +58,7 @@ public static class GameplayScene
         gc.lanePositions = RunnerTuning.Lanes();
         gc.AllPlayers = new[] { CharacterTemplates.Runner };
         gc.powerUps = PickupTemplates.PowerUps;
-        gc.coins_FlyMode = CoinTemplates.FlyCoins;
+        gc.coins_FlyMode = PickupTemplates.FlyCoins;
         gc.Projectile = PickupTemplates.Projectile;
         gc.brokenBarrel = PickupTemplates.Debris("BrokenBarrel", Palette.Wood, Palette.DarkWood);
         gc.brokenPot = PickupTemplates.Debris("BrokenPot", Palette.Clay, Build.Rgb(0xC06C84));

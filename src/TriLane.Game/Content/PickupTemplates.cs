@@ -1,9 +1,9 @@
 namespace TriLane.Game.Content;
 
 /// <summary>
-/// Power-ups, the KIN item, the projectile pickup, the thrown projectile, debris and the pickup
-/// sparkle. Each pickup has a shape and colour of its own that reads at a distance; their rules
-/// live with the runner's pickups.
+/// Power-ups, the KIN item, the projectile pickup, the jet pack's flight coin groups, the thrown
+/// projectile, debris and the pickup sparkle. Each pickup has a shape and colour of its own that
+/// reads at a distance; their rules live with the runner's pickups.
 /// </summary>
 internal static class PickupTemplates
 {
@@ -55,6 +55,28 @@ internal static class PickupTemplates
             Build.Part(model, "Cap", Shapes.Cone, Palette.Steel, new Vector3(x, 0.6f, 0f), new Vector3(0.32f, 0.2f, 0.32f));
             Build.Part(model, "Flame", Shapes.Cone, Palette.Flame, new Vector3(x, -0.5f, 0f), new Vector3(0.26f, 0.4f, 0.26f), new Vector3(180f, 0f, 0f));
         }
+    });
+
+    /// <summary>
+    /// Coin groups of the jet-pack flight, at the flight's height on the middle lane. The last is
+    /// never drawn by the flight spawner; it is the spare a scene may leave out.
+    /// </summary>
+    public static Template[] FlyCoins => new[]
+    {
+        FlyGroup("CoinLine", z => 0f),
+        FlyGroup("CoinWave", z => 2.5f * MathF.Sin(z * MathF.PI / 28f)),
+        FlyGroup("CoinSpare", z => 0f, count: 4),
+    };
+
+    private static Template FlyGroup(string name, Func<float, float> x, int count = 10) => new(name, () =>
+    {
+        var root = new GameObject(name);
+        for (int i = 0; i < count; i++)
+        {
+            float z = i * 4f;
+            CoinTemplates.Coin(root.transform, new Vector3(x(z), 0f, z));
+        }
+        return root;
     });
 
     /// <summary>Three more projectiles: a blue token with a steel throwing star on it.</summary>
