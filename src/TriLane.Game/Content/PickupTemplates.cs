@@ -27,12 +27,15 @@ internal static class PickupTemplates
         Build.Part(model, "PoleR", Shapes.Box, Palette.White, new Vector3(0.32f, 0.56f, 0f), new Vector3(0.25f, 0.2f, 0.29f));
     });
 
-    public static readonly Template Multiplier = Pickup("Multiplier", "Multiplier", Violet, model =>
+    public static readonly Template Multiplier = Pickup("Multiplier", "Multiplier", Violet, sway: true, model =>
     {
-        // A violet token with a white cross: "times".
+        // A violet token reading "×2": a small cross and a seven-segment two.
         Build.Part(model, "Token", Shapes.Disc, Violet, Vector3.Zero, new Vector3(0.95f, 0.16f, 0.95f), new Vector3(90f, 0f, 0f));
-        Build.Part(model, "CrossA", Shapes.Box, Palette.White, Vector3.Zero, new Vector3(0.14f, 0.6f, 0.22f), new Vector3(0f, 0f, 45f));
-        Build.Part(model, "CrossB", Shapes.Box, Palette.White, Vector3.Zero, new Vector3(0.14f, 0.6f, 0.22f), new Vector3(0f, 0f, -45f));
+        foreach (float tilt in new[] { 45f, -45f })
+            Build.Part(model, "Cross", Shapes.Box, Palette.White, new Vector3(-0.2f, -0.05f, 0f), new Vector3(0.07f, 0.26f, 0.22f), new Vector3(0f, 0f, tilt));
+        (float x, float y, bool across)[] two = { (0.14f, 0.2f, true), (0.26f, 0.1f, false), (0.14f, 0f, true), (0.02f, -0.1f, false), (0.14f, -0.2f, true) };
+        foreach ((float x, float y, bool across) in two)
+            Build.Part(model, "Two", Shapes.Box, Palette.White, new Vector3(x, y, 0f), across ? new Vector3(0.3f, 0.07f, 0.22f) : new Vector3(0.07f, 0.24f, 0.22f));
     });
 
     public static readonly Template JumpMode = Pickup("JumpMode", "JumpMode", ShoeGreen, model =>
@@ -104,14 +107,16 @@ internal static class PickupTemplates
         Build.Part(m, "ArmUp", Shapes.Box, Palette.White, new Vector3(0.07f, 0.14f, 0f), new Vector3(0.12f, 0.4f, 0.2f), new Vector3(0f, 0f, -42f));
         Build.Part(m, "ArmDown", Shapes.Box, Palette.White, new Vector3(0.07f, -0.14f, 0f), new Vector3(0.12f, 0.4f, 0.2f), new Vector3(0f, 0f, 42f));
         PickupSpin spin = root.AddComponent<PickupSpin>();
-        (spin.model, spin.degreesPerSecond) = (m, 90f);
+        (spin.model, spin.swayDegrees) = (m, 40f);
         root.AddComponent<PickupPop>().sparkle = Sparkle(KinViolet);
         root.AddComponent<Destroyer>();
         return root;
     }
 
     // A floating pickup: a still trigger box, a spinning and bobbing model, a sparkle when taken.
-    private static Template Pickup(string name, string tag, Color glow, Action<Transform> model) => new(name, () =>
+    private static Template Pickup(string name, string tag, Color glow, Action<Transform> model) => Pickup(name, tag, glow, false, model);
+
+    private static Template Pickup(string name, string tag, Color glow, bool sway, Action<Transform> model) => new(name, () =>
     {
         var root = new GameObject(name) { tag = tag };
         // Tall enough that a runner passes through it whether it was dropped on the ground or at head height.
@@ -124,7 +129,7 @@ internal static class PickupTemplates
         // A ring in the pickup's own colour hovers under it and marks it out from the scenery.
         Build.Part(root.transform, "Halo", Shapes.Disc, glow, new Vector3(0f, 0.05f, 0f), new Vector3(1.1f, 0.05f, 1.1f));
         PickupSpin spin = root.AddComponent<PickupSpin>();
-        spin.model = m.transform;
+        (spin.model, spin.swayDegrees) = (m.transform, sway ? 40f : 0f);
         root.AddComponent<PickupPop>().sparkle = Sparkle(glow);
         root.AddComponent<Destroyer>();
         return root;
