@@ -10,9 +10,11 @@ internal static class CoinTemplates
     public static readonly Color Gold = Palette.Coin;
     public static readonly Color DeepGold = Build.Rgb(0xE09B00);
 
-    // The runner's jump (speed 8, gravity 20): 1.6 up and 0.8 s in the air, 8 units at run speed.
+    // The runner's jump (up at 8, gravity 20): 1.6 up and 0.8 s in the air, moving forward at the
+    // jump's own speed whatever the run speed.
     public const float JumpRise = 1.6f;
-    public const float JumpHalfLength = 4f;
+    public const float JumpAirTime = 0.8f;
+    public const float JumpHalfLength = RunnerTuning.JumpForwardSpeed * JumpAirTime / 2f;
     /// <summary>Centre height of a coin at a running runner's middle.</summary>
     public const float RunHeight = 1f;
     /// <summary>Centre height of a coin a rolling runner passes through.</summary>
@@ -55,8 +57,8 @@ internal static class CoinTemplates
         return row;
     }
 
-    /// <summary>Coins on the runner's jump over something standing at <paramref name="z"/>: take off 4 before, land 4 after.</summary>
-    public static GameObject Arc(Transform parent, float x, float z, int count = 5)
+    /// <summary>Coins on the runner's jump over something standing at <paramref name="z"/>: take off half a jump before, land half a jump after.</summary>
+    public static GameObject Arc(Transform parent, float x, float z, int count = 7)
     {
         GameObject arc = Build.Empty(parent, "CoinArc");
         for (int i = 0; i < count; i++)

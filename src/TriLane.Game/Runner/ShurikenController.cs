@@ -12,7 +12,8 @@ public class ShurikenController : Behaviour
     public static Vector3 brokenBarrrel;
     public static Vector3 brokenPot;
 
-    public float speed = 40f;
+    // Well above the runner (20 to 29 units/s on the ground), so a throw reaches 35 units ahead well within its 2 s.
+    public float speed = 60f;
     public Vector3 rayOffset;
     public Vector3 rotationDirection;
     public RaycastHit hit;
