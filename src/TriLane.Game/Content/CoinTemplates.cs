@@ -20,7 +20,7 @@ internal static class CoinTemplates
     /// <summary>Centre height of a coin a rolling runner passes through.</summary>
     public const float RollHeight = 0.5f;
 
-    /// <summary>One coin: a thick gold disc standing up with a raised rim, its face towards the runner.</summary>
+    /// <summary>One coin: a thick gold disc standing up with a raised bar across it, its face towards the runner (two parts: there are hundreds).</summary>
     public static GameObject Coin(Transform parent, Vector3 local, bool on = true)
     {
         var coin = new GameObject("Coin") { tag = "Coin" };
@@ -33,7 +33,6 @@ internal static class CoinTemplates
         // turning edge-on all at once.
         model.transform.localRotation = Rotation.Euler(0f, local.Z * 25f, 0f);
         Build.Part(model.transform, "Face", Shapes.Disc, Gold, Vector3.Zero, new Vector3(0.8f, 0.1f, 0.8f), new Vector3(90f, 0f, 0f));
-        Build.Part(model.transform, "Rim", Shapes.Disc, DeepGold, Vector3.Zero, new Vector3(0.86f, 0.07f, 0.86f), new Vector3(90f, 0f, 0f));
         Build.Part(model.transform, "Mark", Shapes.Box, DeepGold, Vector3.Zero, new Vector3(0.14f, 0.42f, 0.14f));
         Spin(coin, model.transform);
         coin.SetActive(on);
