@@ -125,7 +125,7 @@ public sealed class AutoplayBot : IInputSource
         lastPlan = (state.Value, z, plan);
         if (plan.First == RunnerAction.None)
         {
-            // Nothing to dodge this frame: spend a projectile on a barrel or pot in the lane, one per target.
+            // Nothing to dodge this frame: spend a projectile on a barrel or pot in the lane, at most one a second.
             float now = Time.timeSinceLevelLoad;
             if (now - lastThrow < ThrowEvery || !GameController.Static.Exists() || !ThrowSight.TargetAhead(player, GameController.Static!)) return Key.None;
             lastThrow = now;

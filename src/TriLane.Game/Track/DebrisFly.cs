@@ -20,9 +20,6 @@ public class DebrisFly : Behaviour
     private Vector3[] scales = Array.Empty<Vector3>();
     private float age;
 
-    /// <summary>The velocity of the piece with index i right now (for tests).</summary>
-    public Vector3 VelocityOf(int i) => velocities[i];
-
     protected override void Start()
     {
         int n = transform.childCount;
