@@ -11,6 +11,8 @@ public static class GameStatics
         PlayerEnemyController.Static = null;
         SoundController.Static = null;
         ShurikenController.ResetStatics();
+        // Kept across scene loads within one game; a new game starts counting afresh.
+        RandomPowerUpSelect.ObjectCount = 0;
         GameController.Static = null;
         ObstacleGenerator.Static = null;
         CurveController.Static = null;
@@ -23,6 +25,8 @@ public static class GameStatics
         RestartLevel.developerMode = false;
         DeveloperScreen.requested = null;
         KinWrapper.kinWrapper = null;
+        KinWrapper.LedgerTransport = null;
+        ServiceManager.Instance = null;
         Playerselection.PlayerIndex = 0;
         TotalCoins.Static = null;
         TotalHeart.Static = null;

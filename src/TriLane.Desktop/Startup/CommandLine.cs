@@ -21,6 +21,7 @@ internal sealed record CommandLine
           --developer         developer mode: R restarts the run
           --screen NAME       developer: open a run screen (tutorial, countdown, hud, pause,
                               continue, kin, gameend) a second into the run
+          --wallet-screen     open the wallet screen as the run starts (W opens and closes it)
           --menu PANEL        (developer) start in the menus with a panel open, e.g. store
         Wallet services (all five, or none for the embedded local ledger and payment server):
           --server-kin-address G...  --app-id ABCD  --base-url URL  --ledger-url URL
@@ -35,6 +36,7 @@ internal sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
     public bool Placeholder { get; init; }
+    public bool WalletScreen { get; init; }
     public string? MenuPanel { get; init; }
     public bool Help { get; init; }
     public bool Developer { get; init; }
@@ -63,6 +65,9 @@ internal sealed record CommandLine
             {
                 case "--help" or "-h":
                     result = result with { Help = true };
+                    break;
+                case "--wallet-screen":
+                    result = result with { WalletScreen = true };
                     break;
                 case "--placeholder":
                     result = result with { Placeholder = true };

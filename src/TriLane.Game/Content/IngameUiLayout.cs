@@ -46,7 +46,7 @@ internal static partial class IngameUiLayout
         GameObject kin = UiKit.Panel(hud, "KinPanel", TopLeft, new Vector2(28f, -124f), new Vector2(340f, 64f), UiKit.Ink, 32f).gameObject;
         UiKit.Panel(kin, "KinTag", TopLeft, new Vector2(10f, -10f), new Vector2(84f, 44f), UiKit.Kin, 22f);
         UiKit.Label(kin, "KinTagText", "KIN", TopLeft, new Vector2(10f, -10f), new Vector2(84f, 44f), 28, UiKit.DeepInk).bold = true;
-        ui.kinBalance = UiKit.Label(kin, "KinBalance", "--", TopLeft, new Vector2(108f, -6f), new Vector2(220f, 52f), 38, Color.white, TextAnchor.MiddleLeft);
+        ui.kinBalance = UiKit.Label(kin, "KinBalanceValue", "--", TopLeft, new Vector2(108f, -6f), new Vector2(220f, 52f), 38, Color.white, TextAnchor.MiddleLeft);
 
         // Distance and multiplier, top centre.
         UiKit.Panel(hud, "DistancePanel", Top, new Vector2(0f, -24f), new Vector2(440f, 100f), UiKit.Ink, 50f);

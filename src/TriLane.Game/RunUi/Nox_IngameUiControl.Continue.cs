@@ -58,7 +58,7 @@ public partial class Nox_IngameUiControl
         if (!offerOpen) return;
         if (kinOfferBalanceText != null)
             kinOfferBalanceText.text = kinWrapper.Exists() && kinWrapper!.IsInitialized()
-                ? "Your wallet: " + kinWrapper.Balance().ToString(System.Globalization.CultureInfo.InvariantCulture) + " KIN"
+                ? "Your wallet: " + KinBalanceLabel.Format(kinWrapper.Balance()) + " KIN"
                 : "Wallet offline: the 3.00 KIN cannot be paid now.";
         KINGameEnd?.SetActive(true);
     }

@@ -17,7 +17,7 @@ public partial class Nox_IngameUiControl
     /// <summary>Shows the wallet's cached balance.</summary>
     public void ShowBalance()
     {
-        if (kinBalance != null && kinWrapper.Exists()) kinBalance.text = kinWrapper!.Balance().ToString(CultureInfo.InvariantCulture);
+        if (kinBalance != null && kinWrapper.Exists()) kinBalance.text = KinBalanceLabel.Format(kinWrapper!.Balance());
     }
 
     /// <summary>The wallet's event handler: a new balance is shown; a failed payment is told to the player.</summary>
