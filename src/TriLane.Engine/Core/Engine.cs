@@ -1,14 +1,17 @@
+using TriLane.Engine.Diagnostics;
 
 namespace TriLane.Engine;
 
 /// <summary>
 /// One running game world: objects, clock, timers, routines, scenes and systems. The static
-/// facades (Time, SceneManager, GameObject.Find, …) point at <see cref="Current"/>; creating an
-/// engine makes it current, so each test builds its own.
+/// facades (Time, SceneManager, PlayerPrefs, GameRandom, GameObject.Find, …) point at
+/// <see cref="Current"/>, the engine current on the calling thread: creating an engine makes it
+/// current there and each frame makes it current while it runs, so several engines (parallel
+/// tests, a game and a replay) can live in one process.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
-    private static Engine? current;
+    [ThreadStatic] private static Engine? current;
     private readonly List<EngineSystem> systemList = new();
     // Phases walk a snapshot: a system may be created mid-phase (a first raycast makes physics).
     private EngineSystem[] systems = Array.Empty<EngineSystem>();
@@ -27,13 +30,25 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>The interfaces subsystems offer each other, connected by the host.</summary>
-    public LinkTable Links { get; } = new();
+    public TypeTable Links { get; } = new();
 
-    /// <summary>The engine the static facades use.</summary>
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine has been created.");
+    /// <summary>The engine the static facades use on this thread.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine has been created on this thread.");
 
-    /// <summary>True once an engine exists.</summary>
+    /// <summary>True when an engine is current on this thread.</summary>
     public static bool HasCurrent => current != null;
+
+    /// <summary>This engine's random source (the GameRandom facade); seeded by the host for replayable runs.</summary>
+    public RandomSource Random { get; set; } = new();
+
+    /// <summary>Settings the host provides for game code, keyed by their type.</summary>
+    public TypeTable Settings { get; set; } = new();
+
+    /// <summary>Work other threads hand to this engine's main thread, run at the start of each frame.</summary>
+    public MainThreadQueue MainThread { get; set; } = new();
+
+    /// <summary>Where this engine's log lines go; null sends them to the process-wide sink.</summary>
+    public ILogSink? LogSink { get; set; }
 
     /// <summary>The clock.</summary>
     public GameClock Clock { get; }

@@ -11,8 +11,21 @@ public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _pending = new();
 
-    /// <summary>The queue the engine drains each frame unless a host sets its own.</summary>
-    public static MainThreadQueue Main { get; set; } = new();
+    private static MainThreadQueue fallback = new();
+
+    /// <summary>
+    /// The current engine's queue, the one it drains each frame (read it on the main thread and
+    /// keep it for posting from others); a process-wide queue when no engine is current.
+    /// </summary>
+    public static MainThreadQueue Main
+    {
+        get => Engine.HasCurrent ? Engine.Current.MainThread : fallback;
+        set
+        {
+            if (Engine.HasCurrent) Engine.Current.MainThread = value;
+            else fallback = value;
+        }
+    }
 
     /// <summary>Number of actions waiting for the next drain.</summary>
     public int Count => _pending.Count;

@@ -8,11 +8,20 @@ public static class Debug
     private static readonly ILogSink ConsoleDefault = new ConsoleLogSink();
     private static volatile ILogSink? _sink;
 
-    /// <summary>The sink lines go to, with their level; the console when none is set. Null restores the console.</summary>
+    /// <summary>
+    /// The sink lines go to, with their level: the current engine's when it has one, else the
+    /// process-wide sink (also the one other threads log to), else the console. Setting it sets
+    /// the current engine's sink, or the process-wide one when no engine is current here; null
+    /// clears it (back to the process-wide sink or the console).
+    /// </summary>
     public static ILogSink LogSink
     {
-        get => _sink ?? ConsoleDefault;
-        set => _sink = value;
+        get => (Engine.HasCurrent ? Engine.Current.LogSink : null) ?? _sink ?? ConsoleDefault;
+        set
+        {
+            if (Engine.HasCurrent) Engine.Current.LogSink = value;
+            else _sink = value;
+        }
     }
 
     /// <summary>A plain line writer view of the sink; setting one routes every line to it, warnings and errors prefixed.</summary>

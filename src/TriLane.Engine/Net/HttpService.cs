@@ -15,11 +15,18 @@ public sealed class HttpService
         Queue = queue ?? MainThreadQueue.Main;
     }
 
-    /// <summary>The service requests use when sent; an <see cref="HttpClientTransport"/> on the main queue when none is set. Null resets it.</summary>
+    /// <summary>
+    /// The service requests use when sent: the current engine's (<see cref="NetSystem"/>), or a
+    /// process-wide one on the main queue when no engine is current. Null resets it.
+    /// </summary>
     public static HttpService Current
     {
-        get => _current ??= new HttpService(new HttpClientTransport());
-        set => _current = value;
+        get => Engine.HasCurrent ? Engine.Current.GetSystem<NetSystem>().Http : _current ??= new HttpService(new HttpClientTransport());
+        set
+        {
+            if (Engine.HasCurrent) Engine.Current.GetSystem<NetSystem>().Http = value;
+            else _current = value;
+        }
     }
 
     /// <summary>The transport that carries requests.</summary>

@@ -1,6 +1,9 @@
 namespace TriLane.Engine.Preferences;
 
-/// <summary>Static facade over the current <see cref="PreferenceStore"/>, for game code.</summary>
+/// <summary>
+/// Static facade over the current engine's <see cref="PreferenceStore"/> (its
+/// <see cref="PreferenceSystem"/>), for game code; a process-wide store when no engine is current.
+/// </summary>
 public static class PlayerPrefs
 {
     private static PreferenceStore? _store;
@@ -8,8 +11,12 @@ public static class PlayerPrefs
     /// <summary>The store the facade uses; an in-memory store is created when none is set. Null resets it.</summary>
     public static PreferenceStore Store
     {
-        get => _store ??= new PreferenceStore();
-        set => _store = value;
+        get => Engine.HasCurrent ? Engine.Current.GetSystem<PreferenceSystem>().Store : _store ??= new PreferenceStore();
+        set
+        {
+            if (Engine.HasCurrent) Engine.Current.GetSystem<PreferenceSystem>().Store = value;
+            else _store = value;
+        }
     }
 
     /// <summary>The stored integer or the default (0 when not given).</summary>
