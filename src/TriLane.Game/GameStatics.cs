@@ -21,6 +21,10 @@ public static class GameStatics
         Nox_IngameUiControl.isGameEnd = false;
         KinWrapper.kinWrapper = null;
         Playerselection.PlayerIndex = 0;
+        TotalCoins.Static = null;
+        TotalHeart.Static = null;
+        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.mainmenu;
+        GlobalValue.ResetStatics();
         NoxEvents.Reset();
     }
 }

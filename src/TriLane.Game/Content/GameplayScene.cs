@@ -32,7 +32,7 @@ public static class GameplayScene
         (sc.bgSound, sc.effects, sc.clips) = (music, effects, Sounds.Effects);
 
         var catalogues = new GameObject("Catalogues");
-        Vector3 lanes = new(CharacterTemplates.Lanes[0], CharacterTemplates.Lanes[1], CharacterTemplates.Lanes[2]);
+        Vector3 lanes = RunnerTuning.LaneRow;
         ObjectContainer general = catalogues.AddComponent<ObjectContainer>();
         (general.AllObjects, general.lanePositions) = (GroupTemplates.General, lanes);
         StationaryContainer stationary = catalogues.AddComponent<StationaryContainer>();
@@ -61,7 +61,7 @@ public static class GameplayScene
         gc.World3 = WorldTemplates.World3;
         gc.NewWayDistance = WorldTemplates.WayLength;
         gc.distanceToStopWorlds = 200f;
-        gc.lanePositions = (float[])CharacterTemplates.Lanes.Clone();
+        gc.lanePositions = RunnerTuning.Lanes();
         gc.AllPlayers = new[] { CharacterTemplates.Runner };
         gc.powerUps = PickupTemplates.PowerUps;
         gc.coins_FlyMode = PickupTemplates.FlyCoins;

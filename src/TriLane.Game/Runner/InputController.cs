@@ -113,7 +113,7 @@ public class InputController : Behaviour
     public void RollPlayer()
     {
         if (!playerScript.Exists() || playerScript!.CurrentState != PlayerStates.PlayerAlive) return;
-        PlayerPrefs.SetInt("MissionRoll/SlideCount", PlayerPrefs.GetInt("MissionRoll/SlideCount", 0) - 1);
+        SavedKeys.MissionRollSlideCount.Add(-1);
         playerScript.Slide_Roll();
     }
 

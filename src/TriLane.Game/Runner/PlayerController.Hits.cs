@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Runner;
 
 public partial class PlayerController
@@ -82,7 +84,7 @@ public partial class PlayerController
         foreach (GameObject g in destroy_Obsticals_Respwan) Destroy(g);
         StartCoroutine(NoxHelper.waitThenCallback(3f, () => IgnoreCollisions = false));
         float continueCoins = Nox_IngameUiControl.Static.Exists() ? Nox_IngameUiControl.Static!.continueCoins : 10000f;
-        PlayerPrefs.SetInt("TotalCoins", PlayerPrefs.GetInt("TotalCoins", 0) + Mathf.RoundToInt(continueCoins));
+        SavedKeys.TotalCoins.Add(Mathf.RoundToInt(continueCoins));
         Coin -= 10000;
         isPlayerDead = false;
         Invoke(latePlayerAliveOnRespwan, 1f);
@@ -91,7 +93,7 @@ public partial class PlayerController
 
     private void latePlayerAliveOnRespwan()
     {
-        speed = 12f;
+        speed = RunnerTuning.ContinueSpeed;
         if (SoundController.Static.Exists() && SoundController.Static!.bgSound.Exists()) SoundController.Static.bgSound!.enabled = true;
         if (PlayerEnemyController.Static.Exists()) PlayerEnemyController.Static!.ResetToChase();
         SetTrigger("Run");

@@ -15,7 +15,9 @@ public partial class GameController
     public void GenerateCoins_FlyMode()
     {
         if (coins_FlyMode.Length == 0) return;
-        for (int i = 1; i < PlayerPrefs.GetInt("FlyPower_Ingame", 0) + 12; i++)
+        // The level is read again before each test; a damaged store could hold any number, so it is
+        // kept within the store's levels (a huge value would place millions of groups).
+        for (int i = 1; i < Math.Clamp(SavedKeys.FlyPower_Ingame.Get(0), 0, PowerUpLevels.Highest) + 12; i++)
         {
             Template t = coins_FlyMode[GameRandom.Range(0, coins_FlyMode.Length - 1)];
             GameObject group = Instantiate(t, new Vector3(0f, coinHeight, PlayerController.thisPosition.Z + 80f * i), Quaternion.Identity);

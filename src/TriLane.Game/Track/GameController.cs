@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Track;
 
 /// <summary>
@@ -16,7 +18,7 @@ public partial class GameController : Behaviour
     public Template? brokenBarrel;
     public Template? brokenPot;
     public GameObject? StartingWorldGroup;
-    public float[] lanePositions = { -2.5f, 0f, 2.5f };
+    public float[] lanePositions = RunnerTuning.Lanes();
     public float NewWayDistance = 55f;
     public bool isGamePaused;
     public int CoinMultipler;
@@ -45,7 +47,7 @@ public partial class GameController : Behaviour
     protected override void OnEnable()
     {
         Static = this;
-        CoinMultipler = PlayerPrefs.GetInt("2XMultiplier", 0);
+        CoinMultipler = SavedKeys.TwoXMultiplier.Get();
         mainCameraTrans = Camera.main?.transform;
         Physics.IgnoreLayerCollision(0, 2);
         PlayerController.DestroyUpCoins += onDestoryUPCoinsCall;
