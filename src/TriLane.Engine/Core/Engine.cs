@@ -12,6 +12,7 @@ namespace TriLane.Engine;
 public sealed partial class Engine : IDisposable
 {
     [ThreadStatic] private static Engine? current;
+    private static volatile Engine? latest;
     private readonly List<EngineSystem> systemList = new();
     // Phases walk a snapshot: a system may be created mid-phase (a first raycast makes physics).
     private EngineSystem[] systems = Array.Empty<EngineSystem>();
@@ -21,6 +22,7 @@ public sealed partial class Engine : IDisposable
     public Engine()
     {
         current = this;
+        latest = this;
         Clock = new GameClock();
         Lifecycle = new Lifecycle(this);
         Timers = new TimerScheduler(Clock);
@@ -37,6 +39,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>True when an engine is current on this thread.</summary>
     public static bool HasCurrent => current != null;
+
+    /// <summary>The most recently created engine not yet disposed, whatever the thread (for work posted from threads that have none).</summary>
+    internal static Engine? Latest => latest;
 
     /// <summary>This engine's random source (the GameRandom facade); seeded by the host for replayable runs.</summary>
     public RandomSource Random { get; set; } = new();
@@ -127,5 +132,6 @@ public sealed partial class Engine : IDisposable
             if (go.transform.parent == null) DestroyTree(go);
         foreach (EngineSystem s in systems) s.Shutdown();
         if (current == this) current = null;
+        if (latest == this) latest = null;
     }
 }

@@ -14,12 +14,13 @@ public sealed class MainThreadQueue
     private static MainThreadQueue fallback = new();
 
     /// <summary>
-    /// The current engine's queue, the one it drains each frame (read it on the main thread and
-    /// keep it for posting from others); a process-wide queue when no engine is current.
+    /// The current engine's queue, the one it drains each frame. Read it on the main thread and
+    /// keep it for posting from others: on a thread with no engine of its own it is the most
+    /// recently created engine's queue (the one engine of a desktop run), else a process-wide queue.
     /// </summary>
     public static MainThreadQueue Main
     {
-        get => Engine.HasCurrent ? Engine.Current.MainThread : fallback;
+        get => Engine.HasCurrent ? Engine.Current.MainThread : Engine.Latest?.MainThread ?? fallback;
         set
         {
             if (Engine.HasCurrent) Engine.Current.MainThread = value;
