@@ -40,8 +40,12 @@ public sealed partial class Engine : IDisposable
     /// <summary>True when an engine is current on this thread.</summary>
     public static bool HasCurrent => current != null;
 
-    /// <summary>The most recently created engine not yet disposed, whatever the thread (for work posted from threads that have none).</summary>
-    internal static Engine? Latest => latest;
+    /// <summary>
+    /// The engine a facade serves on this thread: the current one, else (a thread with no engine
+    /// of its own, such as a background completion) the most recently created engine not yet
+    /// disposed, which is the one engine of a desktop run. Null when there is none.
+    /// </summary>
+    public static Engine? Ambient => current ?? latest;
 
     /// <summary>This engine's random source (the GameRandom facade); seeded by the host for replayable runs.</summary>
     public RandomSource Random { get; set; } = new();

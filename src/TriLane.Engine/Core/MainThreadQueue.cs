@@ -20,10 +20,10 @@ public sealed class MainThreadQueue
     /// </summary>
     public static MainThreadQueue Main
     {
-        get => Engine.HasCurrent ? Engine.Current.MainThread : Engine.Latest?.MainThread ?? fallback;
+        get => Engine.Ambient?.MainThread ?? fallback;
         set
         {
-            if (Engine.HasCurrent) Engine.Current.MainThread = value;
+            if (Engine.Ambient is { } engine) engine.MainThread = value;
             else fallback = value;
         }
     }

@@ -1,8 +1,9 @@
 namespace TriLane.Engine.Devices;
 
 /// <summary>
-/// Static application facade for game code, over the current engine's <see cref="DeviceSystem"/>
-/// (services, data folder); over process-wide values when no engine is current on this thread.
+/// Static application facade for game code, over the engine's <see cref="DeviceSystem"/>
+/// (services, data folder; the engine is <see cref="Engine.Ambient"/>); over process-wide values
+/// when there is no engine.
 /// </summary>
 public static class Application
 {
@@ -10,7 +11,7 @@ public static class Application
     private static string? _dataPath;
     private static bool _playing;
 
-    private static DeviceSystem? Devices => Engine.HasCurrent ? Engine.Current.GetSystem<DeviceSystem>() : null;
+    private static DeviceSystem? Devices => Engine.Ambient?.GetSystem<DeviceSystem>();
 
     /// <summary>The device services in use; an offline <see cref="FakeDeviceServices"/> when none is set. Null resets it.</summary>
     public static IDeviceServices Services

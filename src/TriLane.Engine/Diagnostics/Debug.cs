@@ -9,17 +9,16 @@ public static class Debug
     private static volatile ILogSink? _sink;
 
     /// <summary>
-    /// The sink lines go to, with their level: the current engine's when it has one, else the
-    /// process-wide sink (also the one other threads log to), else the console. Setting it sets
-    /// the current engine's sink, or the process-wide one when no engine is current here; null
-    /// clears it (back to the process-wide sink or the console).
+    /// The sink lines go to, with their level: the engine's (<see cref="Engine.Ambient"/>) when it
+    /// has one, else the process-wide sink, else the console. Setting it sets that engine's sink,
+    /// or the process-wide one when there is no engine; null clears it.
     /// </summary>
     public static ILogSink LogSink
     {
-        get => (Engine.HasCurrent ? Engine.Current.LogSink : null) ?? _sink ?? ConsoleDefault;
+        get => Engine.Ambient?.LogSink ?? _sink ?? ConsoleDefault;
         set
         {
-            if (Engine.HasCurrent) Engine.Current.LogSink = value;
+            if (Engine.Ambient is { } engine) engine.LogSink = value;
             else _sink = value;
         }
     }

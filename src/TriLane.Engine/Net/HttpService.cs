@@ -16,15 +16,15 @@ public sealed class HttpService
     }
 
     /// <summary>
-    /// The service requests use when sent: the current engine's (<see cref="NetSystem"/>), or a
-    /// process-wide one on the main queue when no engine is current. Null resets it.
+    /// The service requests use when sent: the engine's (<see cref="NetSystem"/>; the engine is
+    /// <see cref="Engine.Ambient"/>), or a process-wide one with no engine. Null resets it.
     /// </summary>
     public static HttpService Current
     {
-        get => Engine.HasCurrent ? Engine.Current.GetSystem<NetSystem>().Http : _current ??= new HttpService(new HttpClientTransport());
+        get => Engine.Ambient is { } engine ? engine.GetSystem<NetSystem>().Http : _current ??= new HttpService(new HttpClientTransport());
         set
         {
-            if (Engine.HasCurrent) Engine.Current.GetSystem<NetSystem>().Http = value;
+            if (Engine.Ambient is { } engine) engine.GetSystem<NetSystem>().Http = value;
             else _current = value;
         }
     }

@@ -1,8 +1,8 @@
 namespace TriLane.Engine.Preferences;
 
 /// <summary>
-/// Static facade over the current engine's <see cref="PreferenceStore"/> (its
-/// <see cref="PreferenceSystem"/>), for game code; a process-wide store when no engine is current.
+/// Static facade over the engine's <see cref="PreferenceStore"/> (its <see cref="PreferenceSystem"/>;
+/// the engine is <see cref="Engine.Ambient"/>), for game code; a process-wide store with no engine.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -11,10 +11,10 @@ public static class PlayerPrefs
     /// <summary>The store the facade uses; an in-memory store is created when none is set. Null resets it.</summary>
     public static PreferenceStore Store
     {
-        get => Engine.HasCurrent ? Engine.Current.GetSystem<PreferenceSystem>().Store : _store ??= new PreferenceStore();
+        get => Engine.Ambient is { } engine ? engine.GetSystem<PreferenceSystem>().Store : _store ??= new PreferenceStore();
         set
         {
-            if (Engine.HasCurrent) Engine.Current.GetSystem<PreferenceSystem>().Store = value;
+            if (Engine.Ambient is { } engine) engine.GetSystem<PreferenceSystem>().Store = value;
             else _store = value;
         }
     }
