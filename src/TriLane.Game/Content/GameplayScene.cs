@@ -23,13 +23,7 @@ public static class GameplayScene
 
         if (!KinWrapper.kinWrapper.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
 
-        var sound = new GameObject("SoundController");
-        SoundController sc = sound.AddComponent<SoundController>();
-        AudioSource music = sound.AddComponent<AudioSource>();
-        (music.clip, music.loop, music.volume) = (Sounds.Music, true, 0.5f);
-        AudioSource effects = sound.AddComponent<AudioSource>();
-        effects.playOnAwake = false;
-        (sc.bgSound, sc.effects, sc.clips) = (music, effects, Sounds.Effects);
+        SoundRig.Create();
 
         var catalogues = new GameObject("Catalogues");
         Vector3 lanes = RunnerTuning.LaneRow;
