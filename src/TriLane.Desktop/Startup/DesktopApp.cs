@@ -37,7 +37,7 @@ internal static class DesktopApp
             Services = new DesktopDeviceServices(dataFolder),
             DataFolder = dataFolder,
             Preferences = PreferenceStore.Open(dataFolder),
-            Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource(),
+            Random = options.Seed is int seed ? new RandomSource(seed) : null,
         };
 
         // The services come up while the window opens; the game needs them from its first scene.

@@ -48,7 +48,7 @@ public sealed partial class Engine : IDisposable
     public static Engine? Ambient => current ?? latest;
 
     /// <summary>This engine's random source (the GameRandom facade); seeded by the host for replayable runs.</summary>
-    public RandomSource Random { get; set; } = new();
+    public RandomSource Random { get; set; } = GameRandom.TakeSeeded() ?? new RandomSource();
 
     /// <summary>Settings the host provides for game code, keyed by their type.</summary>
     public TypeTable Settings { get; set; } = new();

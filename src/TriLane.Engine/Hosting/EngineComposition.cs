@@ -20,8 +20,8 @@ public sealed class EngineComposition
     /// <summary>The preference store; in memory by default.</summary>
     public PreferenceStore Preferences { get; init; } = new();
 
-    /// <summary>The random source every draw of the run comes from; seed it to replay a run.</summary>
-    public RandomSource Random { get; init; } = new();
+    /// <summary>The run's random source, seeded to replay a run; null keeps the engine's own (see GameRandom.InitState).</summary>
+    public RandomSource? Random { get; init; }
 
     /// <summary>Settings the host provides for game code, by type (<c>Get&lt;T&gt;</c> / <c>Set&lt;T&gt;</c>).</summary>
     public TypeTable Settings { get; }
@@ -46,7 +46,7 @@ public sealed class EngineComposition
         devices.Services = Services;
         devices.DataFolder = DataFolder;
         engine.GetSystem<PreferenceSystem>().Store = Preferences;
-        engine.Random = Random;
+        if (Random != null) engine.Random = Random;
         engine.Settings = Settings;
     }
 }

@@ -45,4 +45,15 @@ public sealed class CompositionTests
         Assert.Equal(RuntimePlatform.LinuxPlayer, Application.platform);
         Assert.Null(second.Engine.Settings.Get<WalletChoice>());
     }
+
+    [Fact]
+    public void A_seed_set_before_the_host_exists_still_seeds_its_run()
+    {
+        using (new HeadlessHost()) { } // leaves no engine current on this thread
+        GameRandom.InitState(11);
+
+        using var host = new HeadlessHost();
+
+        Assert.Equal(new RandomSource(11).Range(0, 1_000_000), GameRandom.Range(0, 1_000_000));
+    }
 }
