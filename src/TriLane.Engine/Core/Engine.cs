@@ -42,8 +42,8 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>
     /// The engine a facade serves on this thread: the current one, else (a thread with no engine
-    /// of its own, such as a background completion) the most recently created engine not yet
-    /// disposed, which is the one engine of a desktop run. Null when there is none.
+    /// of its own, such as a background completion) the most recently created engine while it
+    /// lives, which is the one engine of a desktop run. Null when there is neither.
     /// </summary>
     public static Engine? Ambient => current ?? latest;
 

@@ -10,7 +10,7 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// Creates a host with a fresh engine, current on this thread, composed from the given parts
-    /// (defaults: offline services, an in-memory store, an unseeded random source) behind a
+    /// (defaults: offline services, an in-memory store, the engine's own random source) behind a
     /// <see cref="HeadlessBackend"/>. A preference store given here replaces the composition's.
     /// </summary>
     public HeadlessHost(float frameDelta = 1f / 60f, PreferenceStore? preferences = null, EngineComposition? composition = null)
