@@ -16,7 +16,9 @@ public sealed partial class Engine : IDisposable
     private readonly List<EngineSystem> systemList = new();
     // Phases walk a snapshot: a system may be created mid-phase (a first raycast makes physics).
     private EngineSystem[] systems = Array.Empty<EngineSystem>();
-    private readonly Dictionary<Type, EngineSystem> systemsByType = new();
+    // Replaced, never changed, when a system is added: a facade read from another thread (a
+    // background completion saving a preference) never sees a table half-way through a change.
+    private volatile Dictionary<Type, EngineSystem> systemsByType = new();
 
     /// <summary>Creates an engine and makes it the current one.</summary>
     public Engine()
@@ -123,7 +125,7 @@ public sealed partial class Engine : IDisposable
     public void AddSystem(EngineSystem system)
     {
         system.Engine = this;
-        systemsByType[system.GetType()] = system;
+        systemsByType = new Dictionary<Type, EngineSystem>(systemsByType) { [system.GetType()] = system };
         systemList.Add(system);
         systemList.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         systems = systemList.ToArray();
