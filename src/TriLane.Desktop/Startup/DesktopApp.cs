@@ -44,7 +44,7 @@ internal static class DesktopApp
         Task<EmbeddedWalletServices?> wallet = StartWalletAsync(dataFolder, walletSettings);
         using var engine = new Engine();
         composition.Compose(engine);
-        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder);
+        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel);
         var host = new DesktopHost(engine, new DesktopHostOptions
         {
             DataFolder = dataFolder,

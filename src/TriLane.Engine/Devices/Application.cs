@@ -13,6 +13,12 @@ public static class Application
 
     private static DeviceSystem? Devices => Engine.Ambient?.GetSystem<DeviceSystem>();
 
+    /// <summary>The services set while no engine existed, which an engine nobody composed starts from.</summary>
+    internal static IDeviceServices? UnboundServices => _services;
+
+    /// <summary>The data folder set while no engine existed, which an engine nobody composed starts from.</summary>
+    internal static string? UnboundDataPath => _dataPath;
+
     /// <summary>The device services in use; an offline <see cref="FakeDeviceServices"/> when none is set. Null resets it.</summary>
     public static IDeviceServices Services
     {

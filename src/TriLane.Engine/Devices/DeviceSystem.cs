@@ -6,19 +6,22 @@ public sealed class DeviceSystem : EngineSystem
     private IDeviceServices? services;
     private string? dataFolder;
 
-    /// <summary>The device services; an offline <see cref="FakeDeviceServices"/> until the host sets some. Null resets it.</summary>
+    /// <summary>
+    /// The device services; until the host sets some, those set on the Application facade before
+    /// any engine existed, else an offline <see cref="FakeDeviceServices"/>. Null resets it.
+    /// </summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public IDeviceServices Services
     {
-        get => services ??= new FakeDeviceServices();
+        get => services ??= Application.UnboundServices ?? new FakeDeviceServices();
         set => services = value;
     }
 
-    /// <summary>The folder for lasting files; the platform default unless the host sets one. Null resets it.</summary>
+    /// <summary>The folder for lasting files; until the host sets one, the one set before any engine existed, else the platform default. Null resets it.</summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public string DataFolder
     {
-        get => dataFolder ??= DataFolders.Default();
+        get => dataFolder ??= Application.UnboundDataPath ?? DataFolders.Default();
         set => dataFolder = value;
     }
 

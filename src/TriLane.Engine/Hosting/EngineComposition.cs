@@ -11,8 +11,8 @@ namespace TriLane.Engine.Hosting;
 /// </summary>
 public sealed class EngineComposition
 {
-    /// <summary>The device services (platform, reachability, ping, device id, URLs, quit); offline fakes by default.</summary>
-    public IDeviceServices Services { get; init; } = new FakeDeviceServices();
+    /// <summary>The device services (platform, reachability, ping, device id, URLs, quit); null keeps the engine's default (offline fakes).</summary>
+    public IDeviceServices? Services { get; init; }
 
     /// <summary>The folder for lasting files; null takes the platform default when first asked.</summary>
     public string? DataFolder { get; init; }
@@ -43,8 +43,8 @@ public sealed class EngineComposition
     {
         ArgumentNullException.ThrowIfNull(engine);
         DeviceSystem devices = engine.GetSystem<DeviceSystem>();
-        devices.Services = Services;
-        devices.DataFolder = DataFolder;
+        if (Services != null) devices.Services = Services;
+        if (DataFolder != null) devices.DataFolder = DataFolder;
         engine.GetSystem<PreferenceSystem>().Store = Preferences;
         if (Random != null) engine.Random = Random;
         engine.Settings = Settings;

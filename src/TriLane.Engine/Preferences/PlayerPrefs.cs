@@ -8,6 +8,9 @@ public static class PlayerPrefs
 {
     private static PreferenceStore? _store;
 
+    /// <summary>The store set while no engine existed, which an engine nobody composed starts from.</summary>
+    internal static PreferenceStore? UnboundStore => _store;
+
     /// <summary>The store the facade uses; an in-memory store is created when none is set. Null resets it.</summary>
     public static PreferenceStore Store
     {

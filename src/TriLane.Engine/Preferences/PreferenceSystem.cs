@@ -9,11 +9,14 @@ public sealed class PreferenceSystem : EngineSystem
     private bool subscribed;
     private PreferenceStore? store;
 
-    /// <summary>This engine's store, the one PlayerPrefs reads; in memory until the host sets one. Null resets it.</summary>
+    /// <summary>
+    /// This engine's store, the one PlayerPrefs reads; until the host sets one, the store set on
+    /// PlayerPrefs before any engine existed, else a new one in memory. Null resets it.
+    /// </summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public PreferenceStore Store
     {
-        get => store ??= new PreferenceStore();
+        get => store ??= PlayerPrefs.UnboundStore ?? new PreferenceStore();
         set => store = value;
     }
 
