@@ -20,6 +20,8 @@ public static class GameStatics
         Nox_IngameUiControl.Static = null;
         Nox_IngameUiControl.isGameEnd = false;
         KinWrapper.kinWrapper = null;
+        KinWrapper.LedgerTransport = null;
+        ServiceManager.Instance = null;
         Playerselection.PlayerIndex = 0;
         TotalCoins.Static = null;
         TotalHeart.Static = null;

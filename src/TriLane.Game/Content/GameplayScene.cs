@@ -21,7 +21,8 @@ public static class GameplayScene
         sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().intensity = 1.1f;
 
-        if (!KinWrapper.kinWrapper.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
+        KinWrapper.Ensure();
+        LoggingServiceReceiver.Ensure();
 
         // The music of the world set the chosen level starts in.
         SoundRig.Create(levelSelection.StartWorld(levelSelection.levelName));
@@ -78,6 +79,7 @@ public static class GameplayScene
         new GameObject("InputController").AddComponent<InputController>();
         new GameObject("IngameUI").AddComponent<Nox_IngameUiControl>();
         new GameObject("RestartLevel").AddComponent<RestartLevel>();
+        WalletLayout.Build();
 
         var countDown = new GameObject("CountDown");
         countDown.transform.SetParent(camera.transform, false);
