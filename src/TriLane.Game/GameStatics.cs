@@ -11,6 +11,8 @@ public static class GameStatics
         PlayerEnemyController.Static = null;
         SoundController.Static = null;
         ShurikenController.ResetStatics();
+        // Kept across scene loads within one game; a new game starts counting afresh.
+        RandomPowerUpSelect.ObjectCount = 0;
         GameController.Static = null;
         ObstacleGenerator.Static = null;
         CurveController.Static = null;

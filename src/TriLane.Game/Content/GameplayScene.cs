@@ -65,8 +65,10 @@ public static class GameplayScene
         gc.powerUps = PickupTemplates.PowerUps;
         gc.coins_FlyMode = PickupTemplates.FlyCoins;
         gc.Projectile = PickupTemplates.Projectile;
-        gc.brokenBarrel = PickupTemplates.Debris("BrokenBarrel", Palette.Wood);
-        gc.brokenPot = PickupTemplates.Debris("BrokenPot", Palette.Clay);
+        gc.brokenBarrel = PickupTemplates.Debris("BrokenBarrel", Palette.Wood, Palette.DarkWood);
+        gc.brokenPot = PickupTemplates.Debris("BrokenPot", Palette.Clay, Build.Rgb(0xC06C84));
+        // Thrown from hip height so the star flies through barrels (1.2 high) and pots (0.9).
+        gc.ProjectileOffset = new Vector3(0f, -0.4f, 1.5f);
         ObstacleGenerator generator = controllerObject.AddComponent<ObstacleGenerator>();
         generator.DistanceBetweenObstacles = RunnerTuning.DistanceBetweenObstacles;
         generator.FirstDistance = RunnerTuning.FirstDistance;
