@@ -14,10 +14,9 @@ public sealed class SeededRun : IDisposable
     public SeededRun(int seed, float speed)
     {
         GameStatics.ResetAll();
-        GameRandom.InitState(seed);
+        Host = new HeadlessHost(0.02f, composition: EngineComposition.Seeded(seed)) { Input = Input };
         previousLog = Debug.LogSink;
         Debug.LogSink = new MemoryLogSink();
-        Host = new HeadlessHost(0.02f) { Input = Input };
         // A seasoned player: the run starts after the count-in, not after the prompts.
         PlayerPrefs.SetInt("tutorials", 2);
         GameScenes.Register(Host.Engine);

@@ -15,8 +15,7 @@ internal sealed class RunScene : IDisposable
     public RunScene(int seed = 1, bool obstacles = false, int tutorials = 2, float frameDelta = 0.02f, int multiplier = 1, float best = 0f)
     {
         GameStatics.ResetAll();
-        GameRandom.InitState(seed);
-        Host = new HeadlessHost(frameDelta) { Input = Input };
+        Host = new HeadlessHost(frameDelta, composition: EngineComposition.Seeded(seed)) { Input = Input };
         // A seasoned player by default: the run starts with the count-in, not the prompts.
         PlayerPrefs.SetInt("tutorials", tutorials);
         PlayerPrefs.SetInt("MultiplierCount_Ingame", multiplier);

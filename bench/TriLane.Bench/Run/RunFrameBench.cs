@@ -18,9 +18,8 @@ internal static class RunFrameBench
         float minutes = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out float m) ? m : 30f;
         int frames = (int)(minutes * 60f * 50f);
         GameStatics.ResetAll();
-        GameRandom.InitState(7);
         Debug.LogSink = new MemoryLogSink();
-        using var host = new HeadlessHost(0.02f);
+        using var host = new HeadlessHost(0.02f, composition: EngineComposition.Seeded(7));
         var bot = new AutoplayBot { RestartAfter = 0.3f };
         // "nobot" leaves the runner alone, to tell the game's own cost from the bot's search.
         if (!args.Contains("nobot")) host.Input = bot;

@@ -32,10 +32,13 @@ internal static class DesktopApp
             return CommandLine.UsageExitCode;
         }
 
-        Application.persistentDataPath = dataFolder;
-        PlayerPrefs.Store = PreferenceStore.Open(dataFolder);
-        Application.Services = new DesktopDeviceServices(dataFolder);
-        if (options.Seed is int seed) GameRandom.InitState(seed);
+        var composition = new EngineComposition
+        {
+            Services = new DesktopDeviceServices(dataFolder),
+            DataFolder = dataFolder,
+            Preferences = PreferenceStore.Open(dataFolder),
+            Random = options.Seed is int seed ? new RandomSource(seed) : null,
+        };
         TriLane.Game.Menus.RestartLevel.developerMode = options.Developer;
         TriLane.Game.RunUi.DeveloperScreen.requested = options.Screen;
         WalletScreenToggle.OpenAtStart = options.WalletScreen;
@@ -43,6 +46,7 @@ internal static class DesktopApp
         // The services come up while the window opens; the game needs them from its first scene.
         Task<WalletServices?> wallet = StartWalletAsync(dataFolder, walletSettings);
         using var engine = new Engine();
+        composition.Compose(engine);
         GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel);
         var host = new DesktopHost(engine, new DesktopHostOptions
         {
