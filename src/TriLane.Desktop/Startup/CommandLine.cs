@@ -18,6 +18,7 @@ internal sealed record CommandLine
           --screenshot PATH   save the last frame as PNG to PATH (with --frames)
           --windowed WxH      open a window of W by H pixels for this run
           --placeholder       run the backend's test scene instead of the game
+          --world N           start the run in world set N (1 meadow, 2 desert, 3 snow)
         Wallet services (all five, or none for the embedded local ledger and payment server):
           --server-kin-address G...  --app-id ABCD  --base-url URL  --ledger-url URL
           --network-passphrase TEXT
@@ -31,6 +32,7 @@ internal sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
     public bool Placeholder { get; init; }
+    public int? World { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the bad argument.</summary>
@@ -67,6 +69,10 @@ internal sealed record CommandLine
                     string? dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder"; return null; }
                     result = result with { DataDir = dir };
+                    break;
+                case "--world":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int world) || world is < 1 or > 3) { error = "--world needs 1, 2 or 3"; return null; }
+                    result = result with { World = world };
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs an integer"; return null; }

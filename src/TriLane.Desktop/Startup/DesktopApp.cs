@@ -1,6 +1,8 @@
 using TriLane.Desktop.Services;
 using TriLane.Engine;
 using TriLane.Engine.Raylib.Hosting;
+using TriLane.Game.Content;
+using TriLane.Game.Track;
 using TriLane.Game.Wallet;
 
 namespace TriLane.Desktop.Startup;
@@ -36,6 +38,7 @@ internal static class DesktopApp
         PlayerPrefs.Store = PreferenceStore.Open(dataFolder);
         Application.Services = new DesktopDeviceServices(dataFolder);
         if (options.Seed is int seed) GameRandom.InitState(seed);
+        if (options.World is int world) GameplayScene.StartWorld = (Worlds)(world - 1);
 
         // The services come up while the window opens; the game needs them from its first scene.
         Task<EmbeddedWalletServices?> wallet = StartWalletAsync(dataFolder, walletSettings);

@@ -5,8 +5,9 @@ namespace TriLane.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the 3D world of the engine's render model: a gradient sky from the first camera's
-/// background colour, then every enabled, visible renderer with its material through the bending
-/// shader, lit by the main directional light and the scene's ambient, fading into fog. Reads
+/// background colour down to the fog colour, the scene's skyline silhouettes, then every
+/// enabled, visible renderer with its material through the bending shader, lit by the main
+/// directional light (with its shadow map) and the scene's ambient, fading into fog. Reads
 /// engine state only.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
@@ -22,14 +23,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly RlTexture white;
     private readonly int locOffset, locCurveX, locCurveY, locBend, locBendDistance, locCurveScale, locTexTransform;
     private readonly int locLightDir, locLightColor, locAmbient, locFogColor, locFogMode, locFogParams, locFarFade, locUnlit;
+    private readonly int locShadowMap, locLightVP, locShadowOn, locShadowTexel;
+    private ShadowMap? shadows;
+    private const int ShadowSlot = 10;
     private float lastBend = -1f, lastUnlit = -1f;
     private Vector4 lastTexTransform = new(float.NaN);
 
     /// <summary>Fraction of the camera's far distance where the fade into the sky begins.</summary>
     public float FarFadeStart { get; set; } = 0.8f;
 
-    /// <summary>Draw calls issued in the last frame.</summary>
+    /// <summary>Draw calls issued in the last frame, the shadow pass's included.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Whether the sun casts shadows (a player setting on slow renderers).</summary>
+    public bool ShadowsEnabled { get; set; } = true;
 
     /// <summary>Compiles the shader and prepares the shared material; needs an open window.</summary>
     public WorldRenderer()
@@ -55,6 +62,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         locFogParams = RL.GetShaderLocation(shader, "fogParams");
         locFarFade = RL.GetShaderLocation(shader, "farFade");
         locUnlit = RL.GetShaderLocation(shader, "unlit");
+        locShadowMap = RL.GetShaderLocation(shader, "shadowMap");
+        locLightVP = RL.GetShaderLocation(shader, "lightVP");
+        locShadowOn = RL.GetShaderLocation(shader, "shadowOn");
+        locShadowTexel = RL.GetShaderLocation(shader, "shadowTexel");
+        SetFloat(locShadowTexel, 1f / ShadowMap.Size);
+        RL.SetShaderValue(shader, locShadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        shadows = new ShadowMap();
+        if (!shadows.Ready)
+        {
+            Debug.LogWarning("Shadow maps are not available on this renderer; the world is drawn without shadows.");
+            shadows.Dispose();
+            shadows = null;
+        }
         SetFloat(locBendDistance, BendShaderSource.BendDistance);
         SetFloat(locCurveScale, BendShaderSource.CurvatureScale);
 
@@ -80,9 +100,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         IReadOnlyList<Camera> cameras = rs.Cameras;
         Camera? first = cameras.Count > 0 ? cameras[0] : null;
         Color sky = first?.backgroundColor ?? new Color(0.55f, 0.78f, 0.95f);
-        Color horizon = Horizon(sky);
+        RenderEnvironment env = rs.Environment;
+        Color horizon = env.fog ? env.fogColor : Horizon(sky);
+        bool shadowed = Ready && first != null && CastShadows(rs, first);
         RL.DrawRectangleGradientV(0, 0, width, height, ToRl(SkyTop(sky)), ToRl(horizon));
+        if (first != null) SkylineDrawer.Draw(env.skyLayers, first, width, height);
         if (!Ready) return;
+        SetFloat(locShadowOn, shadowed ? 1f : 0f);
 
         // Cameras draw in depth order over one another; the game uses one.
         for (int c = 0; c < cameras.Count; c++) DrawCamera(rs, cameras[c], horizon);
@@ -94,10 +118,44 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The colour the sky gradient starts from at the top of the window.</summary>
     internal static Color SkyTop(Color sky) => new(sky.r * 0.55f, sky.g * 0.7f, Math.Min(1f, sky.b * 1.05f));
 
+    /// <summary>Renders the sun's depth from the casters around the stretch ahead; false when there is no shadow pass.</summary>
+    private bool CastShadows(RenderSystem rs, Camera cam)
+    {
+        if (shadows == null || !ShadowsEnabled || rs.MainLight is not Light light) return false;
+        Transform ct = cam.transform;
+        Vector3 ahead = ct.forward with { Y = 0f };
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
+        Vector3 focus = (ct.position + ahead * ShadowMap.AheadOfCamera) with { Y = 0f };
+        shadows.Begin(MirrorX(light.direction), MirrorX(focus));
+        IReadOnlyList<Renderer> list = rs.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer r || !r.enabled || !r.gameObject.activeInHierarchy) continue;
+            Material m = r.sharedMaterial;
+            if (m.Unlit || m.color.a < 0.999f) continue;
+            Bounds b = r.bounds;
+            // What lies flat at ground level (ground, road, markings) has nothing to cast onto.
+            if (b.max.Y < 0.1f || !ShadowMap.Covers(focus, b.min, b.max)) continue;
+            Mesh? mesh = r.Mesh;
+            if (mesh == null || !meshes.TryGet(mesh, out RlMesh gpu)) continue;
+            shadows.Cast(gpu, MeshCache.Mirror(r.localToWorldMatrix));
+            DrawCalls++;
+        }
+        shadows.End();
+        return true;
+    }
+
     private void DrawCamera(RenderSystem rs, Camera cam, Color horizon)
     {
         BeginCamera(cam);
         SetGlobals(rs, cam, horizon);
+        if (shadows != null)
+        {
+            RL.SetShaderValueMatrix(shader, locLightVP, shadows.LightViewProjection);
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(shadows.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
         transparent.Clear();
         IReadOnlyList<Renderer> list = rs.Renderers;
         int mask = cam.cullingMask;
@@ -199,6 +257,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
+        shadows?.Dispose();
         // Unloading the material frees our shader too; its texture is raylib's default, which stays.
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         RL.UnloadMaterial(material);

@@ -6,6 +6,9 @@ public static class GameplayScene
     public const int BuildIndex = 2;
     public const string Name = "Gameplay";
 
+    /// <summary>The world set a run starts in (the first unless a developer option picks another).</summary>
+    public static Worlds StartWorld { get; set; } = Worlds.world1;
+
     /// <summary>Registers the obstacle groups under their resource folder (once per engine).</summary>
     public static void RegisterResources(TriLane.Engine.Engine engine)
     {
@@ -19,7 +22,8 @@ public static class GameplayScene
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>().intensity = 1.1f;
+        Light sunLight = sun.AddComponent<Light>();
+        sunLight.intensity = 1.1f;
 
         if (!KinWrapper.kinWrapper.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
 
@@ -34,7 +38,7 @@ public static class GameplayScene
         MovingContainer moving = catalogues.AddComponent<MovingContainer>();
         (moving.MovingObjects, moving.lanePositions) = (GroupTemplates.Moving, lanes);
 
-        GameObject startingWorld = WorldTemplates.StartingWorld();
+        GameObject startingWorld = WorldTemplates.StartingWorld(StartWorld);
         GameObject player = EngineObject.Instantiate(CharacterTemplates.Runner);
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -45,6 +49,9 @@ public static class GameplayScene
         PlayerCamera follow = camera.AddComponent<PlayerCamera>();
         follow.currentCam = PlayerCamera.Cam.NormalCam;
         follow.camChangeSpeedZ = 1f;
+        camera.AddComponent<CameraShake>().runner = player.GetComponent<PlayerController>();
+        WorldAtmosphere air = new GameObject("Atmosphere").AddComponent<WorldAtmosphere>();
+        (air.sky, air.sun, air.startWorld) = (cam, sunLight, StartWorld);
 
         var controllerObject = new GameObject("GameController") { tag = "GameController" };
         GameController gc = controllerObject.AddComponent<GameController>();
@@ -53,6 +60,7 @@ public static class GameplayScene
         gc.World1 = WorldTemplates.World1;
         gc.World2 = WorldTemplates.World2;
         gc.World3 = WorldTemplates.World3;
+        gc.currentWorld = StartWorld;
         gc.NewWayDistance = WorldTemplates.WayLength;
         gc.distanceToStopWorlds = 200f;
         gc.lanePositions = RunnerTuning.Lanes();
