@@ -19,6 +19,7 @@ internal sealed record CommandLine
           --windowed WxH      open a window of W by H pixels for this run
           --placeholder       run the backend's test scene instead of the game
           --world N           start the run in world set N (1 meadow, 2 desert, 3 snow)
+          --verbose           also print the log (kept in DIR/logs) on the terminal
         Wallet services (all five, or none for the embedded local ledger and payment server):
           --server-kin-address G...  --app-id ABCD  --base-url URL  --ledger-url URL
           --network-passphrase TEXT
@@ -33,6 +34,7 @@ internal sealed record CommandLine
     public (int Width, int Height)? Windowed { get; init; }
     public bool Placeholder { get; init; }
     public int? World { get; init; }
+    public bool Verbose { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the bad argument.</summary>
@@ -61,6 +63,9 @@ internal sealed record CommandLine
                     break;
                 case "--placeholder":
                     result = result with { Placeholder = true };
+                    break;
+                case "--verbose":
+                    result = result with { Verbose = true };
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };

@@ -1,5 +1,6 @@
 using TriLane.Desktop.Services;
 using TriLane.Engine;
+using TriLane.Engine.Diagnostics;
 using TriLane.Engine.Raylib.Hosting;
 using TriLane.Game.Content;
 using TriLane.Game.Track;
@@ -20,8 +21,53 @@ internal static class DesktopApp
     public static int Run(CommandLine options, IReadOnlyList<string> walletArgs)
     {
         // Absolute: the working directory changes while the window is open.
-        string dataFolder = Path.GetFullPath(DataFolders.Default(options.DataDir));
-        Directory.CreateDirectory(dataFolder);
+        string dataFolder;
+        try
+        {
+            dataFolder = Path.GetFullPath(DataFolders.Default(options.DataDir));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine($"TriLane: the data folder '{options.DataDir}' is not a usable path");
+            return CommandLine.UsageExitCode;
+        }
+        if (DataFolderProblem(dataFolder) is string problem)
+        {
+            Console.Error.WriteLine("TriLane: " + problem);
+            return CommandLine.UsageExitCode;
+        }
+        using var log = new RotatingLogFile(dataFolder, options.Verbose ? new ConsoleLogSink() : null);
+        Debug.LogSink = log;
+        try
+        {
+            return RunWithLog(options, walletArgs, dataFolder);
+        }
+        finally
+        {
+            Debug.LogSink = null!;
+        }
+    }
+
+    /// <summary>Why the data folder cannot be used (it is a file, or cannot be created or written), or null.</summary>
+    internal static string? DataFolderProblem(string dataFolder)
+    {
+        if (File.Exists(dataFolder)) return $"the data folder '{dataFolder}' is a file";
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            string probe = Path.Combine(dataFolder, ".write-test");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"the data folder '{dataFolder}' cannot be used: {e.Message}";
+        }
+    }
+
+    private static int RunWithLog(CommandLine options, IReadOnlyList<string> walletArgs, string dataFolder)
+    {
         WalletServiceSettings walletSettings;
         try
         {
@@ -52,6 +98,8 @@ internal static class DesktopApp
             ScreenshotPath = options.ScreenshotPath,
             InputWrapper = game.Autoplay,
         });
+        // A signal is a close: the loop ends after its frame and everything below saves.
+        using CloseSignals signals = CloseSignals.Listen(() => Application.Services.Quit());
         try
         {
             host.Open();

@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private CanvasRenderer? canvases;
     private UiFont? font;
     private RaylibInputSource? windowInput;
+    private readonly KeyPresses presses = new();
     private RaylibAudioDevice? audio;
     private ScratchDirectory? scratch;
     private bool open;
@@ -82,7 +83,7 @@ public sealed class DesktopHost : IDisposable
         if (!world.Ready) Debug.LogWarning("The world shader did not compile; only the interface is drawn.");
         font = new UiFont(FontLocator.Find());
         canvases = new CanvasRenderer(font);
-        windowInput = new RaylibInputSource();
+        windowInput = new RaylibInputSource(presses);
         input.Source = options.InputWrapper?.Invoke(windowInput) ?? windowInput;
         engine.GetSystem<Display>().SizeSource = static () => (RL.GetScreenWidth(), RL.GetScreenHeight());
         if (options.Audio) audio = RaylibAudioDevice.TryOpen();
@@ -142,9 +143,10 @@ public sealed class DesktopHost : IDisposable
 
     private void HandleHostKeys()
     {
+        presses.Drain();
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
-        if (RL.IsKeyPressed(KeyboardKey.F12)) pendingScreenshot = Screenshots.NextPath(ScreenshotFolder);
+        if (presses.WasPressed(KeyboardKey.F11) || (alt && presses.WasPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
+        if (presses.WasPressed(KeyboardKey.F12)) pendingScreenshot = Screenshots.NextPath(ScreenshotFolder);
         if (!RL.IsWindowFocused()) windowInput?.Reset();
     }
 
