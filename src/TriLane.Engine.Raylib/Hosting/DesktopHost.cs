@@ -77,7 +77,7 @@ public sealed class DesktopHost : IDisposable
         RlImage icon = WindowIcon.Build();
         RL.SetWindowIcon(icon);
         RL.UnloadImage(icon);
-        if (options.WindowSize == null && remembered.Fullscreen) RL.ToggleBorderlessWindowed();
+        if (options.WindowSize == null) Restore(remembered);
 
         world = new WorldRenderer();
         if (!world.Ready) Debug.LogWarning("The world shader did not compile; only the interface is drawn.");
@@ -133,6 +133,21 @@ public sealed class DesktopHost : IDisposable
         RL.EndDrawing();
     }
 
+    /// <summary>Puts the window back where it was: its monitor, its position when that still lies on the monitor, its mode.</summary>
+    private static void Restore(WindowSettings remembered)
+    {
+        int monitor = remembered.Monitor;
+        if (monitor > 0 && monitor < RL.GetMonitorCount()) RL.SetWindowMonitor(monitor);
+        if (remembered.X is int x && remembered.Y is int y && monitor < RL.GetMonitorCount())
+        {
+            System.Numerics.Vector2 origin = RL.GetMonitorPosition(monitor);
+            int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+            // At least the title bar's corner must land on the monitor, or the window could open out of reach.
+            if (x >= origin.X - remembered.Width / 2 && x < origin.X + mw - 40 && y >= origin.Y && y < origin.Y + mh - 40) RL.SetWindowPosition(x, y);
+        }
+        if (remembered.Fullscreen) RL.ToggleBorderlessWindowed();
+    }
+
     private void ApplyFrameRate()
     {
         int target = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
@@ -179,9 +194,10 @@ public sealed class DesktopHost : IDisposable
         bool fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (options.WindowSize == null)
         {
+            System.Numerics.Vector2 at = RL.GetWindowPosition();
             WindowSettings current = fullscreen
-                ? WindowSettings.Load(options.DataFolder) with { Fullscreen = true }
-                : new WindowSettings(RL.GetScreenWidth(), RL.GetScreenHeight(), false);
+                ? WindowSettings.Load(options.DataFolder) with { Fullscreen = true, Monitor = RL.GetCurrentMonitor() }
+                : new WindowSettings(RL.GetScreenWidth(), RL.GetScreenHeight(), false, (int)at.X, (int)at.Y, RL.GetCurrentMonitor());
             current.Save(options.DataFolder);
         }
         if (audio != null)

@@ -2,8 +2,11 @@ using System.Text.Json;
 
 namespace TriLane.Engine.Raylib.Window;
 
-/// <summary>The window's remembered size and mode, kept as a small JSON file in the data folder.</summary>
-public sealed record WindowSettings(int Width, int Height, bool Fullscreen)
+/// <summary>
+/// The window's remembered size, mode, position and monitor, kept as a small JSON file in the
+/// data folder. A position is only a wish: the host restores it when it still lies on a monitor.
+/// </summary>
+public sealed record WindowSettings(int Width, int Height, bool Fullscreen, int? X = null, int? Y = null, int Monitor = 0)
 {
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "window.json";
@@ -29,7 +32,11 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen)
             JsonElement root = doc.RootElement;
             int w = root.GetProperty("width").GetInt32(), h = root.GetProperty("height").GetInt32();
             bool full = root.TryGetProperty("fullscreen", out JsonElement f) && f.ValueKind == JsonValueKind.True;
-            return Valid(w, h) ? new WindowSettings(w, h, full) : Default;
+            if (!Valid(w, h)) return Default;
+            // Position and monitor are extras: a file without them, or with nonsense in them, keeps its size.
+            int? x = Number(root, "x"), y = Number(root, "y");
+            int monitor = Number(root, "monitor") is int m and >= 0 and < 64 ? m : 0;
+            return x is int && y is int ? new WindowSettings(w, h, full, x, y, monitor) : new WindowSettings(w, h, full, Monitor: monitor);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
         {
@@ -45,7 +52,7 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen)
         {
             Directory.CreateDirectory(folder);
             string path = Path.Combine(folder, FileName), temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(new { width = Width, height = Height, fullscreen = Fullscreen }));
+            File.WriteAllText(temp, JsonSerializer.Serialize(new { width = Width, height = Height, fullscreen = Fullscreen, x = X, y = Y, monitor = Monitor }));
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -54,6 +61,9 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen)
             return false;
         }
     }
+
+    private static int? Number(JsonElement root, string name) =>
+        root.TryGetProperty(name, out JsonElement e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && Math.Abs(v) <= MaxSize * 4 ? v : null;
 
     private static bool Valid(int w, int h) => w is >= MinWidth and <= MaxSize && h is >= MinHeight and <= MaxSize;
 }
