@@ -47,6 +47,16 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The world drawer, once the window is open.</summary>
     internal WorldRenderer? World => world;
 
+    /// <summary>The interface font, once the window is open.</summary>
+    internal UiFont? Font => font;
+
+    /// <summary>Records the following frames' drawing into a list (null stops), for the render benchmark.</summary>
+    internal void Record(DrawList? list)
+    {
+        if (world != null) world.Recording = list;
+        if (canvases != null) canvases.Recording = list;
+    }
+
     /// <summary>The folder F12 screenshots go to.</summary>
     public string ScreenshotFolder => Path.Combine(options.DataFolder, "screenshots");
 

@@ -10,7 +10,7 @@ namespace TriLane.Engine.Raylib.Rendering;
 internal static class SkylineDrawer
 {
     /// <summary>Draws the layers for a camera into the current 2D frame.</summary>
-    public static void Draw(List<SkyLayer> layers, Camera cam, int width, int height)
+    public static void Draw(List<SkyLayer> layers, Camera cam, int width, int height, DrawList? recording = null)
     {
         if (layers.Count == 0 || cam.orthographic) return;
         float horizon = HorizonY(cam, height);
@@ -40,6 +40,11 @@ internal static class SkylineDrawer
                     var baseB = new Vector2(b, bottom);
                     RL.DrawTriangle(topA, baseA, baseB, colour);
                     RL.DrawTriangle(topA, baseB, topB, colour);
+                    if (recording != null)
+                    {
+                        recording.Add(new DrawList.Entry { Kind = DrawList.Kind.Triangle, P1 = topA, P2 = baseA, P3 = baseB, Color = colour });
+                        recording.Add(new DrawList.Entry { Kind = DrawList.Kind.Triangle, P1 = topA, P2 = baseB, P3 = topB, Color = colour });
+                    }
                 }
             }
         }
