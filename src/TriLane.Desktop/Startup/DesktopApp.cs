@@ -86,8 +86,7 @@ internal static class DesktopApp
         if (options.Seed is int seed) GameRandom.InitState(seed);
         if (options.World is int world) GameplayScene.StartWorld = (Worlds)(world - 1);
 
-        // The services come up while the window opens; the game needs them from its first scene.
-        Task<EmbeddedWalletServices?> wallet = StartWalletAsync(dataFolder, walletSettings);
+        Task<EmbeddedWalletServices?>? wallet = null;
         using var engine = new Engine();
         GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder);
         var host = new DesktopHost(engine, new DesktopHostOptions
@@ -97,13 +96,19 @@ internal static class DesktopApp
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             InputWrapper = game.Autoplay,
+            // The wallet starts once the splash is on screen, so the first frame waits for none of it;
+            // the scenes after the splash have it from their first frame.
+            AfterFirstFrame = () =>
+            {
+                wallet = StartWalletAsync(dataFolder, walletSettings);
+                HandToGame(wallet.GetAwaiter().GetResult());
+            },
         });
         // A signal is a close: the loop ends after its frame and everything below saves.
         using CloseSignals signals = CloseSignals.Listen(() => Application.Services.Quit());
         try
         {
             host.Open();
-            HandToGame(wallet.GetAwaiter().GetResult());
             engine.LoadSceneNow(game.FirstScene);
             return host.Run();
         }
@@ -111,7 +116,7 @@ internal static class DesktopApp
         {
             host.Dispose();
             PlayerPrefs.Save();
-            wallet.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            wallet?.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 

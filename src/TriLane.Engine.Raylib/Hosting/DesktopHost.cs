@@ -41,6 +41,9 @@ public sealed class DesktopHost : IDisposable
         engine.SceneLoaded += _ => Application.targetFrameRate = engine.ActiveSceneDefinition?.TargetFrameRate ?? 60;
     }
 
+    /// <summary>The log line after the first frame is on screen (the start-up benchmark waits for it).</summary>
+    public const string FirstFrameLine = "First frame presented";
+
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
@@ -122,6 +125,11 @@ public sealed class DesktopHost : IDisposable
             bool lastFrame = options.MaxFrames is int max && FramesRun + 1 >= max;
             Draw(lastFrame ? options.ScreenshotPath : null);
             FramesRun++;
+            if (FramesRun == 1)
+            {
+                Debug.Log(FirstFrameLine);
+                options.AfterFirstFrame?.Invoke();
+            }
             ApplyFrameRate();
             if (lastFrame) break;
         }

@@ -40,7 +40,11 @@ public sealed class DesktopHostOptions
         Audio = Audio,
         Antialiasing = Antialiasing,
         InputWrapper = InputWrapper,
+        AfterFirstFrame = AfterFirstFrame,
     };
+
+    /// <summary>Runs once the first frame is on screen (slow start-up work the first frame should not wait for).</summary>
+    public Action? AfterFirstFrame { get; init; }
 
     /// <summary>Wraps the window's input source (an autoplay bot or a replay drives the game through it).</summary>
     public Func<IInputSource, IInputSource>? InputWrapper { get; init; }
