@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
 using TriLane.Engine.Raylib.Hosting;
 
 namespace TriLane.Bench.Startup;
@@ -46,18 +45,7 @@ internal static class FirstFrameBench
     }
 
     /// <summary>The bare side: a raylib window, one presented frame, the same line, then close.</summary>
-    public static void BareWindow(string[] args)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, "bare");
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-        Raylib.EndDrawing();
-        Console.WriteLine(DesktopHost.FirstFrameLine);
-        Console.Out.Flush();
-        Raylib.CloseWindow();
-    }
+    public static void BareWindow(string[] args) => TriLane.Engine.Raylib.Hosting.BareWindow.PresentOneFrame(1280, 720);
 
     private static double Time(string dll, string[] args)
     {
