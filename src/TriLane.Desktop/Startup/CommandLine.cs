@@ -20,6 +20,7 @@ internal sealed record CommandLine
           --placeholder       run the backend's test scene instead of the game
           --world N           start the run in world set N (1 meadow, 2 desert, 3 snow)
           --verbose           also print the log (kept in DIR/logs) on the terminal
+          --menu PANEL        (developer) start in the menus with a panel open, e.g. store
         Wallet services (all five, or none for the embedded local ledger and payment server):
           --server-kin-address G...  --app-id ABCD  --base-url URL  --ledger-url URL
           --network-passphrase TEXT
@@ -35,6 +36,7 @@ internal sealed record CommandLine
     public bool Placeholder { get; init; }
     public int? World { get; init; }
     public bool Verbose { get; init; }
+    public string? MenuPanel { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the bad argument.</summary>
@@ -66,6 +68,11 @@ internal sealed record CommandLine
                     break;
                 case "--verbose":
                     result = result with { Verbose = true };
+                    break;
+                case "--menu":
+                    string? panel = Value();
+                    if (string.IsNullOrWhiteSpace(panel)) { error = "--menu needs a panel name"; return null; }
+                    result = result with { MenuPanel = panel };
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };

@@ -88,7 +88,7 @@ internal static class DesktopApp
 
         Task<EmbeddedWalletServices?>? wallet = null;
         using var engine = new Engine();
-        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder);
+        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel);
         var host = new DesktopHost(engine, new DesktopHostOptions
         {
             DataFolder = dataFolder,

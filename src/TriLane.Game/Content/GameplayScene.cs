@@ -6,8 +6,8 @@ public static class GameplayScene
     public const int BuildIndex = 2;
     public const string Name = "Gameplay";
 
-    /// <summary>The world set a run starts in (the first unless a developer option picks another).</summary>
-    public static Worlds StartWorld { get; set; } = Worlds.world1;
+    /// <summary>A developer option's world set for the run to start in; null starts in the chosen level's set.</summary>
+    public static Worlds? StartWorld { get; set; }
 
     /// <summary>Registers the obstacle groups under their resource folder (once per engine).</summary>
     public static void RegisterResources(TriLane.Engine.Engine engine)
@@ -27,7 +27,9 @@ public static class GameplayScene
 
         if (!KinWrapper.kinWrapper.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
 
-        SoundRig.Create();
+        // The world set the chosen level starts in: its music, track, sky and generator.
+        Worlds start = StartWorld ?? levelSelection.StartWorld(levelSelection.levelName);
+        SoundRig.Create(start);
 
         var catalogues = new GameObject("Catalogues");
         Vector3 lanes = RunnerTuning.LaneRow;
@@ -38,8 +40,10 @@ public static class GameplayScene
         MovingContainer moving = catalogues.AddComponent<MovingContainer>();
         (moving.MovingObjects, moving.lanePositions) = (GroupTemplates.Moving, lanes);
 
-        GameObject startingWorld = WorldTemplates.StartingWorld(StartWorld);
-        GameObject player = EngineObject.Instantiate(CharacterTemplates.Runner);
+        GameObject startingWorld = WorldTemplates.StartingWorld(start);
+        // The character chosen in the menus runs.
+        int chosen = Math.Clamp(Playerselection.PlayerIndex, 0, CharacterTemplates.Runners.Length - 1);
+        GameObject player = EngineObject.Instantiate(CharacterTemplates.Runners[chosen]);
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.position = player.transform.position + new Vector3(0f, 3f, -8f);
@@ -51,7 +55,7 @@ public static class GameplayScene
         follow.camChangeSpeedZ = 1f;
         camera.AddComponent<CameraShake>().runner = player.GetComponent<PlayerController>();
         WorldAtmosphere air = new GameObject("Atmosphere").AddComponent<WorldAtmosphere>();
-        (air.sky, air.sun, air.startWorld) = (cam, sunLight, StartWorld);
+        (air.sky, air.sun, air.startWorld) = (cam, sunLight, start);
 
         var controllerObject = new GameObject("GameController") { tag = "GameController" };
         GameController gc = controllerObject.AddComponent<GameController>();
@@ -60,11 +64,11 @@ public static class GameplayScene
         gc.World1 = WorldTemplates.World1;
         gc.World2 = WorldTemplates.World2;
         gc.World3 = WorldTemplates.World3;
-        gc.currentWorld = StartWorld;
         gc.NewWayDistance = WorldTemplates.WayLength;
         gc.distanceToStopWorlds = 200f;
         gc.lanePositions = RunnerTuning.Lanes();
-        gc.AllPlayers = new[] { CharacterTemplates.Runner };
+        gc.AllPlayers = CharacterTemplates.Runners;
+        gc.currentWorld = start;
         gc.powerUps = PickupTemplates.PowerUps;
         gc.coins_FlyMode = PickupTemplates.FlyCoins;
         gc.Projectile = PickupTemplates.Projectile;
