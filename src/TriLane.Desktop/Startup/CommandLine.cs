@@ -20,6 +20,7 @@ internal sealed record CommandLine
           --placeholder       run the backend's test scene instead of the game
           --world N           start the run in world set N (1 meadow, 2 desert, 3 snow)
           --verbose           also print the log (kept in DIR/logs) on the terminal
+          --msaa on|off       4x multisampling for this run (default: remembered, off on software GL)
           --menu PANEL        (developer) start in the menus with a panel open, e.g. store
         Wallet services (all five, or none for the embedded local ledger and payment server):
           --server-kin-address G...  --app-id ABCD  --base-url URL  --ledger-url URL
@@ -36,6 +37,7 @@ internal sealed record CommandLine
     public bool Placeholder { get; init; }
     public int? World { get; init; }
     public bool Verbose { get; init; }
+    public bool? Msaa { get; init; }
     public string? MenuPanel { get; init; }
     public bool Help { get; init; }
 
@@ -65,6 +67,11 @@ internal sealed record CommandLine
                     break;
                 case "--placeholder":
                     result = result with { Placeholder = true };
+                    break;
+                case "--msaa":
+                    string? msaa = Value();
+                    if (msaa is not ("on" or "off")) { error = "--msaa needs on or off"; return null; }
+                    result = result with { Msaa = msaa == "on" };
                     break;
                 case "--verbose":
                     result = result with { Verbose = true };

@@ -96,6 +96,7 @@ internal static class DesktopApp
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             InputWrapper = game.Autoplay,
+            Antialiasing = options.Msaa,
             // The wallet starts once the splash is on screen, so the first frame waits for none of it;
             // the scenes after the splash have it from their first frame.
             AfterFirstFrame = () =>

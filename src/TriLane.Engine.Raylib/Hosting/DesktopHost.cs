@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudioDevice? audio;
     private ScratchDirectory? scratch;
     private bool open;
+    private bool softwareRenderer;
     private int appliedFrameRate = -1;
     private string? pendingScreenshot;
 
@@ -72,7 +73,8 @@ public sealed class DesktopHost : IDisposable
         (int w, int h) = options.WindowSize ?? (remembered.Width, remembered.Height);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        bool msaa = options.Antialiasing ?? remembered.UseMsaa;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         scratch = ScratchDirectory.Enter();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
@@ -84,6 +86,9 @@ public sealed class DesktopHost : IDisposable
             throw new WindowUnavailableException("the window could not be opened");
         }
         open = true;
+        string? renderer = RendererInfo.Name();
+        softwareRenderer = RendererInfo.IsSoftware(renderer);
+        Debug.Log("Renderer: " + (renderer ?? "unknown") + ", MSAA " + (msaa ? "4x" : "off"));
         RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         // Escape belongs to the game (pause), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
@@ -213,9 +218,11 @@ public sealed class DesktopHost : IDisposable
         if (options.WindowSize == null)
         {
             System.Numerics.Vector2 at = RL.GetWindowPosition();
-            WindowSettings current = fullscreen
-                ? WindowSettings.Load(options.DataFolder) with { Fullscreen = true, Monitor = RL.GetCurrentMonitor() }
-                : new WindowSettings(RL.GetScreenWidth(), RL.GetScreenHeight(), false, (int)at.X, (int)at.Y, RL.GetCurrentMonitor());
+            WindowSettings before = WindowSettings.Load(options.DataFolder);
+            WindowSettings current = (fullscreen
+                ? before with { Fullscreen = true, Monitor = RL.GetCurrentMonitor() }
+                : before with { Width = RL.GetScreenWidth(), Height = RL.GetScreenHeight(), Fullscreen = false, X = (int)at.X, Y = (int)at.Y, Monitor = RL.GetCurrentMonitor() })
+                with { SoftwareRenderer = softwareRenderer };
             current.Save(options.DataFolder);
         }
         if (audio != null)

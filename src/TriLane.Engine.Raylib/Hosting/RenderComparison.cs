@@ -59,7 +59,7 @@ public static class RenderComparison
                 list.Replay(world, font);
                 bareTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
-            return new Result(Median(hostTimes), Median(bareTimes), frames, (int)(calls / frames), RL.GetScreenWidth(), RL.GetScreenHeight(), options.Antialiasing);
+            return new Result(Median(hostTimes), Median(bareTimes), frames, (int)(calls / frames), RL.GetScreenWidth(), RL.GetScreenHeight(), options.Antialiasing ?? true);
         }
         finally
         {

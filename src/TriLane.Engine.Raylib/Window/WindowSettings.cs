@@ -5,8 +5,10 @@ namespace TriLane.Engine.Raylib.Window;
 /// <summary>
 /// The window's remembered size, mode, position and monitor, kept as a small JSON file in the
 /// data folder. A position is only a wish: the host restores it when it still lies on a monitor.
+/// <see cref="Msaa"/> is the player's choice of 4× multisampling (null: the default for the
+/// renderer last seen, off on a software renderer, on otherwise).
 /// </summary>
-public sealed record WindowSettings(int Width, int Height, bool Fullscreen, int? X = null, int? Y = null, int Monitor = 0)
+public sealed record WindowSettings(int Width, int Height, bool Fullscreen, int? X = null, int? Y = null, int Monitor = 0, bool? Msaa = null, bool SoftwareRenderer = false)
 {
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "window.json";
@@ -36,7 +38,10 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen, int?
             // Position and monitor are extras: a file without them, or with nonsense in them, keeps its size.
             int? x = Number(root, "x"), y = Number(root, "y");
             int monitor = Number(root, "monitor") is int m and >= 0 and < 64 ? m : 0;
-            return x is int && y is int ? new WindowSettings(w, h, full, x, y, monitor) : new WindowSettings(w, h, full, Monitor: monitor);
+            bool? msaa = root.TryGetProperty("msaa", out JsonElement a) && a.ValueKind is JsonValueKind.True or JsonValueKind.False ? a.GetBoolean() : null;
+            bool software = root.TryGetProperty("softwareRenderer", out JsonElement sw) && sw.ValueKind == JsonValueKind.True;
+            var settings = new WindowSettings(w, h, full, Monitor: monitor, Msaa: msaa, SoftwareRenderer: software);
+            return x is int && y is int ? settings with { X = x, Y = y } : settings;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
         {
@@ -52,7 +57,7 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen, int?
         {
             Directory.CreateDirectory(folder);
             string path = Path.Combine(folder, FileName), temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(new { width = Width, height = Height, fullscreen = Fullscreen, x = X, y = Y, monitor = Monitor }));
+            File.WriteAllText(temp, JsonSerializer.Serialize(new { width = Width, height = Height, fullscreen = Fullscreen, x = X, y = Y, monitor = Monitor, msaa = Msaa, softwareRenderer = SoftwareRenderer }));
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -61,6 +66,9 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen, int?
             return false;
         }
     }
+
+    /// <summary>Whether to open with 4× MSAA: the player's choice, else off on a software renderer.</summary>
+    public bool UseMsaa => Msaa ?? !SoftwareRenderer;
 
     private static int? Number(JsonElement root, string name) =>
         root.TryGetProperty(name, out JsonElement e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && Math.Abs(v) <= MaxSize * 4 ? v : null;

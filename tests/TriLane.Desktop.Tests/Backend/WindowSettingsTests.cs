@@ -19,8 +19,19 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.True(new WindowSettings(1600, 900, false, 120, -40, 1).Save(folder));
         Assert.Equal(new WindowSettings(1600, 900, false, 120, -40, 1), WindowSettings.Load(folder));
 
-        File.WriteAllText(Path.Combine(folder, WindowSettings.FileName), """{"width":800,"height":450,"fullscreen":false,"x":"left","monitor":-2}""");
+        File.WriteAllText(Path.Combine(folder, WindowSettings.FileName), """{"width":800,"height":450,"fullscreen":false,"x":"left","monitor":-2,"msaa":"maybe"}""");
         Assert.Equal(new WindowSettings(800, 450, false), WindowSettings.Load(folder));
+    }
+
+    [Theory]
+    [InlineData(null, false, true)]   // nothing chosen, hardware: on
+    [InlineData(null, true, false)]   // nothing chosen, software GL last time: off
+    [InlineData(true, true, true)]    // the player's choice wins
+    [InlineData(false, false, false)]
+    public void Msaa_is_the_players_choice_or_off_on_a_software_renderer(bool? chosen, bool software, bool used)
+    {
+        Assert.True(new WindowSettings(1280, 720, false, Msaa: chosen, SoftwareRenderer: software).Save(folder));
+        Assert.Equal(used, WindowSettings.Load(folder).UseMsaa);
     }
 
     [Theory]
