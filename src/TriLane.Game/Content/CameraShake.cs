@@ -33,7 +33,7 @@ public class CameraShake : Behaviour
         if (runner.Exists())
         {
             int touches = runner!.barrelPotTouche_Count;
-            bool dead = runner.CurrentState == PlayerStates.PlayerDead;
+            bool dead = Crashed(runner);
             if (touches > seenTouches) Kick(TouchDegrees);
             if (dead && !seenDead) Kick(CrashDegrees);
             (seenTouches, seenDead) = (touches, dead);
@@ -51,6 +51,10 @@ public class CameraShake : Behaviour
         float yaw = MathF.Sin(t * 59f + 1.3f) * 0.6f + MathF.Sin(t * 97f + 0.4f) * 0.4f;
         transform.localRotation = rest * Rotation.Euler(pitch * amount, yaw * amount, 0f);
     }
+
+    /// <summary>True while the runner plays its crash (the state flag itself lasts only the frame of the hit).</summary>
+    internal static bool Crashed(PlayerController runner) =>
+        runner.playerAnimator.Exists() && runner.playerAnimator!.GetCurrentAnimatorStateInfo(0).fullPathHash == PlayerController.CrashBackState;
 
     private void Kick(float degrees)
     {

@@ -54,6 +54,7 @@ public static class GameplayScene
         follow.currentCam = PlayerCamera.Cam.NormalCam;
         follow.camChangeSpeedZ = 1f;
         camera.AddComponent<CameraShake>().runner = player.GetComponent<PlayerController>();
+        camera.AddComponent<CrashDust>().runner = player.GetComponent<PlayerController>();
         WorldAtmosphere air = new GameObject("Atmosphere").AddComponent<WorldAtmosphere>();
         (air.sky, air.sun, air.startWorld) = (cam, sunLight, start);
 
