@@ -21,6 +21,7 @@ internal sealed record CommandLine
           --world N           start the run in world set N (1 meadow, 2 desert, 3 snow)
           --verbose           also print the log (kept in DIR/logs) on the terminal
           --msaa on|off       4x multisampling for this run (default: remembered, off on software GL)
+          --wallet-screen     open the wallet screen as the run starts (W opens and closes it)
           --menu PANEL        (developer) start in the menus with a panel open, e.g. store
         Wallet services (all five, or none for the embedded local ledger and payment server):
           --server-kin-address G...  --app-id ABCD  --base-url URL  --ledger-url URL
@@ -38,6 +39,7 @@ internal sealed record CommandLine
     public int? World { get; init; }
     public bool Verbose { get; init; }
     public bool? Msaa { get; init; }
+    public bool WalletScreen { get; init; }
     public string? MenuPanel { get; init; }
     public bool Help { get; init; }
 
@@ -64,6 +66,9 @@ internal sealed record CommandLine
             {
                 case "--help" or "-h":
                     result = result with { Help = true };
+                    break;
+                case "--wallet-screen":
+                    result = result with { WalletScreen = true };
                     break;
                 case "--placeholder":
                     result = result with { Placeholder = true };

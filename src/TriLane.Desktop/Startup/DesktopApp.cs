@@ -68,11 +68,11 @@ internal static class DesktopApp
 
     private static int RunWithLog(CommandLine options, IReadOnlyList<string> walletArgs, string dataFolder)
     {
-        WalletServiceSettings walletSettings;
+        // Every wallet setting is checked before the window opens; a bad set ends here, named in full.
+        WalletSettings? walletSettings;
         try
         {
             walletSettings = WalletSettingsSources.Load(dataFolder, walletArgs);
-            if (walletSettings.PointsAtExternalServices) walletSettings.ValidateExternal();
         }
         catch (WalletSettingsException e)
         {
@@ -80,14 +80,20 @@ internal static class DesktopApp
             return CommandLine.UsageExitCode;
         }
 
-        Application.persistentDataPath = dataFolder;
-        PlayerPrefs.Store = PreferenceStore.Open(dataFolder);
-        Application.Services = new DesktopDeviceServices(dataFolder);
-        if (options.Seed is int seed) GameRandom.InitState(seed);
+        var composition = new EngineComposition
+        {
+            Services = new DesktopDeviceServices(dataFolder),
+            DataFolder = dataFolder,
+            Preferences = PreferenceStore.Open(dataFolder),
+            Random = options.Seed is int seed ? new RandomSource(seed) : null,
+        };
+        WalletScreenToggle.OpenAtStart = options.WalletScreen;
         if (options.World is int world) GameplayScene.StartWorld = (Worlds)(world - 1);
 
-        Task<EmbeddedWalletServices?>? wallet = null;
+        Task<WalletServices?>? wallet = null;
+        ServiceReachability? reachability = null;
         using var engine = new Engine();
+        composition.Compose(engine);
         GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel);
         var host = new DesktopHost(engine, new DesktopHostOptions
         {
@@ -102,7 +108,7 @@ internal static class DesktopApp
             AfterFirstFrame = () =>
             {
                 wallet = StartWalletAsync(dataFolder, walletSettings);
-                HandToGame(wallet.GetAwaiter().GetResult());
+                reachability = HandToGame(wallet.GetAwaiter().GetResult());
             },
         });
         // A signal is a close: the loop ends after its frame and everything below saves.
@@ -116,18 +122,19 @@ internal static class DesktopApp
         finally
         {
             host.Dispose();
+            reachability?.Dispose();
             PlayerPrefs.Save();
             wallet?.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 
-    private static async Task<EmbeddedWalletServices?> StartWalletAsync(string dataFolder, WalletServiceSettings settings)
+    private static async Task<WalletServices?> StartWalletAsync(string dataFolder, WalletSettings? settings)
     {
         try
         {
-            return await EmbeddedWalletServices.StartAsync(dataFolder, settings).ConfigureAwait(false);
+            return await WalletServices.StartAsync(dataFolder, settings).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is not WalletSettingsException)
+        catch (Exception e)
         {
             // The run itself needs no wallet: play on, offline.
             Debug.LogWarning("Wallet services could not start (" + e.GetType().Name + ": " + e.Message + "); playing offline.");
@@ -135,12 +142,17 @@ internal static class DesktopApp
         }
     }
 
-    private static void HandToGame(EmbeddedWalletServices? wallet)
+    /// <summary>Gives the game its wallet settings and makes reachability mean "the wallet's services answer".</summary>
+    private static ServiceReachability? HandToGame(WalletServices? wallet)
     {
-        KinWrapper.Settings = wallet == null
-            ? null
-            : new WalletSettings(wallet.ServerKinAddress, wallet.AppId, wallet.Environment, wallet.BaseUrl);
-        if (wallet != null)
-            Debug.Log(wallet.IsEmbedded ? "Wallet: local ledger at " + wallet.LedgerUrl : "Wallet: payment server at " + wallet.BaseUrl);
+        KinWrapper.Settings = wallet?.Settings;
+        if (wallet == null)
+            return null;
+        Debug.Log(wallet.IsEmbedded ? "Wallet: local ledger at " + wallet.Settings.ledgerURL : "Wallet: payment server at " + wallet.Settings.baseURL);
+        var reachability = new ServiceReachability(Application.Services, wallet.Settings);
+        // The first verdict before the first scene, so the game does not start out "offline".
+        reachability.ProbeAsync().GetAwaiter().GetResult();
+        Application.Services = reachability;
+        return reachability;
     }
 }
