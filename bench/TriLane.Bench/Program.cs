@@ -6,9 +6,11 @@ internal static class Program
     private static readonly Dictionary<string, (string About, Action<string[]> Run)> Verbs = new()
     {
         ["engine"] = ("frame cost and allocation of 1,000 behaviours with timers and routines", EngineFrameBench.Run),
+        ["firstframe"] = ("process start to first presented frame: the game against a bare raylib process (needs a display) [runs]", Startup.FirstFrameBench.Run),
+        ["bare-window"] = ("(used by firstframe) a bare raylib process presenting one frame", Startup.FirstFrameBench.BareWindow),
         ["fairness"] = ("share of generated stretches with a way through, tightest gap and earliest sight over many seeded runs", Fairness.FairnessBench.Run),
         ["kin"] = ("wallet: addresses, build+sign, decode+verify", Kin.KinBench.Run),
-        ["render"] = ("render pass vs a bare raylib loop drawing the same meshes at 1280x720 (needs a display)", Render.RenderBench.Run),
+        ["render"] = ("the game's real frames (bot run, interface, shadows, MSAA) vs a bare raylib replay of their draw list at 1920x1080 (needs a display)", Render.RenderBench.Run),
         ["ledger"] = ("accepted transactions per second through the local ledger on loopback", Ledger.LedgerSubmitBench.Run),
         ["payments"] = ("reward requests per second through the payment server and the local ledger on loopback", Payments.PaymentServerBench.Run),
         ["physics"] = ("ray, sphere and capsule-move cost with 100 and 10,000 colliders on the track", Physics.PhysicsBench.Run),

@@ -132,20 +132,20 @@ internal static class CharacterTemplates
         return parts;
     }
 
-    /// <summary>A blocky figure: torso, head, hair, two arms and two legs pivoting at shoulder and hip.</summary>
+    /// <summary>A rounded low-poly figure: torso, head, hair, two arms and two legs pivoting at shoulder and hip.</summary>
     private static (Transform, Transform, Transform, Transform, Transform) Figure(Transform parent, Color shirt, Color pants, Color skin, Color hair, Color shoes, float scale)
     {
         GameObject model = Build.Empty(parent, "Model");
         model.transform.localScale = new Vector3(scale);
         Transform m = model.transform;
-        Build.Part(m, "Torso", Shapes.Box, shirt, new Vector3(0f, 0.35f, 0f), new Vector3(0.8f, 0.8f, 0.45f));
-        Build.Part(m, "Head", Shapes.Box, skin, new Vector3(0f, 0.98f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
-        Build.Part(m, "Hair", Shapes.Box, hair, new Vector3(0f, 1.2f, -0.03f), new Vector3(0.54f, 0.16f, 0.54f));
+        Build.Part(m, "Torso", BodyShapes.RoundBox(new Vector3(0.8f, 0.8f, 0.45f), 0.6f), shirt, new Vector3(0f, 0.35f, 0f), Vector3.One);
+        Build.Part(m, "Head", BodyShapes.Head, skin, new Vector3(0f, 0.98f, 0f), new Vector3(0.56f, 0.54f, 0.54f));
+        Build.Part(m, "Hair", BodyShapes.RoundBox(new Vector3(0.58f, 0.2f, 0.58f), 0.9f), hair, new Vector3(0f, 1.2f, -0.03f), Vector3.One);
         Transform Pivot(string name, Vector3 at, Color c, Vector3 size, Color? tip)
         {
             GameObject pivot = Build.Empty(m, name, at);
-            Build.Part(pivot.transform, name + "Mesh", Shapes.Box, c, new Vector3(0f, -size.Y / 2f, 0f), size);
-            if (tip.HasValue) Build.Part(pivot.transform, name + "Tip", Shapes.Box, tip.Value, new Vector3(0f, -size.Y, 0.06f), new Vector3(size.X + 0.04f, 0.16f, size.Z + 0.14f));
+            Build.Part(pivot.transform, name + "Mesh", BodyShapes.Limb(size), c, new Vector3(0f, -size.Y / 2f, 0f), Vector3.One);
+            if (tip.HasValue) Build.Part(pivot.transform, name + "Tip", BodyShapes.RoundBox(new Vector3(size.X + 0.04f, 0.16f, size.Z + 0.14f), 0.8f), tip.Value, new Vector3(0f, -size.Y, 0.06f), Vector3.One);
             return pivot.transform;
         }
         Transform armL = Pivot("ArmL", new Vector3(-0.52f, 0.7f, 0f), shirt, new Vector3(0.22f, 0.7f, 0.22f), skin);

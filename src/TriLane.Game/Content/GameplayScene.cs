@@ -6,6 +6,9 @@ public static class GameplayScene
     public const int BuildIndex = 2;
     public const string Name = "Gameplay";
 
+    /// <summary>A developer option's world set for the run to start in; null starts in the chosen level's set.</summary>
+    public static Worlds? StartWorld { get; set; }
+
     /// <summary>Registers the obstacle groups under their resource folder (once per engine).</summary>
     public static void RegisterResources(TriLane.Engine.Engine engine)
     {
@@ -19,13 +22,15 @@ public static class GameplayScene
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>().intensity = 1.1f;
+        Light sunLight = sun.AddComponent<Light>();
+        sunLight.intensity = 1.1f;
 
         KinWrapper.Ensure();
         LoggingServiceReceiver.Ensure();
 
-        // The music of the world set the chosen level starts in.
-        SoundRig.Create(levelSelection.StartWorld(levelSelection.levelName));
+        // The world set the chosen level starts in: its music, track, sky and generator.
+        Worlds start = StartWorld ?? levelSelection.StartWorld(levelSelection.levelName);
+        SoundRig.Create(start);
 
         var catalogues = new GameObject("Catalogues");
         Vector3 lanes = RunnerTuning.LaneRow;
@@ -36,7 +41,7 @@ public static class GameplayScene
         MovingContainer moving = catalogues.AddComponent<MovingContainer>();
         (moving.MovingObjects, moving.lanePositions) = (GroupTemplates.Moving, lanes);
 
-        GameObject startingWorld = WorldTemplates.StartingWorld();
+        GameObject startingWorld = WorldTemplates.StartingWorld(start);
         // The character chosen in the menus runs.
         int chosen = Math.Clamp(Playerselection.PlayerIndex, 0, CharacterTemplates.Runners.Length - 1);
         GameObject player = EngineObject.Instantiate(CharacterTemplates.Runners[chosen]);
@@ -49,6 +54,10 @@ public static class GameplayScene
         PlayerCamera follow = camera.AddComponent<PlayerCamera>();
         follow.currentCam = PlayerCamera.Cam.NormalCam;
         follow.camChangeSpeedZ = 1f;
+        camera.AddComponent<CameraShake>().runner = player.GetComponent<PlayerController>();
+        camera.AddComponent<CrashDust>().runner = player.GetComponent<PlayerController>();
+        WorldAtmosphere air = new GameObject("Atmosphere").AddComponent<WorldAtmosphere>();
+        (air.sky, air.sun, air.startWorld) = (cam, sunLight, start);
 
         var controllerObject = new GameObject("GameController") { tag = "GameController" };
         GameController gc = controllerObject.AddComponent<GameController>();
@@ -61,7 +70,7 @@ public static class GameplayScene
         gc.distanceToStopWorlds = 200f;
         gc.lanePositions = RunnerTuning.Lanes();
         gc.AllPlayers = CharacterTemplates.Runners;
-        gc.currentWorld = levelSelection.StartWorld(levelSelection.levelName);
+        gc.currentWorld = start;
         gc.powerUps = PickupTemplates.PowerUps;
         gc.coins_FlyMode = PickupTemplates.FlyCoins;
         gc.Projectile = PickupTemplates.Projectile;
