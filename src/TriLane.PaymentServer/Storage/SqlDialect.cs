@@ -15,7 +15,11 @@ internal abstract class SqlDialect
     /// <summary>Opens a transaction that no other writer can interleave with (caps are read then written).</summary>
     public abstract Task<DbTransaction> BeginExclusiveAsync(DbConnection connection, CancellationToken ct);
 
-    public abstract bool IsUniqueViolation(DbException error);
+    /// <summary>True only when the error is the one-live-funding-per-address index refusing a second row.</summary>
+    public abstract bool IsDuplicateFunding(DbException error);
+
+    /// <summary>A query counting the rows of the named column of the table (0 or 1), with @table and @column.</summary>
+    public abstract string ColumnExistsSql { get; }
 
     public virtual Task OnOpenedAsync(DbConnection connection, CancellationToken ct) => Task.CompletedTask;
 
@@ -53,8 +57,11 @@ internal sealed class SqliteDialect(string path) : SqlDialect
         return Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
     }
 
-    public override bool IsUniqueViolation(DbException error) =>
-        error is SqliteException { SqliteErrorCode: 19 };
+    // SQLITE_CONSTRAINT_UNIQUE; the primary code 19 alone also covers NOT NULL, CHECK and trigger aborts.
+    public override bool IsDuplicateFunding(DbException error) =>
+        error is SqliteException { SqliteExtendedErrorCode: 2067 } e && e.Message.Contains("payouts.address", StringComparison.Ordinal);
+
+    public override string ColumnExistsSql => "SELECT COUNT(*) FROM pragma_table_info(@table) WHERE name = @column";
 
     public override void ReleaseAll() => SqliteConnection.ClearAllPools();
 }
@@ -84,8 +91,11 @@ internal sealed class PostgresDialect(string connectionString) : SqlDialect
         return transaction;
     }
 
-    public override bool IsUniqueViolation(DbException error) =>
-        error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
+    public override bool IsDuplicateFunding(DbException error) =>
+        error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation, ConstraintName: "payouts_one_funding" };
+
+    public override string ColumnExistsSql =>
+        "SELECT COUNT(*) FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = @table AND column_name = @column";
 
     public override void ReleaseAll() => _source.Dispose();
 }

@@ -9,7 +9,7 @@ namespace TriLane.PaymentServer.Storage;
 internal sealed class SqlPaymentStore : IPaymentStore
 {
     private const string PayoutColumns =
-        "id, kind, device_id, address, amount_quarks, amount, memo, day, tx_hash, envelope, sequence, status, result, created_at, updated_at";
+        "id, kind, device_id, address, amount_quarks, amount, memo, day, tx_hash, envelope, sequence, status, result, created_at, updated_at, channel";
 
     private readonly SqlDialect _dialect;
 
@@ -24,8 +24,17 @@ internal sealed class SqlPaymentStore : IPaymentStore
     public async Task InitializeAsync(CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
-        await using var transaction = await connection.BeginTransactionAsync(ct);
+        // Exclusive, so servers starting together on one database do not race to create the tables.
+        await using var transaction = await _dialect.BeginExclusiveAsync(connection, ct);
         foreach (var statement in PaymentSchema.Statements(_dialect.IdentityColumn))
+            await ExecuteAsync(connection, transaction, statement, ct);
+        foreach (var (table, column, definition) in PaymentSchema.AddedColumns())
+        {
+            await using var exists = Command(connection, transaction, _dialect.ColumnExistsSql, ("table", table), ("column", column));
+            if (Convert.ToInt64(await exists.ExecuteScalarAsync(ct)) == 0)
+                await ExecuteAsync(connection, transaction, $"ALTER TABLE {table} ADD COLUMN {column} {definition}", ct);
+        }
+        foreach (var statement in PaymentSchema.LateStatements())
             await ExecuteAsync(connection, transaction, statement, ct);
         await transaction.CommitAsync(ct);
     }
@@ -57,16 +66,16 @@ internal sealed class SqlPaymentStore : IPaymentStore
         try
         {
             await using var insert = Command(connection, transaction,
-                "INSERT INTO payouts (kind, device_id, address, amount_quarks, amount, memo, day, tx_hash, envelope, sequence, status, result, created_at, updated_at) " +
-                "VALUES (@kind, @device, @address, @quarks, @amount, @memo, @day, @hash, @envelope, @sequence, 'pending', '', @at, @at) RETURNING id",
+                "INSERT INTO payouts (kind, device_id, address, amount_quarks, amount, memo, day, tx_hash, envelope, sequence, status, result, created_at, updated_at, channel) " +
+                "VALUES (@kind, @device, @address, @quarks, @amount, @memo, @day, @hash, @envelope, @sequence, 'pending', '', @at, @at, @channel) RETURNING id",
                 ("kind", KindText(payout.Kind)), ("device", payout.DeviceId), ("address", payout.Address),
                 ("quarks", payout.AmountQuarks), ("amount", payout.Amount), ("memo", payout.Memo), ("day", payout.Day),
-                ("hash", payout.TransactionHash), ("envelope", payout.Envelope), ("sequence", payout.Sequence), ("at", at));
+                ("hash", payout.TransactionHash), ("envelope", payout.Envelope), ("sequence", payout.Sequence), ("at", at), ("channel", payout.Channel));
             long id = Convert.ToInt64(await insert.ExecuteScalarAsync(ct));
             await transaction.CommitAsync(ct);
             return ReserveResult.Stored(id);
         }
-        catch (DbException error) when (_dialect.IsUniqueViolation(error) && payout.Kind == PayoutKind.Fund)
+        catch (DbException error) when (payout.Kind == PayoutKind.Fund && _dialect.IsDuplicateFunding(error))
         {
             return new ReserveResult(null, CapExceeded.None, true);
         }
@@ -81,8 +90,29 @@ internal sealed class SqlPaymentStore : IPaymentStore
         await command.ExecuteNonQueryAsync(ct);
     }
 
-    public Task<IReadOnlyList<PayoutRecord>> GetPendingAsync(CancellationToken ct = default) =>
-        QueryPayoutsAsync($"SELECT {PayoutColumns} FROM payouts WHERE status = 'pending' ORDER BY sequence, id", ct);
+    public Task<IReadOnlyList<PayoutRecord>> GetPendingAsync(CancellationToken ct = default, string? channel = null) =>
+        channel is null
+            ? QueryPayoutsAsync($"SELECT {PayoutColumns} FROM payouts WHERE status = 'pending' ORDER BY sequence, id", ct)
+            : QueryPayoutsAsync($"SELECT {PayoutColumns} FROM payouts WHERE status = 'pending' AND (channel = @channel OR channel = '') " +
+                                "ORDER BY sequence, id", ct, ("channel", channel));
+
+    public async Task<long> CountRequestAsync(string client, long windowStart, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        // One atomic upsert: servers sharing the database count into the same row.
+        await using var command = Command(connection, null,
+            "INSERT INTO rate_windows (client, window_start, hits) VALUES (@client, @start, 1) " +
+            "ON CONFLICT (client, window_start) DO UPDATE SET hits = rate_windows.hits + 1 RETURNING hits",
+            ("client", client), ("start", windowStart));
+        return Convert.ToInt64(await command.ExecuteScalarAsync(ct));
+    }
+
+    public async Task ForgetRequestsBeforeAsync(long before, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = Command(connection, null, "DELETE FROM rate_windows WHERE window_start < @before", ("before", before));
+        await command.ExecuteNonQueryAsync(ct);
+    }
 
     public async Task<PayoutRecord?> GetLiveFundingAsync(string address, CancellationToken ct = default)
     {
@@ -159,7 +189,7 @@ internal sealed class SqlPaymentStore : IPaymentStore
                 reader.GetInt64(4), reader.GetString(5), reader.GetString(6), reader.GetString(7), reader.GetString(8),
                 reader.GetString(9), reader.GetInt64(10), ParseStatus(reader.GetString(11)), reader.GetString(12),
                 DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(13)),
-                DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(14))));
+                DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(14))) { Channel = reader.GetString(15) });
         }
         return rows;
     }
