@@ -44,6 +44,16 @@ internal sealed class SqlPaymentStore : IPaymentStore
         await using var connection = await OpenAsync(ct);
         await using var transaction = await _dialect.BeginExclusiveAsync(connection, ct);
 
+        if (payout.Kind == PayoutKind.Fund)
+        {
+            // A second funding is a duplicate whatever the caps say: checked before them.
+            await using var live = Command(connection, transaction,
+                "SELECT COUNT(*) FROM payouts WHERE kind = 'fund' AND address = @address AND status <> 'failed'",
+                ("address", payout.Address));
+            if (Convert.ToInt64(await live.ExecuteScalarAsync(ct)) > 0)
+                return new ReserveResult(null, CapExceeded.None, true);
+        }
+
         await using (var totals = Command(connection, transaction,
             "SELECT COALESCE(SUM(CASE WHEN device_id = @device THEN amount_quarks ELSE 0 END), 0), " +
             "COALESCE(SUM(CASE WHEN address = @address THEN amount_quarks ELSE 0 END), 0), " +
