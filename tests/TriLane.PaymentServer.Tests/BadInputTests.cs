@@ -51,11 +51,15 @@ public sealed class BadInputTests : IAsyncLifetime
         await AssertRefusedAsync(response, HttpStatusCode.BadRequest, reason);
     }
 
+    /// <summary>The address of an all-ones public key: valid and the same on every listing.</summary>
+    private static readonly string CaseAddress = StrKey.EncodePublicKey(Enumerable.Repeat((byte)1, 32).ToArray());
+
     public static TheoryData<string, string, string> BadForms
     {
         get
         {
-            var player = new Player();
+            // A fixed stand-in player keeps the rows the same each time they are listed, so each runs by name.
+            var player = (Address: CaseAddress, DeviceId: "5D588B65");
             var good = $"address={player.Address}&id={player.DeviceId}&memo=test+receive&amount=3.00";
             var badChecksum = player.Address[..55] + (player.Address[55] == 'A' ? 'B' : 'A');
             return new TheoryData<string, string, string>

@@ -58,7 +58,7 @@ public static class PaymentServerHost
                 : OpenSqlite(options.ResolvedDataFolder);
             await store.InitializeAsync(cancellationToken);
 
-            var builder = ServiceApp.CreateBuilder(address, options.Port, options.MaxBodyBytes + 1L, configureLogging);
+            var builder = ServiceApp.CreateBuilder(address, options.Port, Math.Max(8L * options.MaxBodyBytes, 64 * 1024), configureLogging);
             builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(5));
             app = builder.Build();
 

@@ -101,8 +101,10 @@ internal static class PaymentEndpoints
         if (context.Request.ContentLength > limit)
             return null;
         var sizeFeature = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
+        // Kestrel counts a chunked body's framing against its limit, so it gets room to spare; the
+        // exact limit is the loop's below.
         if (sizeFeature is { IsReadOnly: false })
-            sizeFeature.MaxRequestBodySize = limit + 1L;
+            sizeFeature.MaxRequestBodySize = Math.Max(8L * limit, 64 * 1024);
         using var buffer = new MemoryStream();
         var chunk = new byte[4096];
         try
