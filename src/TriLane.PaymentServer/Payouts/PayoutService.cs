@@ -79,6 +79,8 @@ internal sealed partial class PayoutService(
         try
         {
             await EnsureReadyAsync(ct);
+            if (request.RequestId.Length > 0 && await store.GetLiveByRequestIdAsync(request.RequestId, ct) is { } earlier)
+                return SameRequest(earlier, kind, request, amount);
             if (kind == PayoutKind.Fund)
             {
                 if (await LiveFundingAsync(request.Address, ct) is { } live)
@@ -125,9 +127,14 @@ internal sealed partial class PayoutService(
             request.MemoText, PayoutPolicy.DayOf(now), transaction.HashHex(passphrase), envelope.ToBase64(), sequence, now)
         {
             Channel = SourceAddress,
+            RequestId = request.RequestId,
         };
 
         var reserved = await store.TryReserveAsync(payout, policy.Caps, ct);
+        if (reserved.DuplicateRequest)
+            return await store.GetLiveByRequestIdAsync(request.RequestId, ct) is { } earlier
+                ? SameRequest(earlier, kind, request, amount)
+                : Unavailable("this request just failed; try again");
         if (reserved.DuplicateFunding)
             return await LiveFundingAsync(request.Address, ct) ?? Unavailable("a funding of this address just failed; try again");
         if (reserved.Id is not { } id)
@@ -193,6 +200,16 @@ internal sealed partial class PayoutService(
         return Unavailable($"the ledger refused the payout ({result})");
     }
 
+    /// <summary>A retry answered by the payout its request id already has: paid once, never again.</summary>
+    private static PayoutOutcome SameRequest(PayoutRecord earlier, PayoutKind kind, PaymentRequest request, KinAmount amount)
+    {
+        if (earlier.Kind != kind || earlier.Address != request.Address || earlier.AmountQuarks != amount.Quarks)
+            return new PayoutOutcome(PayoutResult.BadRequest, "this Idempotency-Key was used for another request");
+        return earlier.Status == PayoutStatus.Paid
+            ? new PayoutOutcome(PayoutResult.Paid, "paid", earlier.TransactionHash)
+            : new PayoutOutcome(PayoutResult.Unavailable, "this request is in progress; try again", RetryAfterSeconds: 1);
+    }
+
     /// <summary>
     /// The answer for an address with a funding on record: done when paid; while another server's
     /// (or a crashed run's) funding is still pending its outcome is unknown, so neither "funded" nor
@@ -212,6 +229,7 @@ internal sealed partial class PayoutService(
         p.Amount, p.Memo, p.Day, p.TransactionHash, p.Envelope, p.Sequence, PayoutStatus.Pending, "", p.CreatedAt, p.CreatedAt)
     {
         Channel = p.Channel,
+        RequestId = p.RequestId,
     };
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Paid {Kind} {Amount} to {Address} for device {DeviceId}: {Hash}")]

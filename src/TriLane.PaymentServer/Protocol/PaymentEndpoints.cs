@@ -70,6 +70,13 @@ internal static class PaymentEndpoints
         var payment = PaymentRequest.FromForm(form, appId, out var fieldError);
         if (payment is null)
             return Answers.Bad(fieldError!);
+        var requestIds = context.Request.Headers[PaymentRequest.RequestIdHeader];
+        if (requestIds.Count > 0)
+        {
+            if (requestIds.Count != 1 || !PaymentRequest.IsValidRequestId(requestIds[0]!))
+                return Answers.Bad("Idempotency-Key must be 1 to 64 letters, digits or -_.:");
+            payment = payment with { RequestId = requestIds[0]! };
+        }
         var result = exchange == "fund"
             ? await payouts.FundAsync(payment, stopping)
             : await payouts.RewardAsync(payment, stopping);

@@ -31,6 +31,9 @@ public interface IPaymentStore : IAsyncDisposable
     /// <summary>The address's funding that is pending or paid, if any.</summary>
     Task<PayoutRecord?> GetLiveFundingAsync(string address, CancellationToken ct = default);
 
+    /// <summary>The pending or paid payout stored with this client request id, if any.</summary>
+    Task<PayoutRecord?> GetLiveByRequestIdAsync(string requestId, CancellationToken ct = default);
+
     /// <summary>Every payout, oldest first.</summary>
     Task<IReadOnlyList<PayoutRecord>> ListPayoutsAsync(CancellationToken ct = default);
 

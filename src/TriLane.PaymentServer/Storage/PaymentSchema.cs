@@ -7,12 +7,16 @@ internal static class PaymentSchema
     public static IEnumerable<(string Table, string Column, string Definition)> AddedColumns()
     {
         yield return ("payouts", "channel", "TEXT NOT NULL DEFAULT ''");
+        yield return ("payouts", "request_id", "TEXT NOT NULL DEFAULT ''");
     }
 
     /// <summary>Indexes on added columns, created once the columns exist.</summary>
     public static IEnumerable<string> LateStatements()
     {
         yield return "CREATE INDEX IF NOT EXISTS payouts_status_channel ON payouts (status, channel)";
+        // A client's retries of one request carry one id: at most one of them is ever live.
+        yield return "CREATE UNIQUE INDEX IF NOT EXISTS payouts_one_request ON payouts (request_id) " +
+                     "WHERE request_id <> '' AND status <> 'failed'";
     }
 
     public static IEnumerable<string> Statements(string identityColumn)
@@ -23,7 +27,7 @@ internal static class PaymentSchema
                      "amount_quarks BIGINT NOT NULL, amount TEXT NOT NULL, memo TEXT NOT NULL, day TEXT NOT NULL, " +
                      "tx_hash TEXT NOT NULL, envelope TEXT NOT NULL, sequence BIGINT NOT NULL, " +
                      "status TEXT NOT NULL, result TEXT NOT NULL, created_at BIGINT NOT NULL, updated_at BIGINT NOT NULL, " +
-                     "channel TEXT NOT NULL DEFAULT '')";
+                     "channel TEXT NOT NULL DEFAULT '', request_id TEXT NOT NULL DEFAULT '')";
         // An address is funded once: at most one funding that is not known to have failed.
         yield return "CREATE UNIQUE INDEX IF NOT EXISTS payouts_one_funding ON payouts (address) " +
                      "WHERE kind = 'fund' AND status <> 'failed'";

@@ -18,6 +18,9 @@ internal abstract class SqlDialect
     /// <summary>True only when the error is the one-live-funding-per-address index refusing a second row.</summary>
     public abstract bool IsDuplicateFunding(DbException error);
 
+    /// <summary>True only when the error is the one-live-payout-per-request-id index refusing a second row.</summary>
+    public abstract bool IsDuplicateRequest(DbException error);
+
     /// <summary>A query counting the rows of the named column of the table (0 or 1), with @table and @column.</summary>
     public abstract string ColumnExistsSql { get; }
 
@@ -61,6 +64,9 @@ internal sealed class SqliteDialect(string path) : SqlDialect
     public override bool IsDuplicateFunding(DbException error) =>
         error is SqliteException { SqliteExtendedErrorCode: 2067 } e && e.Message.Contains("payouts.address", StringComparison.Ordinal);
 
+    public override bool IsDuplicateRequest(DbException error) =>
+        error is SqliteException { SqliteExtendedErrorCode: 2067 } e && e.Message.Contains("payouts.request_id", StringComparison.Ordinal);
+
     public override string ColumnExistsSql => "SELECT COUNT(*) FROM pragma_table_info(@table) WHERE name = @column";
 
     public override void ReleaseAll() => SqliteConnection.ClearAllPools();
@@ -93,6 +99,9 @@ internal sealed class PostgresDialect(string connectionString) : SqlDialect
 
     public override bool IsDuplicateFunding(DbException error) =>
         error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation, ConstraintName: "payouts_one_funding" };
+
+    public override bool IsDuplicateRequest(DbException error) =>
+        error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation, ConstraintName: "payouts_one_request" };
 
     public override string ColumnExistsSql =>
         "SELECT COUNT(*) FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = @table AND column_name = @column";

@@ -9,7 +9,7 @@ namespace TriLane.PaymentServer.Storage;
 internal sealed class SqlPaymentStore : IPaymentStore
 {
     private const string PayoutColumns =
-        "id, kind, device_id, address, amount_quarks, amount, memo, day, tx_hash, envelope, sequence, status, result, created_at, updated_at, channel";
+        "id, kind, device_id, address, amount_quarks, amount, memo, day, tx_hash, envelope, sequence, status, result, created_at, updated_at, channel, request_id";
 
     private readonly SqlDialect _dialect;
 
@@ -44,6 +44,14 @@ internal sealed class SqlPaymentStore : IPaymentStore
         await using var connection = await OpenAsync(ct);
         await using var transaction = await _dialect.BeginExclusiveAsync(connection, ct);
 
+        if (payout.RequestId.Length > 0)
+        {
+            // A retry of a request already live is answered by that payout, caps or not.
+            await using var same = Command(connection, transaction,
+                "SELECT COUNT(*) FROM payouts WHERE request_id = @request AND status <> 'failed'", ("request", payout.RequestId));
+            if (Convert.ToInt64(await same.ExecuteScalarAsync(ct)) > 0)
+                return new ReserveResult(null, CapExceeded.None, false) { DuplicateRequest = true };
+        }
         if (payout.Kind == PayoutKind.Fund)
         {
             // A second funding is a duplicate whatever the caps say: checked before them.
@@ -76,11 +84,11 @@ internal sealed class SqlPaymentStore : IPaymentStore
         try
         {
             await using var insert = Command(connection, transaction,
-                "INSERT INTO payouts (kind, device_id, address, amount_quarks, amount, memo, day, tx_hash, envelope, sequence, status, result, created_at, updated_at, channel) " +
-                "VALUES (@kind, @device, @address, @quarks, @amount, @memo, @day, @hash, @envelope, @sequence, 'pending', '', @at, @at, @channel) RETURNING id",
+                "INSERT INTO payouts (kind, device_id, address, amount_quarks, amount, memo, day, tx_hash, envelope, sequence, status, result, created_at, updated_at, channel, request_id) " +
+                "VALUES (@kind, @device, @address, @quarks, @amount, @memo, @day, @hash, @envelope, @sequence, 'pending', '', @at, @at, @channel, @request) RETURNING id",
                 ("kind", KindText(payout.Kind)), ("device", payout.DeviceId), ("address", payout.Address),
                 ("quarks", payout.AmountQuarks), ("amount", payout.Amount), ("memo", payout.Memo), ("day", payout.Day),
-                ("hash", payout.TransactionHash), ("envelope", payout.Envelope), ("sequence", payout.Sequence), ("at", at), ("channel", payout.Channel));
+                ("hash", payout.TransactionHash), ("envelope", payout.Envelope), ("sequence", payout.Sequence), ("at", at), ("channel", payout.Channel), ("request", payout.RequestId));
             long id = Convert.ToInt64(await insert.ExecuteScalarAsync(ct));
             await transaction.CommitAsync(ct);
             return ReserveResult.Stored(id);
@@ -88,6 +96,10 @@ internal sealed class SqlPaymentStore : IPaymentStore
         catch (DbException error) when (payout.Kind == PayoutKind.Fund && _dialect.IsDuplicateFunding(error))
         {
             return new ReserveResult(null, CapExceeded.None, true);
+        }
+        catch (DbException error) when (payout.RequestId.Length > 0 && _dialect.IsDuplicateRequest(error))
+        {
+            return new ReserveResult(null, CapExceeded.None, false) { DuplicateRequest = true };
         }
     }
 
@@ -129,6 +141,13 @@ internal sealed class SqlPaymentStore : IPaymentStore
         var rows = await QueryPayoutsAsync(
             $"SELECT {PayoutColumns} FROM payouts WHERE kind = 'fund' AND address = @address AND status <> 'failed'", ct,
             ("address", address));
+        return rows.Count > 0 ? rows[0] : null;
+    }
+
+    public async Task<PayoutRecord?> GetLiveByRequestIdAsync(string requestId, CancellationToken ct = default)
+    {
+        var rows = await QueryPayoutsAsync(
+            $"SELECT {PayoutColumns} FROM payouts WHERE request_id = @request AND status <> 'failed'", ct, ("request", requestId));
         return rows.Count > 0 ? rows[0] : null;
     }
 
@@ -199,7 +218,7 @@ internal sealed class SqlPaymentStore : IPaymentStore
                 reader.GetInt64(4), reader.GetString(5), reader.GetString(6), reader.GetString(7), reader.GetString(8),
                 reader.GetString(9), reader.GetInt64(10), ParseStatus(reader.GetString(11)), reader.GetString(12),
                 DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(13)),
-                DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(14))) { Channel = reader.GetString(15) });
+                DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(14))) { Channel = reader.GetString(15), RequestId = reader.GetString(16) });
         }
         return rows;
     }
