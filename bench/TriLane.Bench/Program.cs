@@ -12,6 +12,7 @@ internal static class Program
         ["ledger"] = ("accepted transactions per second through the local ledger on loopback", Ledger.LedgerSubmitBench.Run),
         ["payments"] = ("reward requests per second through the payment server and the local ledger on loopback", Payments.PaymentServerBench.Run),
         ["physics"] = ("ray, sphere and capsule-move cost with 100 and 10,000 colliders on the track", Physics.PhysicsBench.Run),
+        ["fuzz"] = ("every fuzz target for [seconds=30] each: inputs tried and failures found", Reliability.Fuzz.FuzzBench.Run),
         ["prefs-crash"] = ("kill -9 a process mid-save [kills=1000]: damaged preference files and reported saves lost", Reliability.PrefsCrash.Run),
         ["prefs-writer"] = ("(used by prefs-crash) saves preferences in FOLDER as fast as it can until killed", Reliability.PrefsCrash.Write),
         ["systems"] = ("visibility, animation, UI layout and audio per frame with 1,000 and 10,000 renderers", Systems.SystemsFrameBench.Run),
