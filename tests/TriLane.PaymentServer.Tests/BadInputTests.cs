@@ -107,6 +107,18 @@ public sealed class BadInputTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_whitelist_body_with_bytes_that_are_not_UTF_8_is_refused_not_a_server_error()
+    {
+        byte[] body = [.. Encoding.ASCII.GetBytes("{\"envelope\":\"AA"), 0xFF, .. Encoding.ASCII.GetBytes("A\",\"network_id\":\"x\"}")];
+        using var content = new ByteArrayContent(body);
+        content.Headers.ContentType = new("application/json");
+
+        using var response = await _world.Http.PostAsync(new Uri(_world.BaseUri, "?whitelist=1"), content);
+
+        await AssertRefusedAsync(response, HttpStatusCode.BadRequest, "UTF-8");
+    }
+
+    [Fact]
     public async Task A_form_that_is_not_url_encoded_is_refused()
     {
         using var response = await _world.Http.PostAsync(new Uri(_world.BaseUri, "?request=1"),

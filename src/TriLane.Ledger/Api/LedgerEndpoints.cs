@@ -50,7 +50,16 @@ internal static class LedgerEndpoints
                 return Problems.BadRequest("The request body is too large.");
             if (!request.HasFormContentType)
                 return Problems.Malformed(null);
-            var form = await request.ReadFormAsync(context.RequestAborted);
+            IFormCollection form;
+            try
+            {
+                form = await request.ReadFormAsync(context.RequestAborted);
+            }
+            catch (InvalidDataException)
+            {
+                // An escape the form reader refuses (a NUL, too many fields) is the client's fault.
+                return Problems.Malformed(null);
+            }
             var envelope = form["tx"].ToString();
             if (envelope.Length == 0)
                 return Problems.Malformed(null);
