@@ -11,6 +11,7 @@ internal static class Program
         ["render"] = ("render pass vs a bare raylib loop drawing the same meshes at 1280x720 (needs a display)", Render.RenderBench.Run),
         ["ledger"] = ("accepted transactions per second through the local ledger on loopback", Ledger.LedgerSubmitBench.Run),
         ["payments"] = ("reward requests per second through the payment server and the local ledger on loopback", Payments.PaymentServerBench.Run),
+        ["scale"] = ("ledger + 1, 2, 4 payment servers on one PostgreSQL: requests/s, latency, double fundings, over-cap payouts", Payments.ScaleOutBench.Run),
         ["physics"] = ("ray, sphere and capsule-move cost with 100 and 10,000 colliders on the track", Physics.PhysicsBench.Run),
         ["fuzz"] = ("every fuzz target for [seconds=30] each: inputs tried and failures found", Reliability.Fuzz.FuzzBench.Run),
         ["prefs-crash"] = ("kill -9 a process mid-save [kills=1000]: damaged preference files and reported saves lost", Reliability.PrefsCrash.Run),

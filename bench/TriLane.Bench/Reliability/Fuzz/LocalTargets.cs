@@ -40,8 +40,9 @@ public static class LocalTargets
         try
         {
             var envelope = TransactionEnvelope.Decode(xdr);
-            // What decodes must encode back to the very same bytes, or two readers could disagree.
-            return envelope.ToXdr().AsSpan().SequenceEqual(xdr);
+            // What decodes must encode back to the very same bytes in its own framing, or two readers could disagree.
+            var layout = xdr.Length >= 4 && xdr[3] == Transaction.EnvelopeTypeTx ? EnvelopeLayout.V1 : EnvelopeLayout.Classic;
+            return envelope.ToXdr(layout).AsSpan().SequenceEqual(xdr);
         }
         catch (KinException e) when (e.Kind == KinErrorKind.MalformedXdr)
         {
@@ -129,7 +130,7 @@ public static class LocalTargets
              new PaymentOperation(source.Address, KinAmount.Parse("0.00001"))], new TimeBounds(1, 2)));
         funding.Sign(source, Passphrase);
         funding.Sign(other, Passphrase);
-        return [payment.ToXdr(), funding.ToXdr()];
+        return [payment.ToXdr(), funding.ToXdr(), funding.ToXdr(EnvelopeLayout.V1)];
     }
 
     private static string SampleAddress()
