@@ -10,7 +10,15 @@ internal sealed record RootResponse(string NetworkPassphrase, long BaseFee, long
 internal sealed record BalanceEntry(string AssetType, string Balance);
 
 internal sealed record AccountResponse(string Id, string AccountId, string Sequence, int SubentryCount,
-    long LastModifiedLedger, string PagingToken, IReadOnlyList<BalanceEntry> Balances);
+    long LastModifiedLedger, string PagingToken, IReadOnlyList<BalanceEntry> Balances)
+{
+    /// <summary>Account data entries; none exist here, but peers read the object (a memo-required flag lives in it).</summary>
+    public IReadOnlyDictionary<string, string> DataAttr { get; init; } = new Dictionary<string, string>();
+}
+
+/// <summary>Fee percentiles as the network's /fee_stats gives them; every transaction here pays the one base fee.</summary>
+internal sealed record FeeStatsResponse(string LastLedger, string LastLedgerBaseFee, string LedgerCapacityUsage,
+    IReadOnlyDictionary<string, string> FeeCharged, IReadOnlyDictionary<string, string> MaxFee);
 
 internal sealed record SubmitResponse(string Hash, long Ledger, string EnvelopeXdr, bool Successful, long FeeCharged);
 

@@ -16,6 +16,16 @@ internal static class LedgerEndpoints
         app.MapGet("/", () => HorizonJson.Ok(new RootResponse(ledger.Passphrase, ledger.BaseFee, 0,
             ledger.Reader.LatestLedger().Sequence, "trilane-ledger")));
 
+        app.MapGet("/fee_stats", () =>
+        {
+            var fee = ledger.BaseFee.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var percentiles = new[] { "max", "min", "mode", "p10", "p20", "p30", "p40", "p50", "p60", "p70", "p80", "p90", "p95", "p99" }
+                .ToDictionary(k => k, _ => fee);
+            return HorizonJson.Ok(new FeeStatsResponse(
+                ledger.Reader.LatestLedger().Sequence.ToString(System.Globalization.CultureInfo.InvariantCulture), fee, "0",
+                percentiles, percentiles));
+        });
+
         app.MapGet("/accounts/{id}", (string id) =>
         {
             if (!KinCodec.IsAddress(id))
