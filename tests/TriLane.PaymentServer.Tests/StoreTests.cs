@@ -91,6 +91,48 @@ public sealed class StoreTests
         Assert.NotNull((await store.TryReserveAsync(Payout("D2", "NEW", 1_100_000, kind: PayoutKind.Fund), NoCaps)).Id);
     }
 
+    [Fact]
+    public async Task A_store_from_before_the_running_totals_counts_its_earlier_payouts_against_the_caps()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Sub("payments.db");
+        await using (var old = SqlPaymentStore.Sqlite(path))
+        {
+            await old.InitializeAsync();
+            Assert.NotNull((await old.TryReserveAsync(Payout("D1", "A1", 600_000), Caps)).Id);
+        }
+        await using (var sqlite = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            await sqlite.OpenAsync();
+            await using var drop = new Microsoft.Data.Sqlite.SqliteCommand("DROP TABLE daily_totals", sqlite);
+            await drop.ExecuteNonQueryAsync();
+        }
+
+        await using var store = SqlPaymentStore.Sqlite(path);
+        await store.InitializeAsync();
+
+        // 900,000 a device: the earlier 600,000 leaves room for 300,000 and no more.
+        Assert.Equal(CapExceeded.Device, (await store.TryReserveAsync(Payout("D1", "A2", 300_001), Caps)).Exceeded);
+        Assert.NotNull((await store.TryReserveAsync(Payout("D1", "A2", 300_000), Caps)).Id);
+    }
+
+    [Theory]
+    [InlineData(Backend.Sqlite)]
+    [PostgresData]
+    public async Task A_failed_payout_gives_its_room_under_the_caps_back(Backend backend)
+    {
+        var (store, cleanup) = await TestDatabases.OpenStoreAsync(backend);
+        await using var _ = cleanup;
+        var first = await store.TryReserveAsync(Payout("D1", "A1", 900_000), Caps);
+        Assert.Equal(CapExceeded.Device, (await store.TryReserveAsync(Payout("D1", "A2", 1), Caps)).Exceeded);
+
+        await store.MarkAsync(first.Id!.Value, PayoutStatus.Failed, "tx_failed", Noon);
+        await store.MarkAsync(first.Id!.Value, PayoutStatus.Failed, "tx_failed", Noon);
+
+        Assert.NotNull((await store.TryReserveAsync(Payout("D1", "A2", 900_000), Caps)).Id);
+        Assert.Equal(CapExceeded.Device, (await store.TryReserveAsync(Payout("D1", "A3", 1), Caps)).Exceeded);
+    }
+
     [Theory]
     [InlineData(Backend.Sqlite)]
     [PostgresData]

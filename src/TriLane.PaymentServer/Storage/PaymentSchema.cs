@@ -10,6 +10,17 @@ internal static class PaymentSchema
         yield return ("payouts", "request_id", "TEXT NOT NULL DEFAULT ''");
     }
 
+    /// <summary>Fills the totals from the payouts of a store made before the totals existed.</summary>
+    public static IEnumerable<string> TotalsFromPayouts()
+    {
+        yield return "INSERT INTO daily_totals (scope, day, quarks) SELECT 'device:' || device_id, day, SUM(amount_quarks) " +
+                     "FROM payouts WHERE status <> 'failed' GROUP BY device_id, day";
+        yield return "INSERT INTO daily_totals (scope, day, quarks) SELECT 'address:' || address, day, SUM(amount_quarks) " +
+                     "FROM payouts WHERE status <> 'failed' GROUP BY address, day";
+        yield return "INSERT INTO daily_totals (scope, day, quarks) SELECT 'global', day, SUM(amount_quarks) " +
+                     "FROM payouts WHERE status <> 'failed' GROUP BY day";
+    }
+
     /// <summary>Indexes on added columns, created once the columns exist.</summary>
     public static IEnumerable<string> LateStatements()
     {
@@ -42,6 +53,10 @@ internal static class PaymentSchema
                      "day TEXT NOT NULL, created_at BIGINT NOT NULL)";
         yield return "CREATE UNIQUE INDEX IF NOT EXISTS whitelists_hash ON whitelists (tx_hash)";
         yield return "CREATE INDEX IF NOT EXISTS whitelists_day_address ON whitelists (day, address)";
+        // Running totals per day of what counts against each cap ("device:…", "address:…", "global"),
+        // kept in the payout's own transaction so a cap check is one row, not a sum over the day.
+        yield return "CREATE TABLE IF NOT EXISTS daily_totals (scope TEXT NOT NULL, day TEXT NOT NULL, " +
+                     "quarks BIGINT NOT NULL, PRIMARY KEY (scope, day))";
         // Requests per client and window, shared by every server on the database.
         yield return "CREATE TABLE IF NOT EXISTS rate_windows (client TEXT NOT NULL, window_start BIGINT NOT NULL, " +
                      "hits BIGINT NOT NULL, PRIMARY KEY (client, window_start))";

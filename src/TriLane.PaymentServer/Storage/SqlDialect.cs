@@ -15,6 +15,9 @@ internal abstract class SqlDialect
     /// <summary>Opens a transaction that no other writer can interleave with (caps are read then written).</summary>
     public abstract Task<DbTransaction> BeginExclusiveAsync(DbConnection connection, CancellationToken ct);
 
+    /// <summary>Opens a transaction that writes; row locks keep concurrent ones apart.</summary>
+    public abstract Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct);
+
     /// <summary>True only when the error is the one-live-funding-per-address index refusing a second row.</summary>
     public abstract bool IsDuplicateFunding(DbException error);
 
@@ -60,6 +63,9 @@ internal sealed class SqliteDialect(string path) : SqlDialect
         return Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
     }
 
+    // One writer at a time anyway; taking the write lock first avoids a failed lock upgrade.
+    public override Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) => BeginExclusiveAsync(connection, ct);
+
     // SQLITE_CONSTRAINT_UNIQUE; the primary code 19 alone also covers NOT NULL, CHECK and trigger aborts.
     public override bool IsDuplicateFunding(DbException error) =>
         error is SqliteException { SqliteExtendedErrorCode: 2067 } e && e.Message.Contains("payouts.address", StringComparison.Ordinal);
@@ -96,6 +102,9 @@ internal sealed class PostgresDialect(string connectionString) : SqlDialect
         await command.ExecuteNonQueryAsync(ct);
         return transaction;
     }
+
+    public override async Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
+        await connection.BeginTransactionAsync(ct);
 
     public override bool IsDuplicateFunding(DbException error) =>
         error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation, ConstraintName: "payouts_one_funding" };

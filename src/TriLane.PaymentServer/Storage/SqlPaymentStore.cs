@@ -26,8 +26,14 @@ internal sealed class SqlPaymentStore : IPaymentStore
         await using var connection = await OpenAsync(ct);
         // Exclusive, so servers starting together on one database do not race to create the tables.
         await using var transaction = await _dialect.BeginExclusiveAsync(connection, ct);
+        bool hadTotals;
+        await using (var totalsExist = Command(connection, transaction, _dialect.ColumnExistsSql, ("table", "daily_totals"), ("column", "quarks")))
+            hadTotals = Convert.ToInt64(await totalsExist.ExecuteScalarAsync(ct)) > 0;
         foreach (var statement in PaymentSchema.Statements(_dialect.IdentityColumn))
             await ExecuteAsync(connection, transaction, statement, ct);
+        if (!hadTotals)
+            foreach (var statement in PaymentSchema.TotalsFromPayouts())
+                await ExecuteAsync(connection, transaction, statement, ct);
         foreach (var (table, column, definition) in PaymentSchema.AddedColumns())
         {
             await using var exists = Command(connection, transaction, _dialect.ColumnExistsSql, ("table", table), ("column", column));
@@ -42,42 +48,30 @@ internal sealed class SqlPaymentStore : IPaymentStore
     public async Task<ReserveResult> TryReserveAsync(NewPayout payout, DailyCaps caps, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
-        await using var transaction = await _dialect.BeginExclusiveAsync(connection, ct);
+        await using var transaction = await _dialect.BeginWriteAsync(connection, ct);
 
-        if (payout.RequestId.Length > 0)
-        {
-            // A retry of a request already live is answered by that payout, caps or not.
-            await using var same = Command(connection, transaction,
-                "SELECT COUNT(*) FROM payouts WHERE request_id = @request AND status <> 'failed'", ("request", payout.RequestId));
-            if (Convert.ToInt64(await same.ExecuteScalarAsync(ct)) > 0)
-                return new ReserveResult(null, CapExceeded.None, false) { DuplicateRequest = true };
-        }
-        if (payout.Kind == PayoutKind.Fund)
-        {
-            // A second funding is a duplicate whatever the caps say: checked before them.
-            await using var live = Command(connection, transaction,
-                "SELECT COUNT(*) FROM payouts WHERE kind = 'fund' AND address = @address AND status <> 'failed'",
-                ("address", payout.Address));
-            if (Convert.ToInt64(await live.ExecuteScalarAsync(ct)) > 0)
-                return new ReserveResult(null, CapExceeded.None, true);
-        }
+        if (await DuplicateAsync(connection, transaction, payout, ct) is { } duplicate)
+            return duplicate;
 
-        await using (var totals = Command(connection, transaction,
-            "SELECT COALESCE(SUM(CASE WHEN device_id = @device THEN amount_quarks ELSE 0 END), 0), " +
-            "COALESCE(SUM(CASE WHEN address = @address THEN amount_quarks ELSE 0 END), 0), " +
-            "COALESCE(SUM(amount_quarks), 0) FROM payouts WHERE day = @day AND status <> 'failed'",
-            ("device", payout.DeviceId), ("address", payout.Address), ("day", payout.Day)))
+        // Each total grows only while it stays within its cap; the first that would pass it refuses
+        // the payout, and leaving without a commit takes back what was added.
+        foreach (var (scope, cap, which) in new[]
+                 {
+                     ("device:" + payout.DeviceId, caps.PerDeviceQuarks, CapExceeded.Device),
+                     ("address:" + payout.Address, caps.PerAddressQuarks, CapExceeded.Address),
+                     ("global", caps.GlobalQuarks, CapExceeded.Global),
+                 })
         {
-            await using var reader = await totals.ExecuteReaderAsync(ct);
-            await reader.ReadAsync(ct);
-            long device = Convert.ToInt64(reader.GetValue(0)), address = Convert.ToInt64(reader.GetValue(1)),
-                global = Convert.ToInt64(reader.GetValue(2));
-            var exceeded = device + payout.AmountQuarks > caps.PerDeviceQuarks ? CapExceeded.Device
-                : address + payout.AmountQuarks > caps.PerAddressQuarks ? CapExceeded.Address
-                : global + payout.AmountQuarks > caps.GlobalQuarks ? CapExceeded.Global
-                : CapExceeded.None;
-            if (exceeded != CapExceeded.None)
-                return new ReserveResult(null, exceeded, false);
+            if (payout.AmountQuarks > cap)
+                return await DuplicateAsync(connection, transaction, payout, ct) ?? new ReserveResult(null, which, false);
+            await using var add = Command(connection, transaction,
+                "INSERT INTO daily_totals (scope, day, quarks) VALUES (@scope, @day, @quarks) " +
+                "ON CONFLICT (scope, day) DO UPDATE SET quarks = daily_totals.quarks + excluded.quarks " +
+                "WHERE daily_totals.quarks + excluded.quarks <= @cap RETURNING quarks",
+                ("scope", scope), ("day", payout.Day), ("quarks", payout.AmountQuarks), ("cap", cap));
+            // A retry racing its own first attempt may have waited here for it: then it is a duplicate, not over a cap.
+            if (await add.ExecuteScalarAsync(ct) is null or DBNull)
+                return await DuplicateAsync(connection, transaction, payout, ct) ?? new ReserveResult(null, which, false);
         }
 
         long at = payout.CreatedAt.ToUnixTimeMilliseconds();
@@ -103,13 +97,61 @@ internal sealed class SqlPaymentStore : IPaymentStore
         }
     }
 
+    /// <summary>A live payout with the same request id, or a live funding of the address, answers for this one.</summary>
+    private static async Task<ReserveResult?> DuplicateAsync(DbConnection connection, DbTransaction transaction, NewPayout payout,
+        CancellationToken ct)
+    {
+        if (payout.RequestId.Length > 0)
+        {
+            await using var same = Command(connection, transaction,
+                "SELECT COUNT(*) FROM payouts WHERE request_id = @request AND status <> 'failed'", ("request", payout.RequestId));
+            if (Convert.ToInt64(await same.ExecuteScalarAsync(ct)) > 0)
+                return new ReserveResult(null, CapExceeded.None, false) { DuplicateRequest = true };
+        }
+        if (payout.Kind == PayoutKind.Fund)
+        {
+            await using var live = Command(connection, transaction,
+                "SELECT COUNT(*) FROM payouts WHERE kind = 'fund' AND address = @address AND status <> 'failed'",
+                ("address", payout.Address));
+            if (Convert.ToInt64(await live.ExecuteScalarAsync(ct)) > 0)
+                return new ReserveResult(null, CapExceeded.None, true);
+        }
+        return null;
+    }
+
     public async Task MarkAsync(long id, PayoutStatus status, string result, DateTimeOffset at, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
-        await using var command = Command(connection, null,
+        await using var transaction = await _dialect.BeginWriteAsync(connection, ct);
+        string? before = null, device = null, address = null, day = null;
+        long quarks = 0;
+        await using (var read = Command(connection, transaction,
+            "SELECT status, device_id, address, day, amount_quarks FROM payouts WHERE id = @id", ("id", id)))
+        await using (var row = await read.ExecuteReaderAsync(ct))
+        {
+            if (await row.ReadAsync(ct))
+                (before, device, address, day, quarks) = (row.GetString(0), row.GetString(1), row.GetString(2), row.GetString(3), row.GetInt64(4));
+        }
+        await using (var command = Command(connection, transaction,
             "UPDATE payouts SET status = @status, result = @result, updated_at = @at WHERE id = @id",
-            ("status", StatusText(status)), ("result", result), ("at", at.ToUnixTimeMilliseconds()), ("id", id));
-        await command.ExecuteNonQueryAsync(ct);
+            ("status", StatusText(status)), ("result", result), ("at", at.ToUnixTimeMilliseconds()), ("id", id)))
+            await command.ExecuteNonQueryAsync(ct);
+        // A failed payout stops counting against the caps (and one shown paid after all counts again).
+        long change = before is null ? 0
+            : before != "failed" && status == PayoutStatus.Failed ? -quarks
+            : before == "failed" && status != PayoutStatus.Failed ? quarks
+            : 0;
+        if (change != 0)
+        {
+            foreach (var scope in new[] { "device:" + device, "address:" + address, "global" })
+            {
+                await using var adjust = Command(connection, transaction,
+                    "UPDATE daily_totals SET quarks = quarks + @change WHERE scope = @scope AND day = @day",
+                    ("change", change), ("scope", scope), ("day", day!));
+                await adjust.ExecuteNonQueryAsync(ct);
+            }
+        }
+        await transaction.CommitAsync(ct);
     }
 
     public Task<IReadOnlyList<PayoutRecord>> GetPendingAsync(CancellationToken ct = default, string? channel = null) =>
