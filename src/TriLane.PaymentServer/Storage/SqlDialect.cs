@@ -80,7 +80,7 @@ internal sealed class SqliteDialect(string path) : SqlDialect
 
 internal sealed class PostgresDialect(string connectionString) : SqlDialect
 {
-    // One fixed advisory-lock key serialises cap checks across every server sharing the database.
+    // One fixed advisory-lock key serialises schema set-up and whitelist counting across every server sharing the database.
     private const long CapLockKey = 0x54724C616E6550;
 
     private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(connectionString);
