@@ -20,9 +20,13 @@ async function main(request) {
   const again = await server.submitTransaction(tx);
   const fetched = await server.transactions().transaction(first.hash).call();
   const after = await server.loadAccount(key.publicKey());
+  // Paging as the SDK does it: a page of one, then next() through the page's links.
+  const page = await server.payments().forAccount(request.destination).order('asc').limit(1).call();
+  const next = await page.next();
   return {
     baseFee, hash: first.hash, ledger: first.ledger, againHash: again.hash, againLedger: again.ledger,
     fetchedHash: fetched.hash, sequenceAfter: after.sequenceNumber(),
+    firstPage: page.records.map((r) => r.type), nextPage: next.records.map((r) => r.type),
   };
 }
 

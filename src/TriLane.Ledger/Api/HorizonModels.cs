@@ -52,7 +52,14 @@ internal sealed record LedgerRecord(string Id, string PagingToken, string Hash, 
 
 internal sealed record Embedded<T>(IReadOnlyList<T> Records);
 
-internal sealed record Page<T>([property: JsonPropertyName("_embedded")] Embedded<T> Embedded);
+internal sealed record Page<T>(
+    [property: JsonPropertyName("_links")] PageLinks Links,
+    [property: JsonPropertyName("_embedded")] Embedded<T> Embedded);
+
+internal sealed record Link(string Href);
+
+/// <summary>The links a client follows to the neighbouring pages (the SDKs' next() and prev()).</summary>
+internal sealed record PageLinks(Link Self, Link Next, Link Prev);
 
 internal sealed record ResultCodesBody(string Transaction, IReadOnlyList<string>? Operations);
 

@@ -50,7 +50,9 @@ internal static class LedgerEndpoints
                 ? ledger.Reader.LatestOperationId()
                 : query.Token;
             var rows = ledger.Reader.GetPayments(id, cursor, query.Descending, query.Limit);
-            return HorizonJson.Ok(new Page<PaymentRecord>(new Embedded<PaymentRecord>(rows.Select(RecordMapper.Payment).ToArray())));
+            var records = rows.Select(RecordMapper.Payment).ToArray();
+            return HorizonJson.Ok(new Page<PaymentRecord>(query.Links(context.Request, records.FirstOrDefault()?.PagingToken,
+                records.LastOrDefault()?.PagingToken), new Embedded<PaymentRecord>(records)));
         });
 
         app.MapPost("/transactions", async (HttpContext context) =>
@@ -96,7 +98,9 @@ internal static class LedgerEndpoints
                 return Problems.BadRequest(error!);
             long? cursor = query.Cursor == "now" ? ledger.Reader.LatestLedger().Sequence : query.Token >> 32;
             var rows = ledger.Reader.GetLedgers(cursor, query.Descending, query.Limit);
-            return HorizonJson.Ok(new Page<LedgerRecord>(new Embedded<LedgerRecord>(rows.Select(RecordMapper.Ledger).ToArray())));
+            var records = rows.Select(RecordMapper.Ledger).ToArray();
+            return HorizonJson.Ok(new Page<LedgerRecord>(query.Links(context.Request, records.FirstOrDefault()?.PagingToken,
+                records.LastOrDefault()?.PagingToken), new Embedded<LedgerRecord>(records)));
         });
 
         app.MapFallback(() => Problems.NotFound());

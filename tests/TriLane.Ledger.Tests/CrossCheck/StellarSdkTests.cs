@@ -26,6 +26,9 @@ public sealed class StellarSdkTests
         Assert.Equal((long)answer["ledger"]!, (long)answer["againLedger"]!);
         Assert.Equal((string?)answer["hash"], (string?)answer["fetchedHash"]);
         Assert.Equal((sequence + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), (string?)answer["sequenceAfter"]);
+        // Bob's payments: his funding, then the SDK's payment, one page each through next().
+        Assert.Equal(["create_account"], answer["firstPage"]!.AsArray().Select(t => (string?)t));
+        Assert.Equal(["payment"], answer["nextPage"]!.AsArray().Select(t => (string?)t));
         // "1" in the SDK's seven-place units is 10,000,000 in the raw int64 field.
         Assert.Equal(100_000 + 10_000_000, ledger.Account(bob.Address)!.Balance);
     }
