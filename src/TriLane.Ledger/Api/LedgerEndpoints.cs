@@ -34,7 +34,28 @@ internal static class LedgerEndpoints
             return row is null ? Problems.NotFound() : HorizonJson.Ok(RecordMapper.Account(row));
         });
 
-        app.MapGet("/accounts/{id}/payments", async (HttpContext context, string id) =>
+        app.MapGet("/accounts/{id}/transactions", (HttpContext context, string id) =>
+        {
+            if (!KinCodec.IsAddress(id))
+                return Problems.BadRequest("The account id is not a valid address.");
+            var query = PageQuery.Parse(context.Request.Query, out var error);
+            if (query is null)
+                return Problems.BadRequest(error!);
+            long? cursor = query.Cursor == "now" ? ledger.Reader.LatestOperationId() : query.Token;
+            var records = ledger.Reader.GetAccountTransactions(id, cursor, query.Descending, query.Limit)
+                .Select(t => RecordMapper.Transaction(t.Row) with { PagingToken = t.Position.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+                .ToArray();
+            return HorizonJson.Ok(new Page<TransactionResponse>(query.Links(context.Request, records.FirstOrDefault()?.PagingToken,
+                records.LastOrDefault()?.PagingToken), new Embedded<TransactionResponse>(records)));
+        });
+
+        // Every operation here is payment-like (create_account or payment), so an account's
+        // operations are its payments (a stream included).
+        app.MapGet("/accounts/{id}/operations", (HttpContext context, string id) => Payments(context, id));
+
+        app.MapGet("/accounts/{id}/payments", Payments);
+
+        async Task<IResult> Payments(HttpContext context, string id)
         {
             if (!KinCodec.IsAddress(id))
                 return Problems.BadRequest("The account id is not a valid address.");
@@ -53,7 +74,7 @@ internal static class LedgerEndpoints
             var records = rows.Select(RecordMapper.Payment).ToArray();
             return HorizonJson.Ok(new Page<PaymentRecord>(query.Links(context.Request, records.FirstOrDefault()?.PagingToken,
                 records.LastOrDefault()?.PagingToken), new Embedded<PaymentRecord>(records)));
-        });
+        }
 
         app.MapPost("/transactions", async (HttpContext context) =>
         {

@@ -29,6 +29,10 @@ public sealed class StellarSdkTests
         // Bob's payments: his funding, then the SDK's payment, one page each through next().
         Assert.Equal(["create_account"], answer["firstPage"]!.AsArray().Select(t => (string?)t));
         Assert.Equal(["payment"], answer["nextPage"]!.AsArray().Select(t => (string?)t));
+        // Bob's own listings, newest first: the SDK's transaction and his two operations.
+        Assert.Equal((string?)answer["hash"], (string?)answer["accountTransactions"]![0]);
+        Assert.Equal(2, answer["accountTransactions"]!.AsArray().Count);
+        Assert.Equal(["payment", "create_account"], answer["accountOperations"]!.AsArray().Select(t => (string?)t));
         // "1" in the SDK's seven-place units is 10,000,000 in the raw int64 field.
         Assert.Equal(100_000 + 10_000_000, ledger.Account(bob.Address)!.Balance);
     }
