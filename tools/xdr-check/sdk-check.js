@@ -25,10 +25,13 @@ async function main(request) {
   const next = await page.next();
   const transactions = await server.transactions().forAccount(request.destination).order('desc').limit(10).call();
   const operations = await server.operations().forAccount(request.destination).order('desc').limit(10).call();
+  const effects = await server.effects().forAccount(request.destination).order('asc').limit(1).call();
+  const moreEffects = await effects.next();
   return {
     baseFee, hash: first.hash, ledger: first.ledger, againHash: again.hash, againLedger: again.ledger,
     fetchedHash: fetched.hash, sequenceAfter: after.sequenceNumber(),
     firstPage: page.records.map((r) => r.type), nextPage: next.records.map((r) => r.type),
+    effects: effects.records.concat(moreEffects.records).map((r) => r.type),
     accountTransactions: transactions.records.map((r) => r.hash), accountOperations: operations.records.map((r) => r.type),
   };
 }

@@ -26,6 +26,10 @@ internal sealed record TransactionResponse(string Id, string PagingToken, string
     string SourceAccount, string SourceAccountSequence, long FeePaid, long FeeCharged, int OperationCount,
     string EnvelopeXdr, string MemoType, string? Memo, bool Successful);
 
+/// <summary>What an operation did to one account: account_created, account_credited or account_debited.</summary>
+internal sealed record EffectRecord(string Id, string PagingToken, string Account, string Type, int TypeI, string CreatedAt,
+    string? Amount, string? AssetType, string? StartingBalance);
+
 internal sealed record PaymentRecord
 {
     public required string Id { get; init; }

@@ -53,6 +53,26 @@ internal static class LedgerEndpoints
         // operations are its payments (a stream included).
         app.MapGet("/accounts/{id}/operations", (HttpContext context, string id) => Payments(context, id));
 
+        app.MapGet("/accounts/{id}/effects", (HttpContext context, string id) =>
+        {
+            if (!KinCodec.IsAddress(id))
+                return Problems.BadRequest("The account id is not a valid address.");
+            var query = PageQuery.Parse(context.Request.Query, out var error);
+            if (query is null)
+                return Problems.BadRequest(error!);
+            // An effect's token is its operation's id × 2 + its place in that operation (0 or 1).
+            long? cursor = query.Cursor == "now" ? ledger.Reader.LatestOperationId() * 2 + 1 : query.Token;
+            long? opCursor = cursor is not { } c ? null : query.Descending ? c / 2 + 1 : c / 2 - 1;
+            var records = ledger.Reader.GetPayments(id, opCursor, query.Descending, query.Limit + 1)
+                .SelectMany(row => RecordMapper.Effects(row, id, query.Descending))
+                .Where(e => cursor is not { } at || (query.Descending ? long.Parse(e.PagingToken, System.Globalization.CultureInfo.InvariantCulture) < at
+                                                                        : long.Parse(e.PagingToken, System.Globalization.CultureInfo.InvariantCulture) > at))
+                .Take(query.Limit)
+                .ToArray();
+            return HorizonJson.Ok(new Page<EffectRecord>(query.Links(context.Request, records.FirstOrDefault()?.PagingToken,
+                records.LastOrDefault()?.PagingToken), new Embedded<EffectRecord>(records)));
+        });
+
         app.MapGet("/accounts/{id}/payments", Payments);
 
         async Task<IResult> Payments(HttpContext context, string id)

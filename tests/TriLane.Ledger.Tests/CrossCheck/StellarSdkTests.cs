@@ -33,6 +33,7 @@ public sealed class StellarSdkTests
         Assert.Equal((string?)answer["hash"], (string?)answer["accountTransactions"]![0]);
         Assert.Equal(2, answer["accountTransactions"]!.AsArray().Count);
         Assert.Equal(["payment", "create_account"], answer["accountOperations"]!.AsArray().Select(t => (string?)t));
+        Assert.Equal(["account_created", "account_credited"], answer["effects"]!.AsArray().Select(t => (string?)t));
         // "1" in the SDK's seven-place units is 10,000,000 in the raw int64 field.
         Assert.Equal(100_000 + 10_000_000, ledger.Account(bob.Address)!.Balance);
     }
