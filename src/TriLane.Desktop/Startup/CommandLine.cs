@@ -18,6 +18,7 @@ internal sealed record CommandLine
           --screenshot PATH   save the last frame as PNG to PATH (with --frames)
           --windowed WxH      open a window of W by H pixels for this run
           --placeholder       run the backend's test scene instead of the game
+          --menu PANEL        (developer) start in the menus with a panel open, e.g. store
         Wallet services (all five, or none for the embedded local ledger and payment server):
           --server-kin-address G...  --app-id ABCD  --base-url URL  --ledger-url URL
           --network-passphrase TEXT
@@ -31,6 +32,7 @@ internal sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
     public bool Placeholder { get; init; }
+    public string? MenuPanel { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the bad argument.</summary>
@@ -59,6 +61,11 @@ internal sealed record CommandLine
                     break;
                 case "--placeholder":
                     result = result with { Placeholder = true };
+                    break;
+                case "--menu":
+                    string? panel = Value();
+                    if (string.IsNullOrWhiteSpace(panel)) { error = "--menu needs a panel name"; return null; }
+                    result = result with { MenuPanel = panel };
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };
