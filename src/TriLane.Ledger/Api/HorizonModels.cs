@@ -24,7 +24,11 @@ internal sealed record SubmitResponse(string Hash, long Ledger, string EnvelopeX
 
 internal sealed record TransactionResponse(string Id, string PagingToken, string Hash, long Ledger, string CreatedAt,
     string SourceAccount, string SourceAccountSequence, long FeePaid, long FeeCharged, int OperationCount,
-    string EnvelopeXdr, string MemoType, string? Memo, bool Successful);
+    string EnvelopeXdr, string MemoType, string? Memo, bool Successful)
+{
+    /// <summary>A text memo's bytes exactly as sent (base64), for the ones that are not UTF-8 text.</summary>
+    public string? MemoBytes { get; init; }
+}
 
 /// <summary>What an operation did to one account: account_created, account_credited or account_debited.</summary>
 internal sealed record EffectRecord(string Id, string PagingToken, string Account, string Type, int TypeI, string CreatedAt,

@@ -63,7 +63,13 @@ internal static class RecordMapper
     public static TransactionResponse Transaction(TransactionRow row) => new(row.Hash,
         (row.Ledger << 32 | 1L << 12).ToString(CultureInfo.InvariantCulture), row.Hash, row.Ledger, row.CreatedAt,
         row.Source, row.Sequence.ToString(CultureInfo.InvariantCulture), row.FeePaid, row.FeePaid, row.OperationCount,
-        row.EnvelopeXdr, row.MemoType, row.MemoType == "none" ? null : row.Memo, true);
+        row.EnvelopeXdr, row.MemoType, row.MemoType == "none" ? null : row.Memo, true)
+    {
+        // The text column holds the memo decoded; its exact bytes live on in the stored envelope.
+        MemoBytes = row.MemoType == "text"
+            ? Convert.ToBase64String(TriLane.Kin.Xdr.TransactionEnvelope.FromBase64(row.EnvelopeXdr).Transaction.Memo.Bytes)
+            : null,
+    };
 
     public static LedgerRecord Ledger(LedgerRow row)
     {
