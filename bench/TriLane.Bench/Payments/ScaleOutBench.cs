@@ -15,7 +15,7 @@ namespace TriLane.Bench.Payments;
 /// The local ledger and 1, 2 and 4 payment servers (each with its own channel account) on one
 /// PostgreSQL database, all on loopback, driven by a bounded pool of clients: requests per second,
 /// latency percentiles, double fundings and over-cap payouts. Options: [accounts=1000]
-/// [requests=10000] [concurrency=64] [instances=1,2,4]; the database is TRILANE_TEST_POSTGRES.
+/// [requests=10000] [concurrency=64] [instances=1,2,4] [nolimit]; the database is TRILANE_TEST_POSTGRES.
 /// </summary>
 internal static class ScaleOutBench
 {
@@ -29,13 +29,15 @@ internal static class ScaleOutBench
         int requests = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10_000;
         int concurrency = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 64;
         int[] counts = args.Length > 3 ? args[3].Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray() : [1, 2, 4];
+        // "nolimit" leaves the per-client rate limit off, to see the servers without its hot row.
+        bool limited = !(args.Length > 4 && args[4] == "nolimit");
         var postgres = Environment.GetEnvironmentVariable("TRILANE_TEST_POSTGRES")
                        ?? throw new InvalidOperationException("Set TRILANE_TEST_POSTGRES to a PostgreSQL connection string (loopback).");
         foreach (int n in counts)
-            await RunOnceAsync(n, accounts, requests, concurrency, postgres);
+            await RunOnceAsync(n, accounts, requests, concurrency, postgres, limited);
     }
 
-    private static async Task RunOnceAsync(int instances, int accounts, int total, int concurrency, string postgres)
+    private static async Task RunOnceAsync(int instances, int accounts, int total, int concurrency, string postgres, bool limited)
     {
         var folder = Directory.CreateTempSubdirectory("trilane-scale-bench-").FullName;
         var schema = "bench_" + Guid.NewGuid().ToString("N");
@@ -65,7 +67,7 @@ internal static class ScaleOutBench
                     Port = 0, HorizonUrl = ledger.BaseUri.AbsoluteUri, NetworkPassphrase = ledger.Passphrase,
                     WalletSeedFile = walletFile, WhitelistSeedFile = whitelistFile,
                     ChannelSeedFile = ChannelAccounts.SeedFile(Path.Combine(folder, "channels"), i),
-                    AppId = "tril", PostgresConnectionString = connection, RateLimitPermits = int.MaxValue,
+                    AppId = "tril", PostgresConnectionString = connection, RateLimitPermits = limited ? int.MaxValue : 0,
                     DeviceDailyCap = "50.00", AddressDailyCap = "50.00",
                     GlobalDailyBudget = (budget / 100_000m).ToString("0.00", CultureInfo.InvariantCulture),
                 }));
@@ -110,7 +112,7 @@ internal static class ScaleOutBench
             var sorted = latencies.OrderBy(l => l).ToArray();
             double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"scale: {instances} instance(s), {total} requests from {accounts} accounts, {concurrency} clients: " +
+                $"scale: {instances} instance(s){(limited ? "" : ", no rate limit")}, {total} requests from {accounts} accounts, {concurrency} clients: " +
                 $"{total / clock.Elapsed.TotalSeconds:F0} requests/s, latency p50 {P(0.50):F1} ms p95 {P(0.95):F1} ms p99 {P(0.99):F1} ms; " +
                 $"answers {string.Join(" ", statuses.OrderBy(s => s.Key).Select(s => $"{s.Key}×{s.Value}"))}; " +
                 $"{paid.Count} paid, {doubleFundings} double fundings, {overCap} over-cap payouts"));

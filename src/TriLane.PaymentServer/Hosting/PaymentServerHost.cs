@@ -77,9 +77,13 @@ public static class PaymentServerHost
                     forwarded.KnownProxies.Add(proxy);
                 app.UseForwardedHeaders(forwarded);
             }
-            var limit = new SharedRateLimit(store, Math.Max(1, options.RateLimitPermits),
-                TimeSpan.FromSeconds(Math.Max(1, options.RateLimitWindowSeconds)), clock);
-            app.Use(limit.InvokeAsync);
+            // 0 turns the limit off, for a deployment whose load balancer limits clients itself.
+            if (options.RateLimitPermits > 0)
+            {
+                var limit = new SharedRateLimit(store, options.RateLimitPermits,
+                    TimeSpan.FromSeconds(Math.Max(1, options.RateLimitWindowSeconds)), clock);
+                app.Use(limit.InvokeAsync);
+            }
             app.UseRouting();
             PaymentEndpoints.Map(app, basePath, payouts, whitelist, options.AppId, options.MaxBodyBytes,
                 () => UnhealthyAsync(gateway, store));

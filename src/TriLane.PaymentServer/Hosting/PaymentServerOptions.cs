@@ -84,7 +84,7 @@ public sealed class PaymentServerOptions
     /// <summary>Fee per operation the server's own transactions carry, in quarks.</summary>
     public long BaseFee { get; set; } = 100;
 
-    /// <summary>Requests one client address may make per <see cref="RateLimitWindowSeconds"/>.</summary>
+    /// <summary>Requests one client address may make per <see cref="RateLimitWindowSeconds"/>; 0 turns the limit off.</summary>
     public int RateLimitPermits { get; set; } = 120;
 
     public int RateLimitWindowSeconds { get; set; } = 60;
