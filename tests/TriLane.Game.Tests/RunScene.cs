@@ -15,8 +15,7 @@ internal sealed class RunScene : IDisposable
     public RunScene(int seed = 1, bool obstacles = false)
     {
         GameStatics.ResetAll();
-        GameRandom.InitState(seed);
-        Host = new HeadlessHost(0.02f) { Input = Input };
+        Host = new HeadlessHost(0.02f, composition: EngineComposition.Seeded(seed)) { Input = Input };
         Debug.LogSink = Log;
         GameScenes.Register(Host.Engine);
         Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
