@@ -55,7 +55,7 @@ public sealed class WalletClientTests(LedgerFixture fixture) : IClassFixture<Led
     [Fact]
     public async Task Wallet_client_reports_a_used_sequence_with_the_ledger_code()
     {
-        using var client = new KinClient(new KinEnvironment(Ledger.Running.BaseUri.ToString(), TestLedger.Passphrase), "tril", _keys);
+        using var client = new KinClient(new KinEnvironment(Ledger.Running.BaseUri.ToString(), TestLedger.Passphrase), "tril", _keys, _queue.Post);
         var alice = await Ledger.FundedAccountAsync(1_000_000);
         var sequence = Ledger.Account(alice.Address)!.Sequence + 1;
         await client.Horizon.SubmitAsync(Ledger.Envelope(alice, [TestLedger.Pay(Ledger.Genesis, 10)], sequence: sequence));
