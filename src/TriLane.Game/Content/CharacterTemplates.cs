@@ -3,6 +3,12 @@ namespace TriLane.Game.Content;
 /// <summary>The playable runner and the chaser, built from primitives with procedural poses.</summary>
 internal static class CharacterTemplates
 {
+    /// <summary>Height of the runner's origin when it stands on the ground.</summary>
+    public const float StandingY = 1.28f;
+
+    /// <summary>The capsule's centre and the figure's placement below the origin.</summary>
+    public static readonly Vector3 BodyOffset = new(0f, 1f - StandingY, 0f);
+
     /// <summary>The playable characters by index, each with its own look.</summary>
     public static readonly Template[] Runners = Enumerable.Range(0, CharacterLook.All.Length)
         .Select(i => new Template(i == 0 ? "Runner" : "Runner" + i, () => BuildRunner(CharacterLook.All[i])))
@@ -22,20 +28,23 @@ internal static class CharacterTemplates
     private static GameObject BuildRunner(CharacterLook look)
     {
         var root = new GameObject("Player") { tag = "Player" };
-        root.transform.position = new Vector3(RunnerTuning.LaneX(1), 1f, 2f);
+        // The runner's origin stands 1.28 above the ground, the height a crash puts it back on:
+        // the capsule and the figure hang 0.28 below it, so a revive starts grounded, not falling.
+        root.transform.position = new Vector3(RunnerTuning.LaneX(1), StandingY, 2f);
         CharacterController capsule = root.AddComponent<CharacterController>();
         capsule.height = RunnerTuning.StandingHeight;
         capsule.radius = RunnerTuning.Radius;
-        capsule.center = Vector3.Zero;
+        capsule.center = BodyOffset;
         Animator animator = root.AddComponent<Animator>();
         animator.controller = CharacterGraph.Runner();
 
         GameObject probe = Build.Empty(root.transform, "ObstacleCheck");
         PlayerObstacleCheck check = probe.AddComponent<PlayerObstacleCheck>();
         check.charPositionOffset = new Vector3(0f, 0f, RunnerTuning.SideProbeOffsetZ);
-        Build.Empty(root.transform, "CameraTarget", new Vector3(0f, 3f, 0f));
+        Build.Empty(root.transform, "CameraTarget", new Vector3(0f, 3f, 0f) + BodyOffset);
 
         (Transform model, Transform armL, Transform armR, Transform legL, Transform legR) = Figure(root.transform, look);
+        model.parent!.localPosition = BodyOffset;
         GameObject jetPack = Build.Part(model, "JetPack", Shapes.Box, Palette.Steel, new Vector3(0f, 0.4f, -0.35f), new Vector3(0.6f, 0.7f, 0.3f));
         GameObject magnet = Build.Part(model, "Magnet", Shapes.Box, Palette.Stripe, new Vector3(0.55f, 0.2f, 0.2f), new Vector3(0.15f, 0.4f, 0.15f));
         GameObject shoe1 = Build.Part(legL, "Shoe1", Shapes.Box, Palette.Pad, new Vector3(0f, -0.75f, 0.05f), new Vector3(0.3f, 0.2f, 0.45f));
@@ -52,9 +61,9 @@ internal static class CharacterTemplates
         player.targetLanePosition = RunnerTuning.LaneX(1);
         player.laneShiftSpeed = RunnerTuning.LaneShiftSpeed;
         player.StandingHeight = RunnerTuning.StandingHeight;
-        player.StandingPosition = Vector3.Zero;
+        player.StandingPosition = BodyOffset;
         player.DownHeight = RunnerTuning.LowHeight;
-        player.flyPosition = Vector3.Zero;
+        player.flyPosition = BodyOffset;
         player.flyHeight = 1f;
         player.flySpeed = 0.05f;
         player.tilt = 4f;
@@ -68,7 +77,7 @@ internal static class CharacterTemplates
         chaserAnims.controller = CharacterGraph.Chaser();
         (Transform cModel, Transform cArmL, Transform cArmR, Transform cLegL, Transform cLegR) =
             Figure(chaser.transform, Palette.Chaser, Palette.Pants, Build.Rgb(0x9BD18B), Palette.Pants, Palette.Pants, 1.3f);
-        cModel.localPosition = new Vector3(0f, 1.3f, 0f);
+        cModel.localPosition = new Vector3(0f, 1.3f, 0f) + BodyOffset;
         CharacterPose chaserPose = chaser.AddComponent<CharacterPose>();
         (chaserPose.animator, chaserPose.model, chaserPose.armL, chaserPose.armR, chaserPose.legL, chaserPose.legR) = (chaserAnims, cModel, cArmL, cArmR, cLegL, cLegR);
         PlayerEnemyController enemy = chaser.AddComponent<PlayerEnemyController>();
