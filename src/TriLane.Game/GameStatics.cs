@@ -11,6 +11,7 @@ public static class GameStatics
         PlayerEnemyController.Static = null;
         SoundController.Static = null;
         ShurikenController.ResetStatics();
+        coinControl.ResetStatics();
         GameController.Static = null;
         ObstacleGenerator.Static = null;
         CurveController.Static = null;

@@ -30,6 +30,10 @@ public static class GameplayScene
         AudioSource effects = sound.AddComponent<AudioSource>();
         effects.playOnAwake = false;
         (sc.bgSound, sc.effects, sc.clips) = (music, effects, Sounds.Effects);
+        // The jet-pack loop: silent except during a flight (its clip comes with the sound set).
+        AudioSource jetPack = sound.AddComponent<AudioSource>();
+        (jetPack.playOnAwake, jetPack.loop, jetPack.volume) = (false, true, 0f);
+        sc.jetPackSound = jetPack;
 
         var catalogues = new GameObject("Catalogues");
         Vector3 lanes = new(CharacterTemplates.Lanes[0], CharacterTemplates.Lanes[1], CharacterTemplates.Lanes[2]);
@@ -78,7 +82,8 @@ public static class GameplayScene
         (curve.EndX, curve.EndY, curve.SpeedToChange, curve.TimeToChange) = (1f, 0.6f, 0.25f, 5f);
 
         new GameObject("InputController").AddComponent<InputController>();
-        new GameObject("IngameUI").AddComponent<Nox_IngameUiControl>();
+        var ingameUi = new GameObject("IngameUI");
+        PowerUpBarsUi.Attach(ingameUi, ingameUi.AddComponent<Nox_IngameUiControl>());
         new GameObject("RestartLevel").AddComponent<RestartLevel>();
 
         var countDown = new GameObject("CountDown");

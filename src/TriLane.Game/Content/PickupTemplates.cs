@@ -33,7 +33,8 @@ internal static class PickupTemplates
             coin.transform.SetParent(root.transform, false);
             coin.transform.localPosition = new Vector3(MathF.Sin(i * 0.9f) * wave, 0f, i * 4f);
             Build.Box(coin, Vector3.Zero, new Vector3(1f, 1f, 1f), trigger: true);
-            Build.Part(coin.transform, "Face", Shapes.Cylinder, Palette.Coin, Vector3.Zero, new Vector3(0.8f, 0.12f, 0.8f), new Vector3(90f, 0f, 0f));
+            GameObject face = Build.Part(coin.transform, "Face", Shapes.Cylinder, Palette.Coin, Vector3.Zero, new Vector3(0.8f, 0.12f, 0.8f), new Vector3(90f, 0f, 0f));
+            coin.AddComponent<coinControl>().coinTrans = face.transform;
         }
         return root;
     });

@@ -11,7 +11,15 @@ public class Nox_IngameUiControl : Behaviour
 
     public int inGameCoinCount;
     public float inGameDistance;
-    public int multiplierValue = 1;
+    public float multiplierValue = 1f;
+    public Text? powerUpIndicatorText;
+    public GameObject? magnetIndicator;
+    public GameObject? multiplierIndicator;
+    public GameObject? playerInFlyIndicator;
+    public GameObject? playerInJumpIndicator;
+    public Animator? InGameAnimator;
+    public Animator? powerIndicatorAnim;
+    public ProgressBar? progressBarScript;
     public float continueCoins = 10000f;
     public Text? ProjectileCountText;
 
@@ -19,6 +27,35 @@ public class Nox_IngameUiControl : Behaviour
     {
         Static = this;
         isGameEnd = false;
+    }
+
+    protected override void OnEnable()
+    {
+        // The magnet flag is class-wide and would otherwise outlive the previous run.
+        coinControl.isONMagetPower = false;
+        foreach (GameObject coin in GameObject.FindGameObjectsWithTag("Coin")) coin.GetComponent<coinControl>()?.resetSize();
+        isGameEnd = false;
+    }
+
+    protected override void Start()
+    {
+        multiplierValue = SavedKeys.MultiplierCount_Ingame.Get();
+        Static = this;
+        progressBarScript = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();
+        SavedKeys.KINpoints.Set(0);
+    }
+
+    /// <summary>Shows the name of the power-up just taken for 3 s.</summary>
+    public void ShowPowerIndicatorAnim()
+    {
+        if (powerIndicatorAnim.Exists()) powerIndicatorAnim!.SetTrigger("ShowPowerUp");
+        CancelInvoke(HidePowerIndicatorAnim);
+        Invoke(HidePowerIndicatorAnim, 3f);
+    }
+
+    public void HidePowerIndicatorAnim()
+    {
+        if (powerIndicatorAnim.Exists()) powerIndicatorAnim!.SetTrigger("HidePowerUps");
     }
 
     /// <summary>Opens the continue offer after a fatal crash.</summary>

@@ -77,6 +77,8 @@ public partial class PlayerController : Behaviour
         shoe1?.SetActive(false);
         shoe2?.SetActive(false);
         isPlayerDead = false;
+        // Class-wide, so it would survive the scene reload and power-jump the next run with no bar.
+        powerJump = false;
         controller = GetComponent<CharacterController>();
         thisTransform = transform;
         kinWrapper = GameObject.Find("KinWrapper")?.GetComponent<KinWrapper>();

@@ -7,6 +7,7 @@ public class SoundController : Behaviour
 
     public AudioSource? bgSound;
     public AudioSource? effects;
+    public AudioSource? jetPackSound;
     public Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
     /// <summary>Names played so far, oldest first (a short history for tests and the debug overlay).</summary>

@@ -3,7 +3,7 @@ using TriLane.Kin;
 namespace TriLane.Game.Wallet;
 
 /// <summary>The wallet wrapper; outlives scene changes and keeps its first instance class-wide.</summary>
-public class KinWrapper : Behaviour
+public partial class KinWrapper : Behaviour
 {
     /// <summary>What the host configured before the first scene loads; a new wrapper starts from it.</summary>
     public static WalletSettings? Settings;
