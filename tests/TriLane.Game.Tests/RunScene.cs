@@ -12,11 +12,13 @@ internal sealed class RunScene : IDisposable
     public readonly ScriptedInput Input = new(1080, 1920);
     public readonly MemoryLogSink Log = new();
 
-    public RunScene(int seed = 1, bool obstacles = false)
+    /// <param name="saved">Writes saved keys into the fresh store before the scene loads (levels are read at start).</param>
+    public RunScene(int seed = 1, bool obstacles = false, Action? saved = null)
     {
         GameStatics.ResetAll();
         GameRandom.InitState(seed);
         Host = new HeadlessHost(0.02f) { Input = Input };
+        saved?.Invoke();
         Debug.LogSink = Log;
         GameScenes.Register(Host.Engine);
         Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
