@@ -9,6 +9,7 @@ internal static class Program
         ["fairness"] = ("share of generated stretches with a way through, tightest gap and earliest sight over many seeded runs", Fairness.FairnessBench.Run),
         ["kin"] = ("wallet: addresses, build+sign, decode+verify", Kin.KinBench.Run),
         ["render"] = ("render pass vs a bare raylib loop drawing the same meshes at 1280x720 (needs a display)", Render.RenderBench.Run),
+        ["magnet"] = ("gameplay frame time and bytes per frame with a magnet pulling 300 live coins", Pickups.MagnetBench.Run),
         ["ledger"] = ("accepted transactions per second through the local ledger on loopback", Ledger.LedgerSubmitBench.Run),
         ["payments"] = ("reward requests per second through the payment server and the local ledger on loopback", Payments.PaymentServerBench.Run),
         ["physics"] = ("ray, sphere and capsule-move cost with 100 and 10,000 colliders on the track", Physics.PhysicsBench.Run),

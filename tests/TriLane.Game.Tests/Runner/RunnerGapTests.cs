@@ -47,19 +47,21 @@ public sealed class RunnerGapTests : IDisposable
         Assert.Equal(30f + (goal - 30f) * 0.1f, cam.transform.position.Y, 3);
     }
 
-    [Fact]
-    public void A_drop_of_more_than_2_8_under_a_running_character_asks_for_Down_once_a_second()
+    [Theory]
+    [InlineData(3.0f, true)]
+    [InlineData(4.2f, true)]
+    [InlineData(2.6f, false)]
+    public void A_drop_of_more_than_2_8_under_a_running_character_asks_for_Down_once_a_second(float drop, bool asks)
     {
         scene.Seconds(1f);
-        // A floor 4 below the runner's probe: the ground fell away.
-        GameObject floor = RunScene.Box("Floor", "Untagged", scene.PlayerPosition + new Vector3(0f, -4.2f, 30f), new Vector3(8f, 0.2f, 80f));
-        foreach (GameObject g in GameObject.FindGameObjectsWithTag("Destroy")) g.SetActive(false);
+        // A floor whose top is `drop` below the runner's probe: the ground fell away.
+        GameObject floor = RunScene.Box("Floor", "Untagged", scene.PlayerPosition + new Vector3(0f, -drop - 0.1f, 30f), new Vector3(8f, 0.2f, 80f));
         WorldOff();
         Assert.True(scene.InAnim("Base Layer.Run"));
         float before = scene.Player.lastDownAnimPlayTime;
         scene.Frames(2);
-        Assert.NotEqual(before, scene.Player.lastDownAnimPlayTime);
-        Assert.True(scene.InAnim("Base Layer.jump"));
+        Assert.Equal(asks, before != scene.Player.lastDownAnimPlayTime);
+        Assert.Equal(asks, scene.InAnim("Base Layer.jump"));
         float first = scene.Player.lastDownAnimPlayTime;
         scene.Frames(10);
         Assert.Equal(first, scene.Player.lastDownAnimPlayTime);
