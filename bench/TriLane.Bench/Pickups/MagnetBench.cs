@@ -22,7 +22,9 @@ internal static class MagnetBench
         int coins = args.Length > 0 && int.TryParse(args[0], out int c) && c > 0 ? c : 300;
         int frames = args.Length > 1 && int.TryParse(args[1], out int f) && f > 0 ? f : 600;
         Console.WriteLine($"magnet: gameplay scene, {coins} live coins, magnet level 5, {frames} frames at 60 fps");
-        Console.WriteLine($"{"phase",-24}{"median ms",11}{"p99 ms",9}{"B/frame",10}{"collected",11}{"coins left",12}");
+        // B/frame is the mean over all frames (ways and power-ups are made now and then); the median
+        // frame and the share of frames that allocate nothing show the steady frames.
+        Console.WriteLine($"{"phase",-24}{"median ms",11}{"p99 ms",9}{"B/frame",10}{"median B",12}{"0-B",9}{"collected",11}{"coins left",12}");
         Measure("spinning, out of reach", coins, frames, pull: false);
         Measure("pulled in by the magnet", coins, frames, pull: true);
     }
@@ -52,7 +54,12 @@ internal static class MagnetBench
             go.transform.position = new Vector3(-2.5f + 2.5f * (i % 3), 1f, start + (i / 3) * 2f);
             BoxCollider box = go.AddComponent<BoxCollider>();
             (box.size, box.isTrigger) = (Vector3.One, true);
-            field.Add(go.AddComponent<coinControl>());
+            // As on the track: the face spins, the trigger box stays put.
+            var face = new GameObject("Face");
+            face.transform.SetParent(go.transform, false);
+            coinControl coin = go.AddComponent<coinControl>();
+            coin.coinTrans = face.transform;
+            field.Add(coin);
         }
         var magnet = new GameObject("Magnet") { tag = "Magnet" };
         magnet.transform.position = player.transform.position + new Vector3(0f, 0f, 3f);
@@ -62,10 +69,23 @@ internal static class MagnetBench
         if (!player.isMagnetIndicator) Console.WriteLine("  (the magnet was not taken)");
 
         int before = player.Coin;
-        FrameMeter.Figures figures = FrameMeter.Measure(host, frames);
+        var times = new double[frames];
+        var bytes = new long[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.Frame();
+            times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
         int collected = (player.Coin - before) / 100;
         int left = field.Count(coin => coin.Exists());
-        Console.WriteLine($"{phase,-24}{figures.MedianMs,11:F3}{figures.P99Ms,9:F3}{figures.BytesPerFrame,10:F0}{collected,11}{left,12}");
+        double mean = bytes.Average();
+        int zero = bytes.Count(b => b == 0);
+        Array.Sort(times);
+        Array.Sort(bytes);
+        Console.WriteLine($"{phase,-24}{times[frames / 2],11:F3}{times[frames * 99 / 100],9:F3}{mean,10:F0}{bytes[frames / 2],12}{zero * 100.0 / frames,8:F0}%{collected,11}{left,12}");
         Debug.LogSink = previous;
         GameStatics.ResetAll();
     }

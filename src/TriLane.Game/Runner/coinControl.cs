@@ -30,8 +30,14 @@ public class coinControl : Behaviour
     public Vector3 newCoinPostionTarget;
     public bool punchCoinUIImage = true;
 
+    // Live coins answer the three class-wide events through one subscription: with hundreds of coins
+    // on the track, a subscription each would copy the whole listener list on every coin's removal.
+    private static readonly List<coinControl> live = new();
+    private static bool listening;
+
     private Transform? self;
-    private bool subscribed;
+    private int liveIndex = -1;
+    private Action? moveCoinAway;
 
     protected override void OnEnable()
     {
@@ -42,11 +48,8 @@ public class coinControl : Behaviour
             box.size += TriggerGrowth;
             originalScale = box.size;
         }
-        if (subscribed) return;
-        PlayerController.switchOnMagnetPower += onMagenetPower;
-        PlayerController.switchOFFMagnetPower += offMagenetPower;
-        PlayerController.gameEnded += onGameEnd;
-        subscribed = true;
+        moveCoinAway ??= MoveCoinAway;
+        Subscribe();
     }
 
     protected override void Start()
@@ -97,13 +100,9 @@ public class coinControl : Behaviour
         if (box.Exists())
         {
             box!.enabled = false;
-            Invoke(MoveCoinAway, 0.05f);
             Destroy(box);
         }
-        else
-        {
-            Invoke(MoveCoinAway, 0.05f);
-        }
+        Invoke(moveCoinAway ??= MoveCoinAway, 0.05f);
     }
 
     public void MoveCoinAway()
@@ -148,18 +147,52 @@ public class coinControl : Behaviour
 
     protected override void OnDestroy() => Unsubscribe();
 
+    private void Subscribe()
+    {
+        if (liveIndex >= 0) return;
+        liveIndex = live.Count;
+        live.Add(this);
+        if (listening) return;
+        PlayerController.switchOnMagnetPower += MagnetOnForAll;
+        PlayerController.switchOFFMagnetPower += MagnetOffForAll;
+        PlayerController.gameEnded += GameEndForAll;
+        listening = true;
+    }
+
     private void Unsubscribe()
     {
-        if (!subscribed) return;
-        PlayerController.switchOnMagnetPower -= onMagenetPower;
-        PlayerController.switchOFFMagnetPower -= offMagenetPower;
-        PlayerController.gameEnded -= onGameEnd;
-        subscribed = false;
+        if (liveIndex < 0) return;
+        // Swap-remove: the last coin takes this one's place.
+        int last = live.Count - 1;
+        coinControl moved = live[last];
+        live[liveIndex] = moved;
+        moved.liveIndex = liveIndex;
+        live.RemoveAt(last);
+        liveIndex = -1;
+    }
+
+    private static void MagnetOnForAll(object? sender, EventArgs args)
+    {
+        for (int i = 0; i < live.Count; i++) live[i].onMagenetPower(sender, args);
+    }
+
+    private static void MagnetOffForAll(object? sender, EventArgs args)
+    {
+        for (int i = 0; i < live.Count; i++) live[i].offMagenetPower(sender, args);
+    }
+
+    private static void GameEndForAll(object? sender, EventArgs args)
+    {
+        // Removal happens at the end of the frame, so the list does not change under the loop.
+        for (int i = 0; i < live.Count; i++) live[i].onGameEnd(sender, args);
     }
 
     internal static void ResetStatics()
     {
         turnCount = 0;
         isONMagetPower = false;
+        foreach (coinControl c in live) c.liveIndex = -1;
+        live.Clear();
+        listening = false;
     }
 }
