@@ -26,6 +26,7 @@ public static class GameStatics
         TotalHeart.Static = null;
         MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.mainmenu;
         GlobalValue.ResetStatics();
+        TriLane.Game.Content.GameplayScene.Showcase = null;
         NoxEvents.Reset();
     }
 }

@@ -18,6 +18,7 @@ internal sealed record CommandLine
           --screenshot PATH   save the last frame as PNG to PATH (with --frames)
           --windowed WxH      open a window of W by H pixels for this run
           --placeholder       run the backend's test scene instead of the game
+          --showcase KIND     lay a fixed stretch of pickups: "pickups" or "flight"
         Wallet services (all five, or none for the embedded local ledger and payment server):
           --server-kin-address G...  --app-id ABCD  --base-url URL  --ledger-url URL
           --network-passphrase TEXT
@@ -31,6 +32,7 @@ internal sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
     public bool Placeholder { get; init; }
+    public string? Showcase { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the bad argument.</summary>
@@ -59,6 +61,11 @@ internal sealed record CommandLine
                     break;
                 case "--placeholder":
                     result = result with { Placeholder = true };
+                    break;
+                case "--showcase":
+                    string? kind = Value();
+                    if (kind is not ("pickups" or "flight")) { error = "--showcase needs \"pickups\" or \"flight\""; return null; }
+                    result = result with { Showcase = kind };
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };

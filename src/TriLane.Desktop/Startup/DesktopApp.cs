@@ -36,6 +36,7 @@ internal static class DesktopApp
         PlayerPrefs.Store = PreferenceStore.Open(dataFolder);
         Application.Services = new DesktopDeviceServices(dataFolder);
         if (options.Seed is int seed) GameRandom.InitState(seed);
+        TriLane.Game.Content.GameplayScene.Showcase = options.Showcase;
 
         // The services come up while the window opens; the game needs them from its first scene.
         Task<EmbeddedWalletServices?> wallet = StartWalletAsync(dataFolder, walletSettings);

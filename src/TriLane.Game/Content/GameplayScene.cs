@@ -6,6 +6,9 @@ public static class GameplayScene
     public const int BuildIndex = 2;
     public const string Name = "Gameplay";
 
+    /// <summary>A fixed stretch of pickups to show ("pickups" or "flight"), or null for a normal run.</summary>
+    public static string? Showcase;
+
     /// <summary>Registers the obstacle groups under their resource folder (once per engine).</summary>
     public static void RegisterResources(TriLane.Engine.Engine engine)
     {
@@ -85,6 +88,8 @@ public static class GameplayScene
         var ingameUi = new GameObject("IngameUI");
         PowerUpBarsUi.Attach(ingameUi, ingameUi.AddComponent<Nox_IngameUiControl>());
         new GameObject("RestartLevel").AddComponent<RestartLevel>();
+
+        if (Showcase is { } kind) new GameObject("PickupShowcase").AddComponent<PickupShowcase>().kind = kind;
 
         var countDown = new GameObject("CountDown");
         countDown.transform.SetParent(camera.transform, false);

@@ -56,6 +56,8 @@ public class Nox_IngameUiControl : Behaviour
     public void HidePowerIndicatorAnim()
     {
         if (powerIndicatorAnim.Exists()) powerIndicatorAnim!.SetTrigger("HidePowerUps");
+        // Without the indicator's animation the name would stay on screen for the rest of the run.
+        else if (powerUpIndicatorText.Exists()) powerUpIndicatorText!.text = "";
     }
 
     /// <summary>Opens the continue offer after a fatal crash.</summary>
