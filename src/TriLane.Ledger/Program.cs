@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using TriLane.Ledger.Hosting;
+using TriLane.Services.Hosting;
 
 namespace TriLane.Ledger;
 
@@ -14,18 +14,8 @@ internal static class Program
             .AddConfiguration(config.GetSection("Logging"))
             .AddSimpleConsole(c => c.SingleLine = true));
 
-        var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.TrySetResult();
-        };
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
-        {
-            c.Cancel = true;
-            stop.TrySetResult();
-        });
-        await stop.Task;
+        using var signal = StopSignal.Listen();
+        await signal.Received;
         await ledger.StopAsync();
         return 0;
     }

@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using TriLane.PaymentServer.Hosting;
+using TriLane.Services.Hosting;
 
 namespace TriLane.PaymentServer;
 
@@ -31,18 +31,8 @@ internal static class Program
 
         await using (server)
         {
-            var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            Console.CancelKeyPress += (_, e) =>
-            {
-                e.Cancel = true;
-                stop.TrySetResult();
-            };
-            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
-            {
-                c.Cancel = true;
-                stop.TrySetResult();
-            });
-            await stop.Task;
+            using var signal = StopSignal.Listen();
+            await signal.Received;
             await server.StopAsync();
         }
         return 0;

@@ -64,7 +64,10 @@ internal sealed class RunScene : IDisposable
 
     public bool InAnim(string state) => Player.playerAnimator!.GetCurrentAnimatorStateInfo(0).IsName(state);
 
-    public int Sounds(string name) => SoundController.Static!.played.Count(s => s == name);
+    /// <summary>How many times a clip has started on the headless sound device.</summary>
+    public int Sounds(string name) => Audio.History.Count(p => p.Clip == name);
+
+    public HeadlessAudioDevice Audio => Host.Engine.GetSystem<AudioSystem>().Headless!;
 
     /// <summary>A box collider with a tag, placed in world space.</summary>
     public static GameObject Box(string name, string tag, Vector3 center, Vector3 size, bool trigger = false)

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using TriLane.Game.Autoplay.Survey;
+using TriLane.Game.Survey;
 
 namespace TriLane.Bench.Fairness;
 

@@ -3,6 +3,7 @@ using TriLane.Kin.Storage;
 using TriLane.Ledger.Hosting;
 using TriLane.PaymentServer.Hosting;
 using TriLane.PaymentServer.Keys;
+using TriLane.Services.Hosting;
 
 namespace TriLane.Desktop.Services;
 
@@ -82,16 +83,7 @@ public sealed class EmbeddedWalletServices : IAsyncDisposable
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0)
             return;
-        try
-        {
-            if (_server != null)
-                await _server.StopAsync();
-        }
-        finally
-        {
-            if (_ledger != null)
-                await _ledger.StopAsync();
-        }
+        await RunningService.StopInOrderAsync(_server, _ledger);
     }
 
     private static async Task<EmbeddedWalletServices> StartEmbeddedAsync(string root, string appId, EmbeddedWalletOptions options,

@@ -6,7 +6,8 @@ namespace TriLane.Engine.Raylib.Audio;
 /// <summary>
 /// Plays the engine's clips through raylib. A short clip is converted to a sound once and each
 /// voice plays an alias of it; a long clip (music) is fed as a stream a buffer at a time, so it
-/// is never copied whole into the mixer. Looping sounds restart when they end. Only valid while
+/// is never copied whole into the mixer. Looping clips stream too, so the loop wraps inside a
+/// buffer with no gap at the seam (a sound restarted on the next frame would leave one). Only valid while
 /// the audio device is open (see <see cref="TryOpen"/>).
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
@@ -55,7 +56,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         int id = ++nextId;
         if (clip.samples == 0 || clip.frequency <= 0 || clip.channels is < 1 or > 2) return id;
         var voice = new Voice { Clip = clip, Loop = loop };
-        if (clip.length > StreamAfterSeconds)
+        if (clip.length > StreamAfterSeconds || loop)
         {
             RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
             voice.Stream = RL.LoadAudioStream((uint)clip.frequency, 16, (uint)clip.channels);

@@ -12,6 +12,7 @@ public sealed class AudioSource : BehaviourBase
     private readonly List<OneShot> oneShots = new(4);
     private int mainVoice;
     private float volumeValue = 1f;
+    private float groupVolumeValue = 1f;
     private bool muteValue;
 
     /// <summary>The main clip.</summary>
@@ -24,6 +25,20 @@ public sealed class AudioSource : BehaviourBase
         set
         {
             volumeValue = Math.Clamp(value, 0f, 1f);
+            PushVolumes();
+        }
+    }
+
+    /// <summary>
+    /// The volume of the group the source belongs to (the player's music or effects setting), in
+    /// [0, 1]; multiplies <see cref="volume"/> so game code's own volume stays as it set it.
+    /// </summary>
+    public float groupVolume
+    {
+        get => groupVolumeValue;
+        set
+        {
+            groupVolumeValue = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
             PushVolumes();
         }
     }
@@ -103,7 +118,7 @@ public sealed class AudioSource : BehaviourBase
 
     private IAudioDevice Device => gameObject.engine.GetSystem<AudioSystem>().Device;
 
-    private float Effective(float scale) => muteValue ? 0f : Math.Clamp(volumeValue * scale, 0f, 1f);
+    private float Effective(float scale) => muteValue ? 0f : Math.Clamp(volumeValue * groupVolumeValue * scale, 0f, 1f);
 
     private bool CanPlay(AudioClip? c)
     {

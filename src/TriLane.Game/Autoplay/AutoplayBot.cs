@@ -1,5 +1,3 @@
-using TriLane.Game.Content;
-
 namespace TriLane.Game.Autoplay;
 
 /// <summary>
@@ -109,7 +107,7 @@ public sealed class AutoplayBot : IInputSource
         }
         quietFrames = 0;
 
-        RunnerTimings timings = RunnerTimings.From(player, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, Time.fixedDeltaTime);
+        RunnerTimings timings = RunnerTimings.Of(player, Time.fixedDeltaTime);
         ModelState? state = RunnerReading.Read(player, timings);
         if (state is null) return Key.None;
         float z = player.transform.position.Z;

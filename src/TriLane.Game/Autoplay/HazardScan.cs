@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Autoplay;
 
 /// <summary>Reads the track's colliders out of the live scene as hazards for the search.</summary>
@@ -47,9 +49,9 @@ public static class HazardScan
     /// <summary>How fast the piece is moving now, in units per second along its own backwards axis.</summary>
     private static float Speed(GameObject go)
     {
-        if (go.GetComponent<ObstacleMoving>() is { enabled: true }) return 10f;
-        if (go.GetComponent<ObstacleMoving_Cart>() is { enabled: true, isVisible: true }) return 20f;
-        if (go.GetComponent<RocketMoving>() is { enabled: true, isMoving: true }) return 5f;
+        if (go.GetComponent<ObstacleMoving>() is { enabled: true }) return RunnerTuning.MoverSpeed;
+        if (go.GetComponent<ObstacleMoving_Cart>() is { enabled: true, isVisible: true }) return RunnerTuning.CartSpeed;
+        if (go.GetComponent<RocketMoving>() is { enabled: true, isMoving: true }) return RunnerTuning.RocketSpeed;
         return 0f;
     }
 }

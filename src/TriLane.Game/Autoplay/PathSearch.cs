@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Autoplay;
 
 /// <summary>
@@ -8,8 +10,8 @@ namespace TriLane.Game.Autoplay;
 /// </summary>
 public sealed class PathSearch
 {
-    private const float ProbeReach = 2f;
-    private const float ProbeOffsetZ = 0.6f;
+    private const float ProbeReach = RunnerTuning.SideProbeReach;
+    private const float ProbeOffsetZ = RunnerTuning.SideProbeOffsetZ;
     private static readonly RunnerAction[] Actions = { RunnerAction.None, RunnerAction.Left, RunnerAction.Right, RunnerAction.Jump, RunnerAction.Roll };
 
     private readonly RunnerTimings t;

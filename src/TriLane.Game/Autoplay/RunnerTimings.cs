@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Autoplay;
 
 /// <summary>
@@ -6,15 +8,15 @@ namespace TriLane.Game.Autoplay;
 /// </summary>
 public sealed class RunnerTimings
 {
-    public float[] Lanes { get; init; } = { -2.5f, 0f, 2.5f };
-    public float LaneShift { get; init; } = 0.25f;
+    public float[] Lanes { get; init; } = RunnerTuning.Lanes();
+    public float LaneShift { get; init; } = RunnerTuning.LaneShiftSpeed;
     public float ForwardPerStep { get; init; } = 0.4f;
 
     /// <summary>A normal jump travels at 20 units per second whatever the run speed.</summary>
     public float JumpForwardPerStep { get; init; } = 0.4f;
-    public float Radius { get; init; } = 0.5f;
-    public float StandingHeight { get; init; } = 2f;
-    public float LowHeight { get; init; } = 1f;
+    public float Radius { get; init; } = RunnerTuning.Radius;
+    public float StandingHeight { get; init; } = RunnerTuning.StandingHeight;
+    public float LowHeight { get; init; } = RunnerTuning.LowHeight;
 
     /// <summary>Feet height after each step of a jump (index 0 = first airborne step); the jump ends after the last.</summary>
     public float[] JumpArc { get; init; } = Array.Empty<float>();
@@ -30,20 +32,24 @@ public sealed class RunnerTimings
     /// <summary>Steps a lane change needs before the next one is tried (x within a tenth of a lane).</summary>
     public int SettleSteps { get; init; } = 8;
 
+    /// <summary>The timings of the runner built by the game's content, with its animation graph's roll and pad-jump lengths.</summary>
+    public static RunnerTimings Of(PlayerController p, float step = 0.02f) =>
+        From(p, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, step);
+
     public static RunnerTimings From(PlayerController p, float rollSeconds, float padSeconds, float step = 0.02f)
     {
-        float radius = p.controller?.radius ?? 0.5f;
+        float radius = p.controller?.radius ?? RunnerTuning.Radius;
         return new RunnerTimings
         {
             Lanes = (float[])p.LanesPositions.Clone(),
             LaneShift = p.laneShiftSpeed,
-            ForwardPerStep = step * 10f * p.speed * p.speed * step,
-            JumpForwardPerStep = 20f * step,
+            ForwardPerStep = RunnerTuning.ForwardSpeed(step, p.speed) * step,
+            JumpForwardPerStep = RunnerTuning.JumpForwardSpeed * step,
             Radius = radius,
             StandingHeight = p.StandingHeight,
             LowHeight = p.DownHeight,
             JumpArc = Arc(p.jumpSpeed, p.gravity, step),
-            PadArc = Arc(1.25f * p.powerJumpSpeed, p.gravity, step),
+            PadArc = Arc(RunnerTuning.PowerJumpFactor * p.powerJumpSpeed, p.gravity, step),
             RollSteps = (int)MathF.Floor(rollSeconds / step + 1e-3f),
             PadSteps = (int)MathF.Ceiling(padSeconds / step - 1e-3f),
             SettleSteps = SettleFor(p.laneShiftSpeed),

@@ -3,22 +3,20 @@ namespace TriLane.Game.Content;
 /// <summary>The playable runner and the chaser, built from primitives with procedural poses.</summary>
 internal static class CharacterTemplates
 {
-    public static readonly float[] Lanes = { -2.5f, 0f, 2.5f };
-
     public static readonly Template Runner = new("Runner", () =>
     {
         var root = new GameObject("Player") { tag = "Player" };
-        root.transform.position = new Vector3(Lanes[1], 1f, 2f);
+        root.transform.position = new Vector3(RunnerTuning.LaneX(1), 1f, 2f);
         CharacterController capsule = root.AddComponent<CharacterController>();
-        capsule.height = 2f;
-        capsule.radius = 0.5f;
+        capsule.height = RunnerTuning.StandingHeight;
+        capsule.radius = RunnerTuning.Radius;
         capsule.center = Vector3.Zero;
         Animator animator = root.AddComponent<Animator>();
         animator.controller = CharacterGraph.Runner();
 
         GameObject probe = Build.Empty(root.transform, "ObstacleCheck");
         PlayerObstacleCheck check = probe.AddComponent<PlayerObstacleCheck>();
-        check.charPositionOffset = new Vector3(0f, 0f, 0.6f);
+        check.charPositionOffset = new Vector3(0f, 0f, RunnerTuning.SideProbeOffsetZ);
         Build.Empty(root.transform, "CameraTarget", new Vector3(0f, 3f, 0f));
 
         (Transform model, Transform armL, Transform armR, Transform legL, Transform legR) =
@@ -33,14 +31,14 @@ internal static class CharacterTemplates
 
         PlayerController player = root.AddComponent<PlayerController>();
         player.playerAnimator = animator;
-        player.LanesPositions = (float[])Lanes.Clone();
+        player.LanesPositions = RunnerTuning.Lanes();
         player.currentLane = PlayerController.PlayerLane.two;
-        player.lanePosition = Lanes[1];
-        player.targetLanePosition = Lanes[1];
+        player.lanePosition = RunnerTuning.LaneX(1);
+        player.targetLanePosition = RunnerTuning.LaneX(1);
         player.laneShiftSpeed = RunnerTuning.LaneShiftSpeed;
-        player.StandingHeight = 2f;
+        player.StandingHeight = RunnerTuning.StandingHeight;
         player.StandingPosition = Vector3.Zero;
-        player.DownHeight = 1f;
+        player.DownHeight = RunnerTuning.LowHeight;
         player.flyPosition = Vector3.Zero;
         player.flyHeight = 1f;
         player.flySpeed = 0.05f;

@@ -8,6 +8,7 @@ public static class GameScenes
 
     public static void Register(TriLane.Engine.Engine engine)
     {
+        Sounds.WarmUp();
         engine.RegisterScene(new SceneDefinition(0, "Splash", BuildSplash));
         engine.RegisterScene(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Create) { FixedDeltaTime = 0.02f, TargetFrameRate = 60 });
         GameplayScene.RegisterResources(engine);

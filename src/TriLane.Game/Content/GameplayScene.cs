@@ -26,20 +26,10 @@ public static class GameplayScene
 
         if (!KinWrapper.kinWrapper.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
 
-        var sound = new GameObject("SoundController");
-        SoundController sc = sound.AddComponent<SoundController>();
-        AudioSource music = sound.AddComponent<AudioSource>();
-        (music.clip, music.loop, music.volume) = (Sounds.Music, true, 0.5f);
-        AudioSource effects = sound.AddComponent<AudioSource>();
-        effects.playOnAwake = false;
-        (sc.bgSound, sc.effects, sc.clips) = (music, effects, Sounds.Effects);
-        // The jet-pack loop: silent except during a flight (its clip comes with the sound set).
-        AudioSource jetPack = sound.AddComponent<AudioSource>();
-        (jetPack.playOnAwake, jetPack.loop, jetPack.volume) = (false, true, 0f);
-        sc.jetPackSound = jetPack;
+        SoundRig.Create();
 
         var catalogues = new GameObject("Catalogues");
-        Vector3 lanes = new(CharacterTemplates.Lanes[0], CharacterTemplates.Lanes[1], CharacterTemplates.Lanes[2]);
+        Vector3 lanes = RunnerTuning.LaneRow;
         ObjectContainer general = catalogues.AddComponent<ObjectContainer>();
         (general.AllObjects, general.lanePositions) = (GroupTemplates.General, lanes);
         StationaryContainer stationary = catalogues.AddComponent<StationaryContainer>();
@@ -68,7 +58,7 @@ public static class GameplayScene
         gc.World3 = WorldTemplates.World3;
         gc.NewWayDistance = WorldTemplates.WayLength;
         gc.distanceToStopWorlds = 200f;
-        gc.lanePositions = (float[])CharacterTemplates.Lanes.Clone();
+        gc.lanePositions = RunnerTuning.Lanes();
         gc.AllPlayers = new[] { CharacterTemplates.Runner };
         gc.powerUps = PickupTemplates.PowerUps;
         gc.coins_FlyMode = PickupTemplates.FlyCoins;

@@ -14,12 +14,11 @@ internal sealed class PickupShowcase : Behaviour
     {
         if (ObstacleGenerator.Static.Exists()) ObstacleGenerator.Static!.obstaclesGroup = Array.Empty<Template>();
         Template row = PickupTemplates.FlyCoins[0];
-        float[] lanes = CharacterTemplates.Lanes;
         // Coin rows that weave over the lanes, then more after the power-up.
         for (int i = 0; i < 12; i++)
-            Instantiate(row, new Vector3(lanes[i % 3 == 2 ? 1 : i % 3], 1.2f, 24f + i * 26f), Quaternion.Identity);
+            Instantiate(row, new Vector3(RunnerTuning.LaneX(i % 3 == 2 ? 1 : i % 3), 1.2f, 24f + i * 26f), Quaternion.Identity);
         Template magnet = PickupTemplates.PowerUps[0];
-        Instantiate(magnet, new Vector3(lanes[1], 0.5f, 20f), Quaternion.Identity);
-        if (kind == "flight") Instantiate(PickupTemplates.PowerUps[3], new Vector3(lanes[1], 0.5f, 45f), Quaternion.Identity);
+        Instantiate(magnet, new Vector3(RunnerTuning.LaneX(1), 0.5f, 20f), Quaternion.Identity);
+        if (kind == "flight") Instantiate(PickupTemplates.PowerUps[3], new Vector3(RunnerTuning.LaneX(1), 0.5f, 45f), Quaternion.Identity);
     }
 }

@@ -1,63 +1,71 @@
 namespace TriLane.Game.Content;
 
-/// <summary>The named effects and the music loop, synthesised at start-up (short tones, sweeps and noise bursts).</summary>
-internal static class Sounds
+/// <summary>
+/// Every sound of the game, synthesised in code on first use and kept for the process: the named
+/// effects, the coin sound, the long-running loops and jingles, and one music loop per world set.
+/// Clips are immutable, so scenes and tests share them.
+/// </summary>
+public static class Sounds
 {
-    private const int Rate = 22050;
-    private static Dictionary<string, AudioClip>? effects;
-    private static AudioClip? music;
+    /// <summary>Samples per second of every synthesised clip.</summary>
+    public const int Rate = 32000;
 
-    public static Dictionary<string, AudioClip> Effects => effects ??= new Dictionary<string, AudioClip>(StringComparer.Ordinal)
+    /// <summary>The RMS level effects are scaled to (about −17 dBFS), so none is much louder than another.</summary>
+    public const float EffectLoudness = 0.14f;
+
+    /// <summary>The RMS level of the music pieces (about −17.5 dBFS), before the music source's own volume.</summary>
+    public const float MusicLoudness = 0.133f;
+
+    /// <summary>The effect names the game plays by name, in the controller's table order.</summary>
+    public static readonly string[] EffectNames = { "Click", "Jump", "swipe", "sleigh", "jumpTrigger", "PickUp", "Pot", "Shuriken" };
+
+    // Lazy values are thread-safe, so the background warm-up and the main thread never build one twice.
+    private static readonly Lazy<AudioClip[]> effects = new(() => new[]
     {
-        ["Click"] = Tone("Click", 0.05f, 1200f, 1200f, 0.4f, 0f),
-        ["Jump"] = Tone("Jump", 0.18f, 380f, 760f, 0.5f, 0f),
-        ["swipe"] = Tone("swipe", 0.12f, 900f, 300f, 0.2f, 0.6f),
-        ["sleigh"] = Tone("sleigh", 0.3f, 500f, 200f, 0.2f, 0.8f),
-        ["jumpTrigger"] = Tone("jumpTrigger", 0.25f, 300f, 1200f, 0.5f, 0f),
-        ["PickUp"] = Tone("PickUp", 0.15f, 880f, 1320f, 0.45f, 0f),
-        ["Pot"] = Tone("Pot", 0.2f, 200f, 90f, 0.4f, 0.9f),
-        ["Shuriken"] = Tone("Shuriken", 0.15f, 1500f, 700f, 0.25f, 0.5f),
-    };
+        SoundEffects.Click(), SoundEffects.Jump(), SoundEffects.Swipe(), SoundEffects.Sleigh(),
+        SoundEffects.JumpTrigger(), SoundEffects.PickUp(), SoundEffects.Pot(), SoundEffects.Shuriken(),
+    });
+    private static readonly Lazy<AudioClip>[] music = { new(SoundMusic.Meadow), new(SoundMusic.Desert), new(SoundMusic.Snow) };
+    private static readonly Lazy<AudioClip> coin = new(SoundEffects.Coin), jetPack = new(SoundLoops.JetPack), run = new(SoundLoops.Run),
+        coinsCount = new(SoundLoops.CoinsCount), gameOver = new(SoundLoops.GameOver), gameOver2 = new(SoundLoops.ContinueOffer),
+        gameOver3 = new(SoundLoops.GameEnd);
 
-    public static AudioClip Music => music ??= BuildMusic();
+    /// <summary>The effects, in the order of <see cref="EffectNames"/>.</summary>
+    public static AudioClip[] Effects => effects.Value;
 
-    private static AudioClip Tone(string name, float seconds, float from, float to, float volume, float noise)
+    public static AudioClip Coin => coin.Value;
+    public static AudioClip JetPack => jetPack.Value;
+    public static AudioClip Run => run.Value;
+    public static AudioClip CoinsCount => coinsCount.Value;
+    public static AudioClip GameOver => gameOver.Value;
+    public static AudioClip GameOver2 => gameOver2.Value;
+    public static AudioClip GameOver3 => gameOver3.Value;
+
+    /// <summary>Every clip with whether it loops, for checks and the sound bench.</summary>
+    public static IEnumerable<(AudioClip Clip, bool Loop)> All()
     {
-        int n = (int)(seconds * Rate);
-        var samples = new float[n];
-        var random = new System.Random(name.Length * 31 + n);
-        double phase = 0;
-        for (int i = 0; i < n; i++)
-        {
-            float k = i / (float)n;
-            phase += 2 * Math.PI * (from + (to - from) * k) / Rate;
-            float envelope = MathF.Min(1f, k * 40f) * (1f - k);
-            float tone = MathF.Sign(MathF.Sin((float)phase)) * 0.3f + MathF.Sin((float)phase) * 0.7f;
-            float hiss = (float)(random.NextDouble() * 2 - 1);
-            samples[i] = volume * envelope * (tone * (1f - noise) + hiss * noise);
-        }
-        return new AudioClip(name, samples, 1, Rate);
+        foreach (AudioClip effect in Effects) yield return (effect, false);
+        yield return (Coin, false);
+        yield return (GameOver, false);
+        yield return (GameOver2, false);
+        yield return (GameOver3, false);
+        yield return (JetPack, true);
+        yield return (Run, true);
+        yield return (CoinsCount, true);
+        foreach (Worlds world in Enum.GetValues<Worlds>()) yield return (Music(world), true);
     }
 
-    private static AudioClip BuildMusic()
+    /// <summary>The music loop of a world set.</summary>
+    public static AudioClip Music(Worlds world) => music[Math.Clamp((int)world, 0, music.Length - 1)].Value;
+
+    /// <summary>
+    /// Starts building every sound on a worker thread (about half a second of work), so a scene
+    /// that needs them finds them ready instead of holding its first frame.
+    /// </summary>
+    public static void WarmUp() => Task.Run(() =>
     {
-        // Eight bars of a bright arpeggio over a bass note, looped.
-        int[] notes = { 0, 4, 7, 12, 7, 4, 0, 4, 5, 9, 12, 17, 12, 9, 5, 9 };
-        float step = 0.15f;
-        int per = (int)(step * Rate);
-        var samples = new float[per * notes.Length * 2];
-        for (int s = 0; s < notes.Length * 2; s++)
-        {
-            int note = notes[s % notes.Length];
-            float f = 440f * MathF.Pow(2f, (note - 9) / 12f);
-            float bass = f / 4f;
-            for (int i = 0; i < per; i++)
-            {
-                float t = i / (float)Rate;
-                float env = MathF.Exp(-t * 9f);
-                samples[s * per + i] = 0.12f * env * MathF.Sin(MathF.Tau * f * t) + 0.06f * MathF.Sin(MathF.Tau * bass * (s * per + i) / Rate);
-            }
-        }
-        return new AudioClip("Music", samples, 1, Rate);
-    }
+        // The pieces are the bulk of the work and independent of each other.
+        Parallel.ForEach(Enum.GetValues<Worlds>(), world => Music(world));
+        foreach (var _ in All()) { }
+    });
 }

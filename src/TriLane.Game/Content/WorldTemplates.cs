@@ -44,7 +44,7 @@ internal static class WorldTemplates
         Build.Part(t, "Ground", Shapes.Box, look.Ground, new Vector3(0f, -0.55f, WayLength / 2f), new Vector3(60f, 1f, WayLength));
         Build.Part(t, "Road", Shapes.Box, look.Road, new Vector3(0f, -0.49f, WayLength / 2f), new Vector3(8f, 1f, WayLength));
         for (float z = 2.5f; z < WayLength; z += 5f)
-        foreach (float x in new[] { -1.25f, 1.25f })
+        foreach (float x in new[] { -RunnerTuning.LaneSpacing / 2f, RunnerTuning.LaneSpacing / 2f })
             Build.Part(t, "Line", Shapes.Box, look.Line, new Vector3(x, 0.02f, z), new Vector3(0.15f, 0.02f, 2.5f));
         var random = new System.Random(seed);
         look.Scenery(t, random, WayLength);

@@ -3,7 +3,7 @@ namespace TriLane.Game.Menus;
 /// <summary>The splash: moves on after 1 s, at once on a touch; the back key quits.</summary>
 public class SpalshScreen : Behaviour
 {
-    /// <summary>Scene the splash leads to (the menus; the gameplay scene while the menus are not built).</summary>
+    /// <summary>Scene the splash leads to; the game's registration sets it.</summary>
     public int nextScene = 1;
 
     protected override void Start()

@@ -1,8 +1,8 @@
 namespace TriLane.Game.RunUi;
 
 /// <summary>
-/// The in-game interface. So far it carries the run's counters and the hooks the runner calls;
-/// the continue screen is not built yet, so a crash leaves the character standing (R restarts).
+/// The in-game interface: the run's counters and the hooks the runner calls; a fatal crash asks it
+/// for the continue offer (<see cref="ContinueScreen"/>), and R restarts the run.
 /// </summary>
 public class Nox_IngameUiControl : Behaviour
 {

@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Runner;
 
 public partial class PlayerController
@@ -91,7 +93,7 @@ public partial class PlayerController
 
     private void latePlayerAliveOnRespwan()
     {
-        speed = 12f;
+        speed = RunnerTuning.ContinueSpeed;
         if (SoundController.Static.Exists() && SoundController.Static!.bgSound.Exists()) SoundController.Static.bgSound!.enabled = true;
         if (PlayerEnemyController.Static.Exists()) PlayerEnemyController.Static!.ResetToChase();
         SetTrigger("Run");

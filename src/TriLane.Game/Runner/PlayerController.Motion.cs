@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Runner;
 
 public partial class PlayerController
@@ -15,7 +17,7 @@ public partial class PlayerController
         if (controller.Exists() && controller!.isGrounded)
         {
             if (GameController.Static.Exists()) GameController.Static!.stopObsticalIns = false;
-            moveDirection = Self.TransformDirection(new Vector3(0f, 0f, dt * 10f * speed)) * speed;
+            moveDirection = Self.TransformDirection(RunnerTuning.Forward(dt, speed)) * speed;
             JumpDecision();
         }
         moveDirection.Y -= gravity * dt;
@@ -43,7 +45,7 @@ public partial class PlayerController
         if (powerJump)
         {
             SetTrigger("JumpPower");
-            moveDirection.Y = 1.25f * jumpSpeed;
+            moveDirection.Y = RunnerTuning.PowerJumpFactor * jumpSpeed;
             ClearJumpRequest();
             doubleJump = false;
             Debug.Log("PowerJumFixed");
@@ -53,7 +55,7 @@ public partial class PlayerController
             SetTrigger("Jump");
             PlayJumpSound();
             SavedKeys.MissionJumpCount.Add(-1);
-            moveDirection = new Vector3(0f, jumpSpeed, 20f);
+            moveDirection = new Vector3(0f, jumpSpeed, RunnerTuning.JumpForwardSpeed);
             ClearJumpRequest();
         }
         else
@@ -63,7 +65,7 @@ public partial class PlayerController
             ClearJumpRequest();
             if (!InAnim(DoubleJumpState)) SetTrigger("JumpPower");
             isJumpModeIndicator = false;
-            moveDirection.Y = 1.25f * powerJumpSpeed;
+            moveDirection.Y = RunnerTuning.PowerJumpFactor * powerJumpSpeed;
         }
     }
 
@@ -146,7 +148,7 @@ public partial class PlayerController
         float dt = Time.deltaTime;
         PlayerLaneChanging();
         if (controller.Exists()) controller!.height = DownHeight;
-        Vector3 v = Self.TransformDirection(new Vector3(0f, -20f * dt * speed, 10f * dt * speed)) * speed;
+        Vector3 v = Self.TransformDirection(RunnerTuning.Forward(dt, speed) with { Y = -20f * dt * speed }) * speed;
         moveDirection = v;
         controller?.Move(v * dt);
         if (!InAnim(RollState)) CurrentState = PlayerStates.PlayerAlive;
@@ -157,9 +159,9 @@ public partial class PlayerController
         float dt = Time.deltaTime;
         if (PlayerCamera.Static.Exists()) PlayerCamera.Static!.currentCam = PlayerCamera.Cam.flyModeCam;
         PlayerLaneChanging();
-        speed = 16f;
+        speed = RunnerTuning.FlySpeed;
         flyHeight = Mathf.Lerp(flyHeight, 19f, flySpeed);
-        Vector3 v = Self.TransformDirection(new Vector3(0f, 0f, dt * 10f * speed)) * speed;
+        Vector3 v = Self.TransformDirection(RunnerTuning.Forward(dt, speed)) * speed;
         moveDirection = v;
         controller?.Move(v * dt);
         Self.rotation = Rotation.Euler(0f, lanePosition * tilt, 0f);

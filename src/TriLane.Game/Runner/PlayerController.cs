@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Runner;
 
 /// <summary>
@@ -23,15 +25,15 @@ public partial class PlayerController : Behaviour
     internal static readonly int JetPackFlyState = Animator.StringToHash("Base Layer.JetPackFly");
 
     public Animator? playerAnimator;
-    public float speed = 10f;
+    public float speed = RunnerTuning.RunSpeed;
     public float jumpSpeed = 8f;
     public float powerJumpSpeed = 3f;
     public float gravity = 20f;
     public Vector3 moveDirection;
     public CharacterController? controller;
-    public float StandingHeight = 2f;
+    public float StandingHeight = RunnerTuning.StandingHeight;
     public Vector3 StandingPosition;
-    public float DownHeight = 1f;
+    public float DownHeight = RunnerTuning.LowHeight;
     public Vector3 flyPosition;
     public float presentSpeed;
     public float MinimumWorldHeight = 0.99f;
@@ -39,8 +41,8 @@ public partial class PlayerController : Behaviour
     public float lastTimeColliderChange;
     public float flyHeight = 1f;
     public float flySpeed = 0.05f;
-    public float[] LanesPositions = { -2.5f, 0f, 2.5f };
-    public float laneShiftSpeed = 0.25f;
+    public float[] LanesPositions = RunnerTuning.Lanes();
+    public float laneShiftSpeed = RunnerTuning.LaneShiftSpeed;
     public float targetLanePosition;
     public float lanePosition;
     public PlayerLane currentLane = PlayerLane.one;

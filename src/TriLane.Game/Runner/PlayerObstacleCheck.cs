@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Runner;
 
 /// <summary>Side probe asked before a lane change: two short rays sideways, looking for an "Obstacle".</summary>
@@ -20,7 +22,7 @@ public class PlayerObstacleCheck : Behaviour
 
     private bool Ray(Vector3 origin, Vector3 direction)
     {
-        if (!Physics.Raycast(origin, direction, out hit, 2f)) return false;
+        if (!Physics.Raycast(origin, direction, out hit, RunnerTuning.SideProbeReach)) return false;
         return hit.collider.Exists() && hit.collider.gameObject.tag.Contains("Obstacle");
     }
 }

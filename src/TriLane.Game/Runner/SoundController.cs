@@ -1,26 +1,85 @@
 namespace TriLane.Game.Runner;
 
-/// <summary>Plays the game's named sound effects on top of the background music.</summary>
-public class SoundController : Behaviour
+/// <summary>
+/// The scene's one sound component: named effects on two alternating channels, the coin sound on
+/// its own channel, and the long-running sources other code switches on and off (this file);
+/// the music that follows the world set under the runner and the running steps (.Music); the
+/// player's saved volumes applied to every source (.Volumes).
+/// </summary>
+public partial class SoundController : Behaviour
 {
     public static SoundController? Static;
 
+    public AudioSource?[] audioSources = Array.Empty<AudioSource?>();
+    public AudioClip?[] Clips = Array.Empty<AudioClip?>();
+    public string[] ClipsName = Array.Empty<string>();
     public AudioSource? bgSound;
-    public AudioSource? effects;
+    public AudioSource? coinsCount;
     public AudioSource? jetPackSound;
-    public Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    public AudioSource? GameOver;
+    public AudioSource? GameOver2;
+    public AudioSource? GameOver3;
+    public AudioSource? coinSoundSource;
+    public AudioClip? coinSound;
 
-    /// <summary>Names played so far, oldest first (a short history for tests and the debug overlay).</summary>
-    public readonly List<string> played = new();
+    private readonly HashSet<string> unknownNames = new(StringComparer.Ordinal);
 
-    protected override void Awake() => Static = this;
-
-    public void playSoundFromName(string soundName)
+    protected override void Start()
     {
-        if (played.Count >= 64) played.RemoveAt(0);
-        played.Add(soundName);
-        if (effects.Exists() && clips.TryGetValue(soundName, out AudioClip? clip)) effects!.PlayOneShot(clip);
+        Static = this;
+        ApplyVolumes();
     }
 
-    public void playCoinSound() => playSoundFromName("PickUp");
+    /// <summary>Plays the named effect once: on channel 0 when it is silent, otherwise on channel 1.</summary>
+    public void playSoundFromName(string clipName)
+    {
+        int i = Array.IndexOf(ClipsName, clipName);
+        // An unknown name would index past the table; it plays nothing and is reported once.
+        if (i < 0 || i >= Clips.Length || Clips[i] == null)
+        {
+            if (unknownNames.Add(clipName)) Debug.LogWarning($"No sound named \"{clipName}\".");
+            return;
+        }
+        if (audioSources.Length < 2) return;
+        AudioSource? first = audioSources[0], second = audioSources[1];
+        AudioSource? channel = first.Exists() && first!.isPlaying ? second : first;
+        if (channel.Exists()) channel!.PlayOneShot(Clips[i]!, 1f);
+    }
+
+    /// <summary>Plays the coin sound once on its own channel, never on an effect channel.</summary>
+    public void playCoinSound()
+    {
+        if (coinSoundSource.Exists() && coinSound != null) coinSoundSource!.PlayOneShot(coinSound, 1f);
+    }
+
+    /// <summary>Stops the audio source on this component's own object.</summary>
+    public void StopSounds()
+    {
+        AudioSource? own = GetComponent<AudioSource>();
+        if (own != null) own.Stop();
+    }
+
+    /// <summary>Switches a long-running source on (its clip starts) or off (it stops); a missing source is ignored.</summary>
+    public static void Switch(AudioSource? source, bool on)
+    {
+        if (source.Exists()) source!.enabled = on;
+    }
+
+    /// <summary>Stops the background music (and a piece still fading out).</summary>
+    public void MusicOff()
+    {
+        Switch(bgSound, false);
+        EndCrossfade();
+    }
+
+    /// <summary>Starts the background music from the top of the current world's piece.</summary>
+    public void MusicOn() => Switch(bgSound, true);
+
+    protected override void Update()
+    {
+        FollowWorld();
+        UpdateCrossfade();
+        UpdateRunSteps();
+        if (appliedSettings != SoundSettings.Version) ApplyVolumes();
+    }
 }

@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Track;
 
 /// <summary>
@@ -16,7 +18,7 @@ public partial class GameController : Behaviour
     public Template? brokenBarrel;
     public Template? brokenPot;
     public GameObject? StartingWorldGroup;
-    public float[] lanePositions = { -2.5f, 0f, 2.5f };
+    public float[] lanePositions = RunnerTuning.Lanes();
     public float NewWayDistance = 55f;
     public bool isGamePaused;
     public int CoinMultipler;

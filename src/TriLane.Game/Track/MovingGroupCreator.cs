@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Track;
 
 /// <summary>Builds moving-hazard groups from the MovingContainer catalogue; a full row with any blocker loses one object.</summary>
@@ -7,7 +9,7 @@ public class MovingGroupCreator : GroupRowBuilder
 
     protected override Vector4[] Rows => Objects;
     protected override Template?[] Catalogue => MovingContainer.Static?.MovingObjects ?? Array.Empty<Template?>();
-    protected override Vector3 CatalogueLanes => MovingContainer.Static?.lanePositions ?? new Vector3(-2.5f, 0f, 2.5f);
+    protected override Vector3 CatalogueLanes => MovingContainer.Static?.lanePositions ?? RunnerTuning.LaneRow;
     protected override int OffsetRange => 300;
     protected override int BlockerThreshold => 1;
 }

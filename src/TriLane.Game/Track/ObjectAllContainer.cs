@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Track;
 
 /// <summary>Builds stationary obstacle groups from the StationaryContainer catalogue.</summary>
@@ -7,7 +9,7 @@ public class ObjectAllContainer : GroupRowBuilder
 
     protected override Vector4[] Rows => StationaryObjects;
     protected override Template?[] Catalogue => StationaryContainer.Static?.StationaryObjects ?? Array.Empty<Template?>();
-    protected override Vector3 CatalogueLanes => StationaryContainer.Static?.lanePositions ?? new Vector3(-2.5f, 0f, 2.5f);
+    protected override Vector3 CatalogueLanes => StationaryContainer.Static?.lanePositions ?? RunnerTuning.LaneRow;
     protected override int OffsetRange => 140;
     protected override int BlockerThreshold => 3;
 }

@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Track;
 
 /// <summary>Builds the general obstacle groups from the ObjectContainer catalogue.</summary>
@@ -7,7 +9,7 @@ public class ObjectGroupCreator : GroupRowBuilder
 
     protected override Vector4[] Rows => Objects;
     protected override Template?[] Catalogue => ObjectContainer.Static?.AllObjects ?? Array.Empty<Template?>();
-    protected override Vector3 CatalogueLanes => ObjectContainer.Static?.lanePositions ?? new Vector3(-2.5f, 0f, 2.5f);
+    protected override Vector3 CatalogueLanes => ObjectContainer.Static?.lanePositions ?? RunnerTuning.LaneRow;
     protected override int OffsetRange => 140;
     protected override int BlockerThreshold => 3;
 }

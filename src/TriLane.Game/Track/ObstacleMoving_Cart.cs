@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Track;
 
 /// <summary>A cart that starts rolling backwards along its own z axis at 20 units/s once it has been seen.</summary>
@@ -9,6 +11,6 @@ public class ObstacleMoving_Cart : Behaviour
 
     protected override void Update()
     {
-        if (isVisible) transform.Translate(0f, 0f, -20f * Time.deltaTime);
+        if (isVisible) transform.Translate(0f, 0f, -RunnerTuning.CartSpeed * Time.deltaTime);
     }
 }

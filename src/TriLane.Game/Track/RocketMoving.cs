@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Track;
 
 /// <summary>A rocket that flies backwards along its own z axis at 5 units/s while it is seen.</summary>
@@ -11,6 +13,6 @@ public class RocketMoving : Behaviour
 
     protected override void Update()
     {
-        if (isMoving) transform.Translate(0f, 0f, -5f * Time.deltaTime);
+        if (isMoving) transform.Translate(0f, 0f, -RunnerTuning.RocketSpeed * Time.deltaTime);
     }
 }

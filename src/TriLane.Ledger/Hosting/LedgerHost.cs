@@ -1,14 +1,12 @@
 using System.Net;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Data.Sqlite;
-using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging.Abstractions;
 using TriLane.Kin.Storage;
 using TriLane.Ledger.Api;
 using TriLane.Ledger.Engine;
 using TriLane.Ledger.Model;
 using TriLane.Ledger.Storage;
+using TriLane.Services.Hosting;
 
 namespace TriLane.Ledger.Hosting;
 
@@ -33,19 +31,7 @@ public static class LedgerHost
                 : throw new ArgumentException("A whitelist key is not a valid account address.", nameof(options)))
             .ToArray();
 
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
-        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        configureLogging?.Invoke(builder.Logging);
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
-        {
-            k.Listen(address, options.Port);
-            k.Limits.MaxRequestBodySize = LedgerEndpoints.MaxSubmitBytes;
-            k.AddServerHeader = false;
-        });
-        builder.Services.AddRoutingCore();
-        // The embedding process owns Ctrl+C and shutdown; the ledger stops when told to.
-        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
-        var app = builder.Build();
+        var app = ServiceApp.CreateBuilder(address, options.Port, LedgerEndpoints.MaxSubmitBytes, configureLogging).Build();
         var logger = app.Services.GetService<ILoggerFactory>()?.CreateLogger("TriLane.Ledger")
                      ?? NullLogger.Instance;
 
@@ -69,8 +55,7 @@ public static class LedgerHost
             LedgerEndpoints.Map(app, service);
             await app.StartAsync(cancellationToken);
 
-            var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            var baseUri = new Uri(bound.EndsWith('/') ? bound : bound + "/");
+            var baseUri = ServiceApp.BoundUri(app);
             logger.LogInformation("Ledger listening on {BaseUri}, network \"{Passphrase}\", genesis {Genesis}",
                 baseUri, options.Passphrase, genesis);
             return new RunningLedger(app, service, baseUri, genesis, seedFile, dataFolder);

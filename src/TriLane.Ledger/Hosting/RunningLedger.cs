@@ -1,17 +1,15 @@
 using TriLane.Ledger.Engine;
+using TriLane.Services.Hosting;
 
 namespace TriLane.Ledger.Hosting;
 
 /// <summary>A started ledger: where it listens, which network it is, and how to stop it.</summary>
-public sealed class RunningLedger : IAsyncDisposable
+public sealed class RunningLedger : RunningService
 {
-    private readonly WebApplication _app;
-    private int _stopped;
-
     internal RunningLedger(WebApplication app, LedgerService service, Uri baseUri, string genesisAddress,
         string genesisSeedFile, string dataFolder)
+        : base(app)
     {
-        _app = app;
         Service = service;
         BaseUri = baseUri;
         GenesisAddress = genesisAddress;
@@ -36,23 +34,12 @@ public sealed class RunningLedger : IAsyncDisposable
 
     internal LedgerService Service { get; }
 
-    /// <summary>Stops listening, ends open streams and closes the store. Safe to call more than once.</summary>
-    public async Task StopAsync(CancellationToken cancellationToken = default)
+    /// <summary>Open streams have ended with the application; closes the store.</summary>
+    protected override ValueTask ReleaseAsync()
     {
-        if (Interlocked.Exchange(ref _stopped, 1) != 0)
-            return;
-        try
-        {
-            await _app.StopAsync(cancellationToken);
-        }
-        finally
-        {
-            await _app.DisposeAsync();
-            Service.Dispose();
-            // Pooled connections would keep the database files open after the ledger is gone.
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        }
+        Service.Dispose();
+        // Pooled connections would keep the database files open after the ledger is gone.
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        return ValueTask.CompletedTask;
     }
-
-    public async ValueTask DisposeAsync() => await StopAsync();
 }

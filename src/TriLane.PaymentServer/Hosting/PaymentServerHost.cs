@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Net;
 using System.Threading.RateLimiting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Hosting;
 using TriLane.Kin;
@@ -12,6 +10,7 @@ using TriLane.PaymentServer.Ledger;
 using TriLane.PaymentServer.Payouts;
 using TriLane.PaymentServer.Protocol;
 using TriLane.PaymentServer.Storage;
+using TriLane.Services.Hosting;
 
 namespace TriLane.PaymentServer.Hosting;
 
@@ -53,18 +52,8 @@ public static class PaymentServerHost
                 : OpenSqlite(options.ResolvedDataFolder);
             await store.InitializeAsync(cancellationToken);
 
-            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
-            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-            configureLogging?.Invoke(builder.Logging);
-            builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
-            {
-                k.Listen(address, options.Port);
-                k.Limits.MaxRequestBodySize = options.MaxBodyBytes + 1L;
-                k.AddServerHeader = false;
-            });
-            builder.Services.AddRoutingCore();
+            var builder = ServiceApp.CreateBuilder(address, options.Port, options.MaxBodyBytes + 1L, configureLogging);
             builder.Services.AddRateLimiter(limiter => ConfigureRateLimiter(limiter, options));
-            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
             builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(5));
             app = builder.Build();
 
@@ -81,8 +70,7 @@ public static class PaymentServerHost
             await payouts.RecoverAsync(cancellationToken);
             await app.StartAsync(cancellationToken);
 
-            var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            var baseUri = new Uri(new Uri(bound.TrimEnd('/') + "/"), basePath);
+            var baseUri = new Uri(ServiceApp.BoundUri(app), basePath);
             loggers.CreateLogger("TriLane.PaymentServer").LogInformation(
                 "Payment server listening on {BaseUri}, network \"{Passphrase}\", game wallet {Wallet}, whitelist key {Whitelist}",
                 baseUri, passphrase, wallet.Address, whitelistKey.Address);

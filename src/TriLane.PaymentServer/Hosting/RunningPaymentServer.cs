@@ -1,21 +1,20 @@
 using TriLane.Kin.Keys;
 using TriLane.PaymentServer.Ledger;
 using TriLane.PaymentServer.Storage;
+using TriLane.Services.Hosting;
 
 namespace TriLane.PaymentServer.Hosting;
 
 /// <summary>A started payment server: the base URL the game posts to, its wallet, and how to stop it.</summary>
-public sealed class RunningPaymentServer : IAsyncDisposable
+public sealed class RunningPaymentServer : RunningService
 {
-    private readonly WebApplication _app;
     private readonly HttpLedgerGateway _gateway;
     private readonly KeyPair[] _keys;
-    private int _stopped;
 
     internal RunningPaymentServer(WebApplication app, IPaymentStore store, HttpLedgerGateway gateway, Uri baseUri,
         string walletAddress, string whitelistAddress, string passphrase, KeyPair[] keys)
+        : base(app)
     {
-        _app = app;
         Store = store;
         _gateway = gateway;
         BaseUri = baseUri;
@@ -40,24 +39,12 @@ public sealed class RunningPaymentServer : IAsyncDisposable
     /// <summary>The server's records (payouts and whitelisted transactions).</summary>
     public IPaymentStore Store { get; }
 
-    /// <summary>Stops serving and closes the store. Safe to call more than once.</summary>
-    public async Task StopAsync(CancellationToken cancellationToken = default)
+    /// <summary>Closes the store, the ledger client and the keys once serving has stopped.</summary>
+    protected override async ValueTask ReleaseAsync()
     {
-        if (Interlocked.Exchange(ref _stopped, 1) != 0)
-            return;
-        try
-        {
-            await _app.StopAsync(cancellationToken);
-        }
-        finally
-        {
-            await _app.DisposeAsync();
-            await Store.DisposeAsync();
-            _gateway.Dispose();
-            foreach (var key in _keys)
-                key.Dispose();
-        }
+        await Store.DisposeAsync();
+        _gateway.Dispose();
+        foreach (var key in _keys)
+            key.Dispose();
     }
-
-    public async ValueTask DisposeAsync() => await StopAsync();
 }

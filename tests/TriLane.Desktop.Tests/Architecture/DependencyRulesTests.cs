@@ -4,8 +4,8 @@ namespace TriLane.Desktop.Tests.Architecture;
 /// The compiled assemblies keep the layering docs/engine.md draws: inside the engine the core
 /// names no subsystem and a subsystem names only the core (links between subsystems are core
 /// interfaces the host connects); Raylib types appear only in the backend and ASP.NET types only
-/// in the two services. Read from the built assemblies, so a fully qualified name or a type
-/// reached through `var` counts as much as a using directive.
+/// in the two services and their shared hosting. Read from the built assemblies, so a fully
+/// qualified name or a type reached through `var` counts as much as a using directive.
 /// </summary>
 public sealed class DependencyRulesTests
 {
@@ -62,7 +62,7 @@ public sealed class DependencyRulesTests
 
     [Theory]
     [InlineData("Raylib" + "_cs", new[] { "TriLane.Engine.Raylib" })]
-    [InlineData("Microsoft.AspNetCore", new[] { "TriLane.Ledger", "TriLane.PaymentServer" })]
+    [InlineData("Microsoft.AspNetCore", new[] { "TriLane.Services.Hosting", "TriLane.Ledger", "TriLane.PaymentServer" })]
     public void A_platform_library_is_named_only_by_its_own_projects(string library, string[] owners)
     {
         var offenders = ProductAssemblies()

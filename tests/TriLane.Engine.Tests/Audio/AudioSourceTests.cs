@@ -93,6 +93,25 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Group_volume_scales_what_plays_without_changing_the_source_volume()
+    {
+        AudioSource source = NewSource(s => { s.playOnAwake = false; s.clip = halfSecond; s.loop = true; s.volume = 0.5f; });
+        source.Play();
+        source.PlayOneShot(halfSecond, 0.5f);
+
+        source.groupVolume = 0.4f;
+        int[] voices = Device.History.Select(p => p.Voice).ToArray();
+        Assert.Equal((0.2f, 0.1f), (Device.VolumeOf(voices[0]), Device.VolumeOf(voices[1])));
+        Assert.Equal(0.5f, source.volume);
+
+        source.volume = 1f;
+        source.PlayOneShot(halfSecond);
+        Assert.Equal(0.4f, Device.VolumeOf(Device.History.Last().Voice), 4);
+        source.groupVolume = float.NaN; // an unreadable setting counts as full
+        Assert.Equal(1f, Device.VolumeOf(voices[0]));
+    }
+
+    [Fact]
     public void Removing_the_object_stops_its_sounds()
     {
         AudioSource source = NewSource(s => { s.clip = halfSecond; s.loop = true; });

@@ -1,4 +1,4 @@
-using TriLane.Game.Autoplay.Survey;
+using TriLane.Game.Survey;
 using Xunit.Abstractions;
 
 namespace TriLane.Game.Tests.Fairness;

@@ -1,5 +1,5 @@
 using TriLane.Game.Autoplay;
-using TriLane.Game.Autoplay.Survey;
+using TriLane.Game.Survey;
 using Xunit.Abstractions;
 
 namespace TriLane.Game.Tests.Fairness;

@@ -22,7 +22,7 @@ public sealed class CoinTests : IDisposable
         Assert.Equal(300, Nox_IngameUiControl.Static!.inGameCoinCount);
         Assert.Equal(2970, SavedKeys.MissionCoinsCount.Get());
         Assert.Equal(new object?[] { "CoinTween", "CoinTween", "CoinTween" }, tweens);
-        Assert.Equal(3, scene.Sounds("PickUp"));
+        Assert.Equal(3, scene.Sounds(SoundController.Static!.coinSound!.name));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class AutoplayPickupTests : IDisposable
 
     private static void Coins(int lane, float fromZ, int count)
     {
-        for (int i = 0; i < count; i++) PickupFixture.Coin(new Vector3(CharacterTemplates.Lanes[lane], 1f, fromZ + i * 4f));
+        for (int i = 0; i < count; i++) PickupFixture.Coin(new Vector3(RunnerTuning.LaneX(lane), 1f, fromZ + i * 4f));
     }
 
     [Fact]
@@ -22,7 +22,7 @@ public sealed class AutoplayPickupTests : IDisposable
         scene.Host.Input = new AutoplayBot();
         Coins(2, 50f, 5);
         Coins(0, 120f, 5);
-        EngineObject.Instantiate(PickupTemplates.PowerUps[1], new Vector3(CharacterTemplates.Lanes[2], 0.5f, 190f), Quaternion.Identity);
+        EngineObject.Instantiate(PickupTemplates.PowerUps[1], new Vector3(RunnerTuning.LaneX(2), 0.5f, 190f), Quaternion.Identity);
         scene.Until(() => scene.PlayerPosition.Z > 200f, 1500);
         Assert.Equal(PlayerStates.PlayerAlive, scene.Player.CurrentState);
         Assert.True(scene.Player.Coin >= 800, $"collected {scene.Player.Coin / 100} of 10 coins");
@@ -35,7 +35,7 @@ public sealed class AutoplayPickupTests : IDisposable
         scene.Host.Input = new AutoplayBot();
         // Coins in the right lane run straight into a wall: the bot must not follow them in.
         Coins(2, 40f, 6);
-        EngineObject.Instantiate(ObstacleTemplates.WallBlocker, new Vector3(CharacterTemplates.Lanes[2], 0f, 66f), Quaternion.Identity);
+        EngineObject.Instantiate(ObstacleTemplates.WallBlocker, new Vector3(RunnerTuning.LaneX(2), 0f, 66f), Quaternion.Identity);
         scene.Until(() => scene.PlayerPosition.Z > 100f, 1000);
         Assert.Equal(PlayerStates.PlayerAlive, scene.Player.CurrentState);
     }

@@ -26,7 +26,7 @@ public sealed class LongRunTests
             PlayerStates state = scene.Player.CurrentState;
             if (state == PlayerStates.Idle && !reviving)
             {
-                // The continue screen is not built yet: revive the way it will.
+                // Revive the way a continue does.
                 crashes++;
                 reviving = true;
                 output.WriteLine($"crash {scene.Player.lastHitObj?.name} z {scene.PlayerPosition.Z:F0} y {scene.PlayerPosition.Y:F2} speed {scene.Player.speed} {bot.LastPlan}");

@@ -22,11 +22,11 @@ public sealed class PickupScenarioTests : IDisposable
     private static GameObject PowerUp(string tag, int lane, float z)
     {
         Template t = PickupTemplates.PowerUps.First(p => p.name == tag);
-        return EngineObject.Instantiate(t, new Vector3(CharacterTemplates.Lanes[lane], 0.5f, z), Quaternion.Identity);
+        return EngineObject.Instantiate(t, new Vector3(RunnerTuning.LaneX(lane), 0.5f, z), Quaternion.Identity);
     }
 
     private static List<coinControl> CoinRow(int lane, float fromZ, int count, float gap = 4f) =>
-        Enumerable.Range(0, count).Select(i => PickupFixture.Coin(new Vector3(CharacterTemplates.Lanes[lane], 1f, fromZ + i * gap))).ToList();
+        Enumerable.Range(0, count).Select(i => PickupFixture.Coin(new Vector3(RunnerTuning.LaneX(lane), 1f, fromZ + i * gap))).ToList();
 
     private void RunTo(float z) => scene.Until(() => scene.PlayerPosition.Z >= z, 2000);
 

@@ -11,7 +11,7 @@ public sealed class RunScenarioTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     private static void Place(Template template, int lane, float z) =>
-        EngineObject.Instantiate(template, new Vector3(CharacterTemplates.Lanes[lane], 0f, z), Quaternion.Identity);
+        EngineObject.Instantiate(template, new Vector3(RunnerTuning.LaneX(lane), 0f, z), Quaternion.Identity);
 
     private int FramesUntilZ(float z) => scene.Until(() => scene.PlayerPosition.Z >= z);
 

@@ -1,4 +1,4 @@
-namespace TriLane.Game.Autoplay.Survey;
+namespace TriLane.Game.Survey;
 
 /// <summary>When each solid obstacle was first drawn, and how long before the runner got to it.</summary>
 internal sealed class SightTimes

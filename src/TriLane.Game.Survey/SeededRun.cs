@@ -1,6 +1,6 @@
 using TriLane.Game.Content;
 
-namespace TriLane.Game.Autoplay.Survey;
+namespace TriLane.Game.Survey;
 
 /// <summary>
 /// The real gameplay scene of one seed on a headless host, one physics step per frame (Δ = 0.02 s),

@@ -1,4 +1,4 @@
-namespace TriLane.Game.Autoplay.Survey;
+namespace TriLane.Game.Survey;
 
 /// <summary>Stands in for the runner: runs down the middle lane at the run speed and touches nothing, so the track keeps coming.</summary>
 internal sealed class GhostRunner : Behaviour

@@ -1,4 +1,4 @@
-namespace TriLane.Game.Autoplay.Survey;
+namespace TriLane.Game.Survey;
 
 internal static class GeneratorGroups
 {

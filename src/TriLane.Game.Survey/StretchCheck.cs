@@ -1,4 +1,4 @@
-namespace TriLane.Game.Autoplay.Survey;
+namespace TriLane.Game.Survey;
 
 /// <summary>What the check found on one seeded run.</summary>
 /// <param name="Stretches">Group slots searched (the last group is left out: pieces may still be coming towards it).</param>

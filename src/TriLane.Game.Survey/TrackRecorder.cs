@@ -1,6 +1,4 @@
-using TriLane.Game.Content;
-
-namespace TriLane.Game.Autoplay.Survey;
+namespace TriLane.Game.Survey;
 
 /// <summary>
 /// Runs the real gameplay scene of one seed with a ghost runner and writes down every obstacle
@@ -22,7 +20,7 @@ public sealed class TrackRecorder : IDisposable
     {
         run = new SeededRun(seed, speed);
         PlayerController player = run.Player;
-        Timings = RunnerTimings.From(player, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength);
+        Timings = RunnerTimings.Of(player);
         StartLane = Math.Clamp((int)player.currentLane, 0, Timings.Lanes.Length - 1);
         player.enabled = false;
         player.gameObject.AddComponent<GhostRunner>().PerStep = Timings.ForwardPerStep;

@@ -1,4 +1,4 @@
-namespace TriLane.Game.Autoplay.Survey;
+namespace TriLane.Game.Survey;
 
 /// <summary>
 /// How a way found on a recording fared when played with keys through the real runner: whether it

@@ -1,0 +1,4 @@
+global using System.Numerics;
+global using TriLane.Game.Autoplay;
+global using TriLane.Game.Runner;
+global using TriLane.Game.Track;

@@ -1,0 +1,29 @@
+namespace TriLane.Game.Runner;
+
+/// <summary>The player's master, music and effects volumes, saved settings applied to every source of the controller.</summary>
+public partial class SoundController
+{
+    private int appliedSettings = -1;
+
+    /// <summary>Sets every source's group volume from the saved settings: music sources by music, the rest by effects, all by master.</summary>
+    public void ApplyVolumes()
+    {
+        appliedSettings = SoundSettings.Version;
+        float master = SoundSettings.Master, music = master * SoundSettings.Music, effects = master * SoundSettings.Effects;
+        SetGroup(bgSound, music);
+        SetGroup(musicSpare, music);
+        foreach (AudioSource? channel in audioSources) SetGroup(channel, effects);
+        SetGroup(coinSoundSource, effects);
+        SetGroup(jetPackSound, effects);
+        SetGroup(runSound, effects);
+        SetGroup(coinsCount, effects);
+        SetGroup(GameOver, effects);
+        SetGroup(GameOver2, effects);
+        SetGroup(GameOver3, effects);
+    }
+
+    private static void SetGroup(AudioSource? source, float level)
+    {
+        if (source.Exists()) source!.groupVolume = level;
+    }
+}
