@@ -23,6 +23,9 @@ internal static class CharacterTemplates
             Figure(root.transform, Palette.Shirt, Palette.Pants, Palette.Skin, Palette.Hair, Palette.Shoe, 1f);
         GameObject jetPack = JetPackGear(model);
         GameObject magnet = MagnetGear(model);
+        // A purple orb ringed by a gold halo over the head: the multiplier's own colour, seen from behind.
+        GameObject badge = Build.Part(model, "MultiplierBadge", Shapes.Ball, PowerUpBarsUi.MultiplierColor, new Vector3(0f, 1.75f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
+        Build.Part(badge.transform, "MultiplierHalo", Shapes.Cylinder, Palette.Coin, new Vector3(0f, -0.55f, 0f), new Vector3(1.6f, 0.12f, 1.6f));
         GameObject shoe1 = Build.Part(legL, "Shoe1", Shapes.Box, Palette.Pad, new Vector3(0f, -0.75f, 0.05f), new Vector3(0.3f, 0.2f, 0.45f));
         GameObject shoe2 = Build.Part(legR, "Shoe2", Shapes.Box, Palette.Pad, new Vector3(0f, -0.75f, 0.05f), new Vector3(0.3f, 0.2f, 0.45f));
 
@@ -45,6 +48,7 @@ internal static class CharacterTemplates
         player.tilt = 4f;
         player.ObstacleCheck = check;
         (player.powerObj_JetPack, player.powerObj_Magnet, player.shoe1, player.shoe2) = (jetPack, magnet, shoe1, shoe2);
+        player.powerObj_Multiplier = badge;
         root.AddComponent<DownToStandingEvent>();
 
         // The chaser runs in the player's space: local z −10 is just behind the camera, −2 at the heels.

@@ -2,8 +2,8 @@ namespace TriLane.Game.Content;
 
 /// <summary>
 /// A fixed stretch of pickups for screenshots and demos (the executable's --showcase): coin rows
-/// across the lanes, the magnet, and with "flight" a jet pack. Obstacle groups stay off so the
-/// pickups are all there is to see.
+/// across the lanes, the magnet and the multiplier, and with "flight" a jet pack. Obstacle groups
+/// stay off so the pickups are all there is to see.
 /// </summary>
 internal sealed class PickupShowcase : Behaviour
 {
@@ -19,6 +19,7 @@ internal sealed class PickupShowcase : Behaviour
             Instantiate(row, new Vector3(RunnerTuning.LaneX(i % 3 == 2 ? 1 : i % 3), 1.2f, 24f + i * 26f), Quaternion.Identity);
         Template magnet = PickupTemplates.PowerUps[0];
         Instantiate(magnet, new Vector3(RunnerTuning.LaneX(1), 0.5f, 20f), Quaternion.Identity);
+        Instantiate(PickupTemplates.PowerUps[1], new Vector3(RunnerTuning.LaneX(1), 0.5f, 34f), Quaternion.Identity);
         if (kind == "flight") Instantiate(PickupTemplates.PowerUps[3], new Vector3(RunnerTuning.LaneX(1), 0.5f, 45f), Quaternion.Identity);
     }
 }

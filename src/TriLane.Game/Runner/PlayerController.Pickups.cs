@@ -83,6 +83,7 @@ public partial class PlayerController
             Hud.multiplierValue = 2f * Hud.multiplierValue;
         }
         isMultiplierIndicator = true;
+        powerObj_Multiplier?.SetActive(true);
         Destroy(g);
     }
 
@@ -183,6 +184,7 @@ public partial class PlayerController
     {
         if (Bars?.multiplierProgressBar != null) Bars.multiplierProgressBar.fillAmount = 1f;
         isMultiplierIndicator = false;
+        powerObj_Multiplier?.SetActive(false);
         if (Hud != null)
         {
             Hud.multiplierIndicator?.SetActive(false);

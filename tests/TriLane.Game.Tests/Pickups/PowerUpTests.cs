@@ -49,9 +49,11 @@ public sealed class PowerUpTests
         scene.Take("Multiplier");
         Assert.Equal(8f, hud.multiplierValue);
         Assert.True(hud.multiplierIndicator!.activeSelf);
+        Assert.True(scene.Player.powerObj_Multiplier!.activeSelf);
         // Level 2 lasts 5 s from the first pickup: the second one did not refill the bar.
         Assert.Equal(3f, scene.SecondsUntil(() => !scene.Player.isMultiplierIndicator), 0.03f);
         Assert.Equal(2f, hud.multiplierValue);
+        Assert.False(scene.Player.powerObj_Multiplier.activeSelf);
         Assert.Equal(-2, SavedKeys.Mission2XPowerCount.Get());
     }
 
