@@ -62,7 +62,4 @@ public class ProgressBar : Behaviour
         bar.fillAmount = bar.fillAmount + dt * (6 - level) * -DrainPerLevelStep;
         return bar.fillAmount == 0f;
     }
-
-    /// <summary>Seconds a full bar lasts at a level: 20 / (6 − level).</summary>
-    public static float Duration(int level) => 1f / ((6 - Math.Clamp(level, PowerUpLevels.Lowest, PowerUpLevels.Highest)) * DrainPerLevelStep);
 }
