@@ -48,6 +48,9 @@ public static class GameplayScene
         PlayerCamera follow = camera.AddComponent<PlayerCamera>();
         follow.currentCam = PlayerCamera.Cam.NormalCam;
         follow.camChangeSpeedZ = 1f;
+        // In flight the camera sits 2.5 above the camera target (5.5 above the runner) and 10 behind,
+        // so the flying runner stays in the lower third with the air coins ahead of it in view.
+        follow.flyModeOffset = new Vector3(0f, -1.5f, 10f);
 
         var controllerObject = new GameObject("GameController") { tag = "GameController" };
         GameController gc = controllerObject.AddComponent<GameController>();
