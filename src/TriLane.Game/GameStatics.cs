@@ -24,9 +24,17 @@ public static class GameStatics
         Playerselection.PlayerIndex = 0;
         TotalCoins.Static = null;
         TotalHeart.Static = null;
-        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.mainmenu;
         GlobalValue.ResetStatics();
         TriLane.Game.Content.GameplayScene.Showcase = null;
+        MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.mainmenu;
+        MainMenuScreens.backPressedOnMainMenu = false;
+        levelSelection.levelName = "";
+        buyPopUP.PlayerCost = 0;
+        buyPopUP.KinCost = 0m;
+        Missions.Static = null;
+        SurprizeRewardManager.ResetStatics();
+        PlayerData.ResetStatics();
+        PurchaseJournal.AfterWrite = null;
         NoxEvents.Reset();
     }
 }

@@ -19,6 +19,7 @@ internal sealed record CommandLine
           --windowed WxH      open a window of W by H pixels for this run
           --placeholder       run the backend's test scene instead of the game
           --showcase KIND     lay a fixed stretch of pickups: "pickups" or "flight"
+          --menu PANEL        (developer) start in the menus with a panel open, e.g. store
         Wallet services (all five, or none for the embedded local ledger and payment server):
           --server-kin-address G...  --app-id ABCD  --base-url URL  --ledger-url URL
           --network-passphrase TEXT
@@ -33,6 +34,7 @@ internal sealed record CommandLine
     public (int Width, int Height)? Windowed { get; init; }
     public bool Placeholder { get; init; }
     public string? Showcase { get; init; }
+    public string? MenuPanel { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the bad argument.</summary>
@@ -66,6 +68,11 @@ internal sealed record CommandLine
                     string? kind = Value();
                     if (kind is not ("pickups" or "flight")) { error = "--showcase needs \"pickups\" or \"flight\""; return null; }
                     result = result with { Showcase = kind };
+                    break;
+                case "--menu":
+                    string? panel = Value();
+                    if (string.IsNullOrWhiteSpace(panel)) { error = "--menu needs a panel name"; return null; }
+                    result = result with { MenuPanel = panel };
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };

@@ -41,7 +41,7 @@ internal static class DesktopApp
         // The services come up while the window opens; the game needs them from its first scene.
         Task<EmbeddedWalletServices?> wallet = StartWalletAsync(dataFolder, walletSettings);
         using var engine = new Engine();
-        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder);
+        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel);
         var host = new DesktopHost(engine, new DesktopHostOptions
         {
             DataFolder = dataFolder,

@@ -17,7 +17,7 @@ internal static class GameRegistration
     public sealed record Composition(int FirstScene, Func<IInputSource, IInputSource>? Autoplay);
 
     /// <summary>Registers the scenes on the engine and picks the bot.</summary>
-    public static Composition Register(Engine engine, bool autoplay, bool placeholder = false)
+    public static Composition Register(Engine engine, bool autoplay, bool placeholder = false, string? menuPanel = null)
     {
         if (placeholder)
         {
@@ -25,6 +25,15 @@ internal static class GameRegistration
             return new Composition(PlaceholderScene.Definition.BuildIndex, autoplay ? PlaceholderAutoplay.Wrap : null);
         }
         GameScenes.Register(engine);
-        return new Composition(GameScenes.FirstScene, autoplay ? window => new AutoplayBot(window) : null);
+        if (menuPanel != null)
+        {
+            // Developer aid: straight into the menus with a panel open.
+            MenuScene.OpenAtStart = menuPanel;
+            return new Composition(MenuScene.BuildIndex, null);
+        }
+        // The bot plays runs, not menus: it starts in the gameplay scene.
+        return autoplay
+            ? new Composition(GameplayScene.BuildIndex, window => new AutoplayBot(window))
+            : new Composition(GameScenes.FirstScene, null);
     }
 }

@@ -5,7 +5,7 @@ namespace TriLane.Engine.Raylib.Input;
 /// Turns a gamepad's state into the keys the game already reads: lanes on the d-pad or the
 /// left stick (arrows), jump on the bottom face button (space), roll on the right face button
 /// or down (down arrow), throw on the left face button or a shoulder (up arrow), pause on start
-/// (escape). The stick has hysteresis so a resting stick near the threshold does not flicker.
+/// (escape); each also reports its own gamepad key for the menus. The stick has hysteresis so a resting stick near the threshold does not flicker.
 /// </summary>
 internal sealed class GamepadMapping
 {
@@ -37,6 +37,15 @@ internal sealed class GamepadMapping
         if (up || pad.DpadUp || pad.FaceDown) keys = keys.With(Key.Space);
         if (pad.FaceLeft || pad.FaceUp || pad.Shoulder) keys = keys.With(Key.UpArrow);
         if (pad.Start) keys = keys.With(Key.Escape);
+        // The pad's own keys as well, so menus can tell A from the jump key and B from the roll key.
+        if (up || pad.DpadUp) keys = keys.With(Key.GamepadUp);
+        if (down || pad.DpadDown) keys = keys.With(Key.GamepadDown);
+        if (left || pad.DpadLeft) keys = keys.With(Key.GamepadLeft);
+        if (right || pad.DpadRight) keys = keys.With(Key.GamepadRight);
+        if (pad.FaceDown) keys = keys.With(Key.GamepadA);
+        if (pad.FaceRight) keys = keys.With(Key.GamepadB);
+        if (pad.FaceLeft || pad.FaceUp || pad.Shoulder) keys = keys.With(Key.GamepadOther);
+        if (pad.Start) keys = keys.With(Key.GamepadStart);
         return keys;
     }
 

@@ -194,4 +194,28 @@ public enum Key
 
     /// <summary>The tab key.</summary>
     Tab = 63,
+
+    /// <summary>Gamepad d-pad or left stick up (reported alongside the keys the pad stands in for).</summary>
+    GamepadUp = 64,
+
+    /// <summary>Gamepad d-pad or left stick down.</summary>
+    GamepadDown = 65,
+
+    /// <summary>Gamepad d-pad or left stick left.</summary>
+    GamepadLeft = 66,
+
+    /// <summary>Gamepad d-pad or left stick right.</summary>
+    GamepadRight = 67,
+
+    /// <summary>Gamepad bottom face button (A): confirm.</summary>
+    GamepadA = 68,
+
+    /// <summary>Gamepad right face button (B): back.</summary>
+    GamepadB = 69,
+
+    /// <summary>Gamepad left or top face button, or a shoulder.</summary>
+    GamepadOther = 70,
+
+    /// <summary>Gamepad start button.</summary>
+    GamepadStart = 71,
 }

@@ -3,7 +3,23 @@ namespace TriLane.Game.Content;
 /// <summary>The playable runner and the chaser, built from primitives with procedural poses.</summary>
 internal static class CharacterTemplates
 {
-    public static readonly Template Runner = new("Runner", () =>
+    /// <summary>The playable characters by index, each with its own look.</summary>
+    public static readonly Template[] Runners = Enumerable.Range(0, CharacterLook.All.Length)
+        .Select(i => new Template(i == 0 ? "Runner" : "Runner" + i, () => BuildRunner(CharacterLook.All[i])))
+        .ToArray();
+
+    /// <summary>The first character.</summary>
+    public static Template Runner => Runners[0];
+
+    /// <summary>A character on show in the menu: the same figure standing, without the run's parts.</summary>
+    public static GameObject Showcase(int index, Transform parent, Vector3 position)
+    {
+        GameObject root = Build.Empty(parent, "Character" + index, position);
+        Figure(root.transform, CharacterLook.All[index]);
+        return root;
+    }
+
+    private static GameObject BuildRunner(CharacterLook look)
     {
         var root = new GameObject("Player") { tag = "Player" };
         root.transform.position = new Vector3(RunnerTuning.LaneX(1), 1f, 2f);
@@ -19,8 +35,7 @@ internal static class CharacterTemplates
         check.charPositionOffset = new Vector3(0f, 0f, RunnerTuning.SideProbeOffsetZ);
         Build.Empty(root.transform, "CameraTarget", new Vector3(0f, 3f, 0f));
 
-        (Transform model, Transform armL, Transform armR, Transform legL, Transform legR) =
-            Figure(root.transform, Palette.Shirt, Palette.Pants, Palette.Skin, Palette.Hair, Palette.Shoe, 1f);
+        (Transform model, Transform armL, Transform armR, Transform legL, Transform legR) = Figure(root.transform, look);
         GameObject jetPack = JetPackGear(model);
         GameObject magnet = MagnetGear(model);
         // A purple orb ringed by a gold halo over the head: the multiplier's own colour, seen from behind.
@@ -66,7 +81,51 @@ internal static class CharacterTemplates
         enemy.CloseY = 1f;
         enemy.CloseZ = -10f;
         return root;
-    });
+    }
+
+    /// <summary>The figure of a look: build scaled to fit the same capsule, plus its signature piece.</summary>
+    private static (Transform, Transform, Transform, Transform, Transform) Figure(Transform parent, CharacterLook look)
+    {
+        // The build's stretch sits on its own node: the pose squashes the model itself on a roll.
+        GameObject frame = Build.Empty(parent, "Build");
+        frame.transform.localScale = new Vector3(look.Width, look.Height, 1f);
+        var parts = Figure(frame.transform, look.Shirt, look.Pants, look.Skin, look.Hair, look.Shoes, 1f);
+        Transform m = parts.Item1;
+        // The head keeps its proportions whatever the build: undo the body's stretch, then apply its own size.
+        foreach (string part in new[] { "Head", "Hair" })
+        {
+            Transform? t = m.Find(part);
+            if (t == null) continue;
+            Vector3 s = t.localScale;
+            t.localScale = new Vector3(s.X * look.Head / look.Width, s.Y * look.Head / look.Height, s.Z * look.Head);
+        }
+        float top = 0.98f + 0.25f * look.Head / look.Height;
+        Transform? hair = m.Find("Hair");
+        if (hair != null) hair.localPosition = new Vector3(0f, top - 0.04f * look.Head / look.Height, -0.03f);
+        switch (look.Piece)
+        {
+            case CharacterLook.Extra.Cap:
+                Build.Part(m, "Cap", Shapes.Box, look.PieceColor, new Vector3(0f, top + 0.02f, 0.04f), new Vector3(0.56f * look.Head / look.Width, 0.12f, 0.62f * look.Head));
+                break;
+            case CharacterLook.Extra.Cape:
+                Build.Part(m, "Cape", Shapes.Box, look.PieceColor, new Vector3(0f, 0.25f, -0.3f), new Vector3(0.86f, 1.05f, 0.06f), new Vector3(-8f, 0f, 0f));
+                break;
+            case CharacterLook.Extra.Crown:
+                Build.Part(m, "Crown", Shapes.Cylinder, look.PieceColor, new Vector3(0f, top + 0.08f, 0f), new Vector3(0.42f * look.Head / look.Width, 0.2f, 0.42f * look.Head));
+                Build.Part(m, "Jewel", Shapes.Ball, Build.Rgb(0xE8453C), new Vector3(0f, top + 0.1f, 0.2f * look.Head), new Vector3(0.1f));
+                break;
+            case CharacterLook.Extra.Backpack:
+                Build.Part(m, "Backpack", Shapes.Box, look.PieceColor, new Vector3(0f, 0.4f, -0.36f), new Vector3(0.6f, 0.7f, 0.3f));
+                Build.Part(m, "Bedroll", Shapes.Cylinder, Build.Rgb(0xF2C037), new Vector3(0f, 0.82f, -0.36f), new Vector3(0.2f, 0.62f, 0.2f), new Vector3(0f, 0f, 90f));
+                break;
+            case CharacterLook.Extra.Antenna:
+                Build.Part(m, "Antenna", Shapes.Cylinder, Palette.Steel, new Vector3(0f, top + 0.15f, 0f), new Vector3(0.05f, 0.3f / look.Height, 0.05f));
+                Build.Part(m, "AntennaTip", Shapes.Ball, look.PieceColor, new Vector3(0f, top + 0.33f, 0f), new Vector3(0.16f / look.Width, 0.16f / look.Height, 0.16f));
+                Build.Part(m, "Visor", Shapes.Box, look.PieceColor, new Vector3(0f, 0.98f + 0.02f, 0.25f * look.Head), new Vector3(0.4f * look.Head / look.Width, 0.12f * look.Head / look.Height, 0.04f));
+                break;
+        }
+        return parts;
+    }
 
     /// <summary>Two steel tanks on a strap plate with orange flames under them, on the runner's back.</summary>
     private static GameObject JetPackGear(Transform model)

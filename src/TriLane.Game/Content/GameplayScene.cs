@@ -26,7 +26,8 @@ public static class GameplayScene
 
         if (!KinWrapper.kinWrapper.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
 
-        SoundRig.Create();
+        // The music of the world set the chosen level starts in.
+        SoundRig.Create(levelSelection.StartWorld(levelSelection.levelName));
 
         var catalogues = new GameObject("Catalogues");
         Vector3 lanes = RunnerTuning.LaneRow;
@@ -38,7 +39,9 @@ public static class GameplayScene
         (moving.MovingObjects, moving.lanePositions) = (GroupTemplates.Moving, lanes);
 
         GameObject startingWorld = WorldTemplates.StartingWorld();
-        GameObject player = EngineObject.Instantiate(CharacterTemplates.Runner);
+        // The character chosen in the menus runs.
+        int chosen = Math.Clamp(Playerselection.PlayerIndex, 0, CharacterTemplates.Runners.Length - 1);
+        GameObject player = EngineObject.Instantiate(CharacterTemplates.Runners[chosen]);
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.position = player.transform.position + new Vector3(0f, 3f, -8f);
@@ -62,7 +65,8 @@ public static class GameplayScene
         gc.NewWayDistance = WorldTemplates.WayLength;
         gc.distanceToStopWorlds = 200f;
         gc.lanePositions = RunnerTuning.Lanes();
-        gc.AllPlayers = new[] { CharacterTemplates.Runner };
+        gc.AllPlayers = CharacterTemplates.Runners;
+        gc.currentWorld = levelSelection.StartWorld(levelSelection.levelName);
         gc.powerUps = PickupTemplates.PowerUps;
         gc.coins_FlyMode = PickupTemplates.FlyCoins;
         gc.Projectile = PickupTemplates.Projectile;

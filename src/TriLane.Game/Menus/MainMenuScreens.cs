@@ -1,6 +1,6 @@
 namespace TriLane.Game.Menus;
 
-/// <summary>The menu scene's panel manager; so far only the class-wide marker of the current screen.</summary>
+/// <summary>Shows and hides the menu scene's panels and answers the back key for the panel the player is in.</summary>
 public class MainMenuScreens : Behaviour
 {
     public enum MenuScreens
@@ -17,6 +17,76 @@ public class MainMenuScreens : Behaviour
         Missions = 9,
     }
 
-    /// <summary>The menu the player is in; other panels write it too.</summary>
-    public static MenuScreens currentScreen = MenuScreens.mainmenu;
+    public static MenuScreens currentScreen;
+
+    /// <summary>
+    /// The back key went down while the main menu was on screen; only then does its release open
+    /// the exit confirmation (a back press that returns to the main menu does not also open it).
+    /// </summary>
+    public static bool backPressedOnMainMenu;
+
+    public GameObject? MainMenuParent, LoadingMenuParent, PlayerSelectionParent, ControlselectionMenuParent, CredtsMenuParent,
+        ByPopupMenuParent, UnSufficentCoinsMenuParent, LevelSelectionMenuParent, StoreMenuParent, InnAppMenuParent,
+        UnsufficentCoinsForPlayerselectionMenu, TotalCoinsParent, missionsParent;
+
+    /// <summary>Pop-ups outside the panel list (the surprise reward, the no-offer notice): the back key closes one of these first.</summary>
+    public GameObject[] closeFirst = Array.Empty<GameObject>();
+
+    protected override void Start()
+    {
+        currentScreen = MenuScreens.mainmenu;
+        DeActive();
+        MainMenuParent?.SetActive(true);
+    }
+
+    /// <summary>Hides every panel except the coin counter.</summary>
+    public void DeActive()
+    {
+        foreach (GameObject? panel in new[] { MainMenuParent, LoadingMenuParent, PlayerSelectionParent, ControlselectionMenuParent, CredtsMenuParent,
+                     ByPopupMenuParent, UnSufficentCoinsMenuParent, LevelSelectionMenuParent, StoreMenuParent, InnAppMenuParent,
+                     UnsufficentCoinsForPlayerselectionMenu, missionsParent })
+            panel?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!MenuInput.BackDown) return;
+        // The loading panel is on its way into a run: nothing to go back to.
+        if (LoadingMenuParent != null && LoadingMenuParent.activeSelf) return;
+        foreach (GameObject popup in closeFirst)
+        {
+            if (!popup.activeSelf) continue;
+            popup.SetActive(false);
+            backPressedOnMainMenu = false;
+            return;
+        }
+        backPressedOnMainMenu = MainMenuParent != null && MainMenuParent.activeSelf;
+        switch (currentScreen)
+        {
+            case MenuScreens.mainmenu:
+                Debug.Log("ApplicationQuitDebug");
+                break;
+            case MenuScreens.ControlselectionMenu:
+                DeActive();
+                LevelSelectionMenuParent?.SetActive(true);
+                TotalCoinsParent?.SetActive(true);
+                currentScreen = MenuScreens.LevelSelectionMenu;
+                break;
+            case MenuScreens.ByPopupMenu:
+                DeActive();
+                PlayerSelectionParent?.SetActive(true);
+                // Back on the character screen: swipes and the next back key work as there.
+                currentScreen = MenuScreens.playerSelectionMenu;
+                break;
+            case MenuScreens.LevelSelectionMenu:
+                DeActive();
+                PlayerSelectionParent?.SetActive(true);
+                currentScreen = MenuScreens.playerSelectionMenu;
+                break;
+            default:
+                DeActive();
+                MainMenuParent?.SetActive(true);
+                break;
+        }
+    }
 }

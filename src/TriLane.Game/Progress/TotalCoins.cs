@@ -37,9 +37,9 @@ public class TotalCoins : Behaviour
 
     protected override void Update()
     {
-        // Developer shortcuts of the coin counter.
-        if (Input.GetKeyDown(Key.P)) AddCoins(10000);
-        if (Input.GetKeyDown(Key.Q)) ClearCoins();
+        // Developer shortcuts of the coin counter: off unless developer mode is on (one stray Q would erase everything).
+        if (DeveloperMode.ShortcutDown(Key.P)) AddCoins(10000);
+        if (DeveloperMode.ShortcutDown(Key.Q)) ClearCoins();
     }
 
     public void UpdateCoins()

@@ -34,8 +34,8 @@ public class TotalHeart : Behaviour
     protected override void Update()
     {
         // Developer shortcuts of the heart counter.
-        if (Input.GetKeyDown(Key.E)) AddHeart(10000);
-        if (Input.GetKeyDown(Key.Q)) ClearHeart();
+        if (DeveloperMode.ShortcutDown(Key.E)) AddHeart(10000);
+        if (DeveloperMode.ShortcutDown(Key.Q)) ClearHeart();
     }
 
     public void UpdateHeart()

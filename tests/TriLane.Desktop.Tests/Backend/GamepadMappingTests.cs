@@ -25,5 +25,8 @@ public sealed class GamepadMappingTests
         Key[] expected = [Key.LeftArrow, Key.Space, Key.DownArrow, Key.UpArrow, Key.Escape];
         foreach (Key k in expected) Assert.True(keys.Contains(k), k.ToString());
         Assert.False(keys.Contains(Key.RightArrow));
+        // The pad's own keys too, for the menus: d-pad left, A, B, a shoulder, start.
+        foreach (Key k in new[] { Key.GamepadLeft, Key.GamepadA, Key.GamepadB, Key.GamepadOther, Key.GamepadStart }) Assert.True(keys.Contains(k), k.ToString());
+        Assert.False(keys.Contains(Key.GamepadRight));
     }
 }

@@ -38,7 +38,8 @@ public sealed class HandednessTests
     public void Every_engine_key_is_read_from_the_keyboard()
     {
         var mapped = KeyMap.Pairs.Select(p => p.Key).ToHashSet();
-        Key[] missing = [.. Enum.GetValues<Key>().Where(k => k != Key.None && !mapped.Contains(k))];
+        // The gamepad's own keys come from the pad mapping.
+        Key[] missing = [.. Enum.GetValues<Key>().Where(k => k != Key.None && !k.ToString().StartsWith("Gamepad", StringComparison.Ordinal) && !mapped.Contains(k))];
         Assert.Equal([], missing);
     }
 }

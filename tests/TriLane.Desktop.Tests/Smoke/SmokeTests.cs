@@ -25,6 +25,19 @@ public sealed class SmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void The_menus_open_in_a_window_on_the_stage_with_a_panel_shown()
+    {
+        string shot = Path.Combine(folder, "menu.png");
+        DesktopProcess.Result run = DesktopProcess.Run(TimeSpan.FromMinutes(2),
+            "--data-dir", folder, "--menu", "store", "--frames", "90", "--screenshot", shot, "--windowed", "640x360");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        PngImage image = PngImage.Load(shot);
+        // The stage, the dimmed store card, its rows and labels.
+        Assert.True(image.DistinctColours() > 50, $"only {image.DistinctColours()} colours in the screenshot");
+    }
+
+    [DisplayFact]
     public void Without_a_size_the_window_reopens_at_the_remembered_size()
     {
         File.WriteAllText(Path.Combine(Directory.CreateDirectory(folder).FullName, "window.json"), """{"width":800,"height":450,"fullscreen":false}""");

@@ -9,10 +9,10 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         CommandLine? options = CommandLine.Parse(
-            ["--data-dir", "/tmp/d", "--seed", "-3", "--autoplay", "--frames", "300", "--screenshot", "s.png", "--windowed", "1280x720", "--placeholder", "--showcase", "flight"], out string? error);
+            ["--data-dir", "/tmp/d", "--seed", "-3", "--autoplay", "--frames", "300", "--screenshot", "s.png", "--windowed", "1280x720", "--placeholder", "--menu", "store", "--showcase", "flight"], out string? error);
 
         Assert.Null(error);
-        Assert.Equal(new CommandLine { DataDir = "/tmp/d", Seed = -3, Autoplay = true, Frames = 300, ScreenshotPath = "s.png", Windowed = (1280, 720), Placeholder = true, Showcase = "flight" }, options);
+        Assert.Equal(new CommandLine { DataDir = "/tmp/d", Seed = -3, Autoplay = true, Frames = 300, ScreenshotPath = "s.png", Windowed = (1280, 720), Placeholder = true, MenuPanel = "store", Showcase = "flight" }, options);
     }
 
     [Fact]
@@ -33,6 +33,7 @@ public sealed class CommandLineTests
     [InlineData("--windowed needs", "--windowed", "100x100")]
     [InlineData("--windowed needs", "--windowed", "-1280x720")]
     [InlineData("--data-dir needs", "--data-dir", " ")]
+    [InlineData("--menu needs", "--menu")]
     [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
     [InlineData("--showcase needs", "--showcase", "coins")]
     [InlineData("--showcase needs", "--showcase")]

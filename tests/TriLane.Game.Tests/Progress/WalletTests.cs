@@ -60,7 +60,7 @@ public sealed class WalletTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_store_shows_zero_and_the_shortcuts_add_and_erase()
+    public void An_empty_store_shows_zero_and_the_shortcuts_add_and_erase_only_in_developer_mode()
     {
         StartWallet();
         Assert.Equal("0", label.text);
@@ -68,6 +68,15 @@ public sealed class WalletTests : IDisposable
 
         var input = new ScriptedInput(1080, 1920);
         host.Input = input;
+        input.KeyTap(input.Frame, Key.P);
+        host.Frame();
+        input.KeyTap(input.Frame, Key.Q);
+        host.Frame();
+        host.Frame();
+        Assert.Equal(0, SavedKeys.TotalCoins.Get());
+        Assert.Equal(0, PlayerPrefs.Store.Count);
+
+        SavedKeys.DeveloperMode.Set(1);
         input.KeyTap(input.Frame, Key.P);
         host.Frame();
         Assert.Equal(10000, SavedKeys.TotalCoins.Get());

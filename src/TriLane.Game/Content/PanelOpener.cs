@@ -1,0 +1,55 @@
+namespace TriLane.Game.Content;
+
+/// <summary>
+/// Developer aid for screenshots: once the menu has started, opens the named panel by pressing
+/// the buttons a player would (see <see cref="MenuScene.OpenAtStart"/>).
+/// </summary>
+internal sealed class PanelOpener : Behaviour
+{
+    public string panel = "";
+    private int frame;
+
+    /// <summary>The panels it can open, with the buttons pressed on the way.</summary>
+    public static readonly Dictionary<string, string[]> Paths = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["main"] = new[] { "Close" },
+        ["daily"] = Array.Empty<string>(),
+        ["characters"] = new[] { "Close", "Play" },
+        ["character2"] = new[] { "Close", "Play", "!wait", "Next", "!wait", "Next" },
+        ["character5"] = new[] { "Close", "Play", "!wait", "Next", "!wait", "Next", "!wait", "Next", "!wait", "Next", "!wait", "Next" },
+        ["levels"] = new[] { "Close", "Play", "Select" },
+        ["controls"] = new[] { "Close", "Play", "Select", "Level2" },
+        ["loading"] = new[] { "Close", "Play", "Select", "Level2", "ButtonMode" },
+        ["store"] = new[] { "Close", "Store" },
+        ["missions"] = new[] { "Close", "Missions" },
+        ["credits"] = new[] { "Close", "Credits" },
+        ["exit"] = new[] { "Close", "Exit" },
+        ["coinoffer"] = new[] { "Close", "BuyCoins" },
+        ["noad"] = new[] { "Close", "BuyCoins", "Buy1" },
+        ["storenotice"] = new[] { "Close", "Store", "BuyMagnet" },
+        ["buypopup"] = new[] { "Close", "Play", "!wait", "Next", "!wait", "Next", "!wait", "Next", "!wait", "Next", "!wait", "Next", "!wait", "Buy" },
+        ["charnotice"] = new[] { "Close", "Play", "!wait", "Next", "!wait", "Next", "Buy" },
+    };
+
+    private int step;
+    private float waitUntil;
+
+    protected override void Update()
+    {
+        frame++;
+        if (frame < 3 || Time.timeSinceLevelLoad < waitUntil || !Paths.TryGetValue(panel, out string[]? path)) return;
+        UiSystem ui = TriLane.Engine.Engine.Current.GetSystem<UiSystem>();
+        while (step < path.Length)
+        {
+            string name = path[step++];
+            if (name == "!wait")
+            {
+                // Past the character screen's 0.3 s between changes.
+                waitUntil = Time.timeSinceLevelLoad + 0.4f;
+                return;
+            }
+            ui.ClickButton(name);
+        }
+        enabled = false;
+    }
+}

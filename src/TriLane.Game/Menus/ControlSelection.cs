@@ -1,0 +1,30 @@
+namespace TriLane.Game.Menus;
+
+/// <summary>
+/// Control selection. On a desktop the choice is keyboard ("ButtonMode") or gamepad
+/// ("AccelarationMode", the phone's tilt mode); both play the same way, so nothing is stored.
+/// </summary>
+public class ControlSelection : Behaviour
+{
+    public GameObject? LoadingMenuParent, LevelSelectionParent, ControlSelectionParent, TotalCoinsParent;
+
+    public void OnButtonClic(string ButtonName)
+    {
+        switch (ButtonName)
+        {
+            case "AccelarationMode" or "ButtonMode":
+                LoadingMenuParent?.SetActive(true);
+                ControlSelectionParent?.SetActive(false);
+                TotalCoinsParent?.SetActive(false);
+                break;
+            case "Back":
+                ControlSelectionParent?.SetActive(false);
+                LevelSelectionParent?.SetActive(true);
+                MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.LevelSelectionMenu;
+                break;
+            default:
+                return;
+        }
+        MenuSound.Click();
+    }
+}
