@@ -36,12 +36,11 @@ internal static class DesktopApp
         PlayerPrefs.Store = PreferenceStore.Open(dataFolder);
         Application.Services = new DesktopDeviceServices(dataFolder);
         if (options.Seed is int seed) GameRandom.InitState(seed);
-        TriLane.Game.Content.GameplayScene.Showcase = options.Showcase;
 
         // The services come up while the window opens; the game needs them from its first scene.
         Task<EmbeddedWalletServices?> wallet = StartWalletAsync(dataFolder, walletSettings);
         using var engine = new Engine();
-        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel);
+        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel, options.Showcase);
         var host = new DesktopHost(engine, new DesktopHostOptions
         {
             DataFolder = dataFolder,
