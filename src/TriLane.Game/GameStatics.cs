@@ -12,6 +12,8 @@ public static class GameStatics
         SoundController.Static = null;
         ShurikenController.ResetStatics();
         coinControl.ResetStatics();
+        // Kept across scene loads within one game; a new game starts counting afresh.
+        RandomPowerUpSelect.ObjectCount = 0;
         GameController.Static = null;
         ObstacleGenerator.Static = null;
         CurveController.Static = null;
@@ -21,6 +23,8 @@ public static class GameStatics
         Nox_IngameUiControl.Static = null;
         Nox_IngameUiControl.isGameEnd = false;
         KinWrapper.kinWrapper = null;
+        KinWrapper.LedgerTransport = null;
+        ServiceManager.Instance = null;
         Playerselection.PlayerIndex = 0;
         TotalCoins.Static = null;
         TotalHeart.Static = null;

@@ -19,6 +19,7 @@ internal sealed record CommandLine
           --windowed WxH      open a window of W by H pixels for this run
           --placeholder       run the backend's test scene instead of the game
           --showcase KIND     lay a fixed stretch of pickups: "pickups" or "flight"
+          --wallet-screen     open the wallet screen as the run starts (W opens and closes it)
           --menu PANEL        (developer) start in the menus with a panel open, e.g. store
         Wallet services (all five, or none for the embedded local ledger and payment server):
           --server-kin-address G...  --app-id ABCD  --base-url URL  --ledger-url URL
@@ -34,6 +35,7 @@ internal sealed record CommandLine
     public (int Width, int Height)? Windowed { get; init; }
     public bool Placeholder { get; init; }
     public string? Showcase { get; init; }
+    public bool WalletScreen { get; init; }
     public string? MenuPanel { get; init; }
     public bool Help { get; init; }
 
@@ -60,6 +62,9 @@ internal sealed record CommandLine
             {
                 case "--help" or "-h":
                     result = result with { Help = true };
+                    break;
+                case "--wallet-screen":
+                    result = result with { WalletScreen = true };
                     break;
                 case "--placeholder":
                     result = result with { Placeholder = true };

@@ -76,6 +76,7 @@ public sealed class DesktopHost : IDisposable
         RlImage icon = WindowIcon.Build();
         RL.SetWindowIcon(icon);
         RL.UnloadImage(icon);
+        Clipboard.Current = new RaylibClipboard();
         if (options.WindowSize == null && remembered.Fullscreen) RL.ToggleBorderlessWindowed();
 
         world = new WorldRenderer();

@@ -17,9 +17,9 @@ internal sealed class PickupShowcase : Behaviour
         // Coin rows that weave over the lanes, then more after the power-up.
         for (int i = 0; i < 12; i++)
             Instantiate(row, new Vector3(RunnerTuning.LaneX(i % 3 == 2 ? 1 : i % 3), 1.2f, 24f + i * 26f), Quaternion.Identity);
-        Template magnet = PickupTemplates.PowerUps[0];
+        Template magnet = PickupTemplates.Magnet;
         Instantiate(magnet, new Vector3(RunnerTuning.LaneX(1), 0.5f, 20f), Quaternion.Identity);
-        Instantiate(PickupTemplates.PowerUps[1], new Vector3(RunnerTuning.LaneX(1), 0.5f, 34f), Quaternion.Identity);
-        if (kind == "flight") Instantiate(PickupTemplates.PowerUps[3], new Vector3(RunnerTuning.LaneX(1), 0.5f, 45f), Quaternion.Identity);
+        Instantiate(PickupTemplates.Multiplier, new Vector3(RunnerTuning.LaneX(1), 0.5f, 34f), Quaternion.Identity);
+        if (kind == "flight") Instantiate(PickupTemplates.FlyMode, new Vector3(RunnerTuning.LaneX(1), 0.5f, 45f), Quaternion.Identity);
     }
 }

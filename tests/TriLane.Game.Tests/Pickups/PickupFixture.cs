@@ -36,6 +36,13 @@ internal static class PickupFixture
     public static float SecondsUntil(this RunScene scene, Func<bool> condition, float maxSeconds = 60f) =>
         scene.Until(condition, (int)(maxSeconds / 0.02f) + 5) * 0.02f;
 
+    /// <summary>Takes the track's own coins and power-ups out of the way (all but <paramref name="keep"/>).</summary>
+    public static void ClearTrackPickups(IReadOnlyCollection<GameObject> keep)
+    {
+        foreach (BoxCollider c in EngineObject.FindObjectsOfType<BoxCollider>())
+            if (c.isTrigger && TriLane.Game.Autoplay.PickupScan.IsPickup(c.gameObject) && !keep.Contains(c.gameObject)) EngineObject.Destroy(c.gameObject);
+    }
+
     public static RunScene WithLevels(int magnet = 1, int multiplier = 1, int fly = 1, int jump = 1) => new(saved: () =>
     {
         SavedKeys.MagnetCount_Ingame.Set(magnet);

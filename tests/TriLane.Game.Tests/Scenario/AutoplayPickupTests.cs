@@ -11,21 +11,26 @@ public sealed class AutoplayPickupTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    private static void Coins(int lane, float fromZ, int count)
-    {
-        for (int i = 0; i < count; i++) PickupFixture.Coin(new Vector3(RunnerTuning.LaneX(lane), 1f, fromZ + i * 4f));
-    }
+    private static List<coinControl> Coins(int lane, float fromZ, int count) =>
+        Enumerable.Range(0, count).Select(i => PickupFixture.Coin(new Vector3(RunnerTuning.LaneX(lane), 1f, fromZ + i * 4f))).ToList();
 
     [Fact]
     public void The_bot_steers_to_coins_and_a_power_up_in_other_lanes()
     {
         scene.Host.Input = new AutoplayBot();
-        Coins(2, 50f, 5);
-        Coins(0, 120f, 5);
-        EngineObject.Instantiate(PickupTemplates.PowerUps[1], new Vector3(RunnerTuning.LaneX(2), 0.5f, 190f), Quaternion.Identity);
-        scene.Until(() => scene.PlayerPosition.Z > 200f, 1500);
+        List<coinControl> placed = Coins(2, 50f, 5);
+        placed.AddRange(Coins(0, 120f, 5));
+        GameObject multiplier = EngineObject.Instantiate(PickupTemplates.Multiplier, new Vector3(RunnerTuning.LaneX(2), 0.5f, 190f), Quaternion.Identity);
+        var keep = placed.Select(c => c.gameObject).Append(multiplier).ToHashSet();
+        // Only the pickups placed here: the track's own would pull the bot elsewhere.
+        scene.Until(() =>
+        {
+            PickupFixture.ClearTrackPickups(keep);
+            return scene.PlayerPosition.Z > 200f;
+        }, 1500);
         Assert.Equal(PlayerStates.PlayerAlive, scene.Player.CurrentState);
-        Assert.True(scene.Player.Coin >= 800, $"collected {scene.Player.Coin / 100} of 10 coins");
+        int collected = placed.Count(c => !c.Exists() || c.moveToCoinTarget || c.moveToPlayer);
+        Assert.True(collected >= 8, $"collected {collected} of 10 coins");
         Assert.True(scene.Player.isMultiplierIndicator);
     }
 
