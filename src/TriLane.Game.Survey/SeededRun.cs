@@ -14,10 +14,9 @@ public sealed class SeededRun : IDisposable
     public SeededRun(int seed, float speed)
     {
         GameStatics.ResetAll();
-        GameRandom.InitState(seed);
+        Host = new HeadlessHost(0.02f, composition: EngineComposition.Seeded(seed)) { Input = Input };
         previousLog = Debug.LogSink;
         Debug.LogSink = new MemoryLogSink();
-        Host = new HeadlessHost(0.02f) { Input = Input };
         GameScenes.Register(Host.Engine);
         Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
         Host.Frame();

@@ -16,8 +16,7 @@ internal sealed class RunScene : IDisposable
     public RunScene(int seed = 1, bool obstacles = false, Action? saved = null)
     {
         GameStatics.ResetAll();
-        GameRandom.InitState(seed);
-        Host = new HeadlessHost(0.02f) { Input = Input };
+        Host = new HeadlessHost(0.02f, composition: EngineComposition.Seeded(seed)) { Input = Input };
         saved?.Invoke();
         Debug.LogSink = Log;
         GameScenes.Register(Host.Engine);

@@ -32,15 +32,19 @@ internal static class DesktopApp
             return CommandLine.UsageExitCode;
         }
 
-        Application.persistentDataPath = dataFolder;
-        PlayerPrefs.Store = PreferenceStore.Open(dataFolder);
-        Application.Services = new DesktopDeviceServices(dataFolder);
-        if (options.Seed is int seed) GameRandom.InitState(seed);
+        var composition = new EngineComposition
+        {
+            Services = new DesktopDeviceServices(dataFolder),
+            DataFolder = dataFolder,
+            Preferences = PreferenceStore.Open(dataFolder),
+            Random = options.Seed is int seed ? new RandomSource(seed) : null,
+        };
         WalletScreenToggle.OpenAtStart = options.WalletScreen;
 
         // The services come up while the window opens; the game needs them from its first scene.
         Task<WalletServices?> wallet = StartWalletAsync(dataFolder, walletSettings);
         using var engine = new Engine();
+        composition.Compose(engine);
         GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel, options.Showcase);
         var host = new DesktopHost(engine, new DesktopHostOptions
         {

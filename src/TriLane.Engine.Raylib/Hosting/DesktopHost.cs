@@ -14,10 +14,9 @@ namespace TriLane.Engine.Raylib.Hosting;
 /// elapsed time, then draws the world and the canvases. Drawing only reads engine state. The
 /// frame rate is held to the target the scene (or game code) sets, vsync or not.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : IDisposable, IScreenshots
 {
     private readonly Engine engine;
-    private readonly InputSystem input;
     private readonly DesktopHostOptions options;
     private readonly Stopwatch clock = new();
     private WorldRenderer? world;
@@ -34,11 +33,13 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(Engine engine, DesktopHostOptions options)
     {
         this.engine = engine;
-        input = EngineWiring.Connect(engine);
         // Paths are fixed now: the working directory changes while the window is open.
         this.options = options.WithFullPaths();
         engine.SceneLoaded += _ => Application.targetFrameRate = engine.ActiveSceneDefinition?.TargetFrameRate ?? 60;
     }
+
+    /// <summary>Saves the next drawn frame at the path (the game's own screenshots; F12 names its own).</summary>
+    void IScreenshots.Request(string path) => pendingScreenshot = path;
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
@@ -76,7 +77,6 @@ public sealed class DesktopHost : IDisposable
         RlImage icon = WindowIcon.Build();
         RL.SetWindowIcon(icon);
         RL.UnloadImage(icon);
-        Clipboard.Current = new RaylibClipboard();
         if (options.WindowSize == null && remembered.Fullscreen) RL.ToggleBorderlessWindowed();
 
         world = new WorldRenderer();
@@ -84,14 +84,9 @@ public sealed class DesktopHost : IDisposable
         font = new UiFont(FontLocator.Find());
         canvases = new CanvasRenderer(font);
         windowInput = new RaylibInputSource();
-        input.Source = options.InputWrapper?.Invoke(windowInput) ?? windowInput;
-        engine.GetSystem<Display>().SizeSource = static () => (RL.GetScreenWidth(), RL.GetScreenHeight());
         if (options.Audio) audio = RaylibAudioDevice.TryOpen();
-        if (audio != null)
-        {
-            engine.GetSystem<AudioSystem>().Device = audio;
-            Debug.Log("Sound device open.");
-        }
+        engine.Attach(new RaylibBackend(options.InputWrapper?.Invoke(windowInput) ?? windowInput, audio, this));
+        if (audio != null) Debug.Log("Sound device open.");
         else if (options.Audio) Debug.Log("No sound device: the game runs silently.");
         Application.isPlaying = true;
         ApplyFrameRate();

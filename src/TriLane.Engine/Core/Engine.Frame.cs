@@ -15,7 +15,15 @@ public sealed partial class Engine
     /// </summary>
     public void Frame(float realDelta)
     {
+        Engine? outer = current;
         current = this;
+        try { RunFrame(realDelta); }
+        // Another engine that was current here is current again; otherwise this one stays current.
+        finally { current = outer ?? this; }
+    }
+
+    private void RunFrame(float realDelta)
+    {
         Clock.BeginFrame(realDelta);
         foreach (EngineSystem s in systems) s.FrameStart();
 

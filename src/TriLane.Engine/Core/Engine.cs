@@ -1,23 +1,30 @@
+using TriLane.Engine.Diagnostics;
 
 namespace TriLane.Engine;
 
 /// <summary>
 /// One running game world: objects, clock, timers, routines, scenes and systems. The static
-/// facades (Time, SceneManager, GameObject.Find, …) point at <see cref="Current"/>; creating an
-/// engine makes it current, so each test builds its own.
+/// facades (Time, SceneManager, PlayerPrefs, GameRandom, GameObject.Find, …) point at
+/// <see cref="Current"/>, the engine current on the calling thread: creating an engine makes it
+/// current there and each frame makes it current while it runs, so several engines (parallel
+/// tests, a game and a replay) can live in one process.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
-    private static Engine? current;
+    [ThreadStatic] private static Engine? current;
+    private static volatile Engine? latest;
     private readonly List<EngineSystem> systemList = new();
     // Phases walk a snapshot: a system may be created mid-phase (a first raycast makes physics).
     private EngineSystem[] systems = Array.Empty<EngineSystem>();
-    private readonly Dictionary<Type, EngineSystem> systemsByType = new();
+    // Replaced, never changed, when a system is added: a facade read from another thread (a
+    // background completion saving a preference) never sees a table half-way through a change.
+    private volatile Dictionary<Type, EngineSystem> systemsByType = new();
 
     /// <summary>Creates an engine and makes it the current one.</summary>
     public Engine()
     {
         current = this;
+        latest = this;
         Clock = new GameClock();
         Lifecycle = new Lifecycle(this);
         Timers = new TimerScheduler(Clock);
@@ -27,13 +34,32 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>The interfaces subsystems offer each other, connected by the host.</summary>
-    public LinkTable Links { get; } = new();
+    public TypeTable Links { get; } = new();
 
-    /// <summary>The engine the static facades use.</summary>
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine has been created.");
+    /// <summary>The engine the static facades use on this thread.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine has been created on this thread.");
 
-    /// <summary>True once an engine exists.</summary>
+    /// <summary>True when an engine is current on this thread.</summary>
     public static bool HasCurrent => current != null;
+
+    /// <summary>
+    /// The engine a facade serves on this thread: the current one, else (a thread with no engine
+    /// of its own, such as a background completion) the most recently created engine while it
+    /// lives, which is the one engine of a desktop run. Null when there is neither.
+    /// </summary>
+    public static Engine? Ambient => current ?? latest;
+
+    /// <summary>This engine's random source (the GameRandom facade); seeded by the host for replayable runs.</summary>
+    public RandomSource Random { get; set; } = GameRandom.TakeSeeded() ?? new RandomSource();
+
+    /// <summary>Settings the host provides for game code, keyed by their type.</summary>
+    public TypeTable Settings { get; set; } = new();
+
+    /// <summary>Work other threads hand to this engine's main thread, run at the start of each frame.</summary>
+    public MainThreadQueue MainThread { get; set; } = new();
+
+    /// <summary>Where this engine's log lines go; null sends them to the process-wide sink.</summary>
+    public ILogSink? LogSink { get; set; }
 
     /// <summary>The clock.</summary>
     public GameClock Clock { get; }
@@ -99,7 +125,7 @@ public sealed partial class Engine : IDisposable
     public void AddSystem(EngineSystem system)
     {
         system.Engine = this;
-        systemsByType[system.GetType()] = system;
+        systemsByType = new Dictionary<Type, EngineSystem>(systemsByType) { [system.GetType()] = system };
         systemList.Add(system);
         systemList.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         systems = systemList.ToArray();
@@ -112,5 +138,6 @@ public sealed partial class Engine : IDisposable
             if (go.transform.parent == null) DestroyTree(go);
         foreach (EngineSystem s in systems) s.Shutdown();
         if (current == this) current = null;
+        if (latest == this) latest = null;
     }
 }

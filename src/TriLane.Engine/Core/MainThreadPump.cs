@@ -7,5 +7,5 @@ internal sealed class MainThreadPump : EngineSystem
     public override int Order => -999;
 
     /// <inheritdoc />
-    public override void FrameStart() => MainThreadQueue.Main.Drain();
+    public override void FrameStart() => Engine.MainThread.Drain();
 }

@@ -11,8 +11,22 @@ public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<(string? Origin, Action Action)> _pending = new();
 
-    /// <summary>The queue the engine drains each frame unless a host sets its own.</summary>
-    public static MainThreadQueue Main { get; set; } = new();
+    private static MainThreadQueue fallback = new();
+
+    /// <summary>
+    /// The current engine's queue, the one it drains each frame. Read it on the main thread and
+    /// keep it for posting from others: on a thread with no engine of its own it is the most
+    /// recently created engine's queue (the one engine of a desktop run), else a process-wide queue.
+    /// </summary>
+    public static MainThreadQueue Main
+    {
+        get => Engine.Ambient?.MainThread ?? fallback;
+        set
+        {
+            if (Engine.Ambient is { } engine) engine.MainThread = value;
+            else fallback = value;
+        }
+    }
 
     /// <summary>Number of actions waiting for the next drain.</summary>
     public int Count => _pending.Count;

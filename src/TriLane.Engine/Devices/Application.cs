@@ -1,19 +1,33 @@
-using TriLane.Engine.Preferences;
-
-
 namespace TriLane.Engine.Devices;
 
-/// <summary>Static application facade for game code, over the current <see cref="Services"/>.</summary>
+/// <summary>
+/// Static application facade for game code, over the engine's <see cref="DeviceSystem"/>
+/// (services, data folder; the engine is <see cref="Engine.Ambient"/>); over process-wide values
+/// when there is no engine.
+/// </summary>
 public static class Application
 {
     private static IDeviceServices? _services;
     private static string? _dataPath;
+    private static bool _playing;
+
+    private static DeviceSystem? Devices => Engine.Ambient?.GetSystem<DeviceSystem>();
+
+    /// <summary>The services set while no engine existed, which an engine nobody composed starts from.</summary>
+    internal static IDeviceServices? UnboundServices => _services;
+
+    /// <summary>The data folder set while no engine existed, which an engine nobody composed starts from.</summary>
+    internal static string? UnboundDataPath => _dataPath;
 
     /// <summary>The device services in use; an offline <see cref="FakeDeviceServices"/> when none is set. Null resets it.</summary>
     public static IDeviceServices Services
     {
-        get => _services ??= new FakeDeviceServices();
-        set => _services = value;
+        get => Devices?.Services ?? (_services ??= new FakeDeviceServices());
+        set
+        {
+            if (Devices is { } devices) devices.Services = value;
+            else _services = value;
+        }
     }
 
 #pragma warning disable IDE1006 // facade names read like the game code written against them
@@ -31,7 +45,15 @@ public static class Application
     }
 
     /// <summary>True while the engine runs frames; set by the host.</summary>
-    public static bool isPlaying { get; set; }
+    public static bool isPlaying
+    {
+        get => Devices?.IsPlaying ?? _playing;
+        set
+        {
+            if (Devices is { } devices) devices.IsPlaying = value;
+            else _playing = value;
+        }
+    }
 
     /// <summary>Whether the platform is a phone or tablet.</summary>
     public static bool isMobilePlatform => Services.Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
@@ -39,8 +61,12 @@ public static class Application
     /// <summary>The folder for lasting files; the platform default unless the host sets one.</summary>
     public static string persistentDataPath
     {
-        get => _dataPath ??= DataFolders.Default();
-        set => _dataPath = value;
+        get => Devices?.DataFolder ?? (_dataPath ??= DataFolders.Default());
+        set
+        {
+            if (Devices is { } devices) devices.DataFolder = value;
+            else _dataPath = value;
+        }
     }
 #pragma warning restore IDE1006
 

@@ -8,11 +8,19 @@ public static class Debug
     private static readonly ILogSink ConsoleDefault = new ConsoleLogSink();
     private static volatile ILogSink? _sink;
 
-    /// <summary>The sink lines go to, with their level; the console when none is set. Null restores the console.</summary>
+    /// <summary>
+    /// The sink lines go to, with their level: the engine's (<see cref="Engine.Ambient"/>) when it
+    /// has one, else the process-wide sink, else the console. Setting it sets that engine's sink,
+    /// or the process-wide one when there is no engine; null clears it.
+    /// </summary>
     public static ILogSink LogSink
     {
-        get => _sink ?? ConsoleDefault;
-        set => _sink = value;
+        get => Engine.Ambient?.LogSink ?? _sink ?? ConsoleDefault;
+        set
+        {
+            if (Engine.Ambient is { } engine) engine.LogSink = value;
+            else _sink = value;
+        }
     }
 
     /// <summary>A plain line writer view of the sink; setting one routes every line to it, warnings and errors prefixed.</summary>

@@ -1,5 +1,4 @@
 using TriLane.Engine.Input;
-using TriLane.Engine.Net;
 using TriLane.Engine.Preferences;
 
 namespace TriLane.Engine.Hosting;
@@ -9,19 +8,29 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly InputSystem input;
 
-    /// <summary>Creates a host with a fresh, current engine.</summary>
-    public HeadlessHost(float frameDelta = 1f / 60f, PreferenceStore? preferences = null)
+    /// <summary>
+    /// Creates a host with a fresh engine, current on this thread, composed from the given parts
+    /// (defaults: offline services, an in-memory store, the engine's own random source) behind a
+    /// <see cref="HeadlessBackend"/>. A preference store given here replaces the composition's.
+    /// </summary>
+    public HeadlessHost(float frameDelta = 1f / 60f, PreferenceStore? preferences = null, EngineComposition? composition = null)
     {
-        // Each host starts from clean platform state: its own preferences and main-thread queue.
-        PlayerPrefs.Store = preferences ?? new PreferenceStore();
-        MainThreadQueue.Main = new MainThreadQueue();
+        composition ??= new EngineComposition();
+        Composition = preferences == null ? composition : composition.With(preferences);
         Engine = new Engine();
-        input = EngineWiring.Connect(Engine);
+        Composition.Compose(Engine);
+        input = Engine.Attach(Backend);
         FrameDelta = frameDelta;
     }
 
     /// <summary>The engine being run.</summary>
     public Engine Engine { get; }
+
+    /// <summary>What the engine was composed from.</summary>
+    public EngineComposition Composition { get; }
+
+    /// <summary>The headless backend the engine is attached to (clipboard, screenshots asked for).</summary>
+    public HeadlessBackend Backend { get; } = new();
 
     /// <summary>Real seconds each frame represents.</summary>
     public float FrameDelta { get; set; }
@@ -30,7 +39,11 @@ public sealed class HeadlessHost : IDisposable
     public IInputSource? Input
     {
         get => input.Source;
-        set => input.Source = value;
+        set
+        {
+            Backend.Input = value;
+            input.Source = value;
+        }
     }
 
     /// <summary>Frames run so far.</summary>

@@ -3,6 +3,7 @@ using TriLane.Engine.Devices;
 namespace TriLane.Engine.Hosting;
 
 /// <summary>Static screen facade: the size of the screen in pixels, as the current input frame reports it.</summary>
+// Here rather than in Input: it reads the input's screen size and the device's sleep timeout.
 public static class Screen
 {
 #pragma warning disable IDE1006 // facade names read like the game code written against them

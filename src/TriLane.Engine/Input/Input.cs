@@ -5,8 +5,8 @@ namespace TriLane.Engine.Input;
 /// <summary>Static input facade for game code; reads the current engine's <see cref="State"/>.</summary>
 public static class Input
 {
-    private static InputState? _override;
-    private static InputState? _idle;
+    [ThreadStatic] private static InputState? _override;
+    [ThreadStatic] private static InputState? _idle;
 
     /// <summary>
     /// The input state the facade reads: the current engine's, unless one was set here (tests of

@@ -6,6 +6,8 @@ namespace TriLane.Engine.Input;
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
+    private Display? display;
+
     /// <summary>Runs before every other system at frame start.</summary>
     public override int Order => -1000;
 
@@ -25,6 +27,6 @@ public sealed class InputSystem : EngineSystem
         if (snapshot.ScreenWidth == 0)
             snapshot = snapshot with { ScreenWidth = DefaultScreen.Width, ScreenHeight = DefaultScreen.Height };
         State.BeginFrame(snapshot);
-        Engine.GetSystem<Display>().FollowInput(State.ScreenWidth, State.ScreenHeight);
+        (display ??= Engine.GetSystem<Display>()).FollowInput(State.ScreenWidth, State.ScreenHeight);
     }
 }

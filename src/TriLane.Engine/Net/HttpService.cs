@@ -15,11 +15,18 @@ public sealed class HttpService
         Queue = queue ?? MainThreadQueue.Main;
     }
 
-    /// <summary>The service requests use when sent; an <see cref="HttpClientTransport"/> on the main queue when none is set. Null resets it.</summary>
+    /// <summary>
+    /// The service requests use when sent: the engine's (<see cref="NetSystem"/>; the engine is
+    /// <see cref="Engine.Ambient"/>), or a process-wide one with no engine. Null resets it.
+    /// </summary>
     public static HttpService Current
     {
-        get => _current ??= new HttpService(new HttpClientTransport());
-        set => _current = value;
+        get => Engine.Ambient is { } engine ? engine.GetSystem<NetSystem>().Http : _current ??= new HttpService(new HttpClientTransport());
+        set
+        {
+            if (Engine.Ambient is { } engine) engine.GetSystem<NetSystem>().Http = value;
+            else _current = value;
+        }
     }
 
     /// <summary>The transport that carries requests.</summary>

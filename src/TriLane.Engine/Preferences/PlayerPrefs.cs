@@ -1,15 +1,25 @@
 namespace TriLane.Engine.Preferences;
 
-/// <summary>Static facade over the current <see cref="PreferenceStore"/>, for game code.</summary>
+/// <summary>
+/// Static facade over the engine's <see cref="PreferenceStore"/> (its <see cref="PreferenceSystem"/>;
+/// the engine is <see cref="Engine.Ambient"/>), for game code; a process-wide store with no engine.
+/// </summary>
 public static class PlayerPrefs
 {
     private static PreferenceStore? _store;
 
+    /// <summary>The store set while no engine existed, which an engine nobody composed starts from.</summary>
+    internal static PreferenceStore? UnboundStore => _store;
+
     /// <summary>The store the facade uses; an in-memory store is created when none is set. Null resets it.</summary>
     public static PreferenceStore Store
     {
-        get => _store ??= new PreferenceStore();
-        set => _store = value;
+        get => Engine.Ambient is { } engine ? engine.GetSystem<PreferenceSystem>().Store : _store ??= new PreferenceStore();
+        set
+        {
+            if (Engine.Ambient is { } engine) engine.GetSystem<PreferenceSystem>().Store = value;
+            else _store = value;
+        }
     }
 
     /// <summary>The stored integer or the default (0 when not given).</summary>

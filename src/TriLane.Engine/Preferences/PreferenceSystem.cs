@@ -7,6 +7,18 @@ namespace TriLane.Engine.Preferences;
 public sealed class PreferenceSystem : EngineSystem
 {
     private bool subscribed;
+    private PreferenceStore? store;
+
+    /// <summary>
+    /// This engine's store, the one PlayerPrefs reads; until the host sets one, the store set on
+    /// PlayerPrefs before any engine existed, else a new one in memory. Null resets it.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public PreferenceStore Store
+    {
+        get => store ??= PlayerPrefs.UnboundStore ?? new PreferenceStore();
+        set => store = value;
+    }
 
     /// <summary>First of all systems, just before input, so its end-of-frame save comes before the others' work too.</summary>
     public override int Order => -1001;
@@ -15,13 +27,13 @@ public sealed class PreferenceSystem : EngineSystem
     public override void FrameStart()
     {
         if (subscribed) return;
-        Engine.SceneLoaded += static _ => PlayerPrefs.Store.Save();
+        Engine.SceneLoaded += _ => Store.Save();
         subscribed = true;
     }
 
     /// <inheritdoc />
-    public override void FrameEnd() => PlayerPrefs.Store.Tick(Engine.Clock.UnscaledTime);
+    public override void FrameEnd() => store?.Tick(Engine.Clock.UnscaledTime);
 
     /// <inheritdoc />
-    public override void Shutdown() => PlayerPrefs.Store.Flush();
+    public override void Shutdown() => store?.Flush();
 }

@@ -3,13 +3,11 @@ using TriLane.Engine.Raylib.Hosting;
 
 namespace TriLane.Desktop.Tests.Backend;
 
-[Collection(Placeholder.HeadlessCollection.Name)]
 public sealed class ScreenshotNamingTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "trilane-shots-" + Guid.NewGuid().ToString("N"));
-    private readonly PreferenceStore previous = PlayerPrefs.Store;
-
-    public ScreenshotNamingTests() => PlayerPrefs.Store = new PreferenceStore();
+    // The counter lives in this engine's own in-memory store.
+    private readonly HeadlessHost host = new();
 
     [Fact]
     public void Shots_are_numbered_by_the_number_preference_and_never_overwrite_an_earlier_one()
@@ -29,7 +27,7 @@ public sealed class ScreenshotNamingTests : IDisposable
 
     public void Dispose()
     {
-        PlayerPrefs.Store = previous;
+        host.Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 }

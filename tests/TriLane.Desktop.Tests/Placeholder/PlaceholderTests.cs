@@ -65,7 +65,11 @@ public sealed class PlaceholderTests
     }
 }
 
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// Tests that build the game's scenes in-process: the game keeps class-wide instances, so these
+/// run one after another, though beside the other test classes (each engine's facades are its own).
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class HeadlessCollection
 {
     public const string Name = "Headless engine";

@@ -1,6 +1,5 @@
 namespace TriLane.Engine.Tests.Animation;
 
-[Collection(EngineCollection.Name)]
 public sealed class AnimatorTests : IDisposable
 {
     private static readonly int Run = Animator.StringToHash("Base Layer.Run");

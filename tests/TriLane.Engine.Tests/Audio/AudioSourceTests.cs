@@ -1,6 +1,5 @@
 namespace TriLane.Engine.Tests.Audio;
 
-[Collection(EngineCollection.Name)]
 public sealed class AudioSourceTests : IDisposable
 {
     private readonly HeadlessHost host = new();

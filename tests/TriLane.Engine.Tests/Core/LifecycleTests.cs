@@ -1,6 +1,5 @@
 namespace TriLane.Engine.Tests.Core;
 
-[Collection(EngineCollection.Name)]
 public sealed class LifecycleTests : IDisposable
 {
     private readonly HeadlessHost host = new();

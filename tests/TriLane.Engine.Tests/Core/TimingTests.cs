@@ -2,7 +2,6 @@ using System.Collections;
 
 namespace TriLane.Engine.Tests.Core;
 
-[Collection(EngineCollection.Name)]
 public sealed class TimingTests : IDisposable
 {
     private readonly HeadlessHost host = new(0.01f);

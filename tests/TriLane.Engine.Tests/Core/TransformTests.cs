@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace TriLane.Engine.Tests.Core;
 
-[Collection(EngineCollection.Name)]
 public sealed class TransformTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -1,10 +1,13 @@
 namespace TriLane.Engine.Tests.Diagnostics;
 
 /// <summary>
-/// Tests that swap the static facades (Debug, PlayerPrefs, Input, Application, HttpService) join the
-/// engine's facade collection by its name, so they never run in parallel with the engine's own.
+/// Tests that swap the facades' process-wide values (Debug, PlayerPrefs, Input, Application,
+/// HttpService with no engine current) share this collection: xunit runs it alone, after the
+/// parallel ones. Tests that build their own engine need no collection, each engine's facades
+/// being its own.
 /// </summary>
-internal static class FacadeCollection
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class FacadeCollection
 {
     public const string Name = "engine facades";
 }

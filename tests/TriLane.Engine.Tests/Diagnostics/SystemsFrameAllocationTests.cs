@@ -3,7 +3,6 @@ using System.Numerics;
 namespace TriLane.Engine.Tests.Diagnostics;
 
 /// <summary>Animation, visibility, UI layout and audio bookkeeping run every frame; a steady scene must not allocate in them.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class SystemsFrameAllocationTests
 {
     [Fact]

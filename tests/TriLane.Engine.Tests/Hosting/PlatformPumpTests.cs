@@ -1,6 +1,5 @@
 namespace TriLane.Engine.Tests.Hosting;
 
-[Collection(EngineCollection.Name)]
 public sealed class PlatformPumpTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("trilane-pump-").FullName;

@@ -59,4 +59,16 @@ public sealed class MainThreadQueueTests : IDisposable
         Assert.Equal(["a", "b", "c"], ran);
         Assert.Equal(0, queue.Drain());
     }
+
+    [Fact]
+    public async Task Work_posted_through_the_main_queue_from_a_thread_without_an_engine_runs_on_the_engines_next_frame()
+    {
+        using var host = new HeadlessHost();
+        int ranOn = 0;
+        await Task.Run(() => MainThreadQueue.Main.Post(() => ranOn = Environment.CurrentManagedThreadId));
+
+        host.Frame();
+
+        Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
+    }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace TriLane.Engine.Tests.Physics;
 
-[Collection(EngineCollection.Name)]
 public sealed class CharacterMoveTests : PhysicsFixture
 {
     [Fact]

@@ -6,7 +6,10 @@ namespace TriLane.Engine.Tests.Physics;
 public abstract class PhysicsFixture : IDisposable
 {
     protected readonly HeadlessHost Host = new();
-    protected static readonly List<string> Log = new();
+    // One log per test thread: the physics test classes run in parallel and each test stays on its thread.
+    [ThreadStatic] private static List<string>? log;
+
+    protected static List<string> Log => log ??= new();
 
     protected PhysicsFixture() => Log.Clear();
 

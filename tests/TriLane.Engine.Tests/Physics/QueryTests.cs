@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace TriLane.Engine.Tests.Physics;
 
-[Collection(EngineCollection.Name)]
 public sealed class QueryTests : PhysicsFixture
 {
     private static bool Ray(Vector3 origin, Vector3 direction, out RaycastHit hit, float max = float.PositiveInfinity,

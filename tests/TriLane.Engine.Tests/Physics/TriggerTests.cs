@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace TriLane.Engine.Tests.Physics;
 
-[Collection(EngineCollection.Name)]
 public sealed class TriggerTests : PhysicsFixture
 {
     private CharacterController RunnerOnFloor(float speed, out Recorder player)

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace TriLane.Engine.Tests.Rendering;
 
-[Collection(EngineCollection.Name)]
 public sealed class CameraTests : IDisposable
 {
     private readonly HeadlessHost host = new();

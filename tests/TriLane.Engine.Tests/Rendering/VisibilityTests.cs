@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace TriLane.Engine.Tests.Rendering;
 
-[Collection(EngineCollection.Name)]
 public sealed class VisibilityTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace TriLane.Engine.Tests.UI;
 
-[Collection(EngineCollection.Name)]
 public sealed class AlphaTests : IDisposable
 {
     private readonly HeadlessHost host = new();

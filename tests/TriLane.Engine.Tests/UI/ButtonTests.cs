@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace TriLane.Engine.Tests.UI;
 
-[Collection(EngineCollection.Name)]
 public sealed class ButtonTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace TriLane.Engine.Tests.UI;
 
 /// <summary>A press over no UI element reaches the collider under the pointer (a target dummy struck by a tap).</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ColliderPressTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace TriLane.Engine.Tests.UI;
 
 /// <summary>With no pointer installed the UI reads the engine's own input, as a windowed host feeds it.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class InputPointerTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -1,6 +1,5 @@
 namespace TriLane.Engine.Tests.UI;
 
-[Collection(EngineCollection.Name)]
 public sealed class RichTextTests
 {
     private static string Show(string markup) =>

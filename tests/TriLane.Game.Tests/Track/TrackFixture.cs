@@ -10,8 +10,7 @@ public abstract class TrackFixture : IDisposable
     protected TrackFixture()
     {
         GameStatics.ResetAll();
-        GameRandom.InitState(7);
-        Host = new HeadlessHost(0.02f);
+        Host = new HeadlessHost(0.02f, composition: EngineComposition.Seeded(7));
         Debug.LogSink = Log;
     }
 
