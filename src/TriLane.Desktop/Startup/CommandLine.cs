@@ -19,6 +19,9 @@ internal sealed record CommandLine
           --windowed WxH      open a window of W by H pixels for this run
           --placeholder       run the backend's test scene instead of the game
           --showcase KIND     lay a fixed stretch of pickups: "pickups" or "flight"
+          --developer         developer mode: R restarts the run
+          --screen NAME       developer: open a run screen (tutorial, countdown, hud, pause,
+                              continue, kin, gameend) a second into the run
           --wallet-screen     open the wallet screen as the run starts (W opens and closes it)
           --menu PANEL        (developer) start in the menus with a panel open, e.g. store
         Wallet services (all five, or none for the embedded local ledger and payment server):
@@ -38,6 +41,8 @@ internal sealed record CommandLine
     public bool WalletScreen { get; init; }
     public string? MenuPanel { get; init; }
     public bool Help { get; init; }
+    public bool Developer { get; init; }
+    public string? Screen { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the bad argument.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -73,6 +78,14 @@ internal sealed record CommandLine
                     string? kind = Value();
                     if (kind is not ("pickups" or "flight")) { error = "--showcase needs \"pickups\" or \"flight\""; return null; }
                     result = result with { Showcase = kind };
+                    break;
+                case "--developer":
+                    result = result with { Developer = true };
+                    break;
+                case "--screen":
+                    string? screen = Value();
+                    if (screen == null || Array.IndexOf(TriLane.Game.RunUi.DeveloperScreen.Names, screen) < 0) { error = "--screen needs one of: " + string.Join(", ", TriLane.Game.RunUi.DeveloperScreen.Names); return null; }
+                    result = result with { Screen = screen, Developer = true };
                     break;
                 case "--menu":
                     string? panel = Value();

@@ -39,6 +39,8 @@ internal static class DesktopApp
             Preferences = PreferenceStore.Open(dataFolder),
             Random = options.Seed is int seed ? new RandomSource(seed) : null,
         };
+        TriLane.Game.Menus.RestartLevel.developerMode = options.Developer;
+        TriLane.Game.RunUi.DeveloperScreen.requested = options.Screen;
         WalletScreenToggle.OpenAtStart = options.WalletScreen;
 
         // The services come up while the window opens; the game needs them from its first scene.
@@ -59,7 +61,8 @@ internal static class DesktopApp
         {
             host.Open();
             reachability = HandToGame(wallet.GetAwaiter().GetResult());
-            engine.LoadSceneNow(game.FirstScene);
+            // A run screen asked for by the developer option opens in a run, not in the menus.
+            engine.LoadSceneNow(options.Screen != null ? TriLane.Game.Content.GameplayScene.BuildIndex : game.FirstScene);
             return host.Run();
         }
         finally

@@ -141,7 +141,9 @@ public sealed class DesktopHost : IDisposable, IScreenshots
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
         if (RL.IsKeyPressed(KeyboardKey.F12)) pendingScreenshot = Screenshots.NextPath(ScreenshotFolder);
-        if (!RL.IsWindowFocused()) windowInput?.Reset();
+        bool focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
+        Application.isFocused = focused;
+        if (!focused) windowInput?.Reset();
     }
 
     private static void Capture(string path)

@@ -3,6 +3,14 @@ namespace TriLane.Game.Content;
 /// <summary>The playable runner and the chaser, built from primitives with procedural poses.</summary>
 internal static class CharacterTemplates
 {
+    private static readonly Color MultiplierColor = Build.Rgb(0x9B59B6);
+
+    /// <summary>Height of the runner's origin when it stands on the ground.</summary>
+    public const float StandingY = 1.28f;
+
+    /// <summary>The capsule's centre and the figure's placement below the origin.</summary>
+    public static readonly Vector3 BodyOffset = new(0f, 1f - StandingY, 0f);
+
     /// <summary>The playable characters by index, each with its own look.</summary>
     public static readonly Template[] Runners = Enumerable.Range(0, CharacterLook.All.Length)
         .Select(i => new Template(i == 0 ? "Runner" : "Runner" + i, () => BuildRunner(CharacterLook.All[i])))
@@ -22,24 +30,27 @@ internal static class CharacterTemplates
     private static GameObject BuildRunner(CharacterLook look)
     {
         var root = new GameObject("Player") { tag = "Player" };
-        root.transform.position = new Vector3(RunnerTuning.LaneX(1), 1f, 2f);
+        // The runner's origin stands 1.28 above the ground, the height a crash puts it back on:
+        // the capsule and the figure hang 0.28 below it, so a revive starts grounded, not falling.
+        root.transform.position = new Vector3(RunnerTuning.LaneX(1), StandingY, 2f);
         CharacterController capsule = root.AddComponent<CharacterController>();
         capsule.height = RunnerTuning.StandingHeight;
         capsule.radius = RunnerTuning.Radius;
-        capsule.center = Vector3.Zero;
+        capsule.center = BodyOffset;
         Animator animator = root.AddComponent<Animator>();
         animator.controller = CharacterGraph.Runner();
 
         GameObject probe = Build.Empty(root.transform, "ObstacleCheck");
         PlayerObstacleCheck check = probe.AddComponent<PlayerObstacleCheck>();
         check.charPositionOffset = new Vector3(0f, 0f, RunnerTuning.SideProbeOffsetZ);
-        Build.Empty(root.transform, "CameraTarget", new Vector3(0f, 3f, 0f));
+        Build.Empty(root.transform, "CameraTarget", new Vector3(0f, 3f, 0f) + BodyOffset);
 
         (Transform model, Transform armL, Transform armR, Transform legL, Transform legR) = Figure(root.transform, look);
+        model.parent!.localPosition = BodyOffset;
         GameObject jetPack = JetPackGear(model);
         GameObject magnet = MagnetGear(model);
         // A purple orb ringed by a gold halo over the head: the multiplier's own colour, seen from behind.
-        GameObject badge = Build.Part(model, "MultiplierBadge", Shapes.Ball, PowerUpBarsUi.MultiplierColor, new Vector3(0f, 1.75f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
+        GameObject badge = Build.Part(model, "MultiplierBadge", Shapes.Ball, MultiplierColor, new Vector3(0f, 1.75f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
         Build.Part(badge.transform, "MultiplierHalo", Shapes.Cylinder, Palette.Coin, new Vector3(0f, -0.55f, 0f), new Vector3(1.6f, 0.12f, 1.6f));
         GameObject shoe1 = Build.Part(legL, "Shoe1", Shapes.Box, Palette.Pad, new Vector3(0f, -0.75f, 0.05f), new Vector3(0.3f, 0.2f, 0.45f));
         GameObject shoe2 = Build.Part(legR, "Shoe2", Shapes.Box, Palette.Pad, new Vector3(0f, -0.75f, 0.05f), new Vector3(0.3f, 0.2f, 0.45f));
@@ -55,9 +66,9 @@ internal static class CharacterTemplates
         player.targetLanePosition = RunnerTuning.LaneX(1);
         player.laneShiftSpeed = RunnerTuning.LaneShiftSpeed;
         player.StandingHeight = RunnerTuning.StandingHeight;
-        player.StandingPosition = Vector3.Zero;
+        player.StandingPosition = BodyOffset;
         player.DownHeight = RunnerTuning.LowHeight;
-        player.flyPosition = Vector3.Zero;
+        player.flyPosition = BodyOffset;
         player.flyHeight = 1f;
         player.flySpeed = 0.05f;
         player.tilt = 4f;
@@ -72,7 +83,7 @@ internal static class CharacterTemplates
         chaserAnims.controller = CharacterGraph.Chaser();
         (Transform cModel, Transform cArmL, Transform cArmR, Transform cLegL, Transform cLegR) =
             Figure(chaser.transform, Palette.Chaser, Palette.Pants, Build.Rgb(0x9BD18B), Palette.Pants, Palette.Pants, 1.3f);
-        cModel.localPosition = new Vector3(0f, 1.3f, 0f);
+        cModel.localPosition = new Vector3(0f, 1.3f, 0f) + BodyOffset;
         CharacterPose chaserPose = chaser.AddComponent<CharacterPose>();
         (chaserPose.animator, chaserPose.model, chaserPose.armL, chaserPose.armR, chaserPose.legL, chaserPose.legR) = (chaserAnims, cModel, cArmL, cArmR, cLegL, cLegR);
         PlayerEnemyController enemy = chaser.AddComponent<PlayerEnemyController>();

@@ -85,16 +85,13 @@ public static class GameplayScene
         (curve.EndX, curve.EndY, curve.SpeedToChange, curve.TimeToChange) = (1f, 0.6f, 0.25f, 5f);
 
         new GameObject("InputController").AddComponent<InputController>();
-        var ingameUi = new GameObject("IngameUI");
-        PowerUpBarsUi.Attach(ingameUi, ingameUi.AddComponent<Nox_IngameUiControl>());
-        new GameObject("RestartLevel").AddComponent<RestartLevel>();
-        WalletLayout.Build();
-
+        DeveloperScreen.PrepareScene();
+        // The interface carries the count-in and the tutorial; either one starts the run.
+        IngameUiLayout.Create(gc);
+        if (RestartLevel.developerMode || DeveloperMode.Enabled) new GameObject("RestartLevel").AddComponent<RestartLevel>();
+        if (DeveloperScreen.requested != null) new GameObject("DeveloperScreen").AddComponent<DeveloperScreen>();
+        // The HUD shows the KIN balance in its own corner.
+        WalletLayout.Build(balanceCorner: false);
         if (Showcase is { } kind) new GameObject("PickupShowcase").AddComponent<PickupShowcase>().kind = kind;
-
-        var countDown = new GameObject("CountDown");
-        countDown.transform.SetParent(camera.transform, false);
-        countDown.transform.localPosition = new Vector3(0f, 0f, 6f);
-        countDown.AddComponent<CountDown>();
     }
 }

@@ -27,12 +27,16 @@ public class ProgressBar : Behaviour
         MultiplerValue = PowerUpLevels.Multiplier;
         JetpackValue = PowerUpLevels.JetPack;
         DoubleJumpValue = PowerUpLevels.PowerJump;
-        // The bars are the clock: a scene without one still gets one, so no power-up can stay on forever.
-        magnetProgressBar ??= UnseenBar("MagnetBar");
-        multiplierProgressBar ??= UnseenBar("MultiplierBar");
-        flyModeProgressBar ??= UnseenBar("FlyModeBar");
-        jumpModeProgressbar ??= UnseenBar("JumpModeBar");
+        // The HUD's rows carry the bars under these names; a scene without them still gets a clock,
+        // so no power-up can stay on forever.
+        Nox_IngameUiControl? hud = Nox_IngameUiControl.Static.Exists() ? Nox_IngameUiControl.Static : GetComponent<Nox_IngameUiControl>();
+        magnetProgressBar ??= BarIn(hud?.magnetIndicator, "magnetProgressBar") ?? UnseenBar("MagnetBar");
+        multiplierProgressBar ??= BarIn(hud?.multiplierIndicator, "multiplierProgressBar") ?? UnseenBar("MultiplierBar");
+        flyModeProgressBar ??= BarIn(hud?.playerInFlyIndicator, "flyModeProgressBar") ?? UnseenBar("FlyModeBar");
+        jumpModeProgressbar ??= BarIn(hud?.playerInJumpIndicator, "jumpModeProgressbar") ?? UnseenBar("JumpModeBar");
     }
+
+    private static Image? BarIn(GameObject? row, string name) => row?.transform.FindDeep(name)?.gameObject.GetComponent<Image>();
 
     private Image UnseenBar(string name)
     {

@@ -5,7 +5,7 @@ namespace TriLane.Game.Tests.Pickups;
 [Collection(GameCollection.Name)]
 public sealed class BarrelPotTests : IDisposable
 {
-    private readonly RunScene scene = new();
+    private readonly RunScene scene = new(pickups: false);
 
     public BarrelPotTests() => scene.Frames(20);
 
@@ -35,7 +35,7 @@ public sealed class BarrelPotTests : IDisposable
             scene.Player.LeftSideMoving();
         }
         Assert.Equal(ends, Dead);
-        Assert.Equal(ends, Nox_IngameUiControl.isGameEnd);
+        Assert.Equal(ends, scene.Log.Lines.Contains("GameEnd"));
     }
 
     [Fact]
