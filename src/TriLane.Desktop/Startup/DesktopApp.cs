@@ -96,7 +96,7 @@ internal static class DesktopApp
         ServiceReachability? reachability = null;
         using var engine = new Engine();
         composition.Compose(engine);
-        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel);
+        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel, options.Showcase);
         var host = new DesktopHost(engine, new DesktopHostOptions
         {
             DataFolder = dataFolder,
