@@ -7,19 +7,23 @@ namespace TriLane.Game.Menus;
 /// </summary>
 public static class MenuInput
 {
+    // The wallet screen over the menus owns the keys while it shows (its buttons are a modal for
+    // the focus); the menu behind must not go back or quit on them. Looked up only on a press.
+    private static bool WalletOpen => EngineObject.FindObjectOfType<WalletScreenToggle>() is { IsOpen: true };
+
     private static bool PadPressed =>
         Input.GetKeyDown(Key.GamepadUp) || Input.GetKeyDown(Key.GamepadDown) || Input.GetKeyDown(Key.GamepadLeft) ||
         Input.GetKeyDown(Key.GamepadRight) || Input.GetKeyDown(Key.GamepadA) || Input.GetKeyDown(Key.GamepadB) ||
         Input.GetKeyDown(Key.GamepadOther) || Input.GetKeyDown(Key.GamepadStart);
 
     /// <summary>The back key went down: Escape, Backspace or the pad's B.</summary>
-    public static bool BackDown => Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.GamepadB);
+    public static bool BackDown => (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.GamepadB)) && !WalletOpen;
 
     /// <summary>The back key came up.</summary>
-    public static bool BackUp => Input.GetKeyUp(Key.Escape) || Input.GetKeyUp(Key.Backspace) || Input.GetKeyUp(Key.GamepadB);
+    public static bool BackUp => (Input.GetKeyUp(Key.Escape) || Input.GetKeyUp(Key.Backspace) || Input.GetKeyUp(Key.GamepadB)) && !WalletOpen;
 
     /// <summary>The back key is held.</summary>
-    public static bool BackHeld => Input.GetKey(Key.Escape) || Input.GetKey(Key.Backspace) || Input.GetKey(Key.GamepadB);
+    public static bool BackHeld => (Input.GetKey(Key.Escape) || Input.GetKey(Key.Backspace) || Input.GetKey(Key.GamepadB)) && !WalletOpen;
 
     /// <summary>Confirm: Enter, Space from the keyboard, or the pad's A.</summary>
     public static bool Confirm => Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.GamepadA) || (Input.GetKeyDown(Key.Space) && !PadPressed);

@@ -31,6 +31,14 @@ public class InputController : Behaviour
     protected override void Update()
     {
         Vector2 pointer = new(Input.mousePosition.X, Input.mousePosition.Y);
+        if (Time.timeScale == 0f)
+        {
+            // Paused (menu, wallet, no-internet panel): presses belong to the screen on top, and a
+            // press held across the pause must not land as a swipe or a tap when the run goes on.
+            doubleTap = false;
+            if (Input.GetMouseButton(0)) (toucheCount, startMousePosition) = (-1, new Vector2(float.NaN));
+            return;
+        }
         if (Input.GetMouseButtonDown(0)) startMousePosition = pointer;
         if (Input.GetMouseButtonUp(0) && Vector2.Distance(startMousePosition, pointer) < 10f) doubleTap = true;
         if (Input.GetKeyDown(Key.UpArrow)) doubleTap = true;

@@ -56,6 +56,26 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
+    public void The_wallet_screen_over_the_menus_keeps_their_keys_so_enter_claims_nothing_behind_it()
+    {
+        using MenuHarness h = Visit(new PreferenceStore(), Day1);
+        MainMenuScreens.MenuScreens before = MainMenuScreens.currentScreen;
+        h.Key(Key.W);
+        Assert.True(h.Shows("WalletScreen"));
+        h.Key(Key.Enter);
+        h.Key(Key.Escape);
+        h.Key(Key.DownArrow);
+        h.Key(Key.Enter);
+        Assert.Equal(0, PlayerPrefs.GetInt("TotalCoins"));
+        Assert.Equal(before, MainMenuScreens.currentScreen);
+
+        h.Key(Key.W);
+        Assert.True(ClaimShown(h));
+        h.Key(Key.Enter);
+        Assert.Equal(SurprizeRewardManager.currentReward, PlayerPrefs.GetInt("TotalCoins"));
+    }
+
+    [Fact]
     public void The_fifth_claim_wraps_the_day_counter_to_0()
     {
         var prefs = new PreferenceStore();

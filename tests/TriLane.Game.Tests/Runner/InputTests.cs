@@ -86,7 +86,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void Rolls_and_throws_outside_the_running_state_are_ignored_but_lane_changes_still_work_when_paused()
+    public void Rolls_and_throws_outside_the_running_state_are_ignored()
     {
         scene.Player.CurrentState = PlayerStates.Idle;
         scene.Key(Key.DownArrow);
@@ -95,11 +95,29 @@ public sealed class InputTests : IDisposable
         Assert.Equal(0, scene.Sounds("sleigh"));
         Assert.Equal(0, scene.Sounds("Shuriken"));
         Assert.Equal(5, scene.Game.TotalProjectileCount);
+    }
 
-        scene.Player.CurrentState = PlayerStates.PlayerAlive;
+    [Fact]
+    public void Presses_made_while_paused_do_nothing_then_or_after_the_run_goes_on()
+    {
+        PlayerController.PlayerLane lane = scene.Player.currentLane;
         Time.timeScale = 0f;
         scene.Key(Key.LeftArrow);
+        scene.Key(Key.UpArrow);
+        scene.Key(Key.Space);
         scene.Frames(2);
-        Assert.Equal(PlayerController.PlayerLane.one, scene.Player.currentLane);
+        // A tap begun on the pause screen and let go after it closed is no throw either.
+        scene.Input.Press(scene.Now, 300, 300);
+        scene.Frames(2);
+        Time.timeScale = 1f;
+        scene.Input.Release(scene.Now);
+        scene.Frames(20);
+        Assert.Equal(lane, scene.Player.currentLane);
+        Assert.Equal(0, scene.Sounds("Shuriken"));
+        Assert.False(scene.Controls.isJump);
+
+        scene.Key(Key.LeftArrow);
+        scene.Frames(2);
+        Assert.Equal(lane - 1, scene.Player.currentLane);
     }
 }

@@ -3,7 +3,7 @@ using Xunit.Abstractions;
 
 namespace TriLane.Game.Tests.Scenario;
 
-/// <summary>Ten minutes of the real scene played by the bot through its crashes, offers and restarts: objects stay bounded, every game end banks once.</summary>
+/// <summary>Ten minutes of the real scene, coins and power-ups included, played by the bot through its crashes, offers and restarts: objects stay bounded, every game end banks once.</summary>
 [Collection(GameCollection.Name)]
 public sealed class LongRunTests
 {
@@ -14,18 +14,27 @@ public sealed class LongRunTests
     [Fact]
     public void Ten_minutes_of_running_keep_the_live_objects_bounded_and_bank_every_game_end_once()
     {
-        using var scene = new RunScene(seed: 11, obstacles: true, pickups: false);
+        using var scene = new RunScene(seed: 11, obstacles: true);
         var bot = new AutoplayBot { RestartAfter = 0.3f };
         scene.Host.Input = bot;
         int crashes = 0, gameEnds = 0, peak = 0, atTwoMinutes = 0;
-        bool crashed = false, ended = false;
+        bool crashed = false, ended = false, crashDue = false;
         int expectedBank = 0;
         var perMinute = new List<int>();
         for (int frame = 1; frame <= 30_000; frame++)
         {
             scene.Frame();
-            // The bot seldom crashes: every two minutes a crash is forced, so the flow runs too.
-            if (frame % 6000 == 3000 && scene.Player.CurrentState == PlayerStates.PlayerAlive) scene.Crash();
+            // The bot seldom crashes: every two minutes a crash is forced, so the flow runs too; a
+            // power-up or a jump pad may shrug it off, so it is tried again until one lands. The
+            // track's coins pay for coin continues; every other forced crash finds the run short
+            // of them, so the KIN offer, its refusal and the game end come round as well.
+            if (frame % 6000 == 3000) crashDue = true;
+            if (crashDue && scene.Player.CurrentState == PlayerStates.PlayerAlive)
+            {
+                if (frame % 12000 > 6000) scene.Ui.inGameCoinCount = Math.Min(scene.Ui.inGameCoinCount, 9_999);
+                scene.Crash();
+                crashDue = scene.Player.CurrentState == PlayerStates.PlayerAlive;
+            }
             Nox_IngameUiControl ui = scene.Ui;
             if (ui.IsCrashed && !crashed)
             {
@@ -47,10 +56,11 @@ public sealed class LongRunTests
             if (frame % 3000 == 0) perMinute.Add(live);
         }
         output.WriteLine($"crashes {crashes}, game ends {gameEnds}, objects per minute {string.Join(" ", perMinute)}, peak {peak}, screens {string.Join(", ", bot.Screens)}");
-        // Every crash led to an offer the bot answered: refused (the run has no 10000 coins), a game end, a restart.
+        // Every crash led to an offer the bot answered: a coin continue, or a refused KIN offer, a game end and a restart.
         Assert.True(crashes >= 5);
+        Assert.True(gameEnds >= 2);
         Assert.Equal(gameEnds, bot.Screens.GetValueOrDefault(Key.Backspace));
-        Assert.True(crashes - gameEnds <= 1);
+        Assert.True(bot.Screens.GetValueOrDefault(Key.Enter) + gameEnds >= crashes - 1);
         Assert.True(peak < 3 * Math.Max(atTwoMinutes, 1));
         Assert.True(perMinute[^1] < atTwoMinutes * 1.5);
         Assert.True(scene.Host.Engine.TimerCount < 200);
