@@ -39,8 +39,15 @@ public class MenuFocus : Behaviour
     {
         candidates.Clear();
         GameObject? modal = null;
+        int modalOrder = int.MinValue;
+        // The top pop-up wins: the one on the canvas drawn last (the wallet screen over the menus).
         foreach (MenuModal m in FindObjectsOfType<MenuModal>())
-            if (m.gameObject.activeInHierarchy) modal = m.gameObject;
+        {
+            if (!m.gameObject.activeInHierarchy) continue;
+            int order = m.GetComponentInParent<Canvas>()?.sortingOrder ?? 0;
+            if (order < modalOrder) continue;
+            (modal, modalOrder) = (m.gameObject, order);
+        }
         foreach (Button b in FindObjectsOfType<Button>())
         {
             if (!b.IsInteractable() || !b.gameObject.activeInHierarchy) continue;

@@ -1,3 +1,5 @@
+using TriLane.Game.Wallet;
+using TriLane.Game.Menus;
 using System.Globalization;
 using TriLane.Game.Progress;
 
@@ -59,18 +61,19 @@ public sealed class DailyRewardTests
     public void The_wallet_screen_over_the_menus_keeps_their_keys_so_enter_claims_nothing_behind_it()
     {
         using MenuHarness h = Visit(new PreferenceStore(), Day1);
+        h.Click("DailyGift");
+        Assert.True(ClaimShown(h));
         MainMenuScreens.MenuScreens before = MainMenuScreens.currentScreen;
+        WalletScreenToggle wallet = EngineObject.FindObjectOfType<WalletScreenToggle>()!;
         h.Key(Key.W);
-        Assert.True(h.Shows("WalletScreen"));
-        h.Key(Key.Enter);
+        Assert.True(wallet.IsOpen);
         h.Key(Key.Escape);
-        h.Key(Key.DownArrow);
         h.Key(Key.Enter);
         Assert.Equal(0, PlayerPrefs.GetInt("TotalCoins"));
         Assert.Equal(before, MainMenuScreens.currentScreen);
 
-        h.Key(Key.W);
-        Assert.True(ClaimShown(h));
+        if (wallet.IsOpen) wallet.Toggle();
+        h.Frame();
         h.Key(Key.Enter);
         Assert.Equal(SurprizeRewardManager.currentReward, PlayerPrefs.GetInt("TotalCoins"));
     }

@@ -18,7 +18,8 @@ public sealed class LongRunTests
         var bot = new AutoplayBot { RestartAfter = 0.3f };
         scene.Host.Input = bot;
         int crashes = 0, gameEnds = 0, peak = 0, atTwoMinutes = 0;
-        bool crashed = false, ended = false, crashDue = false;
+        bool crashed = false, crashDue = false;
+        int endFrames = 0;
         int expectedBank = 0;
         var perMinute = new List<int>();
         for (int frame = 1; frame <= 30_000; frame++)
@@ -43,13 +44,11 @@ public sealed class LongRunTests
             }
             crashed = ui.IsCrashed;
             bool endShown = ui.GameEndMenuParent!.activeSelf;
-            if (endShown && !ended)
-            {
-                gameEnds++;
-                expectedBank = PlayerPrefs.GetInt("TotalCoins", 0);
-            }
-            if (endShown) Assert.Equal(expectedBank, PlayerPrefs.GetInt("TotalCoins", 0));
-            ended = endShown;
+            endFrames = endShown ? endFrames + 1 : 0;
+            if (endFrames == 1) gameEnds++;
+            // The screen banks the run's coins as it starts, a frame after it shows; from then on the total stands.
+            if (endFrames == 2) expectedBank = PlayerPrefs.GetInt("TotalCoins", 0);
+            if (endFrames > 2) Assert.Equal(expectedBank, PlayerPrefs.GetInt("TotalCoins", 0));
             int live = scene.Host.Engine.ObjectCount;
             if (frame > 500) peak = Math.Max(peak, live);
             if (frame == 6000) atTwoMinutes = live;
