@@ -12,6 +12,11 @@ public class CountDown : Behaviour
     public int i;
     public float stepSeconds = 0.6f;
 
+    // Paced in physics steps rather than chained frame timers, which drift by up to a frame per
+    // step and so would move the run's start (and with it the track) with the frame rate.
+    private StepTicker steps;
+    private int step;
+
     protected override void Start()
     {
         gameControllerScript = GameObject.FindWithTag("GameController")?.GetComponent<GameController>();
@@ -26,14 +31,21 @@ public class CountDown : Behaviour
         {
             if (i == 3) transform.localScale = new Vector3(3f);
             if (r != null) r.material.mainTexture = CountDownTextures[i];
-            Invoke(tweenPunch, stepSeconds);
+            steps.Start(step, stepSeconds, 0f);
         }
         else
         {
             if (r != null) r.enabled = false;
+            if (gameControllerScript.Exists()) gameControllerScript!.CountInEnded(0.1f);
             Destroy(gameObject, 0.1f);
         }
         i++;
+    }
+
+    protected override void FixedUpdate()
+    {
+        step++;
+        if (steps.Due(step)) tweenPunch();
     }
 
     protected override void OnDisable()
