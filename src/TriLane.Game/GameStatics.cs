@@ -34,5 +34,6 @@ public static class GameStatics
         PlayerData.ResetStatics();
         PurchaseJournal.AfterWrite = null;
         NoxEvents.Reset();
+        Replays.RunSeed.ResetStatics();
     }
 }

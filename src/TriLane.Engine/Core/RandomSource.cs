@@ -50,6 +50,18 @@ public sealed class RandomSource
         return streams[index] ??= new RandomSource(Seed, index);
     }
 
+    /// <summary>Where the sequence stands (streams made so far included): equal for two sources that drew alike.</summary>
+    public ulong Fingerprint
+    {
+        get
+        {
+            ulong f = generator.Fingerprint;
+            for (int i = 0; i < streams.Length; i++)
+                if (streams[i] is { } s) f = (f ^ s.generator.Fingerprint) * 0x100000001B3UL + (ulong)i;
+            return f;
+        }
+    }
+
     /// <summary>A uniform integer in [min, max); min when the range is empty.</summary>
     public int Range(int min, int max) => generator.Range(min, max);
 

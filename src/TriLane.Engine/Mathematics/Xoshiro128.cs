@@ -27,6 +27,9 @@ public sealed class Xoshiro128
         (s0, s1, s2, s3) = (a, b, c, d);
     }
 
+    /// <summary>The state folded into 64 bits: equal for two generators at the same place of the same sequence.</summary>
+    public ulong Fingerprint => ((ulong)s0 << 32 | s1) ^ ((ulong)s2 << 32 | s3) * 0x9E3779B97F4A7C15UL;
+
     /// <summary>The next 32 bits of the sequence.</summary>
     public uint NextUInt()
     {

@@ -1,0 +1,42 @@
+namespace TriLane.Game.Replays;
+
+/// <summary>
+/// Sits between the real input (window, bot) and the engine and writes down each frame it serves:
+/// the input and the frame time the engine was given (after its cap), from <see cref="Begin"/> on.
+/// </summary>
+public sealed class ReplayRecorder : IInputSource
+{
+    private readonly List<ReplayFrame> frames = new(4096);
+
+    public ReplayRecorder(IInputSource? inner) => Inner = inner;
+
+    /// <summary>The input passed through.</summary>
+    public IInputSource? Inner { get; set; }
+
+    /// <summary>The run being recorded; null before <see cref="Begin"/>.</summary>
+    public RunSetup? Setup { get; private set; }
+
+    public int FrameCount => frames.Count;
+
+    /// <summary>Starts a new recording: frames from the next poll on belong to it.</summary>
+    public void Begin(RunSetup setup)
+    {
+        Setup = setup;
+        frames.Clear();
+    }
+
+    /// <summary>Stops recording; later polls pass through unrecorded.</summary>
+    public void End() => Setup = null;
+
+    public InputSnapshot Poll()
+    {
+        InputSnapshot s = Inner?.Poll() ?? default;
+        // Once a recording is full it stops growing: a replay longer than the cap would be refused anyway.
+        if (Setup != null && frames.Count < ReplayCodec.MaxFrames) frames.Add(new ReplayFrame(Time.unscaledDeltaTime, s));
+        return s;
+    }
+
+    /// <summary>The recording so far as a replay (a copy of the frames).</summary>
+    public Replay ToReplay(ulong finalHash = 0) =>
+        new(Setup ?? throw new InvalidOperationException("Nothing is being recorded."), frames.ToArray(), finalHash);
+}
