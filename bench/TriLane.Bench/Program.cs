@@ -12,6 +12,8 @@ internal static class Program
         ["ledger"] = ("accepted transactions per second through the local ledger on loopback", Ledger.LedgerSubmitBench.Run),
         ["payments"] = ("reward requests per second through the payment server and the local ledger on loopback", Payments.PaymentServerBench.Run),
         ["physics"] = ("ray, sphere and capsule-move cost with 100 and 10,000 colliders on the track", Physics.PhysicsBench.Run),
+        ["replays"] = ("N seeded bot runs (200) at 50/60/144 fps recorded and replayed, compared hash for hash at every frame [runs] [seconds]", Replays.ReplaysBench.Run),
+        ["sim"] = ("headless simulator flat out: bot, no input and a replay; x real time and bytes per step [seconds | replay file]", Replays.SimBench.Run),
         ["sounds"] = ("builds every synthesised sound, prints length, peak, RMS and loop seams, writes WAV files [folder]", Sounds.SoundsBench.Run),
         ["soundmix"] = ("the gameplay scene played by the bot, every voice mixed offline into one WAV: peak, RMS, clipping [folder] [seconds]", Sounds.RunMixBench.Run),
         ["systems"] = ("visibility, animation, UI layout and audio per frame with 1,000 and 10,000 renderers", Systems.SystemsFrameBench.Run),
