@@ -11,6 +11,8 @@ public static class GameStatics
         PlayerEnemyController.Static = null;
         SoundController.Static = null;
         ShurikenController.ResetStatics();
+        // Kept across scene loads within one game; a new game starts counting afresh.
+        RandomPowerUpSelect.ObjectCount = 0;
         GameController.Static = null;
         ObstacleGenerator.Static = null;
         CurveController.Static = null;
@@ -20,6 +22,8 @@ public static class GameStatics
         Nox_IngameUiControl.Static = null;
         Nox_IngameUiControl.isGameEnd = false;
         KinWrapper.kinWrapper = null;
+        KinWrapper.LedgerTransport = null;
+        ServiceManager.Instance = null;
         Playerselection.PlayerIndex = 0;
         TotalCoins.Static = null;
         TotalHeart.Static = null;

@@ -116,7 +116,7 @@ internal sealed class AccountWatcher
             current = [.. _registrations];
         foreach (Registration r in current)
             if (r.Payment is { } onPayment)
-                _client.Dispatcher.Post(() => { if (r.Active) onPayment(payment); });
+                _client.Post("Kin payment listener", () => { if (r.Active) onPayment(payment); });
 
         if (!current.Any(r => r.Balance != null))
             return;
@@ -134,7 +134,7 @@ internal sealed class AccountWatcher
         _lastBalance = balance;
         foreach (Registration r in current)
             if (r.Balance is { } onBalance)
-                _client.Dispatcher.Post(() => { if (r.Active) onBalance(balance); });
+                _client.Post("Kin balance listener", () => { if (r.Active) onBalance(balance); });
     }
 
     private sealed class Registration(AccountWatcher owner, Action<KinPayment>? payment, Action<KinAmount>? balance) : IDisposable

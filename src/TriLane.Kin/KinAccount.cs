@@ -6,7 +6,7 @@ namespace TriLane.Kin;
 
 /// <summary>
 /// One account of the device. Every request completes exactly once, through the client's
-/// dispatcher. A second request of the same kind (status, balance, build, send) while one is
+/// main-thread post. A second request of the same kind (status, balance, build, send) while one is
 /// outstanding is refused by a KinException (RequestInProgress) thrown from the call.
 /// </summary>
 public sealed class KinAccount
@@ -99,7 +99,7 @@ public sealed class KinAccount
             return await SubmitAsync(envelope, passphrase, ct);
         }, completion);
 
-    /// <summary>Calls the listener (through the dispatcher) for each payment or account creation on this account; dispose to stop.</summary>
+    /// <summary>Calls the listener (through the main-thread post) for each payment or account creation on this account; dispose to stop.</summary>
     public IDisposable AddPaymentListener(Action<KinPayment> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -107,7 +107,7 @@ public sealed class KinAccount
         return _watcher.Add(listener, null);
     }
 
-    /// <summary>Calls the listener (through the dispatcher) with the new balance after each payment on this account; dispose to stop.</summary>
+    /// <summary>Calls the listener (through the main-thread post) with the new balance after each payment on this account; dispose to stop.</summary>
     public IDisposable AddBalanceListener(Action<KinAmount> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -176,7 +176,7 @@ public sealed class KinAccount
             {
                 error = new KinException(KinErrorKind.Server, "Unexpected failure: " + e.GetType().Name, e);
             }
-            _client.Dispatcher.Post(() =>
+            _client.Post("Kin " + kind.ToString().ToLowerInvariant() + " completion", () =>
             {
                 lock (_gate)
                     _outstanding.Remove(kind);

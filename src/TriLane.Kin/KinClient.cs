@@ -6,7 +6,7 @@ namespace TriLane.Kin;
 
 /// <summary>
 /// The wallet client: the device's accounts (kept in the key store of a data folder) on one
-/// network. Completions and listener calls reach the caller through <see cref="Dispatcher"/>.
+/// network. Completions and listener calls reach the caller through the main-thread post it gives.
 /// </summary>
 public sealed class KinClient : IDisposable
 {
@@ -20,17 +20,18 @@ public sealed class KinClient : IDisposable
     /// <param name="environment">Ledger URL and network passphrase.</param>
     /// <param name="appId">The app id that prefixes every memo: 3–4 letters or digits.</param>
     /// <param name="dataFolder">Folder of the key store file.</param>
+    /// <param name="post">The caller's main-thread queue; every completion and listener call goes through it.</param>
     /// <param name="transport">How the ledger is reached; HTTP to the environment's URL when null (and then owned by the client).</param>
-    /// <param name="dispatcher">The queue the caller drains; a new one when null.</param>
-    public KinClient(KinEnvironment environment, string appId, string dataFolder,
-        IHorizonTransport? transport = null, KinDispatcher? dispatcher = null)
+    public KinClient(KinEnvironment environment, string appId, string dataFolder, MainThreadPost post,
+        IHorizonTransport? transport = null)
     {
         environment.Validate();
         if (!AppMemo.IsValidAppId(appId))
             throw new KinException(KinErrorKind.InvalidArgument, "An app id is 3 or 4 letters or digits.");
         Environment = environment;
         AppId = appId;
-        Dispatcher = dispatcher ?? new KinDispatcher();
+        ArgumentNullException.ThrowIfNull(post);
+        Post = post;
         // Keys first: a damaged store fails the client before it opens any connection.
         _store = new KeyStore(dataFolder);
         List<KeyPair> keys = _store.Load();
@@ -44,8 +45,8 @@ public sealed class KinClient : IDisposable
 
     public string AppId { get; }
 
-    /// <summary>The queue the caller's main loop drains once per frame.</summary>
-    public KinDispatcher Dispatcher { get; }
+    /// <summary>The caller's main-thread queue.</summary>
+    internal MainThreadPost Post { get; }
 
     /// <summary>Typed async access to the same ledger.</summary>
     public HorizonClient Horizon { get; }

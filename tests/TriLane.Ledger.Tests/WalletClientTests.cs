@@ -7,6 +7,7 @@ namespace TriLane.Ledger.Tests;
 /// <summary>The Kin library's own wallet client against the real ledger: what the game's wallet does at start and on a payment.</summary>
 public sealed class WalletClientTests(LedgerFixture fixture) : IClassFixture<LedgerFixture>, IDisposable
 {
+    private readonly TriLane.Engine.MainThreadQueue _queue = new();
     private readonly string _keys = Path.Combine(Path.GetTempPath(), "trilane-wallet-" + Guid.NewGuid().ToString("N"));
 
     private TestLedger Ledger => fixture.Ledger;
@@ -14,7 +15,7 @@ public sealed class WalletClientTests(LedgerFixture fixture) : IClassFixture<Led
     [Fact]
     public async Task Wallet_sees_not_created_then_funded_balance_then_its_own_payment()
     {
-        using var client = new KinClient(new KinEnvironment(Ledger.Running.BaseUri.ToString(), TestLedger.Passphrase), "tril", _keys);
+        using var client = new KinClient(new KinEnvironment(Ledger.Running.BaseUri.ToString(), TestLedger.Passphrase), "tril", _keys, _queue.Post);
         var account = client.AddAccount();
 
         Assert.Equal(AccountStatus.NotCreated, await Await<AccountStatus>(client, account.GetStatus));
@@ -41,7 +42,7 @@ public sealed class WalletClientTests(LedgerFixture fixture) : IClassFixture<Led
     [Fact]
     public async Task Wallet_client_reports_a_replay_with_the_ledger_code()
     {
-        using var client = new KinClient(new KinEnvironment(Ledger.Running.BaseUri.ToString(), TestLedger.Passphrase), "tril", _keys);
+        using var client = new KinClient(new KinEnvironment(Ledger.Running.BaseUri.ToString(), TestLedger.Passphrase), "tril", _keys, _queue.Post);
         var alice = await Ledger.FundedAccountAsync(1_000_000);
         var envelope = Ledger.Envelope(alice, [TestLedger.Pay(Ledger.Genesis, 10)]);
         await client.Horizon.SubmitAsync(envelope);
@@ -52,7 +53,7 @@ public sealed class WalletClientTests(LedgerFixture fixture) : IClassFixture<Led
     }
 
     /// <summary>Runs an SDK call and drains the dispatcher (as the game's frame loop does) until its completion ran.</summary>
-    private static async Task<T> Await<T>(KinClient client, Action<Action<KinException?, T>> call)
+    private async Task<T> Await<T>(KinClient client, Action<Action<KinException?, T>> call)
     {
         var done = false;
         KinException? error = null;
@@ -67,12 +68,12 @@ public sealed class WalletClientTests(LedgerFixture fixture) : IClassFixture<Led
         return error is null ? value : throw error;
     }
 
-    private static async Task DrainUntil(KinClient client, Func<bool> condition)
+    private async Task DrainUntil(KinClient client, Func<bool> condition)
     {
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(15));
         while (!condition())
         {
-            client.Dispatcher.Drain();
+            _queue.Drain();
             if (condition())
                 break;
             await Task.Delay(10, limit.Token);

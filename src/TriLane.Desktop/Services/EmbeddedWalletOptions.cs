@@ -7,7 +7,7 @@ namespace TriLane.Desktop.Services;
 /// <summary>How the embedded default is started; the defaults are what the desktop uses.</summary>
 public sealed class EmbeddedWalletOptions
 {
-    /// <summary>The app id the embedded services and the game agree on when none is set.</summary>
+    /// <summary>The app id of the embedded pair: the payment server checks it and the game signs its memos with it.</summary>
     public const string DefaultAppId = "tril";
 
     /// <summary>What the game's wallet receives from the ledger's genesis account on first start.</summary>

@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Text.Json;
+using TriLane.Game.Wallet;
 
 namespace TriLane.Desktop.Services;
 
 /// <summary>
-/// Reads <see cref="WalletServiceSettings"/> from "wallet.json" in the data folder, then the
-/// environment (TRILANE_BASE_URL=…), then the command line (--base-url …), each overriding
-/// the one before.
+/// Reads the wallet's <see cref="WalletSettings"/> from "wallet.json" in the data folder, then
+/// the environment (TRILANE_BASE_URL=…), then the command line (--base-url …), each overriding
+/// the one before. None given means the embedded default; all five are checked as a whole.
 /// </summary>
 public static class WalletSettingsSources
 {
@@ -47,30 +48,41 @@ public static class WalletSettingsSources
         return wallet;
     }
 
-    /// <summary>The layered settings; the environment is the process's unless one is given.</summary>
-    public static WalletServiceSettings Load(string dataFolder, IReadOnlyList<string> walletArgs,
-        IDictionary? environment = null)
+    /// <summary>
+    /// The layered settings, or null when none is given anywhere (the embedded default). The
+    /// environment is the process's unless one is given.
+    /// </summary>
+    /// <exception cref="WalletSettingsException">
+    /// Anything wrong: a bad file or option, a partial set, a malformed value — every problem in one message.
+    /// </exception>
+    public static WalletSettings? Load(string dataFolder, IReadOnlyList<string> walletArgs, IDictionary? environment = null)
     {
         var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        ReadFile(Path.Combine(dataFolder, FileName), values);
+        var problems = new List<string>();
+        ReadFile(Path.Combine(dataFolder, FileName), values, problems);
         environment ??= Environment.GetEnvironmentVariables();
         foreach (var (key, variable, _) in Names)
         {
             if (environment[variable] is string value && value.Length > 0)
                 values[key] = value;
         }
-        ReadArguments(walletArgs, values);
-        return new WalletServiceSettings
+        ReadArguments(walletArgs, values, problems);
+        if (values.Count > 0 || problems.Count > 0)
         {
-            ServerKinAddress = values.GetValueOrDefault("serverKinAddress"),
-            AppId = values.GetValueOrDefault("appId"),
-            BaseUrl = values.GetValueOrDefault("baseURL"),
-            LedgerUrl = values.GetValueOrDefault("ledgerURL"),
-            NetworkPassphrase = values.GetValueOrDefault("networkPassphrase"),
-        };
+            // A partial set is refused rather than mixed with the embedded default, which would pay
+            // on a ledger the game does not talk to.
+            string? Get(string key) => values.GetValueOrDefault(key);
+            problems.AddRange(WalletSettings.Problems(Get("serverKinAddress"), Get("appId"), Get("baseURL"), Get("ledgerURL"), Get("networkPassphrase")));
+        }
+        if (problems.Count > 0)
+            throw new WalletSettingsException("the wallet settings need all five of " + string.Join(", ", WalletSettings.Names)
+                + " or none (for the local ledger and payment server); " + string.Join("; ", problems) + ".");
+        if (values.Count == 0)
+            return null;
+        return new WalletSettings(values["serverKinAddress"], values["appId"], values["baseURL"], values["ledgerURL"], values["networkPassphrase"]);
     }
 
-    private static void ReadFile(string path, Dictionary<string, string> values)
+    private static void ReadFile(string path, Dictionary<string, string> values, List<string> problems)
     {
         if (!File.Exists(path))
             return;
@@ -78,38 +90,44 @@ public static class WalletSettingsSources
         {
             using var document = JsonDocument.Parse(File.ReadAllText(path));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw new WalletSettingsException($"{path} must hold one JSON object.");
+            {
+                problems.Add($"{path} must hold one JSON object");
+                return;
+            }
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 // An unknown name is most likely a typo that would silently start the embedded default.
-                var known = Names.FirstOrDefault(n => n.Key.Equals(property.Name, StringComparison.OrdinalIgnoreCase)).Key
-                            ?? throw new WalletSettingsException($"{path}: unknown setting \"{property.Name}\".");
-                if (property.Value.ValueKind == JsonValueKind.Null)
-                    continue;
-                if (property.Value.ValueKind != JsonValueKind.String)
-                    throw new WalletSettingsException($"{path}: {known} must be a string.");
-                if (property.Value.GetString() is { Length: > 0 } text)
+                var known = Names.FirstOrDefault(n => n.Key.Equals(property.Name, StringComparison.OrdinalIgnoreCase)).Key;
+                if (known == null)
+                    problems.Add($"{path}: unknown setting \"{property.Name}\"");
+                else if (property.Value.ValueKind is not (JsonValueKind.String or JsonValueKind.Null))
+                    problems.Add($"{path}: {known} must be a string");
+                else if (property.Value.GetString() is { Length: > 0 } text)
                     values[known] = text;
             }
         }
         catch (JsonException error)
         {
-            throw new WalletSettingsException($"{path} is not valid JSON (line {error.LineNumber + 1}).");
+            problems.Add($"{path} is not valid JSON (line {error.LineNumber + 1})");
         }
     }
 
-    private static void ReadArguments(IReadOnlyList<string> args, Dictionary<string, string> values)
+    private static void ReadArguments(IReadOnlyList<string> args, Dictionary<string, string> values, List<string> problems)
     {
         for (int i = 0; i < args.Count; i++)
         {
             var parts = args[i].Split('=', 2);
             var (key, _, option) = Names.FirstOrDefault(n => n.Option == parts[0]);
             if (key is null)
-                throw new WalletSettingsException($"unknown wallet option '{parts[0]}'");
+            {
+                problems.Add($"unknown wallet option '{parts[0]}'");
+                continue;
+            }
             var value = parts.Length == 2 ? parts[1] : i + 1 < args.Count ? args[++i] : null;
             if (string.IsNullOrEmpty(value))
-                throw new WalletSettingsException($"{option} needs a value");
-            values[key] = value;
+                problems.Add($"{option} needs a value");
+            else
+                values[key] = value;
         }
     }
 }

@@ -18,6 +18,7 @@ internal sealed record CommandLine
           --screenshot PATH   save the last frame as PNG to PATH (with --frames)
           --windowed WxH      open a window of W by H pixels for this run
           --placeholder       run the backend's test scene instead of the game
+          --wallet-screen     open the wallet screen as the run starts (W opens and closes it)
           --menu PANEL        (developer) start in the menus with a panel open, e.g. store
         Wallet services (all five, or none for the embedded local ledger and payment server):
           --server-kin-address G...  --app-id ABCD  --base-url URL  --ledger-url URL
@@ -32,6 +33,7 @@ internal sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
     public bool Placeholder { get; init; }
+    public bool WalletScreen { get; init; }
     public string? MenuPanel { get; init; }
     public bool Help { get; init; }
 
@@ -58,6 +60,9 @@ internal sealed record CommandLine
             {
                 case "--help" or "-h":
                     result = result with { Help = true };
+                    break;
+                case "--wallet-screen":
+                    result = result with { WalletScreen = true };
                     break;
                 case "--placeholder":
                     result = result with { Placeholder = true };

@@ -20,11 +20,11 @@ internal static class DesktopApp
         // Absolute: the working directory changes while the window is open.
         string dataFolder = Path.GetFullPath(DataFolders.Default(options.DataDir));
         Directory.CreateDirectory(dataFolder);
-        WalletServiceSettings walletSettings;
+        // Every wallet setting is checked before the window opens; a bad set ends here, named in full.
+        WalletSettings? walletSettings;
         try
         {
             walletSettings = WalletSettingsSources.Load(dataFolder, walletArgs);
-            if (walletSettings.PointsAtExternalServices) walletSettings.ValidateExternal();
         }
         catch (WalletSettingsException e)
         {
@@ -39,9 +39,10 @@ internal static class DesktopApp
             Preferences = PreferenceStore.Open(dataFolder),
             Random = options.Seed is int seed ? new RandomSource(seed) : null,
         };
+        WalletScreenToggle.OpenAtStart = options.WalletScreen;
 
         // The services come up while the window opens; the game needs them from its first scene.
-        Task<EmbeddedWalletServices?> wallet = StartWalletAsync(dataFolder, walletSettings);
+        Task<WalletServices?> wallet = StartWalletAsync(dataFolder, walletSettings);
         using var engine = new Engine();
         composition.Compose(engine);
         GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel);
@@ -53,28 +54,30 @@ internal static class DesktopApp
             ScreenshotPath = options.ScreenshotPath,
             InputWrapper = game.Autoplay,
         });
+        ServiceReachability? reachability = null;
         try
         {
             host.Open();
-            HandToGame(wallet.GetAwaiter().GetResult());
+            reachability = HandToGame(wallet.GetAwaiter().GetResult());
             engine.LoadSceneNow(game.FirstScene);
             return host.Run();
         }
         finally
         {
             host.Dispose();
+            reachability?.Dispose();
             PlayerPrefs.Save();
             wallet.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 
-    private static async Task<EmbeddedWalletServices?> StartWalletAsync(string dataFolder, WalletServiceSettings settings)
+    private static async Task<WalletServices?> StartWalletAsync(string dataFolder, WalletSettings? settings)
     {
         try
         {
-            return await EmbeddedWalletServices.StartAsync(dataFolder, settings).ConfigureAwait(false);
+            return await WalletServices.StartAsync(dataFolder, settings).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is not WalletSettingsException)
+        catch (Exception e)
         {
             // The run itself needs no wallet: play on, offline.
             Debug.LogWarning("Wallet services could not start (" + e.GetType().Name + ": " + e.Message + "); playing offline.");
@@ -82,12 +85,17 @@ internal static class DesktopApp
         }
     }
 
-    private static void HandToGame(EmbeddedWalletServices? wallet)
+    /// <summary>Gives the game its wallet settings and makes reachability mean "the wallet's services answer".</summary>
+    private static ServiceReachability? HandToGame(WalletServices? wallet)
     {
-        KinWrapper.Settings = wallet == null
-            ? null
-            : new WalletSettings(wallet.ServerKinAddress, wallet.AppId, wallet.Environment, wallet.BaseUrl);
-        if (wallet != null)
-            Debug.Log(wallet.IsEmbedded ? "Wallet: local ledger at " + wallet.LedgerUrl : "Wallet: payment server at " + wallet.BaseUrl);
+        KinWrapper.Settings = wallet?.Settings;
+        if (wallet == null)
+            return null;
+        Debug.Log(wallet.IsEmbedded ? "Wallet: local ledger at " + wallet.Settings.ledgerURL : "Wallet: payment server at " + wallet.Settings.baseURL);
+        var reachability = new ServiceReachability(Application.Services, wallet.Settings);
+        // The first verdict before the first scene, so the game does not start out "offline".
+        reachability.ProbeAsync().GetAwaiter().GetResult();
+        Application.Services = reachability;
+        return reachability;
     }
 }

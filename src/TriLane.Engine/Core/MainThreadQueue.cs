@@ -4,12 +4,12 @@ using TriLane.Engine.Diagnostics;
 namespace TriLane.Engine;
 
 /// <summary>
-/// Hands work from background threads to the main thread. Any thread may <see cref="Post"/>;
+/// Hands work from background threads to the main thread. Any thread may post;
 /// the engine calls <see cref="Drain"/> once per frame on the main thread, which runs what was queued.
 /// </summary>
 public sealed class MainThreadQueue
 {
-    private readonly ConcurrentQueue<Action> _pending = new();
+    private readonly ConcurrentQueue<(string? Origin, Action Action)> _pending = new();
 
     private static MainThreadQueue fallback = new();
 
@@ -32,10 +32,13 @@ public sealed class MainThreadQueue
     public int Count => _pending.Count;
 
     /// <summary>Queues an action for the next drain; safe from any thread.</summary>
-    public void Post(Action action)
+    public void Post(Action action) => Post(null, action);
+
+    /// <summary>Queues an action for the next drain; a failure is logged under the origin (who posted it).</summary>
+    public void Post(string? origin, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        _pending.Enqueue(action);
+        _pending.Enqueue((origin, action));
     }
 
     /// <summary>
@@ -47,16 +50,16 @@ public sealed class MainThreadQueue
     {
         int budget = _pending.Count;
         int ran = 0;
-        while (ran < budget && _pending.TryDequeue(out var action))
+        while (ran < budget && _pending.TryDequeue(out var item))
         {
             ran++;
             try
             {
-                action();
+                item.Action();
             }
             catch (Exception e)
             {
-                Debug.LogError("Main-thread callback failed: " + e);
+                Debug.LogError((item.Origin is null ? "Main-thread callback" : item.Origin) + " failed: " + e);
             }
         }
 

@@ -1,17 +1,21 @@
 namespace TriLane.Engine.Devices;
 
-/// <summary>Game-code view of the current engine's clipboard; an engine without a backend has none and keeps nothing.</summary>
+/// <summary>
+/// Static clipboard facade for game code, over the engine's clipboard (the one its backend
+/// connected; the engine is <see cref="Engine.Ambient"/>), or an in-memory one with no engine.
+/// </summary>
 public static class Clipboard
 {
-#pragma warning disable IDE1006 // facade names read like the game code written against them
-    /// <summary>The clipboard's text; "" when there is no clipboard.</summary>
-    public static string text
+    private static IClipboard? _current;
+
+    /// <summary>The clipboard in use; an in-memory one until a backend sets its own. Null resets it.</summary>
+    public static IClipboard Current
     {
-        get => Engine.HasCurrent ? Engine.Current.Links.Get<IClipboard>()?.Text ?? "" : "";
+        get => Engine.Ambient?.Links.Get<IClipboard>() ?? (_current ??= new MemoryClipboard());
         set
         {
-            if (Engine.HasCurrent && Engine.Current.Links.Get<IClipboard>() is { } clipboard) clipboard.Text = value;
+            if (Engine.Ambient is { } engine) engine.Links.Set(value);
+            else _current = value;
         }
     }
-#pragma warning restore IDE1006
 }

@@ -1,8 +1,11 @@
 namespace TriLane.Engine.Devices;
 
-/// <summary>The system clipboard's text, as the backend offers it.</summary>
+/// <summary>The system clipboard's text, as a backend offers it; the headless default keeps it in memory.</summary>
 public interface IClipboard
 {
-    /// <summary>The clipboard's text ("" when it holds none); setting replaces it.</summary>
-    string Text { get; set; }
+    /// <summary>Puts the text on the clipboard.</summary>
+    void SetText(string text);
+
+    /// <summary>The clipboard's text, or "" when it holds none.</summary>
+    string GetText();
 }

@@ -1,14 +1,13 @@
 namespace TriLane.Engine.Devices;
 
-/// <summary>A clipboard held in memory: the headless backend's, so tests can read what was copied.</summary>
+/// <summary>A clipboard held in memory: the headless host's and the tests'.</summary>
 public sealed class MemoryClipboard : IClipboard
 {
-    private string text = "";
+    private string _text = "";
 
     /// <inheritdoc />
-    public string Text
-    {
-        get => text;
-        set => text = value ?? "";
-    }
+    public void SetText(string text) => _text = text ?? "";
+
+    /// <inheritdoc />
+    public string GetText() => _text;
 }

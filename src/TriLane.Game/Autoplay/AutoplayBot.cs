@@ -3,7 +3,8 @@ namespace TriLane.Game.Autoplay;
 /// <summary>
 /// Plays the run with the keys a player has (arrows and space, R after a crash): each frame it
 /// reads the track ahead, searches for a way through with the runner's real timings and presses
-/// the first key of it. Works as the input source of a headless host or in front of a window's input.
+/// the first key of it; with nothing to dodge it throws (up arrow) at a barrel or pot in its lane.
+/// Works as the input source of a headless host or in front of a window's input.
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
@@ -15,6 +16,9 @@ public sealed class AutoplayBot : IInputSource
     private int spaceFrames;
     private int quietFrames;
     private float idleSince = -1f;
+    private float lastThrow = float.NegativeInfinity;
+    // A projectile crosses the sight's reach in under a second: time enough to see whether it broke the target.
+    private const float ThrowEvery = 1f;
     private PlayerController? player;
 
     /// <param name="passthrough">The window's own input, merged under the bot's keys; null when headless.</param>
@@ -119,7 +123,15 @@ public sealed class AutoplayBot : IInputSource
             if (plan.Through) break;
         }
         lastPlan = (state.Value, z, plan);
-        if (plan.First == RunnerAction.None) return Key.None;
+        if (plan.First == RunnerAction.None)
+        {
+            // Nothing to dodge this frame: spend a projectile on a barrel or pot in the lane, at most one a second.
+            float now = Time.timeSinceLevelLoad;
+            if (now - lastThrow < ThrowEvery || !GameController.Static.Exists() || !ThrowSight.TargetAhead(player, GameController.Static!)) return Key.None;
+            lastThrow = now;
+            Commands[RunnerAction.Throw] = Commands.GetValueOrDefault(RunnerAction.Throw) + 1;
+            return RunnerAction.Throw.KeyOf();
+        }
 
         Commands[plan.First] = Commands.GetValueOrDefault(plan.First) + 1;
         // A turn shows in the lane at once; a roll only once the animation has entered it.

@@ -1,6 +1,6 @@
 namespace TriLane.Game.Autoplay;
 
-/// <summary>The commands a player has: nothing, a lane change, a jump or a roll.</summary>
+/// <summary>The commands a player has: nothing, a lane change, a jump, a roll or a throw (the search plans the first five).</summary>
 public enum RunnerAction
 {
     None,
@@ -8,6 +8,7 @@ public enum RunnerAction
     Right,
     Jump,
     Roll,
+    Throw,
 }
 
 public static class RunnerActionKeys
@@ -19,6 +20,7 @@ public static class RunnerActionKeys
         RunnerAction.Right => Key.RightArrow,
         RunnerAction.Jump => Key.Space,
         RunnerAction.Roll => Key.DownArrow,
+        RunnerAction.Throw => Key.UpArrow,
         _ => Key.None,
     };
 }

@@ -21,6 +21,8 @@ public static class GameScenes
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.AddComponent<Camera>().backgroundColor = Build.Rgb(0x15213B);
         new GameObject("Splash").AddComponent<SpalshScreen>().nextScene = MenuScene.BuildIndex;
+        // The wallet starts with the first scene, so it is funded and listening by the first run.
+        KinWrapper.Ensure();
 
         var canvasObject = new GameObject("Canvas");
         canvasObject.AddComponent<RectTransform>();

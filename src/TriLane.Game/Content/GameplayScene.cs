@@ -23,7 +23,8 @@ public static class GameplayScene
         sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().intensity = 1.1f;
 
-        if (!KinWrapper.kinWrapper.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
+        KinWrapper.Ensure();
+        LoggingServiceReceiver.Ensure();
 
         // The music of the world set the chosen level starts in.
         SoundRig.Create(levelSelection.StartWorld(levelSelection.levelName));
@@ -66,8 +67,10 @@ public static class GameplayScene
         gc.powerUps = PickupTemplates.PowerUps;
         gc.coins_FlyMode = PickupTemplates.FlyCoins;
         gc.Projectile = PickupTemplates.Projectile;
-        gc.brokenBarrel = PickupTemplates.Debris("BrokenBarrel", Palette.Wood);
-        gc.brokenPot = PickupTemplates.Debris("BrokenPot", Palette.Clay);
+        gc.brokenBarrel = PickupTemplates.Debris("BrokenBarrel", Palette.Wood, Palette.DarkWood);
+        gc.brokenPot = PickupTemplates.Debris("BrokenPot", Palette.Clay, Build.Rgb(0xC06C84));
+        // Thrown from hip height so the star flies through barrels (1.2 high) and pots (0.9).
+        gc.ProjectileOffset = new Vector3(0f, -0.4f, 1.5f);
         ObstacleGenerator generator = controllerObject.AddComponent<ObstacleGenerator>();
         generator.DistanceBetweenObstacles = RunnerTuning.DistanceBetweenObstacles;
         generator.FirstDistance = RunnerTuning.FirstDistance;
@@ -80,6 +83,7 @@ public static class GameplayScene
         new GameObject("InputController").AddComponent<InputController>();
         new GameObject("IngameUI").AddComponent<Nox_IngameUiControl>();
         new GameObject("RestartLevel").AddComponent<RestartLevel>();
+        WalletLayout.Build();
 
         var countDown = new GameObject("CountDown");
         countDown.transform.SetParent(camera.transform, false);

@@ -42,7 +42,7 @@ public static partial class MenuScene
         Shader.SetGlobalFloat("_CurvatureY", 0f);
         RenderSettings.fog = false;
 
-        if (!KinWrapper.kinWrapper.Exists()) new GameObject("KinWrapper").AddComponent<KinWrapper>();
+        KinWrapper.Ensure();
         var sun = new GameObject("Sun");
         sun.transform.rotation = Rotation.Euler(40f, -35f, 0f);
         sun.AddComponent<Light>().intensity = 1.1f;
@@ -60,6 +60,7 @@ public static partial class MenuScene
 
         BuildPanels(p);
         Wire(p);
+        WalletLayout.Build(inRun: false);
         if (OpenAtStart.Length > 0) new GameObject("OpenPanel").AddComponent<PanelOpener>().panel = OpenAtStart;
     }
 

@@ -3,13 +3,15 @@ namespace TriLane.Game.Content;
 /// <summary>Flat-shaded primitive meshes (unit sized, centred), shared by every template that uses them.</summary>
 internal static class Shapes
 {
-    private static Mesh? box, prism, cylinder, cone, ball;
+    private static Mesh? box, prism, cylinder, cone, ball, disc;
 
     public static Mesh Box => box ??= BuildBox();
     public static Mesh Prism => prism ??= BuildPrism();
     public static Mesh Cylinder => cylinder ??= BuildRevolved("Cylinder", 8, 0.5f, 0.5f);
     public static Mesh Cone => cone ??= BuildRevolved("Cone", 8, 0.5f, 0.001f);
     public static Mesh Ball => ball ??= BuildBall();
+    /// <summary>A round cylinder (16 sides) for coins and tokens, where an octagon would read as a nut.</summary>
+    public static Mesh Disc => disc ??= BuildRevolved("Disc", 16, 0.5f, 0.5f);
 
     private static Mesh BuildBox()
     {

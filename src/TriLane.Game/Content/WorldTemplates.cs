@@ -9,18 +9,21 @@ internal static class WorldTemplates
 {
     public const float WayLength = 55f;
 
-    private sealed record Look(string Name, Color Ground, Color Road, Color Line, Action<Transform, System.Random, float> Scenery);
+    private sealed record Look(string Name, Color Ground, Color Road, Color Line, Action<Transform, System.Random, float> Scenery, Color[] Trinkets);
 
-    private static readonly Look Meadow = new("Meadow", Build.Rgb(0x7BC950), Build.Rgb(0x6B6F7A), Palette.White, MeadowScenery);
-    private static readonly Look Desert = new("Desert", Build.Rgb(0xE8C17A), Build.Rgb(0xC98F4E), Build.Rgb(0xF5E3B5), DesertScenery);
-    private static readonly Look Snow = new("Snow", Build.Rgb(0xF0F6FF), Build.Rgb(0xAFC4D6), Build.Rgb(0x5B7A99), SnowScenery);
+    private static readonly Look Meadow = new("Meadow", Build.Rgb(0x7BC950), Build.Rgb(0x6B6F7A), Palette.White, MeadowScenery,
+        new[] { Build.Rgb(0xFF7EB6), Build.Rgb(0xFFE066), Build.Rgb(0xB28DFF) });
+    private static readonly Look Desert = new("Desert", Build.Rgb(0xE8C17A), Build.Rgb(0xC98F4E), Build.Rgb(0xF5E3B5), DesertScenery,
+        new[] { Build.Rgb(0xA0522D), Build.Rgb(0xC2B280), Build.Rgb(0x8B5A2B) });
+    private static readonly Look Snow = new("Snow", Build.Rgb(0xF0F6FF), Build.Rgb(0xAFC4D6), Build.Rgb(0x5B7A99), SnowScenery,
+        new[] { Palette.White, Build.Rgb(0xBFE6FF), Build.Rgb(0xDDEEFF) });
 
     public static List<Template> World1 => Set(Meadow);
     public static List<Template> World2 => Set(Desert);
     public static List<Template> World3 => Set(Snow);
 
     private static List<Template> Set(Look look) =>
-        Enumerable.Range(0, 4).Select(i => new Template($"{look.Name}Way{i}", () => Way(look, 1000 + i * 7919, withDestroyer: true))).ToList();
+        Enumerable.Range(0, 4).Select(i => new Template($"{look.Name}Way{i}", () => Way(look, 1000 + i * 7919, withDestroyer: true, index: i))).ToList();
 
     /// <summary>The track present at scene start: ways 0–2 of the first world set.</summary>
     public static GameObject StartingWorld()
@@ -28,14 +31,14 @@ internal static class WorldTemplates
         GameObject group = Build.Empty(null, "StartingWorld");
         for (int n = 0; n < 3; n++)
         {
-            GameObject way = Way(Meadow, 77 + n, withDestroyer: false);
+            GameObject way = Way(Meadow, 77 + n, withDestroyer: false, index: n);
             way.transform.SetParent(group.transform, false);
             way.transform.localPosition = new Vector3(0f, 0f, WayLength * n);
         }
         return group;
     }
 
-    private static GameObject Way(Look look, int seed, bool withDestroyer)
+    private static GameObject Way(Look look, int seed, bool withDestroyer, int index)
     {
         var root = new GameObject(look.Name + "Way");
         if (withDestroyer) root.AddComponent<groundDestroyer>();
@@ -48,7 +51,67 @@ internal static class WorldTemplates
             Build.Part(t, "Line", Shapes.Box, look.Line, new Vector3(x, 0.02f, z), new Vector3(0.15f, 0.02f, 2.5f));
         var random = new System.Random(seed);
         look.Scenery(t, random, WayLength);
+        Trinkets(t, look, random);
+        if (withDestroyer) WayPickups(t, index);
+        else if (index > 0) StartingCoins(t, index);
         return root;
+    }
+
+    /// <summary>Roadside trinkets (flowers, stones, snow drifts): a few of six come up on each way.</summary>
+    private static void Trinkets(Transform t, Look look, System.Random r)
+    {
+        GameObject holder = Build.Empty(t, "Trinkets");
+        var objects = new GameObject?[6];
+        for (int i = 0; i < objects.Length; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            var at = new Vector3(side * (4.8f + (float)r.NextDouble() * 1.2f), 0f, 4f + i * 8f + (float)r.NextDouble() * 4f);
+            GameObject bush = Build.Empty(holder.transform, "Trinket", at);
+            Color c = look.Trinkets[i % look.Trinkets.Length];
+            Build.Part(bush.transform, "Lump", Shapes.Ball, c, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.9f));
+            Build.Part(bush.transform, "Top", Shapes.Ball, c, new Vector3(0.2f, 0.55f, 0.1f), new Vector3(0.45f, 0.4f, 0.45f));
+            objects[i] = bush;
+        }
+        RandomObjectEnabler enabler = holder.AddComponent<RandomObjectEnabler>();
+        (enabler.objects, enabler.NumOfEnableObjs) = (objects, 3);
+    }
+
+    /// <summary>
+    /// One of two coin rows on a generated way; the first way of each set may also carry the KIN
+    /// item. Obstacle groups land on ways without regard to them, so the clearance check puts out
+    /// whatever ends up inside an obstacle.
+    /// </summary>
+    private static void WayPickups(Transform t, int index)
+    {
+        float laneA = RunnerTuning.LaneX(index % 3), laneB = RunnerTuning.LaneX((index + 2) % 3);
+        GameObject coins = CoinTemplates.Either(t,
+            a => CoinTemplates.Row(a, laneA, CoinTemplates.RunHeight, 8f, 29f),
+            b => CoinTemplates.Row(b, laneB, CoinTemplates.RunHeight, 26f, 50f));
+        var pickups = new List<GameObject?>();
+        foreach (Transform row in coins.transform.children)
+        foreach (Transform line in row.children)
+        foreach (Transform coin in line.children) pickups.Add(coin.gameObject);
+        if (index == 0)
+        {
+            // One draw among the KIN item and three trinket spots: the item turns up on a quarter of these ways.
+            GameObject slot = Build.Empty(t, "KinSlot");
+            GameObject kin = PickupTemplates.KinCoin(slot.transform, new Vector3(laneB, 0.4f, 40f));
+            pickups.Add(kin);
+            var spots = new GameObject?[] { kin, Build.Empty(slot.transform, "Nothing"), Build.Empty(slot.transform, "Nothing"), Build.Empty(slot.transform, "Nothing") };
+            RandomObjectEnabler enabler = slot.AddComponent<RandomObjectEnabler>();
+            (enabler.objects, enabler.NumOfEnableObjs) = (spots, 1);
+        }
+        t.gameObject.AddComponent<CoinClearance>().pickups = pickups.ToArray();
+    }
+
+    /// <summary>A greeting row on the starting track, before the first obstacle group can land.</summary>
+    private static void StartingCoins(Transform t, int index)
+    {
+        if (index == 1)
+        {
+            CoinTemplates.Row(t, 0f, CoinTemplates.RunHeight, -30f, 0f);
+            CoinTemplates.Row(t, RunnerTuning.LaneX(2), CoinTemplates.RunHeight, 10f, 25f);
+        }
     }
 
     private static float Side(System.Random r) => (r.Next(2) == 0 ? -1f : 1f) * (7f + (float)r.NextDouble() * 14f);

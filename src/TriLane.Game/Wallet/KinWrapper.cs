@@ -1,12 +1,21 @@
 using TriLane.Kin;
+using TriLane.Kin.Horizon;
 
 namespace TriLane.Game.Wallet;
 
-/// <summary>The wallet wrapper; outlives scene changes and keeps its first instance class-wide.</summary>
+/// <summary>
+/// The game's one gateway to the player's KIN wallet. It outlives scene changes and keeps its
+/// first instance class-wide; screens find it by the object name "KinWrapper", register one
+/// callback and learn everything through its "log", "error", "payment" and "balance" events,
+/// always on the main thread. Split by concern: start-up, events, payments, server requests.
+/// </summary>
 public partial class KinWrapper : Behaviour
 {
     /// <summary>What the host configured before the first scene loads; a new wrapper starts from it.</summary>
     public static WalletSettings? Settings;
+
+    /// <summary>How the wrapper's Kin client reaches the ledger; HTTP to the settings' ledger when null (tests put a scripted ledger here).</summary>
+    public static IHorizonTransport? LedgerTransport;
 
     /// <summary>The one live wrapper, shared by all instances so a second one can see the first.</summary>
     public static KinWrapper? kinWrapper;
@@ -15,8 +24,49 @@ public partial class KinWrapper : Behaviour
     public string appId = "";
     public KinEnvironment? environment;
     public string baseURL = "";
+    public string whitelistURL = "?whitelist=1";
+    public string requestPaymentURL = "?request=1";
+    public string fundURL = "?fund=1";
+    public float secondsBetweenRetry = 4.0f;
+    public int maxInitializes = 15;
+    public bool verbose = true;
+    public KinClient? kinClient;
+    public KinAccount? kinAccount;
+    public int initializationRetries;
+    public bool fetchedUserBalance;
+    public bool listenersActive;
+    public int fee = 100;
+    public bool isInitialized;
+    public Action<object, string>? listenerCallback;
 
-    protected override void Awake()
+    /// <summary>Seconds of game time between balance reads while listening (besides the payment stream).</summary>
+    public float secondsBetweenBalancePolls = 15f;
+
+    /// <summary>Folder of the device's key store; the data folder unless a scene sets another.</summary>
+    public string keyStoreFolder = "";
+
+    private readonly List<IDisposable> listeners = [];
+
+    /// <summary>Makes the scene's wrapper object unless one already lives; returns the live one.</summary>
+    public static KinWrapper Ensure()
+    {
+        if (kinWrapper.Exists()) return kinWrapper!;
+        return new GameObject("KinWrapper").AddComponent<KinWrapper>();
+    }
+
+    protected override void Awake() => MaintainOneInstance();
+
+    protected override void OnDestroy()
+    {
+        if (kinWrapper != this) return;
+        foreach (IDisposable listener in listeners) listener.Dispose();
+        listeners.Clear();
+        kinClient?.Dispose();
+        kinClient = null;
+        kinWrapper = null;
+    }
+
+    private void MaintainOneInstance()
     {
         if (kinWrapper.Exists() && kinWrapper != this)
         {
@@ -26,6 +76,12 @@ public partial class KinWrapper : Behaviour
         kinWrapper = this;
         DontDestroyOnLoad(gameObject);
         if (Settings != null)
-            (serverKinAddress, appId, environment, baseURL) = Settings;
+        {
+            serverKinAddress = Settings.serverKinAddress;
+            appId = Settings.appId;
+            environment = Settings.environment;
+            baseURL = Settings.baseURL;
+        }
+        if (keyStoreFolder.Length == 0) keyStoreFolder = Application.persistentDataPath;
     }
 }

@@ -6,7 +6,7 @@ using TriLane.Desktop.Services;
 namespace TriLane.Desktop.Tests.Services;
 
 /// <summary>What the game does over HTTP with the three wallet settings: asks the payment server, reads the ledger.</summary>
-internal sealed class WalletHttp(EmbeddedWalletServices services) : IDisposable
+internal sealed class WalletHttp(WalletServices services) : IDisposable
 {
     private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(60) };
 
@@ -20,14 +20,14 @@ internal sealed class WalletHttp(EmbeddedWalletServices services) : IDisposable
             new("memo", fund ? "Inital funding" : "test receive"),
             new("amount", amount),
         ]);
-        using var response = await _http.PostAsync(services.BaseUrl + (fund ? "?fund=1" : "?request=1"), form);
+        using var response = await _http.PostAsync(services.Settings.baseURL + (fund ? "?fund=1" : "?request=1"), form);
         return response.StatusCode;
     }
 
     /// <summary>The account's balance text on the ledger, or null when it does not exist.</summary>
     public async Task<decimal?> BalanceAsync(string address)
     {
-        using var response = await _http.GetAsync(new Uri(new Uri(services.LedgerUrl), "accounts/" + address));
+        using var response = await _http.GetAsync(new Uri(new Uri(services.Settings.ledgerURL), "accounts/" + address));
         if (response.StatusCode == HttpStatusCode.NotFound)
             return null;
         response.EnsureSuccessStatusCode();

@@ -27,7 +27,7 @@ public sealed class BackendAttachmentTests
         engine.Frame(1f / 60f);
         backend.DisplaySize = (1024, 768);
         engine.Frame(1f / 60f);
-        Clipboard.text = "GABC";
+        Clipboard.Current.SetText("GABC");
         engine.Links.Get<IScreenshots>()!.Request("a.png");
 
         Assert.Same(backend.Input, input.Source);
@@ -35,7 +35,7 @@ public sealed class BackendAttachmentTests
         Assert.Equal((1024, 768), (engine.GetSystem<Display>().Width, engine.GetSystem<Display>().Height));
         Assert.Same(backend.Pointer, engine.GetSystem<UiSystem>().Pointer);
         Assert.Same(backend.Audio, engine.GetSystem<AudioSystem>().Device);
-        Assert.Equal("GABC", backend.Clipboard.Text);
+        Assert.Equal("GABC", backend.Clipboard.GetText());
         Assert.Equal(["a.png"], backend.Shots);
     }
 

@@ -69,11 +69,11 @@ public sealed class TwoEnginesTests
     public void The_headless_backend_keeps_the_clipboard_and_notes_screenshots()
     {
         using var host = new HeadlessHost();
-        Clipboard.text = "GABC";
+        Clipboard.Current.SetText("GABC");
         host.Engine.Links.Get<IScreenshots>()!.Request("shot.png");
 
-        Assert.Equal("GABC", Clipboard.text);
-        Assert.Equal("GABC", host.Backend.Clipboard.Text);
+        Assert.Equal("GABC", Clipboard.Current.GetText());
+        Assert.Equal("GABC", host.Backend.Clipboard.GetText());
         Assert.Equal(["shot.png"], host.Backend.RequestedScreenshots);
     }
 }

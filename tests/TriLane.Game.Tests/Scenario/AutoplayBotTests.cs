@@ -43,4 +43,25 @@ public sealed class AutoplayBotTests : IDisposable
         Assert.False(before.Exists());
         Assert.Equal(PlayerStates.PlayerAlive, scene.Player.CurrentState);
     }
+
+    [Fact]
+    public void With_stock_the_bot_throws_at_a_barrel_in_its_lane_and_breaks_it_and_without_it_goes_round()
+    {
+        var bot = new AutoplayBot();
+        scene.Host.Input = bot;
+        GameObject barrel = EngineObject.Instantiate(Content.ObstacleTemplates.Barrel, new Vector3(0f, 0f, 45f), Quaternion.Identity);
+        int stock = scene.Game.TotalProjectileCount;
+        scene.Until(() => !barrel.Exists(), 300);
+        Assert.Equal(stock - 1, scene.Game.TotalProjectileCount);
+        Assert.Equal(1, bot.Commands.GetValueOrDefault(RunnerAction.Throw));
+        Assert.Equal(0, scene.Player.barrelPotTouche_Count);
+
+        scene.Game.TotalProjectileCount = 0;
+        float z = scene.PlayerPosition.Z;
+        GameObject second = EngineObject.Instantiate(Content.ObstacleTemplates.Barrel, new Vector3(scene.Player.lanePosition, 0f, z + 40f), Quaternion.Identity);
+        scene.Seconds(5f);
+        Assert.True(second.Exists());
+        Assert.Equal(1, bot.Commands.GetValueOrDefault(RunnerAction.Throw));
+        Assert.Equal(PlayerStates.PlayerAlive, scene.Player.CurrentState);
+    }
 }

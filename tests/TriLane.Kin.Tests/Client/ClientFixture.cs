@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TriLane.Engine;
 using TriLane.Kin.Horizon;
 
 namespace TriLane.Kin.Tests.Client;
@@ -23,12 +24,12 @@ internal sealed class ClientFixture : IDisposable
 
     public KinClient Client { get; private set; }
 
-    public KinDispatcher Dispatcher => Client.Dispatcher;
+    public MainThreadQueue Dispatcher { get; } = new();
 
     public string LedgerPassphrase { get; set; } = Passphrase;
 
     public KinClient NewClient() =>
-        new(new KinEnvironment("http://127.0.0.1:1", Passphrase), "tril", Folder, Transport) { StreamRetryDelay = TimeSpan.FromMilliseconds(10) };
+        new(new KinEnvironment("http://127.0.0.1:1", Passphrase), "tril", Folder, Dispatcher.Post, Transport) { StreamRetryDelay = TimeSpan.FromMilliseconds(10) };
 
     public void SetAccount(string address, string sequence, string balance)
     {
@@ -52,7 +53,7 @@ internal sealed class ClientFixture : IDisposable
     public void WaitForPending(int count = 1)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (Dispatcher.PendingCount < count)
+        while (Dispatcher.Count < count)
         {
             Assert.True(DateTime.UtcNow < deadline, "nothing queued within 10 s");
             Thread.Sleep(2);

@@ -92,7 +92,7 @@ public class KeyStoreTests : IDisposable
         Assert.False(string.IsNullOrEmpty(why));
 
         // The client refuses to start over a damaged store rather than overwrite the keys in it.
-        Assert.Throws<KinException>(() => new KinClient(new KinEnvironment("http://127.0.0.1:1", "p"), "tril", _folder));
+        Assert.Throws<KinException>(() => new KinClient(new KinEnvironment("http://127.0.0.1:1", "p"), "tril", _folder, (_, _) => { }));
         Assert.Equal(text, File.ReadAllText(store.FilePath, Encoding.UTF8));
     }
 }

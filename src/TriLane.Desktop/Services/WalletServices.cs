@@ -1,3 +1,4 @@
+using TriLane.Game.Wallet;
 using TriLane.Kin;
 using TriLane.Kin.Storage;
 using TriLane.Ledger.Hosting;
@@ -12,70 +13,57 @@ namespace TriLane.Desktop.Services;
 /// default — a local ledger and the payment server in-process on 127.0.0.1 with free ports, their
 /// data and keys under the data folder's "services" folder. Disposing stops what was started.
 /// </summary>
-public sealed class EmbeddedWalletServices : IAsyncDisposable
+public sealed class WalletServices : IAsyncDisposable
 {
     /// <summary>The folder under the data folder that holds the embedded services' data.</summary>
     public const string FolderName = "services";
 
     private readonly RunningLedger? _ledger;
-    private readonly RunningPaymentServer? _server;
     private int _disposed;
 
-    private EmbeddedWalletServices(string serverKinAddress, string appId, string baseUrl, string ledgerUrl,
-        string networkPassphrase, RunningLedger? ledger, RunningPaymentServer? server)
+    private WalletServices(WalletSettings settings, RunningLedger? ledger, RunningPaymentServer? server, PaymentServerOptions? serverOptions)
     {
-        ServerKinAddress = serverKinAddress;
-        AppId = appId;
-        BaseUrl = baseUrl;
-        LedgerUrl = ledgerUrl;
-        NetworkPassphrase = networkPassphrase;
+        Settings = settings;
         _ledger = ledger;
-        _server = server;
+        PaymentServer = server;
+        PaymentServerOptions = serverOptions;
     }
 
-    /// <summary>The wallet's serverKinAddress: the game's wallet.</summary>
-    public string ServerKinAddress { get; }
-
-    /// <summary>The wallet's appId.</summary>
-    public string AppId { get; }
-
-    /// <summary>The wallet's baseURL: the payment server, ending in "/".</summary>
-    public string BaseUrl { get; }
-
-    /// <summary>The ledger's Horizon URL.</summary>
-    public string LedgerUrl { get; }
-
-    /// <summary>The ledger's network passphrase.</summary>
-    public string NetworkPassphrase { get; }
-
-    /// <summary>The ledger the wallet's Kin client talks to.</summary>
-    public KinEnvironment Environment => new(LedgerUrl, NetworkPassphrase);
+    /// <summary>The settings the game's wallet gets: as given, or those of the embedded pair.</summary>
+    public WalletSettings Settings { get; }
 
     /// <summary>True when the ledger and the payment server run in this process.</summary>
-    public bool IsEmbedded => _server != null;
+    public bool IsEmbedded => _ledger != null;
+
+    /// <summary>The embedded payment server (null for external services); stopping it leaves the ledger up.</summary>
+    public RunningPaymentServer? PaymentServer { get; private set; }
+
+    /// <summary>What the embedded payment server was started with, to start it again on the same port.</summary>
+    public PaymentServerOptions? PaymentServerOptions { get; }
 
     /// <summary>
-    /// With settings that point at external services, checks them and starts nothing. Otherwise
-    /// starts the embedded default under dataFolder/services; on first start it creates the
-    /// game's wallet key and the whitelist key (owner-only files) and funds the wallet from the
-    /// ledger's genesis account.
+    /// With settings (already checked, see <see cref="WalletSettingsSources"/>) that name external
+    /// services, starts nothing. With none, starts the embedded default under dataFolder/services;
+    /// on first start it creates the game's wallet key and the whitelist key (owner-only files)
+    /// and funds the wallet from the ledger's genesis account.
     /// </summary>
-    /// <exception cref="WalletSettingsException">External settings are incomplete or malformed.</exception>
-    public static async Task<EmbeddedWalletServices> StartAsync(string dataFolder, WalletServiceSettings settings,
+    public static async Task<WalletServices> StartAsync(string dataFolder, WalletSettings? external,
         EmbeddedWalletOptions? options = null, CancellationToken cancellationToken = default)
     {
-        ArgumentNullException.ThrowIfNull(settings);
-        if (settings.PointsAtExternalServices)
-        {
-            settings.ValidateExternal();
-            return new EmbeddedWalletServices(settings.ServerKinAddress!, settings.AppId!, settings.BaseUrl!,
-                settings.LedgerUrl!, settings.NetworkPassphrase!, null, null);
-        }
-        var appId = settings.AppId is { Length: > 0 } given ? given : EmbeddedWalletOptions.DefaultAppId;
-        if (!AppMemo.IsValidAppId(appId))
-            throw new WalletSettingsException("appId must be 4 letters or digits.");
-        return await StartEmbeddedAsync(Path.Combine(Path.GetFullPath(dataFolder), FolderName), appId,
+        if (external != null)
+            return new WalletServices(external, null, null, null);
+        return await StartEmbeddedAsync(Path.Combine(Path.GetFullPath(dataFolder), FolderName),
             options ?? new EmbeddedWalletOptions(), cancellationToken);
+    }
+
+    /// <summary>Starts the embedded payment server again after <see cref="PaymentServer"/> was stopped (the same port and data).</summary>
+    public async Task RestartPaymentServerAsync(EmbeddedWalletOptions? options = null, CancellationToken cancellationToken = default)
+    {
+        if (PaymentServerOptions == null)
+            throw new InvalidOperationException("Only the embedded payment server can be restarted here.");
+        if (PaymentServer != null)
+            await PaymentServer.StopAsync();
+        PaymentServer = await PaymentServerHost.StartAsync(PaymentServerOptions, options?.ConfigureLogging, cancellationToken: cancellationToken);
     }
 
     /// <summary>Stops the embedded services (payment server first); nothing to do for external ones.</summary>
@@ -83,10 +71,10 @@ public sealed class EmbeddedWalletServices : IAsyncDisposable
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0)
             return;
-        await RunningService.StopInOrderAsync(_server, _ledger);
+        await RunningService.StopInOrderAsync(PaymentServer, _ledger);
     }
 
-    private static async Task<EmbeddedWalletServices> StartEmbeddedAsync(string root, string appId, EmbeddedWalletOptions options,
+    private static async Task<WalletServices> StartEmbeddedAsync(string root, EmbeddedWalletOptions options,
         CancellationToken ct)
     {
         OwnerOnlyFile.CreateFolder(root);
@@ -124,13 +112,14 @@ public sealed class EmbeddedWalletServices : IAsyncDisposable
                 NetworkPassphrase = ledger.Passphrase,
                 WalletSeedFile = walletFile,
                 WhitelistSeedFile = whitelistFile,
-                AppId = appId,
+                AppId = EmbeddedWalletOptions.DefaultAppId,
                 DataFolder = paymentsFolder,
             };
             options.ConfigurePaymentServer?.Invoke(serverOptions);
             var server = await PaymentServerHost.StartAsync(serverOptions, options.ConfigureLogging, cancellationToken: ct);
-            return new EmbeddedWalletServices(server.WalletAddress, appId, server.BaseUri.AbsoluteUri,
-                ledger.BaseUri.AbsoluteUri, ledger.Passphrase, ledger, server);
+            var settings = new WalletSettings(server.WalletAddress, EmbeddedWalletOptions.DefaultAppId, server.BaseUri.AbsoluteUri,
+                ledger.BaseUri.AbsoluteUri, ledger.Passphrase);
+            return new WalletServices(settings, ledger, server, serverOptions);
         }
         catch
         {
