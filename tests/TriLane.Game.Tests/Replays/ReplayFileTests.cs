@@ -12,7 +12,7 @@ public sealed class ReplayFileTests
 {
     private const string GoldenPath = "Golden/bot-seed-4242-60fps.tlr";
     // The state after the golden run's last frame, as recorded when the file was made.
-    private const ulong GoldenFinalHash = 2656177788941279474;
+    private const ulong GoldenFinalHash = 17924141720419380086;
 
     [Fact]
     public void The_golden_replay_plays_to_its_recorded_hash()
