@@ -15,7 +15,10 @@ internal static class SimBench
         if (args.Length > 0 && File.Exists(args[0]))
         {
             Replay replay = ReplayCodec.Read(File.ReadAllBytes(args[0]));
-            Report($"replay {Path.GetFileName(args[0])}", replay.Frames.Count, replay.Seconds, () => Simulator.Play(replay));
+            ulong final = 0;
+            Report($"replay {Path.GetFileName(args[0])}", replay.Frames.Count, replay.Seconds, () => final = Simulator.Play(replay));
+            Console.WriteLine(replay.FinalHash == 0 ? "  the file carries no hash to check" :
+                final == replay.FinalHash ? $"  final state hash {final:x16} matches the recording's" : $"  final state hash {final:x16} differs from the recording's {replay.FinalHash:x16}");
             return;
         }
         int seconds = args.Length > 0 && int.TryParse(args[0], out int s) ? s : 180;

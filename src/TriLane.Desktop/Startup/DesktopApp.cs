@@ -1,6 +1,7 @@
 using TriLane.Desktop.Services;
 using TriLane.Engine;
 using TriLane.Engine.Raylib.Hosting;
+using TriLane.Game.Replays;
 using TriLane.Game.Wallet;
 
 namespace TriLane.Desktop.Startup;
@@ -32,6 +33,13 @@ internal static class DesktopApp
             return CommandLine.UsageExitCode;
         }
 
+        Replay? replay = null;
+        if (options.ReplayPath != null && !ReplayFiles.TryRead(options.ReplayPath, out replay, out string? refusal))
+        {
+            Console.Error.WriteLine("TriLane: replay refused: " + refusal);
+            return CommandLine.UsageExitCode;
+        }
+
         var composition = new EngineComposition
         {
             Services = new DesktopDeviceServices(dataFolder),
@@ -46,24 +54,38 @@ internal static class DesktopApp
         using var engine = new Engine();
         composition.Compose(engine);
         GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel);
+        // Every run is recorded (window, then bot, then a replay being watched, then the recorder).
+        var playback = new ReplayPlayback();
+        var recorder = new ReplayRecorder(null);
+        var recording = new RunRecording(recorder, playback, dataFolder);
+        recording.Attach(engine);
+        engine.Settings.Set(recording);
         var host = new DesktopHost(engine, new DesktopHostOptions
         {
             DataFolder = dataFolder,
             WindowSize = options.Windowed,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
-            InputWrapper = game.Autoplay,
+            InputWrapper = window =>
+            {
+                recorder.Inner = playback.Wrap(game.Autoplay?.Invoke(window) ?? window);
+                return recorder;
+            },
+            FrameTime = playback.FrameTime,
         });
         ServiceReachability? reachability = null;
         try
         {
             host.Open();
             reachability = HandToGame(wallet.GetAwaiter().GetResult());
-            engine.LoadSceneNow(game.FirstScene);
+            if (replay != null) playback.Start(replay, loadNow: true);
+            else engine.LoadSceneNow(game.FirstScene);
             return host.Run();
         }
         finally
         {
+            recording.Save();
+            playback.Stop();
             host.Dispose();
             reachability?.Dispose();
             PlayerPrefs.Save();

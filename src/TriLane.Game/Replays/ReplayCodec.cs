@@ -35,6 +35,7 @@ public static class ReplayCodec
         foreach (int v in new[] { s.Character, s.MagnetLevel, s.MultiplierLevel, s.JetPackLevel, s.PowerJumpLevel, s.TwoXMultiplier, s.ScreenWidth, s.ScreenHeight }) w.I32(v);
         w.F32(s.FixedDelta);
         w.F32(s.MaximumDelta);
+        w.F32(s.TimeScale);
         w.U8((byte)s.MaxStepsPerFrame);
         w.I32(replay.Frames.Count);
         w.U64(replay.FinalHash);
@@ -101,6 +102,7 @@ public static class ReplayCodec
             ScreenHeight = Check(r.I32(), 1, 16384, "screen height"),
             FixedDelta = Check(r.F32(), 0.005f, 0.05f, "fixed step"),
             MaximumDelta = Check(r.F32(), 0.005f, 1f, "frame time cap"),
+            TimeScale = Check(r.F32(), 0f, 4f, "time scale"),
             MaxStepsPerFrame = Check(r.U8(), 1, 64, "steps per frame"),
         };
         if (setup.MaxStepsPerFrame != TriLane.Engine.Engine.MaxFixedStepsPerFrame)
@@ -130,7 +132,7 @@ public static class ReplayCodec
             }
             if ((flags & HasKeys) != 0) i = i with { KeysHeld = Keys(ref r), KeysPressed = Keys(ref r), KeysReleased = Keys(ref r) };
             if ((flags & HasScreen) != 0)
-                i = i with { ScreenWidth = Check(r.I32(), 1, 16384, "screen width"), ScreenHeight = Check(r.I32(), 1, 16384, "screen height") };
+                i = i with { ScreenWidth = Check(r.I32(), 0, 16384, "screen width"), ScreenHeight = Check(r.I32(), 0, 16384, "screen height") };
             if (!human.Allows(i, delta)) throw Refuse($"frame {n} changes lane faster than a person can (two lane changes within one physics step)");
             frames[n] = new ReplayFrame(delta, i);
             last = i;

@@ -18,6 +18,11 @@ public sealed class ReplayRecorder : IInputSource
 
     public int FrameCount => frames.Count;
 
+    /// <summary>Hashes the state at each poll (so a host's recording carries a hash to check it by); null: none.</summary>
+    public Func<ulong>? Hasher { get; set; }
+
+    private ulong hashAtLastPoll;
+
     /// <summary>Starts a new recording: frames from the next poll on belong to it.</summary>
     public void Begin(RunSetup setup)
     {
@@ -32,8 +37,24 @@ public sealed class ReplayRecorder : IInputSource
     {
         InputSnapshot s = Inner?.Poll() ?? default;
         // Once a recording is full it stops growing: a replay longer than the cap would be refused anyway.
-        if (Setup != null && frames.Count < ReplayCodec.MaxFrames) frames.Add(new ReplayFrame(Time.unscaledDeltaTime, s));
+        if (Setup == null || frames.Count >= ReplayCodec.MaxFrames) return s;
+        if (Hasher != null && frames.Count > 0) hashAtLastPoll = Hasher();
+        // The screen is known once input is polled: the run's first frame says it.
+        if (frames.Count == 0 && s.ScreenWidth > 0 && s.ScreenHeight > 0) Setup = Setup with { ScreenWidth = s.ScreenWidth, ScreenHeight = s.ScreenHeight };
+        frames.Add(new ReplayFrame(Time.unscaledDeltaTime, s));
         return s;
+    }
+
+    /// <summary>
+    /// The recording without its last frame, with the hash taken at the last poll: the state after
+    /// the frame that is now the last. A host's run ends by a scene load at the end of a frame, after
+    /// which the old state cannot be read, so the frame that left the run is the one given up.
+    /// </summary>
+    public Replay ToCheckedReplay()
+    {
+        if (Setup == null) throw new InvalidOperationException("Nothing is being recorded.");
+        if (frames.Count < 2 || Hasher == null) return ToReplay();
+        return new Replay(Setup, frames.GetRange(0, frames.Count - 1).ToArray(), hashAtLastPoll);
     }
 
     /// <summary>The recording so far as a replay (a copy of the frames).</summary>

@@ -20,6 +20,8 @@ public sealed record RunSetup
     public int ScreenHeight { get; init; } = 1920;
     public float FixedDelta { get; init; } = 0.02f;
     public float MaximumDelta { get; init; } = 0.25f;
+    /// <summary>The clock's time scale as the run's scene was built (a run started after a crash may begin slowed).</summary>
+    public float TimeScale { get; init; } = 1f;
     public int MaxStepsPerFrame { get; init; } = TriLane.Engine.Engine.MaxFixedStepsPerFrame;
 
     /// <summary>The hidden inputs as the current engine, store and menus hold them now, with the run's seed.</summary>
@@ -37,6 +39,7 @@ public sealed record RunSetup
         ScreenHeight = screenHeight,
         FixedDelta = Time.fixedDeltaTime,
         MaximumDelta = TriLane.Engine.Engine.Current.Clock.MaximumDeltaTime,
+        TimeScale = Time.timeScale,
     };
 
     /// <summary>Puts the hidden inputs in place on the current engine (its store should be a replay's own, never the player's).</summary>
@@ -51,6 +54,7 @@ public sealed record RunSetup
         SavedKeys.TwoXMultiplier.Set(TwoXMultiplier);
         TriLane.Engine.Engine.Current.Clock.FixedDeltaTime = FixedDelta;
         TriLane.Engine.Engine.Current.Clock.MaximumDeltaTime = MaximumDelta;
+        Time.timeScale = TimeScale;
         RunSeed.Next = Seed;
     }
 }

@@ -40,8 +40,8 @@ public sealed class ReplayFileTests
         return copy;
     }
 
-    // Header layout: magic 4, version 2, seed 4, level length 1 (+0 bytes), 8 ints, 2 floats, 1 byte, count 4, hash 8.
-    private const int VersionAt = 4, CharacterAt = 11, FixedAt = 43, CountAt = 52, FirstFrameAt = 64;
+    // Header layout: magic 4, version 2, seed 4, level length 1 (+0 bytes), 8 ints, 3 floats, 1 byte, count 4, hash 8.
+    private const int VersionAt = 4, CharacterAt = 11, FixedAt = 43, CountAt = 56, FirstFrameAt = 68;
 
     public static TheoryData<string, string> Hostile() => new()
     {
