@@ -52,6 +52,8 @@ public sealed class RunRecording
         }
         Replay replay = recorder.ToCheckedReplay();
         recorder.End();
+        // A run left within its first second (straight to a replay, a quick restart) is not worth a file.
+        if (replay.Seconds < 1.0) return null;
         try
         {
             Directory.CreateDirectory(folder);
