@@ -17,6 +17,8 @@ public sealed class SeededRun : IDisposable
         Host = new HeadlessHost(0.02f, composition: EngineComposition.Seeded(seed)) { Input = Input };
         previousLog = Debug.LogSink;
         Debug.LogSink = new MemoryLogSink();
+        // A seasoned player: the run starts after the count-in, not after the prompts.
+        PlayerPrefs.SetInt("tutorials", 2);
         GameScenes.Register(Host.Engine);
         Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
         Host.Frame();

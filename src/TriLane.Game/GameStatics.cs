@@ -21,6 +21,9 @@ public static class GameStatics
         MovingContainer.Static = null;
         Nox_IngameUiControl.Static = null;
         Nox_IngameUiControl.isGameEnd = false;
+        Nox_IngameUiControl.ResetHooks();
+        RestartLevel.developerMode = false;
+        DeveloperScreen.requested = null;
         KinWrapper.kinWrapper = null;
         KinWrapper.LedgerTransport = null;
         ServiceManager.Instance = null;

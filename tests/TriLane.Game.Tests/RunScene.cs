@@ -12,10 +12,14 @@ internal sealed class RunScene : IDisposable
     public readonly ScriptedInput Input = new(1080, 1920);
     public readonly MemoryLogSink Log = new();
 
-    public RunScene(int seed = 1, bool obstacles = false)
+    public RunScene(int seed = 1, bool obstacles = false, int tutorials = 2, float frameDelta = 0.02f, int multiplier = 1, float best = 0f)
     {
         GameStatics.ResetAll();
-        Host = new HeadlessHost(0.02f, composition: EngineComposition.Seeded(seed)) { Input = Input };
+        Host = new HeadlessHost(frameDelta, composition: EngineComposition.Seeded(seed)) { Input = Input };
+        // A seasoned player by default: the run starts with the count-in, not the prompts.
+        PlayerPrefs.SetInt("tutorials", tutorials);
+        PlayerPrefs.SetInt("MultiplierCount_Ingame", multiplier);
+        PlayerPrefs.SetFloat("BestDistance", best);
         Debug.LogSink = Log;
         GameScenes.Register(Host.Engine);
         Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
@@ -26,6 +30,7 @@ internal sealed class RunScene : IDisposable
     public PlayerController Player => GameObject.FindWithTag("Player")!.GetComponent<PlayerController>()!;
     public GameController Game => GameController.Static!;
     public InputController Controls => InputController.Static!;
+    public Nox_IngameUiControl Ui => Nox_IngameUiControl.Static!;
     public PlayerEnemyController Chaser => PlayerEnemyController.Static!;
     public Vector3 PlayerPosition => Player.transform.position;
 
@@ -36,7 +41,7 @@ internal sealed class RunScene : IDisposable
 
     public void Frames(int count) => Host.RunFrames(count);
 
-    public void Seconds(float seconds) => Host.RunFrames((int)MathF.Round(seconds / 0.02f));
+    public void Seconds(float seconds) => Host.RunFrames((int)MathF.Round(seconds / Host.FrameDelta));
 
     /// <summary>Runs frames until the condition holds; fails the test if it never does.</summary>
     public int Until(Func<bool> condition, int maxFrames = 3000)
@@ -65,6 +70,15 @@ internal sealed class RunScene : IDisposable
     public int Sounds(string name) => Audio.History.Count(p => p.Clip == name);
 
     public HeadlessAudioDevice Audio => Host.Engine.GetSystem<AudioSystem>().Headless!;
+
+    /// <summary>A fatal frontal contact, as the runner's capsule reports one.</summary>
+    public void Crash()
+    {
+        var root = new GameObject("Group");
+        GameObject piece = Box("Piece", "Obstacle", new Vector3(0f, 50f, 500f), Vector3.One);
+        piece.transform.SetParent(root.transform, true);
+        Player.HandleContact(new ControllerColliderHit { collider = piece.GetComponent<BoxCollider>()! });
+    }
 
     /// <summary>A box collider with a tag, placed in world space.</summary>
     public static GameObject Box(string name, string tag, Vector3 center, Vector3 size, bool trigger = false)

@@ -51,7 +51,7 @@ public sealed class ConcurrencyTests
                 }
 
                 if (round % 5 == 4 && lastAccepted is not null)
-                    Assert.Equal("tx_bad_seq", (await ledger.SubmitAsync(lastAccepted)).TxCode);
+                    Assert.Equal(HttpStatusCode.OK, (await ledger.SubmitAsync(lastAccepted)).Status); // its original result, applied once
 
                 if (round % 3 == 0)
                 {
@@ -101,8 +101,9 @@ public sealed class ConcurrencyTests
 
         var answers = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Run(() => ledger.SubmitAsync(envelope))));
 
-        Assert.Single(answers, a => a.Status == HttpStatusCode.OK);
-        Assert.All(answers.Where(a => a.Status != HttpStatusCode.OK), a => Assert.Equal("tx_bad_seq", a.TxCode));
+        // Every sender learns it applied (the others get its original result); it applied once.
+        Assert.All(answers, a => Assert.Equal(HttpStatusCode.OK, a.Status));
+        Assert.Single(answers.Select(a => a.Body.GetProperty("hash").GetString()).Distinct());
         Assert.Equal(StartBalance + 1_000, ledger.Account(bob.Address)!.Balance);
         Assert.Equal(StartBalance - 1_100, ledger.Account(alice.Address)!.Balance);
     }

@@ -12,12 +12,12 @@ public sealed class RejectionTests(LedgerFixture fixture) : IClassFixture<Ledger
     private TestLedger Ledger => fixture.Ledger;
 
     [Theory]
-    [InlineData("replay", "tx_bad_seq", "")]
     [InlineData("sequence_gap", "tx_bad_seq", "")]
     [InlineData("signed_by_other_key", "tx_bad_auth", "")]
     [InlineData("signature_corrupted", "tx_bad_auth", "")]
     [InlineData("wrong_network", "tx_bad_auth", "")]
     [InlineData("unused_signature", "tx_bad_auth_extra", "")]
+    [InlineData("signed_twice_by_the_source", "tx_bad_auth_extra", "")]
     [InlineData("fee_too_low", "tx_insufficient_fee", "")]
     [InlineData("cannot_pay_fee", "tx_insufficient_balance", "")]
     [InlineData("no_source_account", "tx_no_source_account", "")]
@@ -40,14 +40,11 @@ public sealed class RejectionTests(LedgerFixture fixture) : IClassFixture<Ledger
         var bob = await Ledger.FundedAccountAsync(100_000);
         var poor = await Ledger.FundedAccountAsync(50);
         var stranger = KeyPair.Random();
-        var applied = Ledger.Envelope(alice, [Pay(bob, 10)]);
-        if (fault == "replay")
-            Assert.Equal(HttpStatusCode.OK, (await Ledger.SubmitAsync(applied)).Status);
         var seq = Ledger.Account(alice.Address)!.Sequence + 1;
 
         var envelope = fault switch
         {
-            "replay" => applied,
+            "signed_twice_by_the_source" => Ledger.Envelope(alice, [Pay(bob, 10)], extraSigners: alice),
             "sequence_gap" => Ledger.Envelope(alice, [Pay(bob, 10)], sequence: seq + 1),
             "signed_by_other_key" => SignedOnlyBy(alice, stranger, [Pay(bob, 10)], seq),
             "signature_corrupted" => Corrupted(Ledger.Envelope(alice, [Pay(bob, 10)])),

@@ -40,14 +40,28 @@ public sealed class WalletClientTests(LedgerFixture fixture) : IClassFixture<Led
     }
 
     [Fact]
-    public async Task Wallet_client_reports_a_replay_with_the_ledger_code()
+    public async Task Wallet_client_sending_an_applied_envelope_again_gets_its_original_result()
     {
         using var client = new KinClient(new KinEnvironment(Ledger.Running.BaseUri.ToString(), TestLedger.Passphrase), "tril", _keys, _queue.Post);
         var alice = await Ledger.FundedAccountAsync(1_000_000);
         var envelope = Ledger.Envelope(alice, [TestLedger.Pay(Ledger.Genesis, 10)]);
-        await client.Horizon.SubmitAsync(envelope);
+        var first = await client.Horizon.SubmitAsync(envelope);
 
-        var e = await Assert.ThrowsAsync<KinException>(() => client.Horizon.SubmitAsync(envelope));
+        var again = await client.Horizon.SubmitAsync(envelope);
+
+        Assert.Equal((first.Hash, first.Ledger, true), (again.Hash, again.Ledger, again.Successful));
+    }
+
+    [Fact]
+    public async Task Wallet_client_reports_a_used_sequence_with_the_ledger_code()
+    {
+        using var client = new KinClient(new KinEnvironment(Ledger.Running.BaseUri.ToString(), TestLedger.Passphrase), "tril", _keys, _queue.Post);
+        var alice = await Ledger.FundedAccountAsync(1_000_000);
+        var sequence = Ledger.Account(alice.Address)!.Sequence + 1;
+        await client.Horizon.SubmitAsync(Ledger.Envelope(alice, [TestLedger.Pay(Ledger.Genesis, 10)], sequence: sequence));
+
+        var e = await Assert.ThrowsAsync<KinException>(() =>
+            client.Horizon.SubmitAsync(Ledger.Envelope(alice, [TestLedger.Pay(Ledger.Genesis, 11)], sequence: sequence)));
         Assert.Equal(KinErrorKind.TransactionFailed, e.Kind);
         Assert.Equal("tx_bad_seq", e.TransactionCode);
     }

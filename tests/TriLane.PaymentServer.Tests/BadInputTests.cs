@@ -51,11 +51,15 @@ public sealed class BadInputTests : IAsyncLifetime
         await AssertRefusedAsync(response, HttpStatusCode.BadRequest, reason);
     }
 
+    /// <summary>The address of an all-ones public key: valid and the same on every listing.</summary>
+    private static readonly string CaseAddress = StrKey.EncodePublicKey(Enumerable.Repeat((byte)1, 32).ToArray());
+
     public static TheoryData<string, string, string> BadForms
     {
         get
         {
-            var player = new Player();
+            // A fixed stand-in player keeps the rows the same each time they are listed, so each runs by name.
+            var player = (Address: CaseAddress, DeviceId: "5D588B65");
             var good = $"address={player.Address}&id={player.DeviceId}&memo=test+receive&amount=3.00";
             var badChecksum = player.Address[..55] + (player.Address[55] == 'A' ? 'B' : 'A');
             return new TheoryData<string, string, string>
@@ -100,6 +104,18 @@ public sealed class BadInputTests : IAsyncLifetime
             new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded"));
 
         await AssertRefusedAsync(response, HttpStatusCode.BadRequest, reason);
+    }
+
+    [Fact]
+    public async Task A_whitelist_body_with_bytes_that_are_not_UTF_8_is_refused_not_a_server_error()
+    {
+        byte[] body = [.. Encoding.ASCII.GetBytes("{\"envelope\":\"AA"), 0xFF, .. Encoding.ASCII.GetBytes("A\",\"network_id\":\"x\"}")];
+        using var content = new ByteArrayContent(body);
+        content.Headers.ContentType = new("application/json");
+
+        using var response = await _world.Http.PostAsync(new Uri(_world.BaseUri, "?whitelist=1"), content);
+
+        await AssertRefusedAsync(response, HttpStatusCode.BadRequest, "UTF-8");
     }
 
     [Fact]

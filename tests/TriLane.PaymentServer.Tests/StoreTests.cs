@@ -83,9 +83,86 @@ public sealed class StoreTests
         Assert.True(second.DuplicateFunding);
         Assert.Equal(first.Id, (await store.GetLiveFundingAsync("NEW"))!.Id);
 
+        // A retry when the day's budget is spent is still a duplicate, not a payout over a cap.
+        Assert.True((await store.TryReserveAsync(Payout("D3", "NEW", 1_100_000, kind: PayoutKind.Fund), new DailyCaps(0, 0, 0))).DuplicateFunding);
+
         await store.MarkAsync(first.Id!.Value, PayoutStatus.Failed, "ledger unreachable", Noon);
         Assert.Null(await store.GetLiveFundingAsync("NEW"));
         Assert.NotNull((await store.TryReserveAsync(Payout("D2", "NEW", 1_100_000, kind: PayoutKind.Fund), NoCaps)).Id);
+    }
+
+    [Fact]
+    public async Task A_store_from_before_the_running_totals_counts_its_earlier_payouts_against_the_caps()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Sub("payments.db");
+        await using (var old = SqlPaymentStore.Sqlite(path))
+        {
+            await old.InitializeAsync();
+            Assert.NotNull((await old.TryReserveAsync(Payout("D1", "A1", 600_000), Caps)).Id);
+        }
+        await using (var sqlite = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            await sqlite.OpenAsync();
+            await using var drop = new Microsoft.Data.Sqlite.SqliteCommand("DROP TABLE daily_totals", sqlite);
+            await drop.ExecuteNonQueryAsync();
+        }
+
+        await using var store = SqlPaymentStore.Sqlite(path);
+        await store.InitializeAsync();
+
+        // 900,000 a device: the earlier 600,000 leaves room for 300,000 and no more.
+        Assert.Equal(CapExceeded.Device, (await store.TryReserveAsync(Payout("D1", "A2", 300_001), Caps)).Exceeded);
+        Assert.NotNull((await store.TryReserveAsync(Payout("D1", "A2", 300_000), Caps)).Id);
+    }
+
+    [Theory]
+    [InlineData(Backend.Sqlite)]
+    [PostgresData]
+    public async Task A_failed_payout_gives_its_room_under_the_caps_back(Backend backend)
+    {
+        var (store, cleanup) = await TestDatabases.OpenStoreAsync(backend);
+        await using var _ = cleanup;
+        var first = await store.TryReserveAsync(Payout("D1", "A1", 900_000), Caps);
+        Assert.Equal(CapExceeded.Device, (await store.TryReserveAsync(Payout("D1", "A2", 1), Caps)).Exceeded);
+
+        await store.MarkAsync(first.Id!.Value, PayoutStatus.Failed, "tx_failed", Noon);
+        await store.MarkAsync(first.Id!.Value, PayoutStatus.Failed, "tx_failed", Noon);
+
+        Assert.NotNull((await store.TryReserveAsync(Payout("D1", "A2", 900_000), Caps)).Id);
+        Assert.Equal(CapExceeded.Device, (await store.TryReserveAsync(Payout("D1", "A3", 1), Caps)).Exceeded);
+    }
+
+    [Theory]
+    [InlineData(Backend.Sqlite)]
+    [PostgresData]
+    public async Task A_database_error_while_reserving_a_funding_is_an_error_never_already_funded(Backend backend)
+    {
+        // Another constraint refusing the row (here one that refuses every new payout) must not read as a duplicate.
+        using var folder = new TempFolder();
+        PostgresSchema? schema = backend == Backend.Postgres ? await TestDatabases.CreatePostgresSchemaAsync() : null;
+        await using var dropSchema = schema;
+        await using var store = schema is null ? SqlPaymentStore.Sqlite(folder.Sub("payments.db")) : SqlPaymentStore.Postgres(schema.ConnectionString);
+        await store.InitializeAsync();
+        if (schema is null)
+        {
+            await using var sqlite = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={folder.Sub("payments.db")}");
+            await sqlite.OpenAsync();
+            await using var trigger = new Microsoft.Data.Sqlite.SqliteCommand(
+                "CREATE TRIGGER refuse BEFORE INSERT ON payouts BEGIN SELECT RAISE(ABORT, 'refused'); END", sqlite);
+            await trigger.ExecuteNonQueryAsync();
+        }
+        else
+        {
+            await using var pg = new Npgsql.NpgsqlConnection(schema.ConnectionString);
+            await pg.OpenAsync();
+            await using var check = new Npgsql.NpgsqlCommand("ALTER TABLE payouts ADD CONSTRAINT refuse CHECK (amount_quarks < 0) NOT VALID", pg);
+            await check.ExecuteNonQueryAsync();
+        }
+
+        await Assert.ThrowsAnyAsync<System.Data.Common.DbException>(() =>
+            store.TryReserveAsync(Payout("D1", "NEW", 1_100_000, kind: PayoutKind.Fund), NoCaps));
+        Assert.Null(await store.GetLiveFundingAsync("NEW"));
     }
 
     [Theory]

@@ -19,6 +19,12 @@ internal sealed record CommandLine
           --screenshot PATH   save the last frame as PNG to PATH (with --frames)
           --windowed WxH      open a window of W by H pixels for this run
           --placeholder       run the backend's test scene instead of the game
+          --developer         developer mode: R restarts the run
+          --screen NAME       developer: open a run screen (tutorial, countdown, hud, pause,
+                              continue, kin, gameend) a second into the run
+          --world N           start the run in world set N (1 meadow, 2 desert, 3 snow)
+          --verbose           also print the log (kept in DIR/logs) on the terminal
+          --msaa on|off       4x multisampling for this run (default: remembered, off on software GL)
           --wallet-screen     open the wallet screen as the run starts (W opens and closes it)
           --menu PANEL        (developer) start in the menus with a panel open, e.g. store
         Wallet services (all five, or none for the embedded local ledger and payment server):
@@ -35,9 +41,14 @@ internal sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
     public bool Placeholder { get; init; }
+    public int? World { get; init; }
+    public bool Verbose { get; init; }
+    public bool? Msaa { get; init; }
     public bool WalletScreen { get; init; }
     public string? MenuPanel { get; init; }
     public bool Help { get; init; }
+    public bool Developer { get; init; }
+    public string? Screen { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the bad argument.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -69,6 +80,22 @@ internal sealed record CommandLine
                 case "--placeholder":
                     result = result with { Placeholder = true };
                     break;
+                case "--developer":
+                    result = result with { Developer = true };
+                    break;
+                case "--screen":
+                    string? screen = Value();
+                    if (screen == null || Array.IndexOf(TriLane.Game.RunUi.DeveloperScreen.Names, screen) < 0) { error = "--screen needs one of: " + string.Join(", ", TriLane.Game.RunUi.DeveloperScreen.Names); return null; }
+                    result = result with { Screen = screen, Developer = true };
+                    break;
+                case "--msaa":
+                    string? msaa = Value();
+                    if (msaa is not ("on" or "off")) { error = "--msaa needs on or off"; return null; }
+                    result = result with { Msaa = msaa == "on" };
+                    break;
+                case "--verbose":
+                    result = result with { Verbose = true };
+                    break;
                 case "--menu":
                     string? panel = Value();
                     if (string.IsNullOrWhiteSpace(panel)) { error = "--menu needs a panel name"; return null; }
@@ -86,6 +113,10 @@ internal sealed record CommandLine
                     string? dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder"; return null; }
                     result = result with { DataDir = dir };
+                    break;
+                case "--world":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int world) || world is < 1 or > 3) { error = "--world needs 1, 2 or 3"; return null; }
+                    result = result with { World = world };
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs an integer"; return null; }

@@ -1,7 +1,10 @@
 using TriLane.Desktop.Services;
 using TriLane.Engine;
+using TriLane.Engine.Diagnostics;
 using TriLane.Engine.Raylib.Hosting;
+using TriLane.Game.Content;
 using TriLane.Game.Replays;
+using TriLane.Game.Track;
 using TriLane.Game.Wallet;
 
 namespace TriLane.Desktop.Startup;
@@ -19,8 +22,53 @@ internal static class DesktopApp
     public static int Run(CommandLine options, IReadOnlyList<string> walletArgs)
     {
         // Absolute: the working directory changes while the window is open.
-        string dataFolder = Path.GetFullPath(DataFolders.Default(options.DataDir));
-        Directory.CreateDirectory(dataFolder);
+        string dataFolder;
+        try
+        {
+            dataFolder = Path.GetFullPath(DataFolders.Default(options.DataDir));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine($"TriLane: the data folder '{options.DataDir}' is not a usable path");
+            return CommandLine.UsageExitCode;
+        }
+        if (DataFolderProblem(dataFolder) is string problem)
+        {
+            Console.Error.WriteLine("TriLane: " + problem);
+            return CommandLine.UsageExitCode;
+        }
+        using var log = new RotatingLogFile(dataFolder, options.Verbose ? new ConsoleLogSink() : null);
+        Debug.LogSink = log;
+        try
+        {
+            return RunWithLog(options, walletArgs, dataFolder);
+        }
+        finally
+        {
+            Debug.LogSink = null!;
+        }
+    }
+
+    /// <summary>Why the data folder cannot be used (it is a file, or cannot be created or written), or null.</summary>
+    internal static string? DataFolderProblem(string dataFolder)
+    {
+        if (File.Exists(dataFolder)) return $"the data folder '{dataFolder}' is a file";
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            string probe = Path.Combine(dataFolder, ".write-test");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"the data folder '{dataFolder}' cannot be used: {e.Message}";
+        }
+    }
+
+    private static int RunWithLog(CommandLine options, IReadOnlyList<string> walletArgs, string dataFolder)
+    {
         // Every wallet setting is checked before the window opens; a bad set ends here, named in full.
         WalletSettings? walletSettings;
         try
@@ -47,10 +95,13 @@ internal static class DesktopApp
             Preferences = PreferenceStore.Open(dataFolder),
             Random = options.Seed is int seed ? new RandomSource(seed) : null,
         };
+        TriLane.Game.Menus.RestartLevel.developerMode = options.Developer;
+        TriLane.Game.RunUi.DeveloperScreen.requested = options.Screen;
         WalletScreenToggle.OpenAtStart = options.WalletScreen;
+        if (options.World is int world) GameplayScene.StartWorld = (Worlds)(world - 1);
 
-        // The services come up while the window opens; the game needs them from its first scene.
-        Task<WalletServices?> wallet = StartWalletAsync(dataFolder, walletSettings);
+        Task<WalletServices?>? wallet = null;
+        ServiceReachability? reachability = null;
         using var engine = new Engine();
         composition.Compose(engine);
         GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel);
@@ -72,14 +123,23 @@ internal static class DesktopApp
                 return recorder;
             },
             FrameTime = playback.FrameTime,
+            Antialiasing = options.Msaa,
+            // The wallet starts once the splash is on screen, so the first frame waits for none of it;
+            // the scenes after the splash have it from their first frame.
+            AfterFirstFrame = () =>
+            {
+                wallet = StartWalletAsync(dataFolder, walletSettings);
+                reachability = HandToGame(wallet.GetAwaiter().GetResult());
+            },
         });
-        ServiceReachability? reachability = null;
+        // A signal is a close: the loop ends after its frame and everything below saves.
+        using CloseSignals signals = CloseSignals.Listen(() => Application.Services.Quit());
         try
         {
             host.Open();
-            reachability = HandToGame(wallet.GetAwaiter().GetResult());
             if (replay != null) playback.Start(replay, loadNow: true);
-            else engine.LoadSceneNow(game.FirstScene);
+            // A run screen asked for by the developer option opens in a run, not in the menus.
+            else engine.LoadSceneNow(options.Screen != null ? GameplayScene.BuildIndex : game.FirstScene);
             return host.Run();
         }
         finally
@@ -89,7 +149,7 @@ internal static class DesktopApp
             host.Dispose();
             reachability?.Dispose();
             PlayerPrefs.Save();
-            wallet.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            wallet?.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 

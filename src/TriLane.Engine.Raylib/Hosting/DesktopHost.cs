@@ -23,9 +23,11 @@ public sealed class DesktopHost : IDisposable, IScreenshots
     private CanvasRenderer? canvases;
     private UiFont? font;
     private RaylibInputSource? windowInput;
+    private readonly KeyPresses presses = new();
     private RaylibAudioDevice? audio;
     private ScratchDirectory? scratch;
     private bool open;
+    private bool softwareRenderer;
     private int appliedFrameRate = -1;
     private string? pendingScreenshot;
 
@@ -38,6 +40,9 @@ public sealed class DesktopHost : IDisposable, IScreenshots
         engine.SceneLoaded += _ => Application.targetFrameRate = engine.ActiveSceneDefinition?.TargetFrameRate ?? 60;
     }
 
+    /// <summary>The log line after the first frame is on screen (the start-up benchmark waits for it).</summary>
+    public const string FirstFrameLine = "First frame presented";
+
     /// <summary>Saves the next drawn frame at the path (the game's own screenshots; F12 names its own).</summary>
     void IScreenshots.Request(string path) => pendingScreenshot = path;
 
@@ -46,6 +51,16 @@ public sealed class DesktopHost : IDisposable, IScreenshots
 
     /// <summary>The world drawer, once the window is open.</summary>
     internal WorldRenderer? World => world;
+
+    /// <summary>The interface font, once the window is open.</summary>
+    internal UiFont? Font => font;
+
+    /// <summary>Records the following frames' drawing into a list (null stops), for the render benchmark.</summary>
+    internal void Record(DrawList? list)
+    {
+        if (world != null) world.Recording = list;
+        if (canvases != null) canvases.Recording = list;
+    }
 
     /// <summary>The folder F12 screenshots go to.</summary>
     public string ScreenshotFolder => Path.Combine(options.DataFolder, "screenshots");
@@ -59,7 +74,8 @@ public sealed class DesktopHost : IDisposable, IScreenshots
         (int w, int h) = options.WindowSize ?? (remembered.Width, remembered.Height);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        bool msaa = options.Antialiasing ?? remembered.UseMsaa;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         scratch = ScratchDirectory.Enter();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
@@ -71,19 +87,22 @@ public sealed class DesktopHost : IDisposable, IScreenshots
             throw new WindowUnavailableException("the window could not be opened");
         }
         open = true;
+        string? renderer = RendererInfo.Name();
+        softwareRenderer = RendererInfo.IsSoftware(renderer);
+        Debug.Log("Renderer: " + (renderer ?? "unknown") + ", MSAA " + (msaa ? "4x" : "off"));
         RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         // Escape belongs to the game (pause), not to closing the window.
         RL.SetExitKey(KeyboardKey.Null);
         RlImage icon = WindowIcon.Build();
         RL.SetWindowIcon(icon);
         RL.UnloadImage(icon);
-        if (options.WindowSize == null && remembered.Fullscreen) RL.ToggleBorderlessWindowed();
+        if (options.WindowSize == null) Restore(remembered);
 
         world = new WorldRenderer();
         if (!world.Ready) Debug.LogWarning("The world shader did not compile; only the interface is drawn.");
         font = new UiFont(FontLocator.Find());
         canvases = new CanvasRenderer(font);
-        windowInput = new RaylibInputSource();
+        windowInput = new RaylibInputSource(presses);
         if (options.Audio) audio = RaylibAudioDevice.TryOpen();
         engine.Attach(new RaylibBackend(options.InputWrapper?.Invoke(windowInput) ?? windowInput, audio, this));
         if (audio != null) Debug.Log("Sound device open.");
@@ -108,6 +127,11 @@ public sealed class DesktopHost : IDisposable, IScreenshots
             bool lastFrame = options.MaxFrames is int max && FramesRun + 1 >= max;
             Draw(lastFrame ? options.ScreenshotPath : null);
             FramesRun++;
+            if (FramesRun == 1)
+            {
+                Debug.Log(FirstFrameLine);
+                options.AfterFirstFrame?.Invoke();
+            }
             ApplyFrameRate();
             if (lastFrame) break;
         }
@@ -129,6 +153,21 @@ public sealed class DesktopHost : IDisposable, IScreenshots
         RL.EndDrawing();
     }
 
+    /// <summary>Puts the window back where it was: its monitor, its position when that still lies on the monitor, its mode.</summary>
+    private static void Restore(WindowSettings remembered)
+    {
+        int monitor = remembered.Monitor;
+        if (monitor > 0 && monitor < RL.GetMonitorCount()) RL.SetWindowMonitor(monitor);
+        if (remembered.X is int x && remembered.Y is int y && monitor < RL.GetMonitorCount())
+        {
+            System.Numerics.Vector2 origin = RL.GetMonitorPosition(monitor);
+            int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+            // At least the title bar's corner must land on the monitor, or the window could open out of reach.
+            if (x >= origin.X - remembered.Width / 2 && x < origin.X + mw - 40 && y >= origin.Y && y < origin.Y + mh - 40) RL.SetWindowPosition(x, y);
+        }
+        if (remembered.Fullscreen) RL.ToggleBorderlessWindowed();
+    }
+
     private void ApplyFrameRate()
     {
         int target = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
@@ -139,10 +178,13 @@ public sealed class DesktopHost : IDisposable, IScreenshots
 
     private void HandleHostKeys()
     {
+        presses.Drain();
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
-        if (RL.IsKeyPressed(KeyboardKey.F12)) pendingScreenshot = Screenshots.NextPath(ScreenshotFolder);
-        if (!RL.IsWindowFocused()) windowInput?.Reset();
+        if (presses.WasPressed(KeyboardKey.F11) || (alt && presses.WasPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
+        if (presses.WasPressed(KeyboardKey.F12)) pendingScreenshot = Screenshots.NextPath(ScreenshotFolder);
+        bool focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
+        Application.isFocused = focused;
+        if (!focused) windowInput?.Reset();
     }
 
     private static void Capture(string path)
@@ -174,9 +216,12 @@ public sealed class DesktopHost : IDisposable, IScreenshots
         bool fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (options.WindowSize == null)
         {
-            WindowSettings current = fullscreen
-                ? WindowSettings.Load(options.DataFolder) with { Fullscreen = true }
-                : new WindowSettings(RL.GetScreenWidth(), RL.GetScreenHeight(), false);
+            System.Numerics.Vector2 at = RL.GetWindowPosition();
+            WindowSettings before = WindowSettings.Load(options.DataFolder);
+            WindowSettings current = (fullscreen
+                ? before with { Fullscreen = true, Monitor = RL.GetCurrentMonitor() }
+                : before with { Width = RL.GetScreenWidth(), Height = RL.GetScreenHeight(), Fullscreen = false, X = (int)at.X, Y = (int)at.Y, Monitor = RL.GetCurrentMonitor() })
+                with { SoftwareRenderer = softwareRenderer };
             current.Save(options.DataFolder);
         }
         if (audio != null)

@@ -25,8 +25,8 @@ public sealed class DesktopHostOptions
     /// <summary>Whether to try to open the sound device; without one the game runs silently.</summary>
     public bool Audio { get; init; } = true;
 
-    /// <summary>Multisampling for smoother edges.</summary>
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>4× multisampling for smoother edges; null takes the remembered choice (off by default on a software renderer).</summary>
+    public bool? Antialiasing { get; init; }
 
     /// <summary>The same options with the data folder and screenshot path made absolute.</summary>
     internal DesktopHostOptions WithFullPaths() => new()
@@ -41,7 +41,11 @@ public sealed class DesktopHostOptions
         Antialiasing = Antialiasing,
         InputWrapper = InputWrapper,
         FrameTime = FrameTime,
+        AfterFirstFrame = AfterFirstFrame,
     };
+
+    /// <summary>Runs once the first frame is on screen (slow start-up work the first frame should not wait for).</summary>
+    public Action? AfterFirstFrame { get; init; }
 
     /// <summary>Wraps the window's input source (an autoplay bot or a replay drives the game through it).</summary>
     public Func<IInputSource, IInputSource>? InputWrapper { get; init; }

@@ -1,50 +1,65 @@
 using System.Diagnostics;
-using System.Numerics;
-using Raylib_cs;
 using TriLane.Engine.Raylib.Rendering;
 
 namespace TriLane.Engine.Raylib.Hosting;
 
 /// <summary>
-/// Times the host's render pass against a bare raylib loop that draws the same uploaded meshes
-/// with the same shader, matrices and colours, prepared once up front as a hand-written raylib
-/// program would. Both draw the same, unchanging frame in the same window with vsync off, so
-/// the ratio is what reading the engine's render model costs.
+/// Times the host drawing the game's real frames against a bare raylib loop drawing the same
+/// frames. While the engine plays, each frame the host draws (sky, silhouettes, shadow pass,
+/// world, interface; the window's MSAA as given) is recorded as its raylib calls, and straight
+/// after the bare loop replays that recording with plain raylib calls through the same shader
+/// and font, as a hand-written raylib program would; pairing them frame by frame keeps a busy
+/// machine from favouring either side. Vsync is off on both sides, so the ratio is what reading
+/// the engine's render model and interface costs on top of the drawing itself.
 /// </summary>
 public static class RenderComparison
 {
-    /// <summary>Median frame times in milliseconds, the ratio host / bare, and the draw calls per frame.</summary>
-    public sealed record Result(double HostMedianMs, double BareMedianMs, int DrawCalls, int Width, int Height)
+    /// <summary>Median frame times in milliseconds, the ratio host / bare, and the calls per frame.</summary>
+    public sealed record Result(double HostMedianMs, double BareMedianMs, int Frames, int CallsPerFrame, int Width, int Height, bool Msaa)
     {
         public double Ratio => HostMedianMs / BareMedianMs;
     }
 
-    /// <summary>Opens a window of the size, runs the engine a few frames to settle, then times both loops.</summary>
-    public static Result Run(Engine engine, string dataFolder, int width, int height, int frames, int warmup = 60)
+    /// <summary>
+    /// Opens a window, lets <paramref name="start"/> load the scene, plays <paramref name="warmup"/> frames,
+    /// then records and times <paramref name="frames"/> real frames and replays them bare.
+    /// </summary>
+    public static Result Run(Engine engine, DesktopHostOptions options, Action start, int frames, int warmup = 120)
     {
-        var host = new DesktopHost(engine, new DesktopHostOptions
-        {
-            DataFolder = dataFolder,
-            WindowSize = (width, height),
-            VSync = false,
-            Audio = false,
-            Antialiasing = false,
-            Title = "TriLane render benchmark",
-        });
+        // The caller turns vsync and sound off in the options; both loops then run as fast as they can.
+        var host = new DesktopHost(engine, options);
         try
         {
             host.Open();
             RL.SetTargetFPS(0);
-            for (int i = 0; i < 10; i++) engine.Frame(1f / 60f);
-            double host1 = Time(frames, warmup, () => host.Draw());
+            start();
+            const float step = 1f / 60f;
+            for (int i = 0; i < warmup; i++)
+            {
+                engine.Frame(step);
+                host.Draw();
+            }
             WorldRenderer world = host.World!;
-            int drawCalls = world.DrawCalls;
-            Bare bare = Bare.Prepare(engine, world);
-            double bare1 = Time(frames, warmup, bare.Draw);
-            // A second round each, so a clock or cache warming up during the first does not favour one side.
-            double host2 = Time(frames, warmup / 2, () => host.Draw());
-            double bare2 = Time(frames, warmup / 2, bare.Draw);
-            return new Result(Math.Min(host1, host2), Math.Min(bare1, bare2), drawCalls, RL.GetScreenWidth(), RL.GetScreenHeight());
+            RlFont font = host.Font!.Font;
+            var hostTimes = new double[frames];
+            var bareTimes = new double[frames];
+            long calls = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                engine.Frame(step);
+                var list = new DrawList();
+                host.Record(list);
+                long t0 = Stopwatch.GetTimestamp();
+                host.Draw();
+                hostTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                host.Record(null);
+                calls += list.Entries.Count;
+                // The same frame straight after, bare: both sides see the same load on a shared machine.
+                t0 = Stopwatch.GetTimestamp();
+                list.Replay(world, font);
+                bareTimes[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            return new Result(Median(hostTimes), Median(bareTimes), frames, (int)(calls / frames), RL.GetScreenWidth(), RL.GetScreenHeight(), options.Antialiasing ?? true);
         }
         finally
         {
@@ -52,79 +67,9 @@ public static class RenderComparison
         }
     }
 
-    private static double Time(int frames, int warmup, Action draw)
+    private static double Median(double[] times)
     {
-        for (int i = 0; i < warmup; i++) draw();
-        var times = new double[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            draw();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
         Array.Sort(times);
-        return times[frames / 2];
-    }
-
-    /// <summary>The bare loop: arrays of meshes, matrices and colours drawn with raylib calls only.</summary>
-    private sealed unsafe class Bare
-    {
-        private RlMesh[] meshes = [];
-        private Matrix4x4[] matrices = [];
-        private RlColor[] colours = [];
-        private RlMaterial material;
-        private Camera3D view;
-        private RlColor top, horizon;
-        private float near, far;
-
-        public static Bare Prepare(Engine engine, WorldRenderer world)
-        {
-            RenderSystem rs = engine.GetSystem<RenderSystem>();
-            Camera cam = rs.Cameras[0];
-            var meshes = new List<RlMesh>();
-            var matrices = new List<Matrix4x4>();
-            var colours = new List<RlColor>();
-            foreach (Renderer r in rs.Renderers)
-            {
-                if (r is not MeshRenderer m || !m.enabled || !m.isVisible || !m.gameObject.activeInHierarchy) continue;
-                if (m.Mesh == null || !world.Meshes.TryGet(m.Mesh, out RlMesh gpu)) continue;
-                meshes.Add(gpu);
-                matrices.Add(MeshCache.Mirror(m.localToWorldMatrix));
-                colours.Add(WorldRenderer.ToRl(m.sharedMaterial.color));
-            }
-            Transform ct = cam.transform;
-            Vector3 pos = WorldRenderer.MirrorX(ct.position);
-            Color horizon = WorldRenderer.Horizon(cam.backgroundColor);
-            Color sky = cam.backgroundColor;
-            return new Bare
-            {
-                meshes = meshes.ToArray(),
-                matrices = matrices.ToArray(),
-                colours = colours.ToArray(),
-                // The shader keeps the uniforms the host's last frame set.
-                material = world.Material,
-                view = new Camera3D(pos, pos + WorldRenderer.MirrorX(ct.forward), WorldRenderer.MirrorX(ct.up), cam.fieldOfView, CameraProjection.Perspective),
-                top = WorldRenderer.ToRl(WorldRenderer.SkyTop(sky)),
-                horizon = WorldRenderer.ToRl(horizon),
-                near = cam.nearClipPlane,
-                far = cam.farClipPlane,
-            };
-        }
-
-        public void Draw()
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(RlColor.Black);
-            RL.DrawRectangleGradientV(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), top, horizon);
-            Rlgl.SetClipPlanes(near, far);
-            RL.BeginMode3D(view);
-            for (int i = 0; i < meshes.Length; i++)
-            {
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = colours[i];
-                RL.DrawMesh(meshes[i], material, matrices[i]);
-            }
-            RL.EndMode3D();
-            RL.EndDrawing();
-        }
+        return times[times.Length / 2];
     }
 }

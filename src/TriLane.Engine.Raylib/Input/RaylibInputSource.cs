@@ -10,8 +10,12 @@ namespace TriLane.Engine.Raylib.Input;
 internal sealed class RaylibInputSource : IInputSource
 {
     private readonly GamepadMapping gamepad = new();
+    private readonly KeyPresses? presses;
     private KeySet previousHeld;
     private bool previousPointer;
+
+    /// <summary>A source reading the window; with the host's press queue no quick tap is lost.</summary>
+    public RaylibInputSource(KeyPresses? presses = null) => this.presses = presses;
 
     /// <inheritdoc />
     public InputSnapshot Poll()
@@ -33,7 +37,7 @@ internal sealed class RaylibInputSource : IInputSource
             PointerReleased = !pointer && previousPointer,
             PointerPosition = new Vector2(at.X, height - at.Y),
             KeysHeld = held,
-            KeysPressed = held.Except(previousHeld),
+            KeysPressed = KeyPresses.Merge(held, previousHeld, presses?.Keys() ?? KeySet.Empty),
             KeysReleased = previousHeld.Except(held),
             ScreenWidth = width,
             ScreenHeight = height,

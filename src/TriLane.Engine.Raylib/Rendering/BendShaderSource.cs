@@ -5,9 +5,10 @@ namespace TriLane.Engine.Raylib.Rendering;
 /// lies ahead of the camera, the more it is pushed sideways and down by the global values
 /// "_Offset" (a displacement reached at <c>BendDistance</c> ahead, growing with the square of
 /// the distance) and "_CurvatureX"/"_CurvatureY" (a pure quadratic curvature). All zero leaves
-/// the world straight. The fragment stage does one directional light, ambient and fog: the
-/// scene's fog mode, and always a fade into the sky over the last stretch before the far plane,
-/// so the end of the track never pops into view.
+/// the world straight. The fragment stage does one directional light with the sun's shadow map
+/// (looked up in unbent world space, softened over a 3×3 texel footprint), a sky-and-ground
+/// ambient, and fog: the scene's fog mode, and always a fade into the sky over the last
+/// stretch before the far plane, so the end of the track never pops into view.
 /// </summary>
 internal static class BendShaderSource
 {
@@ -42,10 +43,13 @@ internal static class BendShaderSource
         out vec4 fragColor;
         out vec3 fragNormal;
         out float fragDepth;
+        out vec3 fragWorld;
 
         void main()
         {
-            vec4 view = matView * (matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            vec4 view = matView * world;
             float ahead = max(-view.z, 0.0);
             float t = ahead / bendDistance;
             vec2 bend = _Offset.xy * (t * t)
@@ -66,8 +70,13 @@ internal static class BendShaderSource
         in vec4 fragColor;
         in vec3 fragNormal;
         in float fragDepth;
+        in vec3 fragWorld;
 
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform float shadowOn;
+        uniform float shadowTexel;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -80,11 +89,33 @@ internal static class BendShaderSource
 
         out vec4 finalColor;
 
+        float sunShadow(vec3 normal, float facing)
+        {
+            if (shadowOn < 0.5 || facing <= 0.0) return 1.0;
+            // Pushed along the normal, more at grazing angles: flat ground and steep walls both stay free of acne.
+            vec4 p = lightVP * vec4(fragWorld + normal * (0.05 + 0.15 * (1.0 - facing)), 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float bias = 0.0008 + 0.0015 * (1.0 - facing);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+            for (int y = -1; y <= 1; y++)
+                lit += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel * 1.5).r ? 0.0 : 1.0;
+            lit /= 9.0;
+            // Fade out toward the edge of the shadowed box, so its border never shows as a line.
+            vec2 edge = min(c.xy, 1.0 - c.xy);
+            return mix(1.0, lit, smoothstep(0.0, 0.08, min(edge.x, edge.y)));
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
+            vec3 normal = normalize(fragNormal);
+            float facing = dot(normal, -lightDirection);
+            float diffuse = max(facing, 0.0) * sunShadow(normal, facing);
+            // Sky light from above, a darker bounce from the ground below: faces read by their slope.
+            float hemi = mix(0.72, 1.08, normal.y * 0.5 + 0.5);
+            vec3 lit = base.rgb * (ambientColor * hemi + lightColor * diffuse);
             vec3 rgb = mix(lit, base.rgb, unlit);
             // fogMode: 0 none, 1 linear (start, end), 2 exponential, 3 exponential squared (density).
             float fog = 0.0;

@@ -5,11 +5,12 @@ namespace TriLane.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the 3D world of the engine's render model: a gradient sky from the first camera's
-/// background colour, then every enabled, visible renderer with its material through the bending
-/// shader, lit by the main directional light and the scene's ambient, fading into fog. Reads
+/// background colour down to the fog colour, the scene's skyline silhouettes, then every
+/// enabled, visible renderer with its material through the bending shader, lit by the main
+/// directional light (with its shadow map) and the scene's ambient, fading into fog. Reads
 /// engine state only.
 /// </summary>
-internal sealed unsafe class WorldRenderer : IDisposable
+internal sealed unsafe partial class WorldRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
     private static readonly Vector3 DefaultLightColor = new(0.75f, 0.72f, 0.66f);
@@ -22,14 +23,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly RlTexture white;
     private readonly int locOffset, locCurveX, locCurveY, locBend, locBendDistance, locCurveScale, locTexTransform;
     private readonly int locLightDir, locLightColor, locAmbient, locFogColor, locFogMode, locFogParams, locFarFade, locUnlit;
+    private readonly int locShadowMap, locLightVP, locShadowOn, locShadowTexel;
+    private ShadowMap? shadows;
+    private const int ShadowSlot = 10;
     private float lastBend = -1f, lastUnlit = -1f;
     private Vector4 lastTexTransform = new(float.NaN);
 
     /// <summary>Fraction of the camera's far distance where the fade into the sky begins.</summary>
     public float FarFadeStart { get; set; } = 0.8f;
 
-    /// <summary>Draw calls issued in the last frame.</summary>
+    /// <summary>Draw calls issued in the last frame, the shadow pass's included.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Whether the sun casts shadows (a player setting on slow renderers).</summary>
+    public bool ShadowsEnabled { get; set; } = true;
 
     /// <summary>Compiles the shader and prepares the shared material; needs an open window.</summary>
     public WorldRenderer()
@@ -55,6 +62,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         locFogParams = RL.GetShaderLocation(shader, "fogParams");
         locFarFade = RL.GetShaderLocation(shader, "farFade");
         locUnlit = RL.GetShaderLocation(shader, "unlit");
+        locShadowMap = RL.GetShaderLocation(shader, "shadowMap");
+        locLightVP = RL.GetShaderLocation(shader, "lightVP");
+        locShadowOn = RL.GetShaderLocation(shader, "shadowOn");
+        locShadowTexel = RL.GetShaderLocation(shader, "shadowTexel");
+        SetFloat(locShadowTexel, 1f / ShadowMap.Size);
+        RL.SetShaderValue(shader, locShadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        shadows = new ShadowMap();
+        if (!shadows.Ready)
+        {
+            Debug.LogWarning("Shadow maps are not available on this renderer; the world is drawn without shadows.");
+            shadows.Dispose();
+            shadows = null;
+        }
         SetFloat(locBendDistance, BendShaderSource.BendDistance);
         SetFloat(locCurveScale, BendShaderSource.CurvatureScale);
 
@@ -72,6 +92,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Uploaded meshes, shared with a benchmark's bare loop.</summary>
     internal MeshCache Meshes => meshes;
 
+    /// <summary>The sun's shadow map, or null where the driver has none.</summary>
+    internal ShadowMap? Shadows => shadows;
+
+    /// <summary>When set, every call of the next frames is also added to this list (a benchmark's recording).</summary>
+    internal DrawList? Recording { get; set; }
+
     /// <summary>Draws sky and world into the current frame.</summary>
     public void Draw(Engine engine, int width, int height)
     {
@@ -80,12 +106,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         IReadOnlyList<Camera> cameras = rs.Cameras;
         Camera? first = cameras.Count > 0 ? cameras[0] : null;
         Color sky = first?.backgroundColor ?? new Color(0.55f, 0.78f, 0.95f);
-        Color horizon = Horizon(sky);
-        RL.DrawRectangleGradientV(0, 0, width, height, ToRl(SkyTop(sky)), ToRl(horizon));
+        RenderEnvironment env = rs.Environment;
+        Color horizon = env.fog ? env.fogColor : Horizon(sky);
+        bool shadowed = Ready && first != null && CastShadows(rs, first);
+        RlColor top = ToRl(SkyTop(sky)), bottom = ToRl(horizon);
+        RL.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+        Recording?.Add(new DrawList.Entry { Kind = DrawList.Kind.Gradient, A = new Vector4(width, height, 0f, 0f), Color = top, Color2 = bottom });
+        if (first != null) SkylineDrawer.Draw(env.skyLayers, first, width, height, Recording);
         if (!Ready) return;
 
         // Cameras draw in depth order over one another; the game uses one.
-        for (int c = 0; c < cameras.Count; c++) DrawCamera(rs, cameras[c], horizon);
+        for (int c = 0; c < cameras.Count; c++) DrawCamera(rs, cameras[c], horizon, shadowed);
     }
 
     /// <summary>The colour the sky gradient ends in at the horizon, which the far fade also uses.</summary>
@@ -94,10 +125,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The colour the sky gradient starts from at the top of the window.</summary>
     internal static Color SkyTop(Color sky) => new(sky.r * 0.55f, sky.g * 0.7f, Math.Min(1f, sky.b * 1.05f));
 
-    private void DrawCamera(RenderSystem rs, Camera cam, Color horizon)
+    private void DrawCamera(RenderSystem rs, Camera cam, Color horizon, bool shadowed)
     {
         BeginCamera(cam);
-        SetGlobals(rs, cam, horizon);
+        WorldUniforms values = Globals(rs, cam, horizon, shadowed);
+        Apply(values);
+        if (Recording is DrawList rec)
+        {
+            rec.Uniforms.Add(values);
+            rec.Add(new DrawList.Entry { Kind = DrawList.Kind.CameraBegin, Camera = ViewOf(cam), A = new Vector4(cam.nearClipPlane, cam.farClipPlane, 0f, 0f), Number = rec.Uniforms.Count - 1 });
+        }
         transparent.Clear();
         IReadOnlyList<Renderer> list = rs.Renderers;
         int mask = cam.cullingMask;
@@ -112,18 +149,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
+            Recording?.Add(new DrawList.Entry { Kind = DrawList.Kind.DepthMask, Number = 0 });
             for (int i = 0; i < transparent.Count; i++) DrawOne(transparent[i]);
             Rlgl.EnableDepthMask();
+            Recording?.Add(new DrawList.Entry { Kind = DrawList.Kind.DepthMask, Number = 1 });
         }
         RL.EndMode3D();
+        Recording?.Add(new DrawList.Entry { Kind = DrawList.Kind.CameraEnd });
     }
 
     /// <summary>Starts 3D drawing from a camera (mirrored into raylib's right-handed world).</summary>
     internal static void BeginCamera(Camera cam)
     {
+        Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
+        RL.BeginMode3D(ViewOf(cam));
+    }
+
+    /// <summary>Raylib's view of an engine camera, mirrored into its right-handed world.</summary>
+    internal static Camera3D ViewOf(Camera cam)
+    {
         Transform ct = cam.transform;
         Vector3 pos = MirrorX(ct.position);
-        var view = new Camera3D
+        return new Camera3D
         {
             Position = pos,
             Target = pos + MirrorX(ct.forward),
@@ -131,8 +178,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
             FovY = cam.orthographic ? cam.orthographicSize * 2f : cam.fieldOfView,
             Projection = cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-        Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
-        RL.BeginMode3D(view);
     }
 
     private void DrawOne(MeshRenderer renderer)
@@ -140,50 +185,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Mesh? mesh = renderer.Mesh;
         if (mesh == null || !meshes.TryGet(mesh, out RlMesh gpu)) return;
         Material m = renderer.sharedMaterial;
-        float bend = m.Bends ? 1f : 0f;
-        if (bend != lastBend) { SetFloat(locBend, bend); lastBend = bend; }
-        float unlit = m.Unlit ? 1f : 0f;
-        if (unlit != lastUnlit) { SetFloat(locUnlit, unlit); lastUnlit = unlit; }
+        float bend = m.Bends ? 1f : 0f, unlit = m.Unlit ? 1f : 0f;
         var tex = new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y);
-        if (tex != lastTexTransform)
-        {
-            RL.SetShaderValue(shader, locTexTransform, tex, ShaderUniformDataType.Vec4);
-            lastTexTransform = tex;
-        }
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture != null ? textures.Get(m.mainTexture) : white;
-        RL.DrawMesh(gpu, material, MeshCache.Mirror(renderer.localToWorldMatrix));
+        SetDrawValues(bend, unlit, tex);
+        RlColor colour = ToRl(m.color);
+        RlTexture texture = m.mainTexture != null ? textures.Get(m.mainTexture) : white;
+        Matrix4x4 model = MeshCache.Mirror(renderer.localToWorldMatrix);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        RL.DrawMesh(gpu, material, model);
         DrawCalls++;
-    }
-
-    private void SetGlobals(RenderSystem rs, Camera cam, Color horizon)
-    {
-        ShaderGlobals globals = rs.Globals;
-        RL.SetShaderValue(shader, locOffset, globals.GetVector("_Offset"), ShaderUniformDataType.Vec4);
-        SetFloat(locCurveX, globals.Get("_CurvatureX"));
-        SetFloat(locCurveY, globals.Get("_CurvatureY"));
-
-        Vector3 lightDir = DefaultLightDirection, lightColor = DefaultLightColor;
-        if (rs.MainLight is Light light)
-        {
-            lightDir = light.direction;
-            lightColor = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
-        }
-        RenderEnvironment env = rs.Environment;
-        Color ambient = env.ambientLight;
-        RL.SetShaderValue(shader, locLightDir, Vector3.Normalize(MirrorX(lightDir)), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locLightColor, lightColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locAmbient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
-
-        int mode = !env.fog ? 0 : env.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        Color fog = env.fog ? env.fogColor : horizon;
-        RL.SetShaderValue(shader, locFogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locFogMode, mode, ShaderUniformDataType.Int);
-        RL.SetShaderValue(shader, locFogParams, new Vector3(env.fogStartDistance, env.fogEndDistance, env.fogDensity), ShaderUniformDataType.Vec3);
-        float far = cam.farClipPlane;
-        RL.SetShaderValue(shader, locFarFade, new Vector2(far * FarFadeStart, far * 0.98f), ShaderUniformDataType.Vec2);
-        lastBend = lastUnlit = -1f;
-        lastTexTransform = new Vector4(float.NaN);
+        Recording?.Add(new DrawList.Entry { Kind = DrawList.Kind.Mesh, Mesh = gpu, Matrix = model, Color = colour, Texture = texture, A = new Vector4(bend, unlit, 0f, 0f), B = tex });
     }
 
     private void SetFloat(int location, float value) => RL.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
@@ -199,6 +211,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
+        shadows?.Dispose();
         // Unloading the material frees our shader too; its texture is raylib's default, which stays.
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         RL.UnloadMaterial(material);

@@ -1,3 +1,4 @@
+using TriLane.Engine.Raylib.Rendering;
 using System.Numerics;
 using Raylib_cs;
 
@@ -41,26 +42,33 @@ internal sealed partial class CanvasRenderer
             // Engine pixels run bottom-up and the upload keeps them so: a negative height reads the region upright.
             var source = new Rectangle(src.x, src.y + src.height, src.width, -src.height);
             RL.DrawTexturePro(gpu, source, dst, Vector2.Zero, 0f, tint);
+            Recording?.Add(new DrawList.Entry { Kind = DrawList.Kind.Texture, Texture = gpu, A = V(dst), B = V(source), Color = tint });
         }
         else if (image.cornerRadius > 0f)
         {
             float r = image.cornerRadius * image.ScreenScale;
             float roundness = Math.Clamp(2f * r / Math.Max(1f, Math.Min(dst.Width, dst.Height)), 0f, 1f);
             RL.DrawRectangleRounded(dst, roundness, CornerSegments, tint);
+            Recording?.Add(new DrawList.Entry { Kind = DrawList.Kind.RoundedRect, A = V(dst), B = new Vector4(roundness, 0f, 0f, 0f), Number = CornerSegments, Color = tint });
         }
         else
         {
             RL.DrawRectangleRec(dst, tint);
+            Recording?.Add(new DrawList.Entry { Kind = DrawList.Kind.Rect, A = V(dst), Color = tint });
         }
     }
 
-    private static void DrawSector(Rectangle box, float radius, float fill, bool clockwise, RlColor tint)
+    private static Vector4 V(Rectangle r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private void DrawSector(Rectangle box, float radius, float fill, bool clockwise, RlColor tint)
     {
         var centre = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
         // Raylib's angles start at 3 o'clock and grow clockwise on its y-down screen.
         float sweep = fill * 360f;
         float start = clockwise ? -90f : -90f - sweep;
-        RL.DrawCircleSector(centre, radius, start, start + sweep, Math.Max(4, (int)(RadialSteps * fill)), tint);
+        int segments = Math.Max(4, (int)(RadialSteps * fill));
+        RL.DrawCircleSector(centre, radius, start, start + sweep, segments, tint);
+        Recording?.Add(new DrawList.Entry { Kind = DrawList.Kind.Sector, P1 = centre, A = new Vector4(radius, start, start + sweep, 0f), Number = segments, Color = tint });
     }
 
     /// <summary>The largest rectangle of an aspect ratio centred in another.</summary>
@@ -76,7 +84,7 @@ internal sealed partial class CanvasRenderer
     }
 
     /// <summary>A pie from 12 o'clock (clockwise on screen unless told otherwise), as a fan from the centre to the rectangle's edge.</summary>
-    private static void DrawRadial(Rectangle dst, float fill, bool clockwise, RlColor tint)
+    private void DrawRadial(Rectangle dst, float fill, bool clockwise, RlColor tint)
     {
         var centre = new Vector2(dst.X + dst.Width / 2, dst.Y + dst.Height / 2);
         int steps = Math.Max(1, (int)MathF.Ceiling(RadialSteps * fill));
@@ -87,8 +95,9 @@ internal sealed partial class CanvasRenderer
             float angle = sign * fill * MathF.Tau * i / steps;
             Vector2 point = EdgePoint(dst, centre, angle);
             // Raylib wants counter-clockwise corners in its y-down screen.
-            if (clockwise) RL.DrawTriangle(centre, point, previous, tint);
-            else RL.DrawTriangle(centre, previous, point, tint);
+            (Vector2 b, Vector2 c) = clockwise ? (point, previous) : (previous, point);
+            RL.DrawTriangle(centre, b, c, tint);
+            Recording?.Add(new DrawList.Entry { Kind = DrawList.Kind.Triangle, P1 = centre, P2 = b, P3 = c, Color = tint });
             previous = point;
         }
     }

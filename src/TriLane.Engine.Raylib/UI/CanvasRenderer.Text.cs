@@ -1,3 +1,4 @@
+using TriLane.Engine.Raylib.Rendering;
 using System.Numerics;
 using Raylib_cs;
 
@@ -61,8 +62,8 @@ internal sealed partial class CanvasRenderer
                 if (g.Char == '\n') continue;
                 // Smaller spans sit on the line's baseline.
                 float drop = line.Height - g.Size;
-                font.Draw(g.Char, new Vector2(MathF.Round(x), MathF.Round(y + drop * 0.8f)), g.Size, g.Color);
-                if (label.bold && !font.IsBold) font.Draw(g.Char, new Vector2(MathF.Round(x) + 1, MathF.Round(y + drop * 0.8f)), g.Size, g.Color);
+                DrawGlyph(g.Char, new Vector2(MathF.Round(x), MathF.Round(y + drop * 0.8f)), g.Size, g.Color);
+                if (label.bold && !font.IsBold) DrawGlyph(g.Char, new Vector2(MathF.Round(x) + 1, MathF.Round(y + drop * 0.8f)), g.Size, g.Color);
                 x += g.Advance;
             }
             y += line.Height * spacing * LineGap;
@@ -100,5 +101,12 @@ internal sealed partial class CanvasRenderer
             height = Math.Max(height, g.Size);
         }
         lines.Add(new Line(start, glyphs.Count, width, height > 0 ? height : baseSize));
+    }
+
+    private void DrawGlyph(char c, Vector2 topLeft, float size, RlColor color)
+    {
+        font.Draw(c, topLeft, size, color);
+        if (Recording != null && c is not (' ' or '\t'))
+            Recording.Add(new DrawList.Entry { Kind = DrawList.Kind.Glyph, Glyph = c, P1 = topLeft, A = new Vector4(size, 0f, 0f, 0f), Color = color });
     }
 }

@@ -18,6 +18,9 @@ internal sealed partial class CanvasRenderer : IDisposable
     /// <summary>Uses the given font for every label.</summary>
     public CanvasRenderer(UiFont font) => this.font = font;
 
+    /// <summary>When set, every call of the next frames is also added to this list (a benchmark's recording).</summary>
+    internal DrawList? Recording { get; set; }
+
     /// <summary>Draws every live graphic of the last layout.</summary>
     public void Draw(Engine engine, int width, int height)
     {

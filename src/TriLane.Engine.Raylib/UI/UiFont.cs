@@ -17,9 +17,11 @@ internal sealed unsafe class UiFont : IDisposable
         if (path != null)
         {
             // Latin-1 covers the game's texts; glyphs outside it draw as raylib's fallback glyph.
-            int[] codepoints = new int[224 + 3];
+            // The four arrows name the arrow keys in the run's prompts.
+            int[] codepoints = new int[224 + 7];
             for (int i = 0; i < 224; i++) codepoints[i] = 32 + i;
             codepoints[224] = 0x2022; codepoints[225] = 0x2026; codepoints[226] = 0x20AC;
+            for (int i = 0; i < 4; i++) codepoints[227 + i] = 0x2190 + i;
             RlFont font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (RL.IsFontValid(font) && font.Texture.Id != RL.GetFontDefault().Texture.Id)
             {

@@ -2,8 +2,13 @@ using System.Text.Json;
 
 namespace TriLane.Engine.Raylib.Window;
 
-/// <summary>The window's remembered size and mode, kept as a small JSON file in the data folder.</summary>
-public sealed record WindowSettings(int Width, int Height, bool Fullscreen)
+/// <summary>
+/// The window's remembered size, mode, position and monitor, kept as a small JSON file in the
+/// data folder. A position is only a wish: the host restores it when it still lies on a monitor.
+/// <see cref="Msaa"/> is the player's choice of 4× multisampling (null: the default for the
+/// renderer last seen, off on a software renderer, on otherwise).
+/// </summary>
+public sealed record WindowSettings(int Width, int Height, bool Fullscreen, int? X = null, int? Y = null, int Monitor = 0, bool? Msaa = null, bool SoftwareRenderer = false)
 {
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "window.json";
@@ -29,7 +34,14 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen)
             JsonElement root = doc.RootElement;
             int w = root.GetProperty("width").GetInt32(), h = root.GetProperty("height").GetInt32();
             bool full = root.TryGetProperty("fullscreen", out JsonElement f) && f.ValueKind == JsonValueKind.True;
-            return Valid(w, h) ? new WindowSettings(w, h, full) : Default;
+            if (!Valid(w, h)) return Default;
+            // Position and monitor are extras: a file without them, or with nonsense in them, keeps its size.
+            int? x = Number(root, "x"), y = Number(root, "y");
+            int monitor = Number(root, "monitor") is int m and >= 0 and < 64 ? m : 0;
+            bool? msaa = root.TryGetProperty("msaa", out JsonElement a) && a.ValueKind is JsonValueKind.True or JsonValueKind.False ? a.GetBoolean() : null;
+            bool software = root.TryGetProperty("softwareRenderer", out JsonElement sw) && sw.ValueKind == JsonValueKind.True;
+            var settings = new WindowSettings(w, h, full, Monitor: monitor, Msaa: msaa, SoftwareRenderer: software);
+            return x is int && y is int ? settings with { X = x, Y = y } : settings;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
         {
@@ -45,7 +57,7 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen)
         {
             Directory.CreateDirectory(folder);
             string path = Path.Combine(folder, FileName), temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(new { width = Width, height = Height, fullscreen = Fullscreen }));
+            File.WriteAllText(temp, JsonSerializer.Serialize(new { width = Width, height = Height, fullscreen = Fullscreen, x = X, y = Y, monitor = Monitor, msaa = Msaa, softwareRenderer = SoftwareRenderer }));
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -54,6 +66,12 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen)
             return false;
         }
     }
+
+    /// <summary>Whether to open with 4× MSAA: the player's choice, else off on a software renderer.</summary>
+    public bool UseMsaa => Msaa ?? !SoftwareRenderer;
+
+    private static int? Number(JsonElement root, string name) =>
+        root.TryGetProperty(name, out JsonElement e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && Math.Abs(v) <= MaxSize * 4 ? v : null;
 
     private static bool Valid(int w, int h) => w is >= MinWidth and <= MaxSize && h is >= MinHeight and <= MaxSize;
 }

@@ -52,6 +52,12 @@ internal static class PreferenceFile
     /// <summary>Parses a file; throws <see cref="FormatException"/> with a short reason when it is not a valid store.</summary>
     public static Dictionary<string, PreferenceValue> Read(byte[] data)
     {
+        // The JSON reader checks string bytes only when a value is read, and then throws a non-format error.
+        if (!System.Text.Unicode.Utf8.IsValid(data))
+        {
+            throw new FormatException("not UTF-8");
+        }
+
         JsonDocument document;
         try
         {

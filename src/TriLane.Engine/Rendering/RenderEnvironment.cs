@@ -2,7 +2,7 @@ using TriLane.Engine.Mathematics;
 
 namespace TriLane.Engine.Rendering;
 
-/// <summary>Scene-wide look: ambient light and fog. Reset by each scene load.</summary>
+/// <summary>Scene-wide look: ambient light, fog and the sky's silhouettes. Reset by each scene load.</summary>
 public sealed class RenderEnvironment
 {
     /// <summary>Light added everywhere, regardless of direction.</summary>
@@ -19,6 +19,8 @@ public sealed class RenderEnvironment
     public float fogStartDistance { get; set; }
     /// <summary>Distance where linear fog is full.</summary>
     public float fogEndDistance { get; set; } = 300f;
+    /// <summary>Silhouette bands on the sky, far to near; empty for a plain gradient.</summary>
+    public List<SkyLayer> skyLayers { get; } = new();
 
     /// <summary>The fog amount (0 none, 1 full) at a distance from the camera.</summary>
     public float FogFactor(float distance)

@@ -1,7 +1,7 @@
 namespace TriLane.Game.Autoplay;
 
 /// <summary>
-/// Plays the run with the keys a player has (arrows and space, R after a crash): each frame it
+/// Plays the run with the keys a player has (arrows and space; Enter and Backspace on the run's screens): each frame it
 /// reads the track ahead, searches for a way through with the runner's real timings and presses
 /// the first key of it; with nothing to dodge it throws (up arrow) at a barrel or pot in its lane.
 /// Works as the input source of a headless host or in front of a window's input.
@@ -32,8 +32,11 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Physics steps the bot looks ahead.</summary>
     public int Horizon { get; set; } = 110;
 
-    /// <summary>Seconds of standing crashed before the bot presses R; negative never restarts.</summary>
-    public float RestartAfter { get; set; } = 3f;
+    /// <summary>Seconds the bot looks at a screen (tutorial step, offer, game end, pause) before pressing its key; negative never answers.</summary>
+    public float RestartAfter { get; set; } = 1f;
+
+    /// <summary>Keys given to the run's screens so far (Enter takes a coin continue or restarts, Backspace refuses).</summary>
+    public Dictionary<Key, int> Screens { get; } = new();
 
     /// <summary>Commands given so far, by kind (for logs and tests).</summary>
     public Dictionary<RunnerAction, int> Commands { get; } = new();
@@ -81,23 +84,52 @@ public sealed class AutoplayBot : IInputSource
         };
     }
 
+    /// <summary>
+    /// The key a showing screen asks for: the awaited tutorial gesture; Enter on the coin offer
+    /// (the run has the coins), Backspace on the KIN offer, Enter on the game end and the pause menu.
+    /// </summary>
+    private Key ScreenAnswer()
+    {
+        Nox_IngameUiControl? ui = Nox_IngameUiControl.Static;
+        if (!ui.Exists()) return Key.None;
+        if (tutorial == null || !tutorial.Exists()) tutorial = EngineObject.FindObjectOfType<Tutorials>();
+        if (tutorial != null && tutorial.showTuto)
+        {
+            if (tutorial.swipeLeft) return Key.LeftArrow;
+            if (tutorial.swipeRight) return Key.RightArrow;
+            if (tutorial.swipeUp) return Key.Space;
+            if (tutorial.swipeDown) return Key.DownArrow;
+            if (tutorial.doubleTap) return Key.UpArrow;
+        }
+        if (Shown(ui!.continueScreen)) return Key.Enter;
+        if (Shown(ui.KINGameEnd)) return Key.Backspace;
+        if (Shown(ui.GameEndMenuParent) && ui.GameEndMenuParent!.GetComponent<GameEnd>() is { buttonGroup: { } buttons } && buttons.activeInHierarchy) return Key.Enter;
+        if (Shown(ui.ResumeMenuParent)) return Key.Enter;
+        return Key.None;
+    }
+
+    private static bool Shown(GameObject? panel) => panel.Exists() && panel!.activeInHierarchy;
+
+    private Tutorials? tutorial;
+
     private Key Decide()
     {
         if (player == null || !player.Exists()) player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
         if (player == null) return Key.None;
 
-        if (player.CurrentState is PlayerStates.Idle or PlayerStates.PlayerDead)
+        Key answer = ScreenAnswer();
+        if (answer != Key.None)
         {
-            float now = Time.timeSinceLevelLoad;
+            // A screen waits for a key: answer it after a short look, as a player would.
+            float now = Time.unscaledTime;
             if (idleSince < 0f) idleSince = now;
-            if (RestartAfter >= 0f && now - idleSince >= RestartAfter)
-            {
-                idleSince = -1f;
-                return Key.R;
-            }
-            return Key.None;
+            if (RestartAfter < 0f || now - idleSince < RestartAfter) return Key.None;
+            idleSince = -1f;
+            Screens[answer] = Screens.GetValueOrDefault(answer) + 1;
+            return answer;
         }
         idleSince = -1f;
+        if (player.CurrentState is PlayerStates.Idle or PlayerStates.PlayerDead) return Key.None;
 
         // A jump or roll asked for but not yet showing in the runner: wait for it, don't ask again.
         if (held.Contains(Key.Space) || (InputController.Static is { isJump: true }))

@@ -23,7 +23,11 @@ public static class RunnerReading
         AnimatorStateInfo info = anim != null ? anim.GetCurrentAnimatorStateInfo(0) : default;
         if (p.CurrentState == PlayerStates.hitdown || info.fullPathHash == PlayerController.RollState)
         {
-            int phase = Math.Clamp((int)(info.normalizedTime * t.RollSteps) + 1, 1, t.RollSteps);
+            // Still rolling by state while the animation is already back to Run: the roll's last step,
+            // not the phase of the run cycle.
+            int phase = info.fullPathHash == PlayerController.RollState
+                ? Math.Clamp((int)(info.normalizedTime * t.RollSteps) + 1, 1, t.RollSteps)
+                : t.RollSteps;
             return new ModelState(lane, from, since, Vertical.Roll, phase);
         }
         if (info.fullPathHash == PlayerController.DoubleJumpState)

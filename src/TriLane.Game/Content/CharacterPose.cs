@@ -61,7 +61,14 @@ public class CharacterPose : Behaviour
         {
             armsL = armsR = -100f + swing * 0.5f;
         }
-        else if (state != PlayerController.RunState)
+        else if (state == PlayerController.RunState)
+        {
+            // A bounce on every step and a lean into the run, so the cycle reads from behind.
+            float step = MathF.Abs(MathF.Sin(Time.time * cycle));
+            bodyAt = new Vector3(0f, step * 0.1f - 0.03f, 0f);
+            body = new Vector3(9f, MathF.Sin(Time.time * cycle) * 6f, 0f);
+        }
+        else
         {
             armsL = armsR = legsL = legsR = 0f;
         }

@@ -3,6 +3,12 @@ namespace TriLane.Game.Content;
 /// <summary>The playable runner and the chaser, built from primitives with procedural poses.</summary>
 internal static class CharacterTemplates
 {
+    /// <summary>Height of the runner's origin when it stands on the ground.</summary>
+    public const float StandingY = 1.28f;
+
+    /// <summary>The capsule's centre and the figure's placement below the origin.</summary>
+    public static readonly Vector3 BodyOffset = new(0f, 1f - StandingY, 0f);
+
     /// <summary>The playable characters by index, each with its own look.</summary>
     public static readonly Template[] Runners = Enumerable.Range(0, CharacterLook.All.Length)
         .Select(i => new Template(i == 0 ? "Runner" : "Runner" + i, () => BuildRunner(CharacterLook.All[i])))
@@ -22,20 +28,23 @@ internal static class CharacterTemplates
     private static GameObject BuildRunner(CharacterLook look)
     {
         var root = new GameObject("Player") { tag = "Player" };
-        root.transform.position = new Vector3(RunnerTuning.LaneX(1), 1f, 2f);
+        // The runner's origin stands 1.28 above the ground, the height a crash puts it back on:
+        // the capsule and the figure hang 0.28 below it, so a revive starts grounded, not falling.
+        root.transform.position = new Vector3(RunnerTuning.LaneX(1), StandingY, 2f);
         CharacterController capsule = root.AddComponent<CharacterController>();
         capsule.height = RunnerTuning.StandingHeight;
         capsule.radius = RunnerTuning.Radius;
-        capsule.center = Vector3.Zero;
+        capsule.center = BodyOffset;
         Animator animator = root.AddComponent<Animator>();
         animator.controller = CharacterGraph.Runner();
 
         GameObject probe = Build.Empty(root.transform, "ObstacleCheck");
         PlayerObstacleCheck check = probe.AddComponent<PlayerObstacleCheck>();
         check.charPositionOffset = new Vector3(0f, 0f, RunnerTuning.SideProbeOffsetZ);
-        Build.Empty(root.transform, "CameraTarget", new Vector3(0f, 3f, 0f));
+        Build.Empty(root.transform, "CameraTarget", new Vector3(0f, 3f, 0f) + BodyOffset);
 
         (Transform model, Transform armL, Transform armR, Transform legL, Transform legR) = Figure(root.transform, look);
+        model.parent!.localPosition = BodyOffset;
         GameObject jetPack = Build.Part(model, "JetPack", Shapes.Box, Palette.Steel, new Vector3(0f, 0.4f, -0.35f), new Vector3(0.6f, 0.7f, 0.3f));
         GameObject magnet = Build.Part(model, "Magnet", Shapes.Box, Palette.Stripe, new Vector3(0.55f, 0.2f, 0.2f), new Vector3(0.15f, 0.4f, 0.15f));
         GameObject shoe1 = Build.Part(legL, "Shoe1", Shapes.Box, Palette.Pad, new Vector3(0f, -0.75f, 0.05f), new Vector3(0.3f, 0.2f, 0.45f));
@@ -52,9 +61,9 @@ internal static class CharacterTemplates
         player.targetLanePosition = RunnerTuning.LaneX(1);
         player.laneShiftSpeed = RunnerTuning.LaneShiftSpeed;
         player.StandingHeight = RunnerTuning.StandingHeight;
-        player.StandingPosition = Vector3.Zero;
+        player.StandingPosition = BodyOffset;
         player.DownHeight = RunnerTuning.LowHeight;
-        player.flyPosition = Vector3.Zero;
+        player.flyPosition = BodyOffset;
         player.flyHeight = 1f;
         player.flySpeed = 0.05f;
         player.tilt = 4f;
@@ -68,7 +77,7 @@ internal static class CharacterTemplates
         chaserAnims.controller = CharacterGraph.Chaser();
         (Transform cModel, Transform cArmL, Transform cArmR, Transform cLegL, Transform cLegR) =
             Figure(chaser.transform, Palette.Chaser, Palette.Pants, Build.Rgb(0x9BD18B), Palette.Pants, Palette.Pants, 1.3f);
-        cModel.localPosition = new Vector3(0f, 1.3f, 0f);
+        cModel.localPosition = new Vector3(0f, 1.3f, 0f) + BodyOffset;
         CharacterPose chaserPose = chaser.AddComponent<CharacterPose>();
         (chaserPose.animator, chaserPose.model, chaserPose.armL, chaserPose.armR, chaserPose.legL, chaserPose.legR) = (chaserAnims, cModel, cArmL, cArmR, cLegL, cLegR);
         PlayerEnemyController enemy = chaser.AddComponent<PlayerEnemyController>();
@@ -123,20 +132,20 @@ internal static class CharacterTemplates
         return parts;
     }
 
-    /// <summary>A blocky figure: torso, head, hair, two arms and two legs pivoting at shoulder and hip.</summary>
+    /// <summary>A rounded low-poly figure: torso, head, hair, two arms and two legs pivoting at shoulder and hip.</summary>
     private static (Transform, Transform, Transform, Transform, Transform) Figure(Transform parent, Color shirt, Color pants, Color skin, Color hair, Color shoes, float scale)
     {
         GameObject model = Build.Empty(parent, "Model");
         model.transform.localScale = new Vector3(scale);
         Transform m = model.transform;
-        Build.Part(m, "Torso", Shapes.Box, shirt, new Vector3(0f, 0.35f, 0f), new Vector3(0.8f, 0.8f, 0.45f));
-        Build.Part(m, "Head", Shapes.Box, skin, new Vector3(0f, 0.98f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
-        Build.Part(m, "Hair", Shapes.Box, hair, new Vector3(0f, 1.2f, -0.03f), new Vector3(0.54f, 0.16f, 0.54f));
+        Build.Part(m, "Torso", BodyShapes.RoundBox(new Vector3(0.8f, 0.8f, 0.45f), 0.6f), shirt, new Vector3(0f, 0.35f, 0f), Vector3.One);
+        Build.Part(m, "Head", BodyShapes.Head, skin, new Vector3(0f, 0.98f, 0f), new Vector3(0.56f, 0.54f, 0.54f));
+        Build.Part(m, "Hair", BodyShapes.RoundBox(new Vector3(0.58f, 0.2f, 0.58f), 0.9f), hair, new Vector3(0f, 1.2f, -0.03f), Vector3.One);
         Transform Pivot(string name, Vector3 at, Color c, Vector3 size, Color? tip)
         {
             GameObject pivot = Build.Empty(m, name, at);
-            Build.Part(pivot.transform, name + "Mesh", Shapes.Box, c, new Vector3(0f, -size.Y / 2f, 0f), size);
-            if (tip.HasValue) Build.Part(pivot.transform, name + "Tip", Shapes.Box, tip.Value, new Vector3(0f, -size.Y, 0.06f), new Vector3(size.X + 0.04f, 0.16f, size.Z + 0.14f));
+            Build.Part(pivot.transform, name + "Mesh", BodyShapes.Limb(size), c, new Vector3(0f, -size.Y / 2f, 0f), Vector3.One);
+            if (tip.HasValue) Build.Part(pivot.transform, name + "Tip", BodyShapes.RoundBox(new Vector3(size.X + 0.04f, 0.16f, size.Z + 0.14f), 0.8f), tip.Value, new Vector3(0f, -size.Y, 0.06f), Vector3.One);
             return pivot.transform;
         }
         Transform armL = Pivot("ArmL", new Vector3(-0.52f, 0.7f, 0f), shirt, new Vector3(0.22f, 0.7f, 0.22f), skin);

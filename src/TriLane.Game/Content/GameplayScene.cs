@@ -6,6 +6,9 @@ public static class GameplayScene
     public const int BuildIndex = 2;
     public const string Name = "Gameplay";
 
+    /// <summary>A developer option's world set for the run to start in; null starts in the chosen level's set.</summary>
+    public static Worlds? StartWorld { get; set; }
+
     /// <summary>Registers the obstacle groups under their resource folder (once per engine).</summary>
     public static void RegisterResources(TriLane.Engine.Engine engine)
     {
@@ -21,13 +24,15 @@ public static class GameplayScene
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>().intensity = 1.1f;
+        Light sunLight = sun.AddComponent<Light>();
+        sunLight.intensity = 1.1f;
 
         KinWrapper.Ensure();
         LoggingServiceReceiver.Ensure();
 
-        // The music of the world set the chosen level starts in.
-        SoundRig.Create(levelSelection.StartWorld(levelSelection.levelName));
+        // The world set the chosen level starts in: its music, track, sky and generator.
+        Worlds start = StartWorld ?? levelSelection.StartWorld(levelSelection.levelName);
+        SoundRig.Create(start);
 
         var catalogues = new GameObject("Catalogues");
         Vector3 lanes = RunnerTuning.LaneRow;
@@ -38,7 +43,7 @@ public static class GameplayScene
         MovingContainer moving = catalogues.AddComponent<MovingContainer>();
         (moving.MovingObjects, moving.lanePositions) = (GroupTemplates.Moving, lanes);
 
-        GameObject startingWorld = WorldTemplates.StartingWorld();
+        GameObject startingWorld = WorldTemplates.StartingWorld(start);
         // The character chosen in the menus runs.
         int chosen = Math.Clamp(Playerselection.PlayerIndex, 0, CharacterTemplates.Runners.Length - 1);
         GameObject player = EngineObject.Instantiate(CharacterTemplates.Runners[chosen]);
@@ -51,6 +56,10 @@ public static class GameplayScene
         PlayerCamera follow = camera.AddComponent<PlayerCamera>();
         follow.currentCam = PlayerCamera.Cam.NormalCam;
         follow.camChangeSpeedZ = 1f;
+        camera.AddComponent<CameraShake>().runner = player.GetComponent<PlayerController>();
+        camera.AddComponent<CrashDust>().runner = player.GetComponent<PlayerController>();
+        WorldAtmosphere air = new GameObject("Atmosphere").AddComponent<WorldAtmosphere>();
+        (air.sky, air.sun, air.startWorld) = (cam, sunLight, start);
 
         var controllerObject = new GameObject("GameController") { tag = "GameController" };
         GameController gc = controllerObject.AddComponent<GameController>();
@@ -63,7 +72,7 @@ public static class GameplayScene
         gc.distanceToStopWorlds = 200f;
         gc.lanePositions = RunnerTuning.Lanes();
         gc.AllPlayers = CharacterTemplates.Runners;
-        gc.currentWorld = levelSelection.StartWorld(levelSelection.levelName);
+        gc.currentWorld = start;
         gc.powerUps = PickupTemplates.PowerUps;
         gc.coins_FlyMode = PickupTemplates.FlyCoins;
         gc.Projectile = PickupTemplates.Projectile;
@@ -81,13 +90,12 @@ public static class GameplayScene
         (curve.EndX, curve.EndY, curve.SpeedToChange, curve.TimeToChange) = (1f, 0.6f, 0.25f, 5f);
 
         new GameObject("InputController").AddComponent<InputController>();
-        new GameObject("IngameUI").AddComponent<Nox_IngameUiControl>();
-        new GameObject("RestartLevel").AddComponent<RestartLevel>();
-        WalletLayout.Build();
-
-        var countDown = new GameObject("CountDown");
-        countDown.transform.SetParent(camera.transform, false);
-        countDown.transform.localPosition = new Vector3(0f, 0f, 6f);
-        countDown.AddComponent<CountDown>();
+        DeveloperScreen.PrepareScene();
+        // The interface carries the count-in and the tutorial; either one starts the run.
+        IngameUiLayout.Create(gc);
+        if (RestartLevel.developerMode || DeveloperMode.Enabled) new GameObject("RestartLevel").AddComponent<RestartLevel>();
+        if (DeveloperScreen.requested != null) new GameObject("DeveloperScreen").AddComponent<DeveloperScreen>();
+        // The HUD shows the KIN balance in its own corner.
+        WalletLayout.Build(balanceCorner: false);
     }
 }

@@ -15,20 +15,23 @@ public static class WalletLayout
     private static readonly Color Grey = new(0.36f, 0.4f, 0.48f);
     private static readonly Color Dim = new(0.7f, 0.75f, 0.8f);
 
-    /// <summary>Builds it; <paramref name="inRun"/> adds the balance corner, the no-internet panel and the watcher (the menus show their own balance).</summary>
-    public static void Build(bool inRun = true)
+    /// <summary>
+    /// Builds it; <paramref name="inRun"/> adds the no-internet panel, the watcher and, unless
+    /// <paramref name="balanceCorner"/> is false (a HUD that shows the balance itself), the balance corner.
+    /// </summary>
+    public static void Build(bool inRun = true, bool balanceCorner = true)
     {
         var root = new GameObject("WalletCanvas");
         Canvas canvas = root.AddComponent<Canvas>();
         (canvas.referenceResolution, canvas.sortingOrder) = (new Vector2(1280, 720), 50);
 
-        if (inRun)
+        if (inRun && balanceCorner)
         {
             Panel(root, "KinCornerBack", new(1, 1), new(-16, -16), new(300, 44), new Color(0.05f, 0.08f, 0.15f, 0.6f), 14f, pivot: new(1, 1));
             Text corner = Label(root, "KinBalance", "", new(1, 1), new(-30, -16), new(380, 44), 24, TextAnchor.MiddleRight, Color.white, pivot: new(1, 1));
             root.AddComponent<KinBalanceLabel>().label = corner;
         }
-        else
+        else if (!inRun)
         {
             Label(root, "WalletHint", "W: KIN wallet", new(1, 0), new(-24, 16), new(300, 36), 22, TextAnchor.MiddleRight, Dim);
         }

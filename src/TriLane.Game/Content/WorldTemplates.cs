@@ -25,13 +25,14 @@ internal static class WorldTemplates
     private static List<Template> Set(Look look) =>
         Enumerable.Range(0, 4).Select(i => new Template($"{look.Name}Way{i}", () => Way(look, 1000 + i * 7919, withDestroyer: true, index: i))).ToList();
 
-    /// <summary>The track present at scene start: ways 0–2 of the first world set.</summary>
-    public static GameObject StartingWorld()
+    /// <summary>The track present at scene start: three ways of the starting world set.</summary>
+    public static GameObject StartingWorld(Worlds world = Worlds.world1)
     {
+        Look look = world switch { Worlds.world2 => Desert, Worlds.world3 => Snow, _ => Meadow };
         GameObject group = Build.Empty(null, "StartingWorld");
         for (int n = 0; n < 3; n++)
         {
-            GameObject way = Way(Meadow, 77 + n, withDestroyer: false, index: n);
+            GameObject way = Way(look, 77 + n, withDestroyer: false, index: n);
             way.transform.SetParent(group.transform, false);
             way.transform.localPosition = new Vector3(0f, 0f, WayLength * n);
         }

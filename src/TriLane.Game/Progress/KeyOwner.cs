@@ -20,4 +20,5 @@ public enum KeyOwner
     GlobalValue,
     DeveloperTools,
     SoundSettings,
+    DisplaySettings,
 }

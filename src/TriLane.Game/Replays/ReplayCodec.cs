@@ -32,7 +32,7 @@ public static class ReplayCodec
         if (level.Length > 64) throw new ArgumentException("A level name is at most 64 bytes.");
         w.U8((byte)level.Length);
         w.Bytes(level);
-        foreach (int v in new[] { s.Character, s.MagnetLevel, s.MultiplierLevel, s.JetPackLevel, s.PowerJumpLevel, s.TwoXMultiplier, s.ScreenWidth, s.ScreenHeight }) w.I32(v);
+        foreach (int v in new[] { s.Character, s.MagnetLevel, s.MultiplierLevel, s.JetPackLevel, s.PowerJumpLevel, s.TwoXMultiplier, s.Tutorials, s.ScreenWidth, s.ScreenHeight }) w.I32(v);
         w.F32(s.FixedDelta);
         w.F32(s.MaximumDelta);
         w.F32(s.TimeScale);
@@ -98,6 +98,7 @@ public static class ReplayCodec
             JetPackLevel = Check(r.I32(), 0, 100, "jet pack level"),
             PowerJumpLevel = Check(r.I32(), 0, 100, "power jump level"),
             TwoXMultiplier = Check(r.I32(), 0, 100, "2x multiplier"),
+            Tutorials = Check(r.I32(), 0, 1000, "tutorial count"),
             ScreenWidth = Check(r.I32(), 1, 16384, "screen width"),
             ScreenHeight = Check(r.I32(), 1, 16384, "screen height"),
             FixedDelta = Check(r.F32(), 0.005f, 0.05f, "fixed step"),
@@ -143,29 +144,24 @@ public static class ReplayCodec
 
     private static byte PointerBits(InputSnapshot i) => (byte)((i.PointerHeld ? 1 : 0) | (i.PointerPressed ? 2 : 0) | (i.PointerReleased ? 4 : 0));
 
+    // A key set as a count and the key codes, ascending: a frame holds a key or two at most.
     private static void Keys(Writer w, KeySet set)
     {
-        ulong low = 0, high = 0;
-        for (int bit = 1; bit < 128; bit++)
-            if (set.Contains((Key)bit))
-            {
-                if (bit < 64) low |= 1UL << bit;
-                else high |= 1UL << (bit - 64);
-            }
-        w.U64(low);
-        w.U64(high);
+        w.U8((byte)set.Count);
+        for (int code = 1; code < 128; code++)
+            if (set.Contains((Key)code)) w.U8((byte)code);
     }
 
     private static KeySet Keys(ref Reader r)
     {
-        ulong low = r.U64(), high = r.U64();
+        int count = r.U8();
+        if (count > 127) throw Refuse("a key set is damaged");
         KeySet set = KeySet.Empty;
-        for (int bit = 1; bit < 128; bit++)
+        for (int n = 0; n < count; n++)
         {
-            bool on = bit < 64 ? (low & (1UL << bit)) != 0 : (high & (1UL << (bit - 64))) != 0;
-            if (!on) continue;
-            if (!Enum.IsDefined((Key)bit)) throw Refuse($"key {bit} is not a key");
-            set = set.With((Key)bit);
+            int code = r.U8();
+            if (code is 0 or > 127 || !Enum.IsDefined((Key)code)) throw Refuse($"key {code} is not a key");
+            set = set.With((Key)code);
         }
         return set;
     }

@@ -16,6 +16,8 @@ public sealed record RunSetup
     public int JetPackLevel { get; init; } = 1;
     public int PowerJumpLevel { get; init; } = 1;
     public int TwoXMultiplier { get; init; }
+    /// <summary>Runs that showed the controls tutorial (two or more: the run counts in instead).</summary>
+    public int Tutorials { get; init; } = 2;
     public int ScreenWidth { get; init; } = 1080;
     public int ScreenHeight { get; init; } = 1920;
     public float FixedDelta { get; init; } = 0.02f;
@@ -35,6 +37,7 @@ public sealed record RunSetup
         JetPackLevel = SavedKeys.FlyPower_Ingame.Get(),
         PowerJumpLevel = SavedKeys.JumpPower_Ingame.Get(),
         TwoXMultiplier = SavedKeys.TwoXMultiplier.Get(),
+        Tutorials = Math.Clamp(SavedKeys.tutorials.Get(), 0, 1000),
         ScreenWidth = screenWidth,
         ScreenHeight = screenHeight,
         FixedDelta = Time.fixedDeltaTime,
@@ -52,6 +55,7 @@ public sealed record RunSetup
         SavedKeys.FlyPower_Ingame.Set(JetPackLevel);
         SavedKeys.JumpPower_Ingame.Set(PowerJumpLevel);
         SavedKeys.TwoXMultiplier.Set(TwoXMultiplier);
+        SavedKeys.tutorials.Set(Tutorials);
         TriLane.Engine.Engine.Current.Clock.FixedDeltaTime = FixedDelta;
         TriLane.Engine.Engine.Current.Clock.MaximumDeltaTime = MaximumDelta;
         Time.timeScale = TimeScale;

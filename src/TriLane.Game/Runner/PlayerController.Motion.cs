@@ -22,6 +22,9 @@ public partial class PlayerController
         }
         moveDirection.Y -= gravity * dt;
         controller?.Move(moveDirection * dt);
+        // A fatal contact during the move ends the step: death wins over a roll the animation
+        // entered on the same step, so one crash opens one continue offer.
+        if (CurrentState != PlayerStates.PlayerAlive) return;
         Vector3 p = Self.position;
         if (p.Y < MinimumWorldHeight) p.Y = MinimumWorldHeight;
         p.X = lanePosition;
@@ -151,7 +154,7 @@ public partial class PlayerController
         Vector3 v = Self.TransformDirection(RunnerTuning.Forward(dt, speed) with { Y = -20f * dt * speed }) * speed;
         moveDirection = v;
         controller?.Move(v * dt);
-        if (!InAnim(RollState)) CurrentState = PlayerStates.PlayerAlive;
+        if (CurrentState == PlayerStates.hitdown && !InAnim(RollState)) CurrentState = PlayerStates.PlayerAlive;
     }
 
     private void FlyStep()

@@ -1,8 +1,9 @@
 namespace TriLane.Game.Track;
 
 /// <summary>
-/// The count-in before a run: four steps, then the run's generators start. Until the tweener
-/// paces the steps with its punch runs, the component paces them itself.
+/// The count-in before a run: four images in turn, each popping in large, paced by the tweener
+/// that sends <see cref="tweenPunch"/> at the end of each of its runs; when it is gone the HUD
+/// shows and the run's generators start, once.
 /// </summary>
 public class CountDown : Behaviour
 {
@@ -10,46 +11,49 @@ public class CountDown : Behaviour
     public GameController? gameControllerScript;
     public GameObject? hudParent;
     public int i;
-    public float stepSeconds = 0.6f;
 
-    // Paced in physics steps rather than chained frame timers, which drift by up to a frame per
-    // step and so would move the run's start (and with it the track) with the frame rate.
-    private StepTicker steps;
-    private int step;
+    /// <summary>Words shown with the images where the count-in is a label ("3", "2", "1", "GO!").</summary>
+    public string[] CountDownTexts = { "3", "2", "1", "GO!" };
+
+    private bool runStarted;
 
     protected override void Start()
     {
         gameControllerScript = GameObject.FindWithTag("GameController")?.GetComponent<GameController>();
+        // The tweener's runs fall on displayed frames; the run's ticks count from the count-in's
+        // designed end instead (four steps and the 0.1 s fade), so the track keeps to the seed at any frame rate.
+        float stepSeconds = GetComponentInChildren<NoxTweener>(includeInactive: true)?.timetoFinishTween ?? 0.6f;
+        if (gameControllerScript.Exists()) gameControllerScript!.CountInEnded(4 * stepSeconds + 0.1f);
         tweenPunch();
     }
 
+    /// <summary>One step: the next image, or at the fifth step hide and go.</summary>
     public void tweenPunch()
     {
         transform.localScale = new Vector3(6f);
-        Renderer? r = GetComponent<Renderer>();
         if (i < 4)
         {
             if (i == 3) transform.localScale = new Vector3(3f);
+            Renderer? r = GetComponent<Renderer>();
             if (r != null) r.material.mainTexture = CountDownTextures[i];
-            steps.Start(step, stepSeconds, 0f);
+            Text? label = GetComponentInChildren<Text>(includeInactive: true);
+            if (label != null && i < CountDownTexts.Length) label.text = CountDownTexts[i];
         }
         else
         {
+            Renderer? r = GetComponent<Renderer>();
             if (r != null) r.enabled = false;
-            if (gameControllerScript.Exists()) gameControllerScript!.CountInEnded(0.1f);
+            foreach (Graphic g in GetComponentsInChildren<Graphic>(includeInactive: true)) g.enabled = false;
             Destroy(gameObject, 0.1f);
         }
         i++;
     }
 
-    protected override void FixedUpdate()
-    {
-        step++;
-        if (steps.Due(step)) tweenPunch();
-    }
-
     protected override void OnDisable()
     {
+        // Whatever disables it (its removal, an early stop, a scene unload), the run starts once.
+        if (runStarted) return;
+        runStarted = true;
         hudParent?.SetActive(true);
         if (gameControllerScript.Exists()) gameControllerScript!.ON_GAME_Start();
     }

@@ -9,7 +9,7 @@ public class curverSetter : Behaviour
     public static readonly Vector4 RightCurve = new(18f, -12f, 0f, 0f);
     public static readonly Vector4 LeftCurve = new(-18f, -12f, 0f, 0f);
 
-    /// <summary>Per frame, not per second: a full swing of 36 units takes 900 frames.</summary>
+    /// <summary>Tuned per frame at 60 fps: a full swing of 36 units takes 900 such frames (15 s).</summary>
     public const float StepPerFrame = 0.04f;
     public const float SwingSeconds = 30f;
 
@@ -32,7 +32,9 @@ public class curverSetter : Behaviour
 
     protected override void Update()
     {
-        curveOffsetValues = MoveTowards(curveOffsetValues, targetCurveVector, StepPerFrame);
+        // The step was tuned per displayed frame at 60 fps; the scaled frame time × 60 keeps its
+        // pace at any refresh rate (and holds it still while paused).
+        curveOffsetValues = MoveTowards(curveOffsetValues, targetCurveVector, StepPerFrame * Time.deltaTime * 60f);
         Shader.SetGlobalVector("_Offset", curveOffsetValues);
     }
 

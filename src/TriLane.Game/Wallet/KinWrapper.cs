@@ -11,8 +11,15 @@ namespace TriLane.Game.Wallet;
 /// </summary>
 public partial class KinWrapper : Behaviour
 {
-    /// <summary>What the host configured before the first scene loads; a new wrapper starts from it.</summary>
-    public static WalletSettings? Settings;
+    /// <summary>
+    /// The wallet settings the host composed for the engine of this thread (its settings table), so
+    /// two engines in one process each keep their own; a new wrapper starts from them.
+    /// </summary>
+    public static WalletSettings? Settings
+    {
+        get => TriLane.Engine.Engine.Ambient?.Settings.Get<WalletSettings>();
+        set => TriLane.Engine.Engine.Ambient?.Settings.Set(value);
+    }
 
     /// <summary>How the wrapper's Kin client reaches the ledger; HTTP to the settings' ledger when null (tests put a scripted ledger here).</summary>
     public static IHorizonTransport? LedgerTransport;

@@ -40,6 +40,12 @@ public sealed class Memo : IEquatable<Memo>
         return new Memo(MemoType.Text, bytes, 0);
     }
 
+    /// <summary>A text memo of raw bytes, as the network allows (they need not be UTF-8); at most 28.</summary>
+    public static Memo FromTextBytes(ReadOnlySpan<byte> bytes) =>
+        bytes.Length <= MaxTextBytes
+            ? new Memo(MemoType.Text, bytes.ToArray(), 0)
+            : throw new KinException(KinErrorKind.InvalidMemo, $"A memo holds at most {MaxTextBytes} bytes; this one has {bytes.Length}.");
+
     public static Memo FromId(ulong id) => new(MemoType.Id, [], id);
 
     public static Memo FromHash(ReadOnlySpan<byte> hash) => new(MemoType.Hash, Check32(hash), 0);

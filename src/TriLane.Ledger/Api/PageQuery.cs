@@ -37,6 +37,16 @@ internal sealed record PageQuery(string? Cursor, bool Descending, int Limit)
         return new PageQuery(cursor.Length == 0 ? null : cursor, order == "desc", limit);
     }
 
+    /// <summary>Links to this page and its neighbours: next goes on from the last record, prev back from the first.</summary>
+    public PageLinks Links(HttpRequest request, string? firstToken, string? lastToken)
+    {
+        var path = $"{request.Scheme}://{request.Host}{request.PathBase}{request.Path}";
+        string Href(string? cursor, bool descending) =>
+            $"{path}?cursor={Uri.EscapeDataString(cursor ?? "")}&limit={Limit}&order={(descending ? "desc" : "asc")}";
+        return new PageLinks(new Link(Href(Cursor, Descending)), new Link(Href(lastToken ?? Cursor, Descending)),
+            new Link(Href(firstToken ?? Cursor, !Descending)));
+    }
+
     /// <summary>A paging token: decimal digits of a non-negative 64-bit number.</summary>
     public static bool IsToken(string text) =>
         text.Length is > 0 and <= 19 && text.All(char.IsAsciiDigit)

@@ -26,6 +26,36 @@ internal static class RecordMapper
             };
     }
 
+    /// <summary>The operation's effects on the account, in the order of <paramref name="descending"/>.</summary>
+    public static IEnumerable<EffectRecord> Effects(PaymentRow row, string account, bool descending)
+    {
+        var effects = new List<EffectRecord>(2);
+        string amount = Amount(row.Amount);
+        void Add(string type, int typeI, bool created)
+        {
+            var token = (row.Id * 2 + effects.Count).ToString(CultureInfo.InvariantCulture);
+            effects.Add(new EffectRecord(token, token, account, type, typeI, row.CreatedAt,
+                created ? null : amount, created ? null : "native", created ? amount : null));
+        }
+        if (row.Type == "create_account")
+        {
+            if (row.Destination == account)
+                Add("account_created", 0, created: true);
+            if (row.Source == account)
+                Add("account_debited", 3, created: false);
+        }
+        else
+        {
+            if (row.Destination == account)
+                Add("account_credited", 2, created: false);
+            if (row.Source == account)
+                Add("account_debited", 3, created: false);
+        }
+        if (descending)
+            effects.Reverse();
+        return effects;
+    }
+
     public static AccountResponse Account(AccountRow row) => new(row.Id, row.Id,
         row.Sequence.ToString(CultureInfo.InvariantCulture), 0, row.LastModifiedLedger, row.Id,
         [new BalanceEntry("native", Amount(row.Balance))]);
@@ -33,7 +63,13 @@ internal static class RecordMapper
     public static TransactionResponse Transaction(TransactionRow row) => new(row.Hash,
         (row.Ledger << 32 | 1L << 12).ToString(CultureInfo.InvariantCulture), row.Hash, row.Ledger, row.CreatedAt,
         row.Source, row.Sequence.ToString(CultureInfo.InvariantCulture), row.FeePaid, row.FeePaid, row.OperationCount,
-        row.EnvelopeXdr, row.MemoType, row.MemoType == "none" ? null : row.Memo, true);
+        row.EnvelopeXdr, row.MemoType, row.MemoType == "none" ? null : row.Memo, true)
+    {
+        // The text column holds the memo decoded; its exact bytes live on in the stored envelope.
+        MemoBytes = row.MemoType == "text"
+            ? Convert.ToBase64String(TriLane.Kin.Xdr.TransactionEnvelope.FromBase64(row.EnvelopeXdr).Transaction.Memo.Bytes)
+            : null,
+    };
 
     public static LedgerRecord Ledger(LedgerRow row)
     {

@@ -49,6 +49,16 @@ public sealed class LedgerService : IDisposable
         (TransactionOutcome Outcome, long Ledger) applied;
         try
         {
+            // An envelope already applied is answered with its original result, as the network does,
+            // so a client retrying after a lost answer learns it succeeded (not tx_bad_seq).
+            if (Reader.GetTransaction(Convert.ToHexStringLower(tx.Hash)) is { } earlier)
+                return new SubmissionResult(tx, new TransactionOutcome
+                {
+                    Code = TxCode.Success,
+                    OperationCodes = tx.Operations.Select(_ => OpCode.Success).ToArray(),
+                    OperationTypes = tx.Operations.Select(o => o is Model.CreateAccountOperation ? "create_account" : "payment").ToArray(),
+                    FeeCharged = earlier.FeePaid,
+                }, earlier.Ledger);
             applied = _writer.Submit(tx, signatures, _evaluator);
         }
         finally

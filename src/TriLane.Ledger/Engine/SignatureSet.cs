@@ -43,7 +43,9 @@ public sealed class SignatureSet
             var used = false;
             foreach (var key in candidates.Values)
             {
-                if (!signature.Hint.AsSpan().SequenceEqual(key.Hint) || !Verifies(key.PublicKey, signature.Signature, tx.Hash))
+                // A key's second signature serves nothing: the network refuses it as an extra one.
+                if (signers.Contains(key.Address) || !signature.Hint.AsSpan().SequenceEqual(key.Hint) ||
+                    !Verifies(key.PublicKey, signature.Signature, tx.Hash))
                     continue;
                 signers.Add(key.Address);
                 used = true;

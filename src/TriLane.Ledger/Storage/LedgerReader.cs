@@ -28,6 +28,35 @@ public sealed class LedgerReader(LedgerDatabase database)
             r.GetInt32(5), r.GetString(6), r.IsDBNull(7) ? null : r.GetString(7), r.GetString(8), r.GetString(9));
     }
 
+    /// <summary>
+    /// The transactions that touched the account, each with the id of its first operation on the
+    /// account as its position, after (asc) or before (desc) <paramref name="cursor"/>.
+    /// </summary>
+    public IReadOnlyList<(long Position, TransactionRow Row)> GetAccountTransactions(string account, long? cursor, bool descending, int limit)
+    {
+        using var c = database.Open();
+        var comparison = descending ? "<" : ">";
+        var order = descending ? "DESC" : "ASC";
+        // The comparison and order come from the two fixed strings above, never from the request.
+        using var cmd = LedgerDatabase.Command(c, $"""
+            SELECT p.position, t.hash, t.ledger, t.source, t.sequence, t.fee_paid, t.operation_count, t.memo_type, t.memo,
+                   t.envelope_xdr, t.created_at
+            FROM (SELECT o.tx_hash AS hash, MIN(ao.op_id) AS position
+                  FROM account_operations ao JOIN operations o ON o.id = ao.op_id
+                  WHERE ao.account = $a GROUP BY o.tx_hash) p
+            JOIN transactions t ON t.hash = p.hash
+            WHERE $cursor IS NULL OR p.position {comparison} $cursor
+            ORDER BY p.position {order}
+            LIMIT $limit
+            """, null, ("$a", account), ("$cursor", cursor), ("$limit", limit));
+        using var r = cmd.ExecuteReader();
+        var rows = new List<(long, TransactionRow)>();
+        while (r.Read())
+            rows.Add((r.GetInt64(0), new TransactionRow(r.GetString(1), r.GetInt64(2), r.GetString(3), r.GetInt64(4), r.GetInt64(5),
+                r.GetInt32(6), r.GetString(7), r.IsDBNull(8) ? null : r.GetString(8), r.GetString(9), r.GetString(10))));
+        return rows;
+    }
+
     /// <summary>The account's payment-like operations after (asc) or before (desc) <paramref name="cursor"/>.</summary>
     public IReadOnlyList<PaymentRow> GetPayments(string account, long? cursor, bool descending, int limit)
     {

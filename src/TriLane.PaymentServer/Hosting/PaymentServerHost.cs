@@ -1,9 +1,8 @@
-using System.Globalization;
 using System.Net;
-using System.Threading.RateLimiting;
-using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Hosting;
 using TriLane.Kin;
+using TriLane.Kin.Keys;
 using TriLane.Kin.Storage;
 using TriLane.PaymentServer.Keys;
 using TriLane.PaymentServer.Ledger;
@@ -40,6 +39,13 @@ public static class PaymentServerHost
 
         var wallet = KeyFile.Load(options.WalletSeed, options.WalletSeedFile, "game wallet");
         var whitelistKey = KeyFile.Load(options.WhitelistSeed, options.WhitelistSeedFile, "whitelist");
+        KeyPair? channel = options.ChannelSeed is { Length: > 0 } || options.ChannelSeedFile is { Length: > 0 }
+            ? KeyFile.Load(options.ChannelSeed, options.ChannelSeedFile, "channel")
+            : null;
+        var proxies = new List<IPAddress>();
+        foreach (var text in options.TrustedProxies)
+            proxies.Add(IPAddress.TryParse(text, out var proxy) ? proxy
+                : throw new ArgumentException($"The trusted proxy {text} is not an IP address.", nameof(options)));
         var gateway = new HttpLedgerGateway(horizon.AbsoluteUri.EndsWith('/') ? horizon : new Uri(horizon.AbsoluteUri + "/"),
             TimeSpan.FromSeconds(options.LedgerTimeoutSeconds));
         IPaymentStore? store = null;
@@ -52,18 +58,38 @@ public static class PaymentServerHost
                 : OpenSqlite(options.ResolvedDataFolder);
             await store.InitializeAsync(cancellationToken);
 
-            var builder = ServiceApp.CreateBuilder(address, options.Port, options.MaxBodyBytes + 1L, configureLogging);
-            builder.Services.AddRateLimiter(limiter => ConfigureRateLimiter(limiter, options));
+            // Servers sharing PostgreSQL count requests in it; a lone SQLite server counts in memory.
+            bool sharedStore = options.PostgresConnectionString is { Length: > 0 };
+            var builder = ServiceApp.CreateBuilder(address, options.Port, Math.Max(8L * options.MaxBodyBytes, 64 * 1024), configureLogging);
+            if (!sharedStore && options.RateLimitPermits > 0)
+                builder.Services.AddRateLimiter(limiter => ProcessRateLimit.Configure(limiter, options));
             builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(5));
             app = builder.Build();
 
             var loggers = app.Services.GetRequiredService<ILoggerFactory>();
-            var payouts = new PayoutService(gateway, store, wallet, passphrase, options.AppId, policy, clock,
+            var payouts = new PayoutService(gateway, store, wallet, channel, passphrase, options.AppId, policy, clock,
                 loggers.CreateLogger("TriLane.PaymentServer.Payouts"), options.Faults);
             var whitelist = new WhitelistService(store, whitelistKey, wallet.Address, passphrase, policy, clock,
                 loggers.CreateLogger("TriLane.PaymentServer.Whitelist"));
 
-            app.UseRateLimiter();
+            if (proxies.Count > 0)
+            {
+                var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+                forwarded.KnownProxies.Clear();
+                forwarded.KnownIPNetworks.Clear();
+                foreach (var proxy in proxies)
+                    forwarded.KnownProxies.Add(proxy);
+                app.UseForwardedHeaders(forwarded);
+            }
+            // 0 turns the limit off, for a deployment whose load balancer limits clients itself.
+            if (options.RateLimitPermits > 0 && !sharedStore)
+                app.UseRateLimiter();
+            if (options.RateLimitPermits > 0 && sharedStore)
+            {
+                var limit = new SharedRateLimit(store, options.RateLimitPermits,
+                    TimeSpan.FromSeconds(Math.Max(1, options.RateLimitWindowSeconds)), clock);
+                app.Use(limit.InvokeAsync);
+            }
             app.UseRouting();
             PaymentEndpoints.Map(app, basePath, payouts, whitelist, options.AppId, options.MaxBodyBytes,
                 () => UnhealthyAsync(gateway, store));
@@ -72,10 +98,10 @@ public static class PaymentServerHost
 
             var baseUri = new Uri(ServiceApp.BoundUri(app), basePath);
             loggers.CreateLogger("TriLane.PaymentServer").LogInformation(
-                "Payment server listening on {BaseUri}, network \"{Passphrase}\", game wallet {Wallet}, whitelist key {Whitelist}",
-                baseUri, passphrase, wallet.Address, whitelistKey.Address);
+                "Payment server listening on {BaseUri}, network \"{Passphrase}\", game wallet {Wallet}, whitelist key {Whitelist}, source {Source}",
+                baseUri, passphrase, wallet.Address, whitelistKey.Address, payouts.SourceAddress);
             return new RunningPaymentServer(app, store, gateway, baseUri, wallet.Address, whitelistKey.Address, passphrase,
-                [wallet, whitelistKey]);
+                channel is null ? [wallet, whitelistKey] : [wallet, whitelistKey, channel]) { SourceAddress = payouts.SourceAddress };
         }
         catch
         {
@@ -86,6 +112,7 @@ public static class PaymentServerHost
             gateway.Dispose();
             wallet.Dispose();
             whitelistKey.Dispose();
+            channel?.Dispose();
             throw;
         }
     }
@@ -138,31 +165,5 @@ public static class PaymentServerHost
         {
             return "ledger unavailable";
         }
-    }
-
-    private static void ConfigureRateLimiter(RateLimiterOptions limiter, PaymentServerOptions options)
-    {
-        var window = TimeSpan.FromSeconds(Math.Max(1, options.RateLimitWindowSeconds));
-        limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-            context.Request.Path.StartsWithSegments("/health")
-                ? RateLimitPartition.GetNoLimiter("health")
-                : RateLimitPartition.GetFixedWindowLimiter(context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
-                    _ => new FixedWindowRateLimiterOptions
-                    {
-                        PermitLimit = Math.Max(1, options.RateLimitPermits),
-                        Window = window,
-                        QueueLimit = 0,
-                    }));
-        limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-        limiter.OnRejected = async (rejected, ct) =>
-        {
-            var seconds = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait)
-                ? Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds))
-                : (int)window.TotalSeconds;
-            var response = rejected.HttpContext.Response;
-            response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
-            response.ContentType = "text/plain";
-            await response.WriteAsync("too many requests", ct);
-        };
     }
 }

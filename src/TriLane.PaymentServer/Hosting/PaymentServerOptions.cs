@@ -32,6 +32,22 @@ public sealed class PaymentServerOptions
     /// <summary>An owner-only file holding the whitelist key's secret seed.</summary>
     public string? WhitelistSeedFile { get; set; }
 
+    /// <summary>
+    /// This server's channel account seed, given directly. With a channel the server's transactions
+    /// take the channel's sequence numbers, so several servers can pay from one wallet; each server
+    /// needs its own channel. Prefer <see cref="ChannelSeedFile"/>.
+    /// </summary>
+    public string? ChannelSeed { get; set; }
+
+    /// <summary>An owner-only file holding this server's channel account seed (see <see cref="ChannelSeed"/>).</summary>
+    public string? ChannelSeedFile { get; set; }
+
+    /// <summary>
+    /// Addresses of the load balancers in front; only from these is X-Forwarded-For believed, so
+    /// the rate limit counts the player's address rather than the balancer's.
+    /// </summary>
+    public string[] TrustedProxies { get; set; } = [];
+
     /// <summary>The game's app id; payout memos are written "1-{AppId}-{memo}" when set.</summary>
     public string? AppId { get; set; }
 
@@ -68,7 +84,7 @@ public sealed class PaymentServerOptions
     /// <summary>Fee per operation the server's own transactions carry, in quarks.</summary>
     public long BaseFee { get; set; } = 100;
 
-    /// <summary>Requests one client address may make per <see cref="RateLimitWindowSeconds"/>.</summary>
+    /// <summary>Requests one client address may make per <see cref="RateLimitWindowSeconds"/>; 0 turns the limit off.</summary>
     public int RateLimitPermits { get; set; } = 120;
 
     public int RateLimitWindowSeconds { get; set; } = 60;

@@ -18,6 +18,7 @@ public static class PaymentServerSettings
         ["--passphrase"] = "PaymentServer:NetworkPassphrase",
         ["--wallet-seed-file"] = "PaymentServer:WalletSeedFile",
         ["--whitelist-seed-file"] = "PaymentServer:WhitelistSeedFile",
+        ["--channel-seed-file"] = "PaymentServer:ChannelSeedFile",
         ["--app-id"] = "PaymentServer:AppId",
         ["--data"] = "PaymentServer:DataFolder",
         ["--postgres"] = "PaymentServer:PostgresConnectionString",

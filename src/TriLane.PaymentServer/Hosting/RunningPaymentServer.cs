@@ -33,6 +33,9 @@ public sealed class RunningPaymentServer : RunningService
     /// <summary>The address of the whitelist key; the ledger must list it as a whitelist account.</summary>
     public string WhitelistAddress { get; }
 
+    /// <summary>The account whose sequence numbers the payouts take: the channel account, or the wallet without one.</summary>
+    public string SourceAddress { get; init; } = "";
+
     /// <summary>The network the server pays and co-signs on.</summary>
     public string NetworkPassphrase { get; }
 

@@ -7,23 +7,25 @@ namespace TriLane.PaymentServer.Payouts;
 internal sealed partial class PayoutService
 {
     /// <summary>
-    /// Before a new payout: every pending envelope is settled (found on the ledger, resubmitted as
-    /// stored, or shown dead because the wallet's sequence passed it), then the wallet's sequence
-    /// is read. Throws <see cref="LedgerUnavailableException"/> while that cannot be done.
+    /// Before a new payout: every pending envelope of this server's source account is settled
+    /// (found on the ledger, resubmitted as stored, or shown dead because the source's sequence
+    /// passed it), then the source's sequence is read. Throws <see cref="LedgerUnavailableException"/> while that cannot be done.
     /// </summary>
     private async Task EnsureReadyAsync(CancellationToken ct)
     {
         if (_recoveryNeeded)
         {
-            foreach (var pending in await store.GetPendingAsync(ct))
+            foreach (var pending in await store.GetPendingAsync(ct, SourceAddress))
                 await ResolveAsync(pending, ct);
             _recoveryNeeded = false;
             _sequenceKnown = false;
         }
         if (!_sequenceKnown)
         {
-            var account = await ledger.GetAccountAsync(wallet.Address, ct)
-                          ?? throw new LedgerUnavailableException("The game's wallet does not exist on the ledger.", notDelivered: false);
+            var account = await ledger.GetAccountAsync(SourceAddress, ct)
+                          ?? throw new LedgerUnavailableException(channel is null
+                              ? "The game's wallet does not exist on the ledger."
+                              : "This server's channel account does not exist on the ledger; run setup.", notDelivered: false);
             _sequence = account.Sequence;
             _sequenceKnown = true;
         }
@@ -33,8 +35,10 @@ internal sealed partial class PayoutService
     {
         // The account is read before the lookup: once its sequence has passed the envelope's, a
         // lookup that finds nothing is final, as the envelope can no longer apply.
-        var account = await ledger.GetAccountAsync(wallet.Address, ct)
-                      ?? throw new LedgerUnavailableException("The game's wallet does not exist on the ledger.", notDelivered: false);
+        // Rows from before channels took the wallet's own sequence.
+        var source = pending.Channel is { Length: > 0 } c ? c : wallet.Address;
+        var account = await ledger.GetAccountAsync(source, ct)
+                      ?? throw new LedgerUnavailableException("The payout's source account does not exist on the ledger.", notDelivered: false);
         if (await SettleIfAppliedAsync(pending, "found after an unknown outcome", ct))
             return;
         if (faults?.AfterLookup is { } afterLookup)

@@ -13,6 +13,9 @@ internal static class Answers
     public static IResult TooMany(string reason, int retryAfterSeconds) =>
         new WithRetryAfter(Text(StatusCodes.Status429TooManyRequests, reason), retryAfterSeconds);
 
+    public static IResult StoreUnavailable() =>
+        new WithRetryAfter(Text(StatusCodes.Status503ServiceUnavailable, "store unavailable"), 5);
+
     public static IResult For(PayoutOutcome outcome) => outcome.Result switch
     {
         PayoutResult.Paid => Results.Json(new { result = "paid", hash = outcome.Hash }),

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Text;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Net.Http.Headers;
@@ -24,41 +25,62 @@ internal static class PaymentEndpoints
 
         app.MapPost(basePath, async (HttpContext context) =>
         {
-            var exchange = Exchange(context.Request.Query);
-            if (exchange is null)
-                return Answers.Bad("ask with exactly one of ?fund=1, ?request=1 or ?whitelist=1");
-            var body = await ReadBodyAsync(context, maxBodyBytes);
-            if (body is null)
-                return Answers.TooLarge(maxBodyBytes);
-
-            if (exchange == "whitelist")
+            try
             {
-                if (!IsMediaType(context.Request, "application/json"))
-                    return Answers.Bad("body must be application/json");
-                var request = WhitelistRequest.FromJson(body, out var jsonError);
-                if (request is null)
-                    return Answers.Bad(jsonError!);
-                var outcome = await whitelist.WhitelistAsync(request, stopping);
-                if (outcome.Envelope is { } envelope)
-                    return Results.Text(envelope, "text/plain", Encoding.UTF8);
-                return outcome.RetryAfterSeconds > 0
-                    ? Answers.TooMany(outcome.Reason, outcome.RetryAfterSeconds)
-                    : Answers.Bad(outcome.Reason);
+                return await AnswerAsync(context, payouts, whitelist, appId, maxBodyBytes, stopping);
             }
-
-            if (!IsMediaType(context.Request, "application/x-www-form-urlencoded"))
-                return Answers.Bad("body must be a URL-encoded form");
-            var form = FormBody.Parse(body, out var formError);
-            if (form is null)
-                return Answers.Bad(formError!);
-            var payment = PaymentRequest.FromForm(form, appId, out var fieldError);
-            if (payment is null)
-                return Answers.Bad(fieldError!);
-            var result = exchange == "fund"
-                ? await payouts.FundAsync(payment, stopping)
-                : await payouts.RewardAsync(payment, stopping);
-            return Answers.For(result);
+            catch (DbException)
+            {
+                // The database is away: nothing was recorded as paid, the game may try again.
+                return Answers.StoreUnavailable();
+            }
         });
+    }
+
+    private static async Task<IResult> AnswerAsync(HttpContext context, PayoutService payouts,
+        WhitelistService whitelist, string? appId, int maxBodyBytes, CancellationToken stopping)
+    {
+        var exchange = Exchange(context.Request.Query);
+        if (exchange is null)
+            return Answers.Bad("ask with exactly one of ?fund=1, ?request=1 or ?whitelist=1");
+        var body = await ReadBodyAsync(context, maxBodyBytes);
+        if (body is null)
+            return Answers.TooLarge(maxBodyBytes);
+
+        if (exchange == "whitelist")
+        {
+            if (!IsMediaType(context.Request, "application/json"))
+                return Answers.Bad("body must be application/json");
+            var request = WhitelistRequest.FromJson(body, out var jsonError);
+            if (request is null)
+                return Answers.Bad(jsonError!);
+            var outcome = await whitelist.WhitelistAsync(request, stopping);
+            if (outcome.Envelope is { } envelope)
+                return Results.Text(envelope, "text/plain", Encoding.UTF8);
+            return outcome.RetryAfterSeconds > 0
+                ? Answers.TooMany(outcome.Reason, outcome.RetryAfterSeconds)
+                : Answers.Bad(outcome.Reason);
+        }
+
+        if (!IsMediaType(context.Request, "application/x-www-form-urlencoded"))
+            return Answers.Bad("body must be a URL-encoded form");
+        var form = FormBody.Parse(body, out var formError);
+        if (form is null)
+            return Answers.Bad(formError!);
+        var payment = PaymentRequest.FromForm(form, appId, out var fieldError);
+        if (payment is null)
+            return Answers.Bad(fieldError!);
+        var requestIds = context.Request.Headers[PaymentRequest.RequestIdHeader];
+        if (requestIds.Count > 0)
+        {
+            if (requestIds.Count != 1 || !PaymentRequest.IsValidRequestId(requestIds[0]!))
+                return Answers.Bad("Idempotency-Key must be 1 to 64 letters, digits or -_.:");
+            payment = payment with { RequestId = requestIds[0]! };
+        }
+        var result = exchange == "fund"
+            ? await payouts.FundAsync(payment, stopping)
+            : await payouts.RewardAsync(payment, stopping);
+        return Answers.For(result);
     }
 
     /// <summary>"fund", "request" or "whitelist" when exactly one of them is set to 1.</summary>
@@ -86,8 +108,10 @@ internal static class PaymentEndpoints
         if (context.Request.ContentLength > limit)
             return null;
         var sizeFeature = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
+        // Kestrel counts a chunked body's framing against its limit, so it gets room to spare; the
+        // exact limit is the loop's below.
         if (sizeFeature is { IsReadOnly: false })
-            sizeFeature.MaxRequestBodySize = limit + 1L;
+            sizeFeature.MaxRequestBodySize = Math.Max(8L * limit, 64 * 1024);
         using var buffer = new MemoryStream();
         var chunk = new byte[4096];
         try

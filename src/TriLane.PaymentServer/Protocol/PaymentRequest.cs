@@ -8,6 +8,16 @@ namespace TriLane.PaymentServer.Protocol;
 /// <summary>A validated fund or reward request: the four form fields the game sends.</summary>
 internal sealed record PaymentRequest(string Address, string DeviceId, string MemoText, KinAmount Amount)
 {
+    /// <summary>The header a client may send so that its retries of one request are paid at most once.</summary>
+    public const string RequestIdHeader = "Idempotency-Key";
+
+    /// <summary>The client's id for this request (from <see cref="RequestIdHeader"/>), empty when none was sent.</summary>
+    public string RequestId { get; init; } = "";
+
+    /// <summary>1 to 64 letters, digits and "-_.:", or empty; anything else is refused.</summary>
+    public static bool IsValidRequestId(string id) =>
+        id.Length is >= 1 and <= 64 && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' or ':');
+
     /// <summary>The fields the game sends, in its order; any order is accepted.</summary>
     public static readonly string[] Fields = ["address", "id", "memo", "amount"];
 

@@ -9,6 +9,12 @@ internal sealed record WhitelistRequest(string Envelope, string NetworkId)
     public static WhitelistRequest? FromJson(ReadOnlyMemory<byte> body, out string? error)
     {
         error = null;
+        // The JSON reader checks string bytes only when a value is read, and then throws a non-format error.
+        if (!System.Text.Unicode.Utf8.IsValid(body.Span))
+        {
+            error = "body is not UTF-8";
+            return null;
+        }
         JsonDocument document;
         try
         {

@@ -16,11 +16,23 @@ public interface IPaymentStore : IAsyncDisposable
     /// <summary>Sets a payout's final status and result text.</summary>
     Task MarkAsync(long id, PayoutStatus status, string result, DateTimeOffset at, CancellationToken ct = default);
 
-    /// <summary>Payouts still pending, lowest sequence first.</summary>
-    Task<IReadOnlyList<PayoutRecord>> GetPendingAsync(CancellationToken ct = default);
+    /// <summary>
+    /// Payouts still pending, lowest sequence first: all of them, or those of one channel account
+    /// (with the rows stored before channels existed, which took the wallet's own sequence).
+    /// </summary>
+    Task<IReadOnlyList<PayoutRecord>> GetPendingAsync(CancellationToken ct = default, string? channel = null);
+
+    /// <summary>Counts one request of the client in the window starting at windowStart (Unix ms); the count with it.</summary>
+    Task<long> CountRequestAsync(string client, long windowStart, CancellationToken ct = default);
+
+    /// <summary>Drops request counts of windows that started before the given time (Unix ms).</summary>
+    Task ForgetRequestsBeforeAsync(long before, CancellationToken ct = default);
 
     /// <summary>The address's funding that is pending or paid, if any.</summary>
     Task<PayoutRecord?> GetLiveFundingAsync(string address, CancellationToken ct = default);
+
+    /// <summary>The pending or paid payout stored with this client request id, if any.</summary>
+    Task<PayoutRecord?> GetLiveByRequestIdAsync(string requestId, CancellationToken ct = default);
 
     /// <summary>Every payout, oldest first.</summary>
     Task<IReadOnlyList<PayoutRecord>> ListPayoutsAsync(CancellationToken ct = default);

@@ -31,7 +31,14 @@ public sealed record PayoutRecord(
     PayoutStatus Status,
     string Result,
     DateTimeOffset CreatedAt,
-    DateTimeOffset UpdatedAt);
+    DateTimeOffset UpdatedAt)
+{
+    /// <summary>The transaction's source account (a channel account, or the wallet itself); empty on rows older than channels.</summary>
+    public string Channel { get; init; } = "";
+
+    /// <summary>The client's request id, empty when it sent none.</summary>
+    public string RequestId { get; init; } = "";
+}
 
 /// <summary>A payout about to be stored, before its submission.</summary>
 public sealed record NewPayout(
@@ -45,7 +52,14 @@ public sealed record NewPayout(
     string TransactionHash,
     string Envelope,
     long Sequence,
-    DateTimeOffset CreatedAt);
+    DateTimeOffset CreatedAt)
+{
+    /// <summary>The account whose sequence number the envelope takes.</summary>
+    public string Channel { get; init; } = "";
+
+    /// <summary>The client's request id, empty when it sent none.</summary>
+    public string RequestId { get; init; } = "";
+}
 
 /// <summary>Daily limits in quarks that a payout must stay within, counted over pending and paid payouts of the day.</summary>
 public sealed record DailyCaps(long PerDeviceQuarks, long PerAddressQuarks, long GlobalQuarks);
@@ -62,6 +76,9 @@ public enum CapExceeded
 /// <summary>The outcome of trying to store a payout within the caps.</summary>
 public sealed record ReserveResult(long? Id, CapExceeded Exceeded, bool DuplicateFunding)
 {
+    /// <summary>A live payout with the same request id exists; nothing was stored.</summary>
+    public bool DuplicateRequest { get; init; }
+
     public static ReserveResult Stored(long id) => new(id, CapExceeded.None, false);
 }
 

@@ -15,7 +15,17 @@ internal abstract class SqlDialect
     /// <summary>Opens a transaction that no other writer can interleave with (caps are read then written).</summary>
     public abstract Task<DbTransaction> BeginExclusiveAsync(DbConnection connection, CancellationToken ct);
 
-    public abstract bool IsUniqueViolation(DbException error);
+    /// <summary>Opens a transaction that writes; row locks keep concurrent ones apart.</summary>
+    public abstract Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct);
+
+    /// <summary>True only when the error is the one-live-funding-per-address index refusing a second row.</summary>
+    public abstract bool IsDuplicateFunding(DbException error);
+
+    /// <summary>True only when the error is the one-live-payout-per-request-id index refusing a second row.</summary>
+    public abstract bool IsDuplicateRequest(DbException error);
+
+    /// <summary>A query counting the rows of the named column of the table (0 or 1), with @table and @column.</summary>
+    public abstract string ColumnExistsSql { get; }
 
     public virtual Task OnOpenedAsync(DbConnection connection, CancellationToken ct) => Task.CompletedTask;
 
@@ -53,15 +63,24 @@ internal sealed class SqliteDialect(string path) : SqlDialect
         return Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
     }
 
-    public override bool IsUniqueViolation(DbException error) =>
-        error is SqliteException { SqliteErrorCode: 19 };
+    // One writer at a time anyway; taking the write lock first avoids a failed lock upgrade.
+    public override Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) => BeginExclusiveAsync(connection, ct);
+
+    // SQLITE_CONSTRAINT_UNIQUE; the primary code 19 alone also covers NOT NULL, CHECK and trigger aborts.
+    public override bool IsDuplicateFunding(DbException error) =>
+        error is SqliteException { SqliteExtendedErrorCode: 2067 } e && e.Message.Contains("payouts.address", StringComparison.Ordinal);
+
+    public override bool IsDuplicateRequest(DbException error) =>
+        error is SqliteException { SqliteExtendedErrorCode: 2067 } e && e.Message.Contains("payouts.request_id", StringComparison.Ordinal);
+
+    public override string ColumnExistsSql => "SELECT COUNT(*) FROM pragma_table_info(@table) WHERE name = @column";
 
     public override void ReleaseAll() => SqliteConnection.ClearAllPools();
 }
 
 internal sealed class PostgresDialect(string connectionString) : SqlDialect
 {
-    // One fixed advisory-lock key serialises cap checks across every server sharing the database.
+    // One fixed advisory-lock key serialises schema set-up and whitelist counting across every server sharing the database.
     private const long CapLockKey = 0x54724C616E6550;
 
     private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(connectionString);
@@ -84,8 +103,17 @@ internal sealed class PostgresDialect(string connectionString) : SqlDialect
         return transaction;
     }
 
-    public override bool IsUniqueViolation(DbException error) =>
-        error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
+    public override async Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
+        await connection.BeginTransactionAsync(ct);
+
+    public override bool IsDuplicateFunding(DbException error) =>
+        error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation, ConstraintName: "payouts_one_funding" };
+
+    public override bool IsDuplicateRequest(DbException error) =>
+        error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation, ConstraintName: "payouts_one_request" };
+
+    public override string ColumnExistsSql =>
+        "SELECT COUNT(*) FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = @table AND column_name = @column";
 
     public override void ReleaseAll() => _source.Dispose();
 }

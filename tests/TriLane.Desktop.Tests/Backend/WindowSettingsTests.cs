@@ -13,6 +13,27 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Equal(new WindowSettings(1600, 900, true), WindowSettings.Load(folder));
     }
 
+    [Fact]
+    public void Position_and_monitor_are_restored_and_an_older_file_without_them_keeps_its_size()
+    {
+        Assert.True(new WindowSettings(1600, 900, false, 120, -40, 1).Save(folder));
+        Assert.Equal(new WindowSettings(1600, 900, false, 120, -40, 1), WindowSettings.Load(folder));
+
+        File.WriteAllText(Path.Combine(folder, WindowSettings.FileName), """{"width":800,"height":450,"fullscreen":false,"x":"left","monitor":-2,"msaa":"maybe"}""");
+        Assert.Equal(new WindowSettings(800, 450, false), WindowSettings.Load(folder));
+    }
+
+    [Theory]
+    [InlineData(null, false, true)]   // nothing chosen, hardware: on
+    [InlineData(null, true, false)]   // nothing chosen, software GL last time: off
+    [InlineData(true, true, true)]    // the player's choice wins
+    [InlineData(false, false, false)]
+    public void Msaa_is_the_players_choice_or_off_on_a_software_renderer(bool? chosen, bool software, bool used)
+    {
+        Assert.True(new WindowSettings(1280, 720, false, Msaa: chosen, SoftwareRenderer: software).Save(folder));
+        Assert.Equal(used, WindowSettings.Load(folder).UseMsaa);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("""{"width":"wide","height":720}""")]

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace TriLane.Desktop.Tests.Smoke;
 
 /// <summary>Starts the real executable in a window (Xvfb in CI), lets the bot play and looks at the last frame.</summary>
@@ -13,9 +15,12 @@ public sealed class SmokeTests : IDisposable
             "--data-dir", folder, "--seed", "7", "--autoplay", "--frames", "300", "--screenshot", shot, "--windowed", "640x360");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        Assert.Contains("Screenshot saved: " + shot, run.Output);
+        // The log goes to the data folder; the terminal stays quiet without --verbose.
+        string log = File.ReadAllText(Path.Combine(folder, "logs", "trilane.log"));
+        Assert.Contains("Screenshot saved: " + shot, log);
+        Assert.DoesNotContain("Screenshot saved", run.Output);
         // With no wallet settings the embedded ledger and payment server came up on loopback.
-        Assert.Contains("Wallet: local ledger at http://127.0.0.1:", run.Output);
+        Assert.Contains("Wallet: local ledger at http://127.0.0.1:", log);
         PngImage image = PngImage.Load(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
         // A world, a sky and an interface: far more than a cleared screen's one colour.
@@ -48,6 +53,30 @@ public sealed class SmokeTests : IDisposable
         PngImage image = PngImage.Load(shot);
         Assert.Equal((800, 450), (image.Width, image.Height));
         Assert.Contains("\"width\":800", File.ReadAllText(Path.Combine(folder, "window.json")));
+    }
+
+    [DisplayFact]
+    public void A_terminate_signal_closes_like_the_window_saving_and_exiting_0()
+    {
+        string log = Path.Combine(folder, "logs", "trilane.log");
+        using Process game = DesktopProcess.Start("--data-dir", folder, "--autoplay", "--seed", "3");
+        // Running: the wallet came up and the first scene is loading.
+        var wait = Stopwatch.StartNew();
+        while (!(File.Exists(log) && ReadShared(log).Contains("Wallet:")) && wait.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(50);
+        Assert.False(game.HasExited, "the game ended before the signal");
+
+        using (Process kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not close on SIGTERM");
+        Assert.Equal(0, game.ExitCode);
+        // The close ran the saves a window close runs: the window's size is remembered.
+        Assert.True(File.Exists(Path.Combine(folder, "window.json")));
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
     }
 
     public void Dispose()

@@ -9,10 +9,10 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         CommandLine? options = CommandLine.Parse(
-            ["--data-dir", "/tmp/d", "--seed", "-3", "--autoplay", "--frames", "300", "--screenshot", "s.png", "--windowed", "1280x720", "--placeholder", "--menu", "store"], out string? error);
+            ["--data-dir", "/tmp/d", "--seed", "-3", "--autoplay", "--frames", "300", "--screenshot", "s.png", "--windowed", "1280x720", "--placeholder", "--menu", "store", "--world", "3", "--verbose", "--msaa", "off"], out string? error);
 
         Assert.Null(error);
-        Assert.Equal(new CommandLine { DataDir = "/tmp/d", Seed = -3, Autoplay = true, Frames = 300, ScreenshotPath = "s.png", Windowed = (1280, 720), Placeholder = true, MenuPanel = "store" }, options);
+        Assert.Equal(new CommandLine { DataDir = "/tmp/d", Seed = -3, Autoplay = true, Frames = 300, ScreenshotPath = "s.png", Windowed = (1280, 720), Placeholder = true, MenuPanel = "store", World = 3, Verbose = true, Msaa = false }, options);
     }
 
     [Fact]
@@ -33,6 +33,9 @@ public sealed class CommandLineTests
     [InlineData("--windowed needs", "--windowed", "100x100")]
     [InlineData("--windowed needs", "--windowed", "-1280x720")]
     [InlineData("--data-dir needs", "--data-dir", " ")]
+    [InlineData("--world needs", "--world", "4")]
+    [InlineData("--msaa needs", "--msaa", "yes")]
+    [InlineData("--world needs", "--world", "0")]
     [InlineData("--menu needs", "--menu")]
     [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
     public void Bad_arguments_are_named(string message, params string[] args)

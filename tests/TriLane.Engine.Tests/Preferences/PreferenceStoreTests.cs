@@ -204,6 +204,19 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_whose_string_holds_bytes_that_are_not_utf8_is_set_aside_not_a_crash()
+    {
+        byte[] content = [.. Encoding.ASCII.GetBytes("{\"format\":\"trilane-prefs\",\"version\":1,\"entries\":[{\"key\":\"A"), 0xFF,
+            .. Encoding.ASCII.GetBytes("\",\"type\":\"int\",\"value\":1}]}")];
+        File.WriteAllBytes(PrefsPath, content);
+
+        var store = Open();
+
+        Assert.Equal(0, store.Count);
+        Assert.Equal(content, File.ReadAllBytes(PrefsPath + ".damaged-20261222T210000000Z"));
+    }
+
+    [Fact]
     public void A_damaged_file_that_cannot_be_moved_aside_is_never_overwritten()
     {
         File.WriteAllText(PrefsPath, "garbage");

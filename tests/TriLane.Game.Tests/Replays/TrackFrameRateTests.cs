@@ -1,3 +1,4 @@
+using TriLane.Game.Progress;
 using TriLane.Game.Content;
 
 namespace TriLane.Game.Tests.Replays;
@@ -32,6 +33,8 @@ public sealed class TrackFrameRateTests
         {
             using var host = new HeadlessHost(frameDelta) { Input = new ScriptedInput(1080, 1920) };
             GameScenes.Register(host.Engine);
+            // Past the first runs' controls tutorial: the run counts in and goes.
+            SavedKeys.tutorials.Set(2);
             host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
             // Swapped in before the first frame, whose fixed steps (one at 50 fps, none at 60) already move a runner.
             PlayerController player = GameObject.FindWithTag("Player")!.GetComponent<PlayerController>()!;

@@ -33,7 +33,7 @@ public sealed class HitTests : IDisposable
         Touch(tag);
         Assert.Equal(fatal, scene.Player.CurrentState == PlayerStates.PlayerDead);
         Assert.Equal(fatal, scene.Log.Lines.Contains("GameEnd"));
-        Assert.Equal(fatal, Nox_IngameUiControl.isGameEnd);
+        Assert.Equal(fatal, scene.Ui.IsCrashed);
         Assert.Equal(fatal ? PlayerEnemyController.PlayerEnemyStates.attack : PlayerEnemyController.PlayerEnemyStates.none, scene.Chaser.currentEnemyState);
     }
 
@@ -187,5 +187,36 @@ public sealed class HitTests : IDisposable
         Touch("Obstacle");
         scene.Player.RespwanPlayer();
         Assert.Equal(-6000, scene.Player.Coin);
+    }
+
+    [Fact]
+    public void Death_wins_over_a_roll_entered_on_the_same_step_and_one_crash_opens_one_offer()
+    {
+        // The animation enters Roll this step while the move runs into a wall.
+        Vector3 p = scene.PlayerPosition;
+        RunScene.Box("Wall", "Obstacle", p + new Vector3(0f, 0f, 1.05f), new Vector3(2f, 4f, 0.5f));
+        scene.Player.playerAnimator!.Play("Base Layer.Roll");
+        scene.Frame();
+        Assert.Equal(PlayerStates.PlayerDead, scene.Player.CurrentState);
+        scene.Seconds(3.2f);
+        Assert.True(scene.Ui.KINGameEnd!.activeSelf);
+        Assert.Equal(1, scene.Log.Lines.Count(l => l == "Not 10K Coins"));
+        Assert.Equal(1, scene.Log.Lines.Count(l => l == "GameEnd"));
+    }
+
+    [Fact]
+    public void After_a_revive_the_runner_stands_on_the_ground_and_a_jump_at_once_is_served()
+    {
+        scene.Crash();
+        Assert.Equal(1.28f, scene.PlayerPosition.Y);
+        scene.Player.RespwanPlayer();
+        scene.Seconds(1.02f);
+        Assert.Equal(PlayerStates.PlayerAlive, scene.Player.CurrentState);
+        scene.Frame();
+        Assert.True(scene.Player.controller!.isGrounded);
+        Assert.Equal(1.28f, scene.PlayerPosition.Y, 2);
+        scene.Key(Key.Space);
+        scene.Frames(2);
+        Assert.Equal(1, scene.Sounds("Jump"));
     }
 }

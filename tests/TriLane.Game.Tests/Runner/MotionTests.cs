@@ -159,8 +159,8 @@ public sealed class MotionTests : IDisposable
             peak = MathF.Max(peak, scene.PlayerPosition.Y);
         }
         Assert.Equal(1, scene.Sounds("Jump"));
-        // Up at 8 against gravity 20 climbs 1.6 above the standing height of about 1.
-        Assert.InRange(peak, 2.4f, 2.7f);
+        // Up at 8 against gravity 20 climbs 1.6 above the standing height of 1.28.
+        Assert.InRange(peak, 2.68f, 2.98f);
     }
 
     [Fact]

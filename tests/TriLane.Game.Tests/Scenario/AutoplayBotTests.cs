@@ -32,16 +32,26 @@ public sealed class AutoplayBotTests : IDisposable
     }
 
     [Fact]
-    public void After_a_crash_the_bot_presses_R_and_the_run_starts_again()
+    public void The_bot_takes_a_coin_continue_refuses_a_kin_one_and_restarts_from_the_game_end()
     {
-        scene.Host.Input = new AutoplayBot { RestartAfter = 0.5f };
+        var bot = new AutoplayBot { RestartAfter = 0.5f };
+        scene.Host.Input = bot;
+        scene.Ui.inGameCoinCount = 10000;
+        scene.Player.Coin = 10000;
+        scene.Crash();
+        scene.Until(() => scene.Ui.continueScreen!.activeSelf, 400);
+        scene.Until(() => scene.Player.CurrentState == PlayerStates.PlayerAlive, 200);
+        Assert.Equal(0, scene.Ui.inGameCoinCount);
+        Assert.Equal(1, bot.Screens[Key.Enter]);
+
         GameObject before = scene.Player.gameObject;
-        scene.Player.CurrentState = PlayerStates.PlayerDead;
-        scene.Seconds(0.4f);
-        Assert.True(before.Exists());
-        scene.Seconds(0.3f);
-        Assert.False(before.Exists());
+        scene.Crash();
+        scene.Until(() => scene.Ui.KINGameEnd!.activeSelf, 400);
+        scene.Until(() => scene.Ui.GameEndMenuParent!.activeSelf, 200);
+        Assert.Equal(1, bot.Screens[Key.Backspace]);
+        scene.Until(() => !before.Exists(), 300);
         Assert.Equal(PlayerStates.PlayerAlive, scene.Player.CurrentState);
+        Assert.Equal(2, bot.Screens[Key.Enter]);
     }
 
     [Fact]

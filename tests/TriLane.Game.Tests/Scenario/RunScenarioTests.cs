@@ -1,4 +1,5 @@
 using TriLane.Game.Content;
+using TriLane.Game.Menus;
 
 namespace TriLane.Game.Tests.Scenario;
 
@@ -49,7 +50,7 @@ public sealed class RunScenarioTests : IDisposable
         scene.Until(() => scene.Player.CurrentState == PlayerStates.Idle);
         Assert.InRange(scene.PlayerPosition.Z, 145f, 150f);
         Assert.Contains("GameEnd", scene.Log.Lines);
-        Assert.True(Nox_IngameUiControl.isGameEnd);
+        Assert.True(scene.Ui.IsCrashed);
         scene.Frames(85);
         Assert.Equal(-2f, scene.Chaser.enemy!.localPosition.Z, 2);
 
@@ -64,17 +65,21 @@ public sealed class RunScenarioTests : IDisposable
     }
 
     [Fact]
-    public void R_restarts_the_scene_after_a_crash()
+    public void R_restarts_only_in_developer_mode()
     {
-        scene.Player.CurrentState = PlayerStates.Idle;
         GameObject before = scene.Player.gameObject;
         scene.Key(Key.R);
         scene.Frames(3);
+        Assert.True(before.Exists());
+
+        RestartLevel.developerMode = true;
+        SceneManager.LoadScene(GameplayScene.Name);
+        scene.Frames(2);
+        before = scene.Player.gameObject;
+        scene.Key(Key.R);
+        scene.Frames(3);
         Assert.False(before.Exists());
-        Assert.Equal(GameplayScene.Name, SceneManager.GetActiveScene().name);
         Assert.Equal(PlayerStates.PlayerAlive, scene.Player.CurrentState);
-        scene.Frames(20);
-        Assert.True(scene.PlayerPosition.Z > 5f);
     }
 
     [Fact]

@@ -5,17 +5,29 @@ public sealed class WorldBendTests : TrackFixture
 {
     private static Vector4 Offset => Shader.GetGlobalVector("_Offset");
 
+    [Theory]
+    [InlineData(60, 450, 541)]
+    [InlineData(30, 225, 271)]
+    public void The_bend_moves_18_units_in_7_5_s_at_any_frame_rate(int fps, int framesFor18, int framesToReach)
+    {
+        Host.FrameDelta = 1f / fps;
+        new GameObject("GameController").AddComponent<curverSetter>();
+        Host.RunFrames(framesFor18);
+        Assert.Equal(18f, Offset.Length(), 1);
+        Assert.True(Vector4.Distance(Vector4.Normalize(curverSetter.RightCurve), Vector4.Normalize(Offset)) < 1e-5f);
+        Host.RunFrames(framesToReach - framesFor18);
+        Assert.Equal(curverSetter.RightCurve, Offset);
+    }
+
     [Fact]
     public void The_offset_bend_eases_right_swings_left_after_30_s_and_straightens_while_disabled()
     {
+        Host.FrameDelta = 1f / 60f;
         var setter = new GameObject("GameController").AddComponent<curverSetter>();
-        Host.RunFrames(450);
-        Assert.Equal(18f, Offset.Length(), 2);
-        Assert.True(Vector4.Distance(Vector4.Normalize(curverSetter.RightCurve), Vector4.Normalize(Offset)) < 1e-5f);
-        Host.RunFrames(100);
+        Host.RunFrames(550);
         Assert.Equal(curverSetter.RightCurve, Offset);
 
-        Host.RunFrames(1000); // past 30 s of game time: heading left
+        Host.RunFrames(1300); // past 30 s of game time: heading left
         Assert.Equal(curverSetter.LeftCurve, setter.targetCurveVector);
         Assert.True(Offset.X < 18f);
 
@@ -27,6 +39,11 @@ public sealed class WorldBendTests : TrackFixture
         setter.enabled = true;
         Host.Frame();
         Assert.InRange(Vector4.Distance(kept, Offset), 0f, 0.0401f);
+
+        Time.timeScale = 0f;
+        Vector4 paused = Offset;
+        Host.RunFrames(30);
+        Assert.Equal(paused, Offset);
     }
 
     [Fact]

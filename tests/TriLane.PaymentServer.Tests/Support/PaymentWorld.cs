@@ -105,6 +105,13 @@ internal sealed class PaymentWorld : IAsyncDisposable
     /// <summary>Starts the payment server on its data, with the world's settings and then the extra ones.</summary>
     public async Task StartServerAsync(Action<PaymentServerOptions>? extra = null)
     {
+        var options = Options();
+        extra?.Invoke(options);
+        Server = await PaymentServerHost.StartAsync(options, TestLog.Configure, Clock);
+    }
+
+    private PaymentServerOptions Options()
+    {
         var options = new PaymentServerOptions
         {
             Port = 0,
@@ -118,8 +125,7 @@ internal sealed class PaymentWorld : IAsyncDisposable
             RateLimitPermits = 100_000,
         };
         _configure?.Invoke(options);
-        extra?.Invoke(options);
-        Server = await PaymentServerHost.StartAsync(options, TestLog.Configure, Clock);
+        return options;
     }
 
     public async Task StopServerAsync()
@@ -128,6 +134,37 @@ internal sealed class PaymentWorld : IAsyncDisposable
             await Server.StopAsync();
         Server = null;
     }
+
+    /// <summary>Further servers on the same store, each through its own channel account.</summary>
+    public List<RunningPaymentServer> Instances { get; } = [];
+
+    /// <summary>Creates channels 1..count (keys and accounts, paid by the game wallet) as setup does.</summary>
+    public async Task CreateChannelsAsync(int count, string funding = "1000.00")
+    {
+        var channels = ChannelAccounts.EnsureKeys(_folder.Sub("keys/channels"), count);
+        for (int n = 1; n <= count; n++)
+            TestLog.RegisterSecret(File.ReadAllText(ChannelSeedFile(n)).Trim());
+        using var wallet = KeyFile.Load(null, WalletSeedFile, "game wallet");
+        await ChannelAccounts.EnsureFundedAsync(Ledger.BaseUri, Ledger.Passphrase, wallet, channels, KinAmount.Parse(funding), 100);
+    }
+
+    public string ChannelSeedFile(int n) => ChannelAccounts.SeedFile(_folder.Sub("keys/channels"), n);
+
+    /// <summary>Starts one more server on the world's store and ledger, paying through channel n.</summary>
+    public async Task<RunningPaymentServer> StartInstanceAsync(int channel, Action<PaymentServerOptions>? extra = null)
+    {
+        var options = Options();
+        options.ChannelSeedFile = ChannelSeedFile(channel);
+        extra?.Invoke(options);
+        var server = await PaymentServerHost.StartAsync(options, TestLog.Configure, Clock);
+        Instances.Add(server);
+        return server;
+    }
+
+    /// <summary>Posts a funding of the player to one server.</summary>
+    public Task<HttpResponseMessage> FundAtAsync(Uri baseUri, Player player) =>
+        Http.PostAsync(new Uri(baseUri, "?fund=1"), new FormUrlEncodedContent([
+            new("address", player.Address), new("id", player.DeviceId), new("memo", "Inital funding"), new("amount", "11.00")]));
 
     public IPaymentStore Store => Server?.Store ?? throw new InvalidOperationException("The payment server is stopped.");
 
@@ -180,6 +217,8 @@ internal sealed class PaymentWorld : IAsyncDisposable
         if (Environment.GetEnvironmentVariable("TRILANE_TEST_DUMP") is { Length: > 0 } dump)
             await File.WriteAllLinesAsync(dump, TestLog.All);
         await StopServerAsync();
+        foreach (var instance in Instances)
+            await instance.DisposeAsync();
         if (Ledger != null)
             await Ledger.StopAsync();
         LedgerClient?.Dispose();

@@ -1,0 +1,123 @@
+namespace TriLane.Game.RunUi;
+
+public partial class Nox_IngameUiControl
+{
+    private bool wasFocused = true;
+    private bool leaving;
+
+    /// <summary>True while the run is on (not over, not offering a continue, not leaving the scene).</summary>
+    private bool InRun => !isGameEnd && !crashed && !leaving && !(GameEndMenuParent.Exists() && GameEndMenuParent!.activeSelf);
+
+    // Escape, P and the gamepad's Start pause and resume; losing the window's focus pauses. Leaving
+    // for the menu from a keystroke would lose the run unbanked, so "Home" stays in the pause menu.
+    private void PauseKeys()
+    {
+        bool focused = Application.isFocused;
+        bool lostFocus = wasFocused && !focused;
+        wasFocused = focused;
+        if (lostFocus && InRun && Time.timeScale != 0f) OnButtonClick("Pause");
+
+        if (!Input.GetKeyUp(Key.Escape) && !Input.GetKeyUp(Key.P)) return;
+        if (Input.GetKeyUp(Key.Escape)) Debug.Log("Escaped pressed ");
+        if (!InRun) return;
+        OnButtonClick(Time.timeScale == 0f ? "Resume" : "Pause");
+    }
+
+    /// <summary>Every button of the in-game screens reports here with its object name; other names do nothing.</summary>
+    public void OnButtonClick(string ButtonName)
+    {
+        switch (ButtonName)
+        {
+            case "Pause":
+                if (!InRun) return;
+                Time.timeScale = 0f;
+                HUD?.SetActive(false);
+                ResumeMenuParent?.SetActive(true);
+                PauseMenuADsParent?.SetActive(false);
+                if (CurveScript.Exists()) CurveScript!.enabled = false;
+                Click();
+                Debug.Log("GamePausedNoxInUI");
+                break;
+            case "Resume":
+                Time.timeScale = 1f;
+                ResumeMenuParent?.SetActive(false);
+                if (InRun) HUD?.SetActive(true);
+                if (CurveScript.Exists()) CurveScript!.enabled = true;
+                Click();
+                break;
+            case "PauseResume":
+                PauseMenuADsParent?.SetActive(false);
+                break;
+            case "NoInternet":
+                PauseMenuADsParent?.SetActive(true);
+                Click();
+                break;
+            case "Restart":
+                if (leaving) return;
+                leaving = true;
+                Time.timeScale = 1f;
+                SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().name);
+                if (GameEndMenuParent.Exists()) GameEndMenuParent!.transform.localScale = Vector3.Zero;
+                continueScreen?.SetActive(false);
+                loadingParent?.SetActive(true);
+                Click();
+                break;
+            case "Home":
+                if (leaving) return;
+                leaving = true;
+                // The menus live at build index 1 and set the time scale back themselves; until a
+                // build has them the first scene stands in, and its timers need a running clock.
+                if (SceneManager.LoadSceneAsync(1) == null)
+                {
+                    Time.timeScale = 1f;
+                    SceneManager.LoadSceneAsync(0);
+                }
+                ResumeMenuParent?.SetActive(false);
+                Click();
+                break;
+            case "YesBtn":
+                // Only while the coin offer is up: a second press in the same frame must not end the revived run.
+                if (!continueScreen.Exists() || !continueScreen!.activeSelf) return;
+                if (InGameAnimator.Exists()) InGameAnimator!.SetTrigger("CountinueBoXMoving");
+                Debug.Log("Yes Button");
+                continueScreen.SetActive(false);
+                if (inGameCoinCount < 10000)
+                {
+                    Debug.Log("ContinueADS");
+                    Invoke(GameEnd, 0f);
+                }
+                else
+                {
+                    inGameCoinCount -= 10000;
+                    OnRespwan();
+                }
+                break;
+            case "KinContinue":
+                OnRespwan();
+                break;
+            case "Okay":
+                Debug.Log("CounterADS");
+                GameEnd();
+                break;
+            case "LeaderBoard":
+                showLeaderBoard?.Invoke(null, EventArgs.Empty);
+                break;
+            case "FbShare":
+                faceBookShare?.Invoke(null, EventArgs.Empty);
+                Debug.Log("Best score " + SavedKeys.BestScore.Get().ToString(System.Globalization.CultureInfo.InvariantCulture));
+                break;
+        }
+    }
+
+    private static void Click()
+    {
+        if (SoundController.Static.Exists()) SoundController.Static!.playSoundFromName("Click");
+    }
+
+    /// <summary>Subscribes to or raises the social hooks (nothing in the game subscribes).</summary>
+    internal static void ResetHooks()
+    {
+        showLeaderBoard = null;
+        faceBookShare = null;
+    }
+}
