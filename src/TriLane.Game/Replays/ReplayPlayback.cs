@@ -30,6 +30,7 @@ public sealed class ReplayPlayback
     /// <summary>Starts a replay on the current engine: its setup in a fresh store, then the gameplay scene (now, or at this frame's end).</summary>
     public void Start(Replay replay, bool loadNow)
     {
+        ReplayGuard.Set(TriLane.Engine.Engine.Current, true);
         PreferenceSystem prefs = TriLane.Engine.Engine.Current.GetSystem<PreferenceSystem>();
         playerStore ??= prefs.Store;
         prefs.Store = new PreferenceStore();
@@ -53,6 +54,7 @@ public sealed class ReplayPlayback
     {
         playing = null;
         if (playerStore == null) return;
+        ReplayGuard.Set(TriLane.Engine.Engine.Current, false);
         TriLane.Engine.Engine.Current.GetSystem<PreferenceSystem>().Store = playerStore;
         playerStore = null;
         TriLane.Engine.Engine.Current.Clock.FixedDeltaTime = 0.02f;

@@ -74,7 +74,14 @@ public sealed class RunRecording
         }
     }
 
-    /// <summary>Plays the last saved run in the window ("Watch replay").</summary>
+    /// <summary>Saves the run being played and plays it back in the window ("Watch replay" on the game-end screen).</summary>
+    public bool WatchCurrent()
+    {
+        Save();
+        return WatchLast();
+    }
+
+    /// <summary>Plays the last saved run in the window.</summary>
     public bool WatchLast()
     {
         if (LastSaved == null) return false;

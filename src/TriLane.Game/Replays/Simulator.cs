@@ -25,6 +25,7 @@ public sealed class Simulator : IDisposable
             GameStatics.ResetAll();
             Host = new HeadlessHost(setup.FixedDelta, new PreferenceStore()) { Input = input };
             Host.Engine.LogSink = Quiet.Sink;
+            ReplayGuard.Set(Host.Engine, true);
             setup.Apply();
             GameScenes.Register(Host.Engine);
             Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
