@@ -32,7 +32,7 @@ public static class ReplayCodec
         if (level.Length > 64) throw new ArgumentException("A level name is at most 64 bytes.");
         w.U8((byte)level.Length);
         w.Bytes(level);
-        foreach (int v in new[] { s.Character, s.MagnetLevel, s.MultiplierLevel, s.JetPackLevel, s.PowerJumpLevel, s.TwoXMultiplier, s.Tutorials, s.ScreenWidth, s.ScreenHeight }) w.I32(v);
+        foreach (int v in new[] { s.Character, s.MagnetLevel, s.MultiplierLevel, s.JetPackLevel, s.PowerJumpLevel, s.TwoXMultiplier, s.Tutorials, s.StartWorld, s.PowerUpCount, s.ScreenWidth, s.ScreenHeight }) w.I32(v);
         w.F32(s.FixedDelta);
         w.F32(s.MaximumDelta);
         w.F32(s.TimeScale);
@@ -99,6 +99,8 @@ public static class ReplayCodec
             PowerJumpLevel = Check(r.I32(), 0, 100, "power jump level"),
             TwoXMultiplier = Check(r.I32(), 0, 100, "2x multiplier"),
             Tutorials = Check(r.I32(), 0, 1000, "tutorial count"),
+            StartWorld = Check(r.I32(), -1, 2, "start world"),
+            PowerUpCount = Check(r.I32(), 0, 1000, "power-up count"),
             ScreenWidth = Check(r.I32(), 1, 16384, "screen width"),
             ScreenHeight = Check(r.I32(), 1, 16384, "screen height"),
             FixedDelta = Check(r.F32(), 0.005f, 0.05f, "fixed step"),

@@ -1,3 +1,5 @@
+using TriLane.Game.Content;
+
 namespace TriLane.Game.Replays;
 
 /// <summary>
@@ -18,6 +20,10 @@ public sealed record RunSetup
     public int TwoXMultiplier { get; init; }
     /// <summary>Runs that showed the controls tutorial (two or more: the run counts in instead).</summary>
     public int Tutorials { get; init; } = 2;
+    /// <summary>The world set a developer option forced (-1: the level's own).</summary>
+    public int StartWorld { get; init; } = -1;
+    /// <summary>Barrels and pots started since the last power-up they released (the count lives across runs).</summary>
+    public int PowerUpCount { get; init; }
     public int ScreenWidth { get; init; } = 1080;
     public int ScreenHeight { get; init; } = 1920;
     public float FixedDelta { get; init; } = 0.02f;
@@ -38,6 +44,8 @@ public sealed record RunSetup
         PowerJumpLevel = SavedKeys.JumpPower_Ingame.Get(),
         TwoXMultiplier = SavedKeys.TwoXMultiplier.Get(),
         Tutorials = Math.Clamp(SavedKeys.tutorials.Get(), 0, 1000),
+        StartWorld = GameplayScene.StartWorld is { } w ? (int)w : -1,
+        PowerUpCount = Math.Clamp(RandomPowerUpSelect.ObjectCount, 0, 1000),
         ScreenWidth = screenWidth,
         ScreenHeight = screenHeight,
         FixedDelta = Time.fixedDeltaTime,
@@ -56,6 +64,10 @@ public sealed record RunSetup
         SavedKeys.JumpPower_Ingame.Set(PowerJumpLevel);
         SavedKeys.TwoXMultiplier.Set(TwoXMultiplier);
         SavedKeys.tutorials.Set(Tutorials);
+        GameplayScene.StartWorld = StartWorld < 0 ? null : (Worlds)StartWorld;
+        RandomPowerUpSelect.ObjectCount = PowerUpCount;
+        // Developer aids are the watcher's own, never part of a recorded run.
+        TriLane.Game.RunUi.DeveloperScreen.requested = null;
         TriLane.Engine.Engine.Current.Clock.FixedDeltaTime = FixedDelta;
         TriLane.Engine.Engine.Current.Clock.MaximumDeltaTime = MaximumDelta;
         Time.timeScale = TimeScale;

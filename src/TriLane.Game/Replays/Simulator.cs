@@ -83,6 +83,9 @@ public sealed class Simulator : IDisposable
     {
         Host?.Dispose();
         GameStatics.ResetAll();
+        // Left as a process starts: the run's setup put them in place.
+        GameplayScene.StartWorld = null;
+        RandomPowerUpSelect.ObjectCount = 0;
         if (locked) Monitor.Exit(OneAtATime);
     }
 

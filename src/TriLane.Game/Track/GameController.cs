@@ -136,6 +136,17 @@ public partial class GameController : Behaviour
         newWay_Index++;
     }
 
+    /// <summary>True while the run's obstacle ticks run (from the run's start to its end).</summary>
+    public bool GeneratingObstacles
+    {
+        get
+        {
+            foreach (StepTicker t in obstacleTicks)
+                if (t.Running) return true;
+            return false;
+        }
+    }
+
     private static void StartOne(StepTicker[] ticks, int from, float first, float every)
     {
         for (int i = 0; i < ticks.Length; i++)
@@ -165,7 +176,9 @@ public partial class GameController : Behaviour
 
     public void ON_GAME_Start()
     {
-        int from = countInEndStep >= 0 ? countInEndStep : trackStep;
+        // From the count-in's designed end, which the frame that reports it passes a little late;
+        // a count-in stopped early starts the run now.
+        int from = countInEndStep >= 0 ? Math.Min(countInEndStep, trackStep) : trackStep;
         countInEndStep = -1;
         StartOne(obstacleTicks, from, 2f, 1f);
         StartOne(powerUpTicks, from, 10f, 10f);

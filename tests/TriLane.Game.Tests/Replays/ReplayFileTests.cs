@@ -12,7 +12,7 @@ public sealed class ReplayFileTests
 {
     private const string GoldenPath = "Golden/bot-seed-4242-60fps.tlr";
     // The state after the golden run's last frame, as recorded when the file was made.
-    private const ulong GoldenFinalHash = 4481247527006432264;
+    private const ulong GoldenFinalHash = 4554473567479727345;
 
     [Fact]
     public void The_golden_replay_plays_to_its_recorded_hash()
@@ -40,8 +40,8 @@ public sealed class ReplayFileTests
         return copy;
     }
 
-    // Header layout: magic 4, version 2, seed 4, level length 1 (+0 bytes), 9 ints, 3 floats, 1 byte, count 4, hash 8.
-    private const int VersionAt = 4, CharacterAt = 11, FixedAt = 47, CountAt = 60, FirstFrameAt = 72;
+    // Header layout: magic 4, version 2, seed 4, level length 1 (+0 bytes), 11 ints, 3 floats, 1 byte, count 4, hash 8.
+    private const int VersionAt = 4, CharacterAt = 11, FixedAt = 55, CountAt = 68, FirstFrameAt = 80;
 
     public static TheoryData<string, string> Hostile() => new()
     {
