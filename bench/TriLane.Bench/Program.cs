@@ -11,6 +11,7 @@ internal static class Program
         ["fairness"] = ("share of generated stretches with a way through, tightest gap and earliest sight over many seeded runs", Fairness.FairnessBench.Run),
         ["kin"] = ("wallet: addresses, build+sign, decode+verify", Kin.KinBench.Run),
         ["render"] = ("the game's real frames (bot run, interface, shadows, MSAA) vs a bare raylib replay of their draw list at 1920x1080 (needs a display)", Render.RenderBench.Run),
+        ["magnet"] = ("gameplay frame time and bytes per frame with a magnet pulling 300 live coins", Pickups.MagnetBench.Run),
         ["ledger"] = ("accepted transactions per second through the local ledger on loopback", Ledger.LedgerSubmitBench.Run),
         ["payments"] = ("reward requests per second through the payment server and the local ledger on loopback", Payments.PaymentServerBench.Run),
         ["scale"] = ("ledger + 1, 2, 4 payment servers on one PostgreSQL: requests/s, latency, double fundings, over-cap payouts", Payments.ScaleOutBench.Run),

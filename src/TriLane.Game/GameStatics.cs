@@ -11,6 +11,7 @@ public static class GameStatics
         PlayerEnemyController.Static = null;
         SoundController.Static = null;
         ShurikenController.ResetStatics();
+        coinControl.ResetStatics();
         // Kept across scene loads within one game; a new game starts counting afresh.
         RandomPowerUpSelect.ObjectCount = 0;
         GameController.Static = null;
@@ -31,6 +32,7 @@ public static class GameStatics
         TotalCoins.Static = null;
         TotalHeart.Static = null;
         GlobalValue.ResetStatics();
+        TriLane.Game.Content.GameplayScene.Showcase = null;
         MainMenuScreens.currentScreen = MainMenuScreens.MenuScreens.mainmenu;
         MainMenuScreens.backPressedOnMainMenu = false;
         levelSelection.levelName = "";

@@ -12,14 +12,17 @@ internal sealed class RunScene : IDisposable
     public readonly ScriptedInput Input = new(1080, 1920);
     public readonly MemoryLogSink Log = new();
 
-    public RunScene(int seed = 1, bool obstacles = false, int tutorials = 2, float frameDelta = 0.02f, int multiplier = 1, float best = 0f)
+    /// <param name="saved">Writes saved keys into the fresh store before the scene loads (levels are read at start).</param>
+    public RunScene(int seed = 1, bool obstacles = false, int tutorials = 2, float frameDelta = 0.02f, int multiplier = 1, float best = 0f, Action? saved = null, bool pickups = true)
     {
+        this.pickups = pickups;
         GameStatics.ResetAll();
         Host = new HeadlessHost(frameDelta, composition: EngineComposition.Seeded(seed)) { Input = Input };
         // A seasoned player by default: the run starts with the count-in, not the prompts.
         PlayerPrefs.SetInt("tutorials", tutorials);
         PlayerPrefs.SetInt("MultiplierCount_Ingame", multiplier);
         PlayerPrefs.SetFloat("BestDistance", best);
+        saved?.Invoke();
         Debug.LogSink = Log;
         GameScenes.Register(Host.Engine);
         Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
@@ -37,11 +40,22 @@ internal sealed class RunScene : IDisposable
     /// <summary>The frame number the next <see cref="Frame"/> plays.</summary>
     public int Now => Input.Frame;
 
-    public void Frame() => Host.Frame();
+    private readonly bool pickups;
+    private static readonly GameObject[] KeepNothing = Array.Empty<GameObject>();
 
-    public void Frames(int count) => Host.RunFrames(count);
+    /// <summary>One frame; without pickups the track's coins and power-ups are taken away first.</summary>
+    public void Frame()
+    {
+        if (!pickups) Pickups.PickupFixture.ClearTrackPickups(KeepNothing);
+        Host.Frame();
+    }
 
-    public void Seconds(float seconds) => Host.RunFrames((int)MathF.Round(seconds / Host.FrameDelta));
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Host.FrameDelta));
 
     /// <summary>Runs frames until the condition holds; fails the test if it never does.</summary>
     public int Until(Func<bool> condition, int maxFrames = 3000)

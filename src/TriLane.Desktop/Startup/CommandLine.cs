@@ -19,6 +19,7 @@ internal sealed record CommandLine
           --screenshot PATH   save the last frame as PNG to PATH (with --frames)
           --windowed WxH      open a window of W by H pixels for this run
           --placeholder       run the backend's test scene instead of the game
+          --showcase KIND     lay a fixed stretch of pickups: "pickups" or "flight"
           --developer         developer mode: R restarts the run
           --screen NAME       developer: open a run screen (tutorial, countdown, hud, pause,
                               continue, kin, gameend) a second into the run
@@ -44,6 +45,7 @@ internal sealed record CommandLine
     public int? World { get; init; }
     public bool Verbose { get; init; }
     public bool? Msaa { get; init; }
+    public string? Showcase { get; init; }
     public bool WalletScreen { get; init; }
     public string? MenuPanel { get; init; }
     public bool Help { get; init; }
@@ -79,6 +81,11 @@ internal sealed record CommandLine
                     break;
                 case "--placeholder":
                     result = result with { Placeholder = true };
+                    break;
+                case "--showcase":
+                    string? kind = Value();
+                    if (kind is not ("pickups" or "flight")) { error = "--showcase needs \"pickups\" or \"flight\""; return null; }
+                    result = result with { Showcase = kind };
                     break;
                 case "--developer":
                     result = result with { Developer = true };

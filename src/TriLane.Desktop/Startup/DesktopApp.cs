@@ -104,7 +104,7 @@ internal static class DesktopApp
         ServiceReachability? reachability = null;
         using var engine = new Engine();
         composition.Compose(engine);
-        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel);
+        GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel, options.Showcase);
         // Every run is recorded (window, then bot, then a replay being watched, then the recorder).
         var playback = new ReplayPlayback();
         var recorder = new ReplayRecorder(null);

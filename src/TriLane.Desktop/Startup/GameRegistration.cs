@@ -17,7 +17,7 @@ internal static class GameRegistration
     public sealed record Composition(int FirstScene, Func<IInputSource, IInputSource>? Autoplay);
 
     /// <summary>Registers the scenes on the engine and picks the bot.</summary>
-    public static Composition Register(Engine engine, bool autoplay, bool placeholder = false, string? menuPanel = null)
+    public static Composition Register(Engine engine, bool autoplay, bool placeholder = false, string? menuPanel = null, string? showcase = null)
     {
         if (placeholder)
         {
@@ -30,6 +30,12 @@ internal static class GameRegistration
             // Developer aid: straight into the menus with a panel open.
             MenuScene.OpenAtStart = menuPanel;
             return new Composition(MenuScene.BuildIndex, null);
+        }
+        if (showcase != null)
+        {
+            // A fixed stretch of pickups (for screenshots): straight into a run.
+            GameplayScene.Showcase = showcase;
+            return new Composition(GameplayScene.BuildIndex, autoplay ? window => new AutoplayBot(window) : null);
         }
         // The bot plays runs, not menus: it starts in the gameplay scene.
         return autoplay

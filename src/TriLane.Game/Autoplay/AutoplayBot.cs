@@ -29,6 +29,9 @@ public sealed class AutoplayBot : IInputSource
         (width, height) = (screenWidth, screenHeight);
     }
 
+    /// <summary>How far ahead the bot looks for coins and power-ups to steer to.</summary>
+    public float PickupReach { get; set; } = 30f;
+
     /// <summary>Physics steps the bot looks ahead.</summary>
     public int Horizon { get; set; } = 110;
 
@@ -150,11 +153,19 @@ public sealed class AutoplayBot : IInputSource
         // Wider margins than the fairness check: the bot reads the runner a frame late. The widest
         // margin that still finds a way makes it act early rather than at the last moment.
         PathSearch.Outcome plan = default;
+        PathSearch? search = null;
         foreach (float margin in Margins)
         {
-            var search = new PathSearch(timings, hazards, zMargin: margin, xMargin: 0.25f, commandGap: 4);
+            search = new PathSearch(timings, hazards, zMargin: margin, xMargin: 0.25f, commandGap: 4);
             plan = search.Plan(state.Value, 0, z, Horizon, delay: 1);
             if (plan.Through) break;
+        }
+        // Nothing to dodge: step towards the nearest pickup ahead if the way through stays open.
+        if (plan.Through && plan.First == RunnerAction.None && search != null &&
+            PickupScan.NearestLane(z + 1f, z + PickupReach, timings.Lanes) is int want && want != state.Value.Lane)
+        {
+            RunnerAction turn = want < state.Value.Lane ? RunnerAction.Left : RunnerAction.Right;
+            if (search.Allows(state.Value, turn, 0, z, Horizon, delay: 1)) plan = plan with { First = turn };
         }
         lastPlan = (state.Value, z, plan);
         if (plan.First == RunnerAction.None)

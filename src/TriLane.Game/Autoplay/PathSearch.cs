@@ -91,6 +91,22 @@ public sealed class PathSearch
     }
 
     /// <summary>
+    /// Whether a way lasting <paramref name="horizon"/> steps starts with <paramref name="first"/>, given
+    /// after <paramref name="delay"/> idle steps (so a detour to a pickup is taken only when it is safe).
+    /// </summary>
+    public bool Allows(ModelState start, RunnerAction first, int step, float z, int horizon, int delay = 0)
+    {
+        Reset(step, z);
+        if (Collides(start, step)) return false;
+        ModelState m = start;
+        int s = step;
+        for (int i = 0; i < delay; i++, s++)
+            if (!Apply(m, RunnerAction.None, s, out m) || Collides(m, s + 1)) return false;
+        if (!Apply(m, first, s, out ModelState after) || Collides(after, s + 1)) return false;
+        return Dive(after, s + 1, step + horizon, 0).Item1;
+    }
+
+    /// <summary>
     /// Looks for a way from <paramref name="step"/> to <paramref name="endStep"/>, starting settled in any
     /// lane. Where every way is cut, the step of the cut is reported and the runner starts afresh, settled
     /// in any free lane, after it. No cuts: the whole stretch can be run without a touch.

@@ -23,6 +23,7 @@ internal static class CharacterGraph
 
         c.AnyStateTransitions.Add(new AnimatorTransition("Base Layer.CrashBack", "CrashBack") { CanTransitionToSelf = false });
         c.AnyStateTransitions.Add(new AnimatorTransition("Base Layer.JetPackFly", "JetPackFly") { CanTransitionToSelf = false });
+        c.AnyStateTransitions.Add(new AnimatorTransition("Base Layer.JetPackFly", "JetPackJump") { CanTransitionToSelf = false });
 
         run.Transitions.Add(new AnimatorTransition("Base Layer.jump", "Jump"));
         run.Transitions.Add(new AnimatorTransition("Base Layer.Double_Jump", "JumpPower"));
@@ -48,6 +49,8 @@ internal static class CharacterGraph
         crash.Transitions.Add(new AnimatorTransition("Base Layer.Run", "Run"));
         fly.Transitions.Add(new AnimatorTransition("Base Layer.Run", "Run"));
         fly.Transitions.Add(new AnimatorTransition("Base Layer.jump", "Down"));
+        // Landing from a flight falls in the airborne pose.
+        fly.Transitions.Add(new AnimatorTransition("Base Layer.jump", "JetPackLand"));
         return c;
     }
 

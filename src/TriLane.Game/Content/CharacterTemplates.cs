@@ -3,6 +3,8 @@ namespace TriLane.Game.Content;
 /// <summary>The playable runner and the chaser, built from primitives with procedural poses.</summary>
 internal static class CharacterTemplates
 {
+    private static readonly Color MultiplierColor = Build.Rgb(0x9B59B6);
+
     /// <summary>Height of the runner's origin when it stands on the ground.</summary>
     public const float StandingY = 1.28f;
 
@@ -45,8 +47,11 @@ internal static class CharacterTemplates
 
         (Transform model, Transform armL, Transform armR, Transform legL, Transform legR) = Figure(root.transform, look);
         model.parent!.localPosition = BodyOffset;
-        GameObject jetPack = Build.Part(model, "JetPack", Shapes.Box, Palette.Steel, new Vector3(0f, 0.4f, -0.35f), new Vector3(0.6f, 0.7f, 0.3f));
-        GameObject magnet = Build.Part(model, "Magnet", Shapes.Box, Palette.Stripe, new Vector3(0.55f, 0.2f, 0.2f), new Vector3(0.15f, 0.4f, 0.15f));
+        GameObject jetPack = JetPackGear(model);
+        GameObject magnet = MagnetGear(model);
+        // A purple orb ringed by a gold halo over the head: the multiplier's own colour, seen from behind.
+        GameObject badge = Build.Part(model, "MultiplierBadge", Shapes.Ball, MultiplierColor, new Vector3(0f, 1.75f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
+        Build.Part(badge.transform, "MultiplierHalo", Shapes.Cylinder, Palette.Coin, new Vector3(0f, -0.55f, 0f), new Vector3(1.6f, 0.12f, 1.6f));
         GameObject shoe1 = Build.Part(legL, "Shoe1", Shapes.Box, Palette.Pad, new Vector3(0f, -0.75f, 0.05f), new Vector3(0.3f, 0.2f, 0.45f));
         GameObject shoe2 = Build.Part(legR, "Shoe2", Shapes.Box, Palette.Pad, new Vector3(0f, -0.75f, 0.05f), new Vector3(0.3f, 0.2f, 0.45f));
 
@@ -69,6 +74,7 @@ internal static class CharacterTemplates
         player.tilt = 4f;
         player.ObstacleCheck = check;
         (player.powerObj_JetPack, player.powerObj_Magnet, player.shoe1, player.shoe2) = (jetPack, magnet, shoe1, shoe2);
+        player.powerObj_Multiplier = badge;
         root.AddComponent<DownToStandingEvent>();
 
         // The chaser runs in the player's space: local z −10 is just behind the camera, −2 at the heels.
@@ -130,6 +136,34 @@ internal static class CharacterTemplates
                 break;
         }
         return parts;
+    }
+
+    /// <summary>Two steel tanks on a strap plate with orange flames under them, on the runner's back.</summary>
+    private static GameObject JetPackGear(Transform model)
+    {
+        GameObject pack = Build.Empty(model, "JetPack", new Vector3(0f, 0.4f, -0.38f));
+        Transform p = pack.transform;
+        Build.Part(p, "JetPlate", Shapes.Box, Palette.Pants, new Vector3(0f, 0f, 0.06f), new Vector3(0.56f, 0.6f, 0.08f));
+        foreach (float x in new[] { -0.17f, 0.17f })
+        {
+            Build.Part(p, "JetTank", Shapes.Cylinder, Palette.Steel, new Vector3(x, 0f, -0.08f), new Vector3(0.24f, 0.72f, 0.24f));
+            Build.Part(p, "JetCap", Shapes.Cylinder, Palette.Stripe, new Vector3(x, 0.4f, -0.08f), new Vector3(0.2f, 0.1f, 0.2f));
+            Build.Part(p, "JetFlame", Shapes.Prism, Palette.Flame, new Vector3(x, -0.52f, -0.08f), new Vector3(0.18f, 0.3f, 0.18f), new Vector3(180f, 0f, 0f));
+        }
+        return pack;
+    }
+
+    /// <summary>A red horseshoe magnet with steel tips, held out past the right shoulder so it shows from behind.</summary>
+    private static GameObject MagnetGear(Transform model)
+    {
+        GameObject magnet = Build.Empty(model, "Magnet", new Vector3(0.78f, 0.95f, -0.05f));
+        Transform m = magnet.transform;
+        Build.Part(m, "MagnetBase", Shapes.Box, Palette.Stripe, new Vector3(0f, -0.22f, 0f), new Vector3(0.5f, 0.14f, 0.16f));
+        Build.Part(m, "MagnetLeft", Shapes.Box, Palette.Stripe, new Vector3(-0.18f, 0f, 0f), new Vector3(0.14f, 0.42f, 0.16f));
+        Build.Part(m, "MagnetRight", Shapes.Box, Palette.Stripe, new Vector3(0.18f, 0f, 0f), new Vector3(0.14f, 0.42f, 0.16f));
+        Build.Part(m, "MagnetTipL", Shapes.Box, Palette.Rocket, new Vector3(-0.18f, 0.26f, 0f), new Vector3(0.15f, 0.12f, 0.17f));
+        Build.Part(m, "MagnetTipR", Shapes.Box, Palette.Rocket, new Vector3(0.18f, 0.26f, 0f), new Vector3(0.15f, 0.12f, 0.17f));
+        return magnet;
     }
 
     /// <summary>A rounded low-poly figure: torso, head, hair, two arms and two legs pivoting at shoulder and hip.</summary>

@@ -39,11 +39,12 @@ internal static class CoinTemplates
         return coin;
     }
 
-    // Until the coin's own behaviour spins it, the pickup spinner turns the model (no bob: rows stay lined up).
+    // The coin's own behaviour spins the model (3 degrees a frame at 60 fps, 180 a second), takes
+    // the magnet and flies the coin to the counter once collected.
     private static void Spin(GameObject coin, Transform model)
     {
-        PickupSpin spin = coin.AddComponent<PickupSpin>();
-        (spin.model, spin.degreesPerSecond, spin.bobHeight) = (model, 180f, 0f);
+        coinControl control = coin.AddComponent<coinControl>();
+        (control.coinTrans, control.coinSpeed) = (model, 3f);
     }
 
     /// <summary>A straight row along z in one lane, all coins off until its <see cref="CoinRandomActivation"/> starts.</summary>

@@ -8,6 +8,8 @@ public static class GameplayScene
 
     /// <summary>A developer option's world set for the run to start in; null starts in the chosen level's set.</summary>
     public static Worlds? StartWorld { get; set; }
+    /// <summary>A fixed stretch of pickups to show ("pickups" or "flight"), or null for a normal run.</summary>
+    public static string? Showcase;
 
     /// <summary>Registers the obstacle groups under their resource folder (once per engine).</summary>
     public static void RegisterResources(TriLane.Engine.Engine engine)
@@ -60,6 +62,9 @@ public static class GameplayScene
         camera.AddComponent<CrashDust>().runner = player.GetComponent<PlayerController>();
         WorldAtmosphere air = new GameObject("Atmosphere").AddComponent<WorldAtmosphere>();
         (air.sky, air.sun, air.startWorld) = (cam, sunLight, start);
+        // In flight the camera sits 2.5 above the camera target (5.5 above the runner) and 10 behind,
+        // so the flying runner stays in the lower third with the air coins ahead of it in view.
+        follow.flyModeOffset = new Vector3(0f, -1.5f, 10f);
 
         var controllerObject = new GameObject("GameController") { tag = "GameController" };
         GameController gc = controllerObject.AddComponent<GameController>();
@@ -97,5 +102,6 @@ public static class GameplayScene
         if (DeveloperScreen.requested != null) new GameObject("DeveloperScreen").AddComponent<DeveloperScreen>();
         // The HUD shows the KIN balance in its own corner.
         WalletLayout.Build(balanceCorner: false);
+        if (Showcase is { } kind) new GameObject("PickupShowcase").AddComponent<PickupShowcase>().kind = kind;
     }
 }

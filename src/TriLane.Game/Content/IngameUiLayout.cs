@@ -16,6 +16,8 @@ internal static partial class IngameUiLayout
         GameObject root = UiKit.Canvas("IngameUI", 10);
         root.SetActive(false);
         Nox_IngameUiControl ui = root.AddComponent<Nox_IngameUiControl>();
+        // The power-ups' clock sits with the interface and drains the rows' bars.
+        root.AddComponent<ProgressBar>();
         ui.InGameAnimator = root.AddComponent<Animator>();
         ui.InGameAnimator.controller = UiGraphs.InGame();
 

@@ -108,6 +108,8 @@ internal static class PickupTemplates
         Build.Part(m, "ArmDown", Shapes.Box, Palette.White, new Vector3(0.07f, -0.14f, 0f), new Vector3(0.12f, 0.4f, 0.2f), new Vector3(0f, 0f, 42f));
         PickupSpin spin = root.AddComponent<PickupSpin>();
         (spin.model, spin.swayDegrees) = (m, 40f);
+        // Collected like a coin (it flies to the counter); the sway above is its only motion until then.
+        root.AddComponent<coinControl>().coinSpeed = 0f;
         root.AddComponent<PickupPop>().sparkle = Sparkle(KinViolet);
         root.AddComponent<Destroyer>();
         return root;

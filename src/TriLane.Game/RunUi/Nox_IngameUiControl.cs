@@ -47,6 +47,7 @@ public partial class Nox_IngameUiControl : Behaviour
     public Animator? powerIndicatorAnim;
     public Animator? highestScoreAnim;
     public Text? powerUpIndicatorText;
+    public ProgressBar? progressBarScript;
     public Text? highestScoreText;
 
     private Vector2 bannerStart;
@@ -63,6 +64,8 @@ public partial class Nox_IngameUiControl : Behaviour
 
     protected override void OnEnable()
     {
+        // The magnet flag is class-wide and would otherwise outlive the previous run.
+        coinControl.isONMagetPower = false;
         foreach (GameObject coin in GameObject.FindGameObjectsWithTag("Coin")) coin.SendMessage("resetSize", SendMessageOptions.DontRequireReceiver);
         isGameEnd = false;
         CurveScript = CurveController.Static.Exists() ? CurveController.Static : FindObjectOfType<CurveController>();
@@ -73,6 +76,7 @@ public partial class Nox_IngameUiControl : Behaviour
         multiplierValue = SavedKeys.MultiplierCount_Ingame.Get();
         Invoke(ShowHighestIndicatorAnim, 2f);
         Static = this;
+        progressBarScript = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();
         if (missionCompletedIndicator.Exists() && missionCompletedIndicator!.GetComponent<RectTransform>() is { } banner) bannerStart = banner.anchoredPosition;
         continueCoins = 10000f;
         if (CheckPlatform())

@@ -55,6 +55,8 @@ public partial class PlayerController : Behaviour
     public KinWrapper? kinWrapper;
     public GameObject? powerObj_JetPack;
     public GameObject? powerObj_Magnet;
+    /// <summary>The badge over the head while the score multiplier is on (the other power-ups have their gear).</summary>
+    public GameObject? powerObj_Multiplier;
     public GameObject? shoe1;
     public GameObject? shoe2;
 
@@ -76,9 +78,12 @@ public partial class PlayerController : Behaviour
     {
         powerObj_JetPack?.SetActive(false);
         powerObj_Magnet?.SetActive(false);
+        powerObj_Multiplier?.SetActive(false);
         shoe1?.SetActive(false);
         shoe2?.SetActive(false);
         isPlayerDead = false;
+        // Class-wide, so it would survive the scene reload and power-jump the next run with no bar.
+        powerJump = false;
         controller = GetComponent<CharacterController>();
         thisTransform = transform;
         kinWrapper = GameObject.Find("KinWrapper")?.GetComponent<KinWrapper>();

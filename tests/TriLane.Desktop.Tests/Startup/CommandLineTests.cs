@@ -9,10 +9,10 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         CommandLine? options = CommandLine.Parse(
-            ["--data-dir", "/tmp/d", "--seed", "-3", "--autoplay", "--frames", "300", "--screenshot", "s.png", "--windowed", "1280x720", "--placeholder", "--menu", "store", "--world", "3", "--verbose", "--msaa", "off"], out string? error);
+            ["--data-dir", "/tmp/d", "--seed", "-3", "--autoplay", "--frames", "300", "--screenshot", "s.png", "--windowed", "1280x720", "--placeholder", "--menu", "store", "--world", "3", "--verbose", "--msaa", "off", "--showcase", "flight"], out string? error);
 
         Assert.Null(error);
-        Assert.Equal(new CommandLine { DataDir = "/tmp/d", Seed = -3, Autoplay = true, Frames = 300, ScreenshotPath = "s.png", Windowed = (1280, 720), Placeholder = true, MenuPanel = "store", World = 3, Verbose = true, Msaa = false }, options);
+        Assert.Equal(new CommandLine { DataDir = "/tmp/d", Seed = -3, Autoplay = true, Frames = 300, ScreenshotPath = "s.png", Windowed = (1280, 720), Placeholder = true, MenuPanel = "store", World = 3, Verbose = true, Msaa = false, Showcase = "flight" }, options);
     }
 
     [Fact]
@@ -38,6 +38,8 @@ public sealed class CommandLineTests
     [InlineData("--world needs", "--world", "0")]
     [InlineData("--menu needs", "--menu")]
     [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
+    [InlineData("--showcase needs", "--showcase", "coins")]
+    [InlineData("--showcase needs", "--showcase")]
     public void Bad_arguments_are_named(string message, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out string? error));

@@ -14,7 +14,7 @@ public sealed class LongRunTests
     [Fact]
     public void Ten_minutes_of_running_keep_the_live_objects_bounded_and_bank_every_game_end_once()
     {
-        using var scene = new RunScene(seed: 11, obstacles: true);
+        using var scene = new RunScene(seed: 11, obstacles: true, pickups: false);
         var bot = new AutoplayBot { RestartAfter = 0.3f };
         scene.Host.Input = bot;
         int crashes = 0, gameEnds = 0, peak = 0, atTwoMinutes = 0;

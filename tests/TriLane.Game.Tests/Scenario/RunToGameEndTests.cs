@@ -7,7 +7,7 @@ namespace TriLane.Game.Tests.Scenario;
 [Collection(GameCollection.Name)]
 public sealed class RunToGameEndTests : IDisposable
 {
-    private readonly RunScene scene = new(best: 50f);
+    private readonly RunScene scene = new(best: 50f, pickups: false);
 
     public void Dispose() => scene.Dispose();
 

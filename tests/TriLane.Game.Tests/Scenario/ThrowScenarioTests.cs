@@ -16,7 +16,8 @@ public sealed class ThrowScenarioTests : IDisposable
         scene.Until(() => scene.Player.CurrentState == PlayerStates.PlayerAlive && scene.Player.controller!.isGrounded);
         float z = scene.PlayerPosition.Z;
         GameObject barrel = EngineObject.Instantiate(ObstacleTemplates.Barrel, new Vector3(0f, 0f, z + 25f), Quaternion.Identity);
-        GameObject plain = EngineObject.Instantiate(ObstacleTemplates.Pots, new Vector3(2.5f, 0f, z + 20f), Quaternion.Identity);
+        // In the left lane, which the runner never enters: a runner running into a pot breaks it too.
+        GameObject plain = EngineObject.Instantiate(ObstacleTemplates.Pots, new Vector3(-2.5f, 0f, z + 20f), Quaternion.Identity);
         GameObject hollow = EngineObject.Instantiate(ObstacleTemplates.PotsVoid, new Vector3(2.5f, 0f, z + 40f), Quaternion.Identity);
 
         scene.Key(Key.UpArrow);

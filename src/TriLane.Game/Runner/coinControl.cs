@@ -1,0 +1,198 @@
+namespace TriLane.Game.Runner;
+
+/// <summary>
+/// Every coin on the track (and the KIN item): spins, grows its trigger under the magnet, and once
+/// collected flies to the player and then towards the coin counter before it removes itself.
+/// </summary>
+public class coinControl : Behaviour
+{
+    /// <summary>Coins started so far; each new coin starts at a different angle.</summary>
+    public static int turnCount;
+
+    /// <summary>The magnet is on (class-wide, so coins made during it start large).</summary>
+    public static bool isONMagetPower;
+
+    /// <summary>Where a collected coin heads after the player, relative to the main camera.</summary>
+    public static readonly Vector3 CoinCounterOffset = new(-320f, 500f, 860f);
+
+    /// <summary>How much larger than authored a coin's trigger is, so a passing runner catches it.</summary>
+    public static readonly Vector3 TriggerGrowth = new(1f, 3.3f, 1f);
+
+    /// <summary>The trigger size while the magnet is on: the capsule meets it from far away.</summary>
+    public static readonly Vector3 MagnetTriggerSize = new(15f, 7f, 15f);
+
+    public float coinSpeed = 4f;
+    public Transform? coinTrans;
+    public BoxCollider? box;
+    public Vector3 originalScale;
+    public bool moveToPlayer;
+    public bool moveToCoinTarget;
+    public Vector3 newCoinPostionTarget;
+    public bool punchCoinUIImage = true;
+
+    // Live coins answer the three class-wide events through one subscription: with hundreds of coins
+    // on the track, a subscription each would copy the whole listener list on every coin's removal.
+    private static readonly List<coinControl> live = new();
+    private static bool listening;
+
+    private Transform? self;
+    private int liveIndex = -1;
+    private Action? moveCoinAway;
+
+    protected override void OnEnable()
+    {
+        self = transform;
+        box = GetComponent<BoxCollider>();
+        if (box != null)
+        {
+            box.size += TriggerGrowth;
+            originalScale = box.size;
+        }
+        moveCoinAway ??= MoveCoinAway;
+        Subscribe();
+    }
+
+    protected override void Start()
+    {
+        if (coinTrans != null)
+        {
+            coinTrans.Rotate(0f, turnCount, 0f, Space.World);
+            turnCount += 1;
+        }
+        if (isONMagetPower) ApplyMagnetSize();
+        coinTrans ??= self ?? transform;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        // The spin is in degrees per frame at 60 fps; scaled so the coin turns at the same pace at any rate.
+        coinTrans?.Rotate(0f, coinSpeed * dt * 60f, 0f, Space.World);
+        Transform t = self ?? transform;
+        if (moveToPlayer)
+        {
+            t.position = Vec3.MoveTowards(t.position, PlayerController.thisPosition + new Vector3(0f, 0f, 6f), 80f * dt);
+            if (Vector3.Distance(t.position, PlayerController.thisPosition) < 4f)
+            {
+                moveToPlayer = false;
+                moveToCoinTarget = true;
+                Destroy(gameObject, 0.1f);
+            }
+        }
+        else if (moveToCoinTarget)
+        {
+            Transform? cam = GameController.Static.Exists() ? GameController.Static!.mainCameraTrans : null;
+            if (cam.Exists()) newCoinPostionTarget = cam!.position + CoinCounterOffset;
+            t.position = Vec3.MoveTowards(t.position, newCoinPostionTarget, 80f * dt);
+            if (punchCoinUIImage)
+            {
+                Animator? counter = Nox_IngameUiControl.Static.Exists() ? Nox_IngameUiControl.Static!.InGameAnimator : null;
+                if (counter.Exists()) counter!.SetTrigger("coinPunch");
+                punchCoinUIImage = false;
+            }
+        }
+    }
+
+    /// <summary>Starts the collection flight; the coin can be collected once.</summary>
+    public void MoveToPlayer()
+    {
+        moveToPlayer = true;
+        if (box.Exists())
+        {
+            box!.enabled = false;
+            Destroy(box);
+        }
+        Invoke(moveCoinAway ??= MoveCoinAway, 0.05f);
+    }
+
+    public void MoveCoinAway()
+    {
+        moveToPlayer = false;
+        moveToCoinTarget = true;
+        Destroy(gameObject, 1f);
+    }
+
+    /// <summary>The trigger box back to its enabled size (the magnet is off or the run starts).</summary>
+    public void resetSize()
+    {
+        if (box.Exists()) box!.size = originalScale;
+    }
+
+    private void ApplyMagnetSize()
+    {
+        if (box.Exists()) box!.size = MagnetTriggerSize;
+    }
+
+    public void onMagenetPower(object? sender, EventArgs args)
+    {
+        isONMagetPower = true;
+        ApplyMagnetSize();
+    }
+
+    public void offMagenetPower(object? sender, EventArgs args)
+    {
+        isONMagetPower = false;
+        resetSize();
+    }
+
+    public void onGameEnd(object? sender, EventArgs args) => Destroy(gameObject);
+
+    protected override void OnBecameInvisible() => Destroy(gameObject, 1f);
+
+    protected override void OnDisable()
+    {
+        Unsubscribe();
+        Destroy(gameObject);
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Subscribe()
+    {
+        if (liveIndex >= 0) return;
+        liveIndex = live.Count;
+        live.Add(this);
+        if (listening) return;
+        PlayerController.switchOnMagnetPower += MagnetOnForAll;
+        PlayerController.switchOFFMagnetPower += MagnetOffForAll;
+        PlayerController.gameEnded += GameEndForAll;
+        listening = true;
+    }
+
+    private void Unsubscribe()
+    {
+        if (liveIndex < 0) return;
+        // Swap-remove: the last coin takes this one's place.
+        int last = live.Count - 1;
+        coinControl moved = live[last];
+        live[liveIndex] = moved;
+        moved.liveIndex = liveIndex;
+        live.RemoveAt(last);
+        liveIndex = -1;
+    }
+
+    private static void MagnetOnForAll(object? sender, EventArgs args)
+    {
+        for (int i = 0; i < live.Count; i++) live[i].onMagenetPower(sender, args);
+    }
+
+    private static void MagnetOffForAll(object? sender, EventArgs args)
+    {
+        for (int i = 0; i < live.Count; i++) live[i].offMagenetPower(sender, args);
+    }
+
+    private static void GameEndForAll(object? sender, EventArgs args)
+    {
+        // Removal happens at the end of the frame, so the list does not change under the loop.
+        for (int i = 0; i < live.Count; i++) live[i].onGameEnd(sender, args);
+    }
+
+    internal static void ResetStatics()
+    {
+        turnCount = 0;
+        isONMagetPower = false;
+        foreach (coinControl c in live) c.liveIndex = -1;
+        live.Clear();
+        listening = false;
+    }
+}
