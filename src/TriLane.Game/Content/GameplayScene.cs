@@ -97,11 +97,11 @@ public static class GameplayScene
         new GameObject("InputController").AddComponent<InputController>();
         DeveloperScreen.PrepareScene();
         // The interface carries the count-in and the tutorial; either one starts the run.
-        Nox_IngameUiControl ui = IngameUiLayout.Create(gc);
+        IngameUiLayout.Create(gc);
         if (RestartLevel.developerMode || DeveloperMode.Enabled) new GameObject("RestartLevel").AddComponent<RestartLevel>();
         if (DeveloperScreen.requested != null) new GameObject("DeveloperScreen").AddComponent<DeveloperScreen>();
-        // The HUD shows the KIN balance in its own corner; the watcher uses the run's no-internet screen.
-        WalletLayout.Build(balanceCorner: false, noInternetPanel: ui.PauseMenuADsParent);
+        // The HUD shows the KIN balance in its own corner.
+        WalletLayout.Build(balanceCorner: false);
         if (Showcase is { } kind) new GameObject("PickupShowcase").AddComponent<PickupShowcase>().kind = kind;
     }
 }

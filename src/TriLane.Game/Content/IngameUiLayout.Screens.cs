@@ -25,8 +25,8 @@ internal static partial class IngameUiLayout
         ui.ResumeMenuParent = pause;
 
         (GameObject noNet, GameObject noNetCard) = Screen(root, "PauseMenuADs", new Vector2(760f, 420f), "NO INTERNET", UiKit.Gold);
-        UiKit.Label(noNetCard, "Text", "The run waits for the wallet's services.", Centre, new Vector2(0f, 20f), new Vector2(700f, 60f), 34, Color.white);
-        UiKit.Button(noNetCard, "PauseResume", "Play on offline", Centre, new Vector2(0f, -110f), ButtonSize, UiKit.Blue, "Enter", Key.Enter);
+        UiKit.Label(noNetCard, "Text", "The wallet waits for the connection.", Centre, new Vector2(0f, 20f), new Vector2(700f, 60f), 34, Color.white);
+        UiKit.Button(noNetCard, "PauseResume", "OK", Centre, new Vector2(0f, -110f), ButtonSize, UiKit.Blue, "Enter", Key.Enter);
         ui.PauseMenuADsParent = noNet;
 
         // The crash, then the two offers.

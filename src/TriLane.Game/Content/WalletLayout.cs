@@ -2,7 +2,7 @@ namespace TriLane.Game.Content;
 
 /// <summary>
 /// The wallet interface of a scene: the wallet screen (opened with W); in a run also the KIN
-/// balance in the top-right corner and the connectivity watcher.
+/// balance in the top-right corner, the no-internet panel and the connectivity watcher.
 /// </summary>
 public static class WalletLayout
 {
@@ -16,11 +16,10 @@ public static class WalletLayout
     private static readonly Color Dim = new(0.7f, 0.75f, 0.8f);
 
     /// <summary>
-    /// Builds it; <paramref name="inRun"/> adds the watcher, which shows <paramref name="noInternetPanel"/>
-    /// (the run interface's own), and, unless <paramref name="balanceCorner"/> is false (a HUD that
-    /// shows the balance itself), the balance corner.
+    /// Builds it; <paramref name="inRun"/> adds the no-internet panel, the watcher and, unless
+    /// <paramref name="balanceCorner"/> is false (a HUD that shows the balance itself), the balance corner.
     /// </summary>
-    public static void Build(bool inRun = true, bool balanceCorner = true, GameObject? noInternetPanel = null)
+    public static void Build(bool inRun = true, bool balanceCorner = true)
     {
         var root = new GameObject("WalletCanvas");
         Canvas canvas = root.AddComponent<Canvas>();
@@ -48,8 +47,10 @@ public static class WalletLayout
         screen.SetActive(false);
         if (!inRun) return;
 
-        // One no-internet panel: the run interface's. Its button hides it, which the watcher takes as playing on offline.
-        new GameObject("InternetChecker").AddComponent<InternetChecker>().noInternetPanel = noInternetPanel;
+        GameObject panel = NoInternetPanel(root, out GameObject playOn);
+        InternetChecker checker = new GameObject("InternetChecker").AddComponent<InternetChecker>();
+        checker.noInternetPanel = panel;
+        playOn.GetComponent<Button>()!.onClick += checker.PlayOffline;
     }
 
     private static GameObject WalletScreen(GameObject root, out Tutorial tutorial)
@@ -79,6 +80,18 @@ public static class WalletLayout
         tutorial.SendKinButton = ButtonOf(card, "SendKinButton", "Send 1 KIN (S)", new(0, 0), new(320, 24), new(260, 52), Blue);
         ButtonOf(card, "CloseWallet", "Close (W)", new(1, 0), new(-40, 24), new(220, 52), Grey);
         return screen;
+    }
+
+    private static GameObject NoInternetPanel(GameObject root, out GameObject playOn)
+    {
+        GameObject panel = Panel(root, "NoInternetPanel", new(0.5f, 0.5f), Vector2.Zero, new(1280, 720), Shade, 0f).gameObject;
+        Panel(panel, "Card", new(0.5f, 0.5f), Vector2.Zero, new(720, 300), Card, 22f);
+        Label(panel, "Title", "No internet", new(0.5f, 0.5f), new(0, 90), new(640, 60), 40, TextAnchor.MiddleCenter, Color.white, bold: true);
+        Label(panel, "Body", "The wallet's services do not answer. The run is paused and goes on by itself when they are back.",
+            new(0.5f, 0.5f), new(0, 10), new(640, 90), 22, TextAnchor.MiddleCenter, Dim);
+        playOn = ButtonOf(panel, "PlayOffline", "Play on offline (Enter)", new(0.5f, 0.5f), new(0, -90), new(320, 54), Blue);
+        panel.SetActive(false);
+        return panel;
     }
 
     private static Image Panel(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius, Vector2? pivot = null)

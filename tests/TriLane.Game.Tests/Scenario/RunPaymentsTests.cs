@@ -58,7 +58,7 @@ public sealed class RunPaymentsTests : IDisposable
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < deadline, $"never happened: {what} (time scale {Time.timeScale}, crashed {Ui.IsCrashed}, offer {Nox_IngameUiControl.isGameEnd}, game over {Ui.GameOver!.activeSelf}, pause {Ui.ResumeMenuParent!.activeSelf}, no net {Ui.PauseMenuADsParent?.activeSelf})");
+            Assert.True(DateTime.UtcNow < deadline, $"never happened: {what} (time scale {Time.timeScale}, crashed {Ui.IsCrashed}, offer {Nox_IngameUiControl.isGameEnd}, game over {Ui.GameOver!.activeSelf}, pause {Ui.ResumeMenuParent!.activeSelf}, no net {GameObject.Find("NoInternetPanel")?.activeSelf})");
             host.Frame();
             Thread.Sleep(1);
         }

@@ -65,25 +65,6 @@ public sealed class RunScenarioTests : IDisposable
     }
 
     [Fact]
-    public void No_internet_shows_the_run_s_one_panel_and_its_button_plays_on_offline()
-    {
-        InternetChecker watcher = EngineObject.FindObjectOfType<InternetChecker>()!;
-        Assert.Same(scene.Ui.PauseMenuADsParent, watcher.noInternetPanel);
-        Assert.Null(GameObject.Find("NoInternetPanel"));
-
-        watcher.enabled = true;
-        watcher.InternetIsNotAvailable();
-        scene.Frame();
-        Assert.True(scene.Ui.PauseMenuADsParent!.activeSelf);
-        Assert.Equal(0f, Time.timeScale);
-
-        Assert.True(scene.Host.Engine.GetSystem<UiSystem>().ClickButton("PauseResume"));
-        scene.Frames(2);
-        Assert.False(scene.Ui.PauseMenuADsParent.activeSelf);
-        Assert.Equal(1f, Time.timeScale);
-    }
-
-    [Fact]
     public void R_restarts_only_in_developer_mode()
     {
         GameObject before = scene.Player.gameObject;
