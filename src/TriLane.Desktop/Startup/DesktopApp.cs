@@ -136,6 +136,8 @@ internal static class DesktopApp
         using CloseSignals signals = CloseSignals.Listen(() => Application.Services.Quit());
         try
         {
+            // The splash's wallet wrapper waits for the services that start after the first frame.
+            KinWrapper.SettingsPending = true;
             host.Open();
             if (replay != null) playback.Start(replay, loadNow: true);
             // A run screen asked for by the developer option opens in a run, not in the menus.
@@ -171,6 +173,7 @@ internal static class DesktopApp
     private static ServiceReachability? HandToGame(WalletServices? wallet)
     {
         KinWrapper.Settings = wallet?.Settings;
+        KinWrapper.SettingsPending = false;
         if (wallet == null)
             return null;
         Debug.Log(wallet.IsEmbedded ? "Wallet: local ledger at " + wallet.Settings.ledgerURL : "Wallet: payment server at " + wallet.Settings.baseURL);

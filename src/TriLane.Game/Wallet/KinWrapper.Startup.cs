@@ -24,6 +24,16 @@ public partial class KinWrapper
             LogError(UnsupportedPlatformText);
             return;
         }
+        if ((environment == null || baseURL.Length == 0) && SettingsPending)
+        {
+            StartCoroutine(WaitForSettings());
+            return;
+        }
+        Begin();
+    }
+
+    private void Begin()
+    {
         if (environment == null || baseURL.Length == 0)
         {
             LogError(NoSettingsText);
@@ -32,6 +42,14 @@ public partial class KinWrapper
         FetchAccount();
         if (kinAccount == null) return;
         StartCoroutine(WaitForNet(InitializeKin));
+    }
+
+    /// <summary>Waits, a frame at a time, until the host has handed its settings over (or said there are none).</summary>
+    private IEnumerator WaitForSettings()
+    {
+        while (SettingsPending) yield return null;
+        TakeSettings();
+        Begin();
     }
 
     private void FetchAccount()

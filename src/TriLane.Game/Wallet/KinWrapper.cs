@@ -21,6 +21,21 @@ public partial class KinWrapper : Behaviour
         set => TriLane.Engine.Engine.Ambient?.Settings.Set(value);
     }
 
+    /// <summary>
+    /// True while the host's wallet services are still starting (the desktop starts them after the
+    /// first frame): a wrapper created meanwhile waits for the settings instead of staying offline.
+    /// </summary>
+    public static bool SettingsPending
+    {
+        get => TriLane.Engine.Engine.Ambient?.Settings.Get<PendingSettings>() != null;
+        set => TriLane.Engine.Engine.Ambient?.Settings.Set(value ? PendingSettings.Marker : null);
+    }
+
+    private sealed class PendingSettings
+    {
+        public static readonly PendingSettings Marker = new();
+    }
+
     /// <summary>How the wrapper's Kin client reaches the ledger; HTTP to the settings' ledger when null (tests put a scripted ledger here).</summary>
     public static IHorizonTransport? LedgerTransport;
 
@@ -82,13 +97,16 @@ public partial class KinWrapper : Behaviour
         }
         kinWrapper = this;
         DontDestroyOnLoad(gameObject);
-        if (Settings != null)
-        {
-            serverKinAddress = Settings.serverKinAddress;
-            appId = Settings.appId;
-            environment = Settings.environment;
-            baseURL = Settings.baseURL;
-        }
+        TakeSettings();
         if (keyStoreFolder.Length == 0) keyStoreFolder = Application.persistentDataPath;
+    }
+
+    private void TakeSettings()
+    {
+        if (Settings is not { } settings) return;
+        serverKinAddress = settings.serverKinAddress;
+        appId = settings.appId;
+        environment = settings.environment;
+        baseURL = settings.baseURL;
     }
 }

@@ -30,6 +30,27 @@ public sealed class KinWrapperStartupTests
     }
 
     [Fact]
+    public void A_wrapper_made_while_the_hosts_services_start_waits_for_their_settings_instead_of_staying_offline()
+    {
+        WalletSettings? coming = null;
+        using var f = new WalletFixture(onboarded: true, configure: _ =>
+        {
+            coming = KinWrapper.Settings;
+            KinWrapper.Settings = null;
+            KinWrapper.SettingsPending = true;
+        });
+        f.Ledger.AnyAccountBalance = "50.00000";
+        f.Seconds(2);
+        Assert.Empty(f.Events);
+        Assert.Empty(f.Ledger.Requests);
+
+        KinWrapper.Settings = coming;
+        KinWrapper.SettingsPending = false;
+        f.Until(() => f.Wrapper.IsInitialized(), "initialized");
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
     public void First_run_funds_the_new_account_once_then_fetches_the_balance_and_listens()
     {
         using var f = new WalletFixture();
