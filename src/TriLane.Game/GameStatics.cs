@@ -43,5 +43,6 @@ public static class GameStatics
         PlayerData.ResetStatics();
         PurchaseJournal.AfterWrite = null;
         NoxEvents.Reset();
+        Replays.RunSeed.ResetStatics();
     }
 }

@@ -2,6 +2,7 @@ global using System.Numerics;
 global using TriLane.Engine;
 global using TriLane.Game.Menus;
 global using TriLane.Game.Progress;
+global using TriLane.Game.Replays;
 global using TriLane.Game.Runner;
 global using TriLane.Game.RunUi;
 global using TriLane.Game.Track;

@@ -14,6 +14,7 @@ internal sealed record CommandLine
           --data-dir DIR      keep preferences, window size and screenshots in DIR
           --seed N            seed the game's random numbers with the integer N
           --autoplay          let the bot play a run
+          --replay FILE       watch a recorded run (the data folder's "replays" keeps the latest)
           --frames N          quit after N frames (N >= 1)
           --screenshot PATH   save the last frame as PNG to PATH (with --frames)
           --windowed WxH      open a window of W by H pixels for this run
@@ -36,6 +37,7 @@ internal sealed record CommandLine
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
     public bool Autoplay { get; init; }
+    public string? ReplayPath { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
@@ -108,6 +110,11 @@ internal sealed record CommandLine
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };
+                    break;
+                case "--replay":
+                    string? replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay)) { error = "--replay needs a replay file"; return null; }
+                    result = result with { ReplayPath = replay };
                     break;
                 case "--data-dir":
                     string? dir = Value();

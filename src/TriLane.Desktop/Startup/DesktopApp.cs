@@ -3,6 +3,7 @@ using TriLane.Engine;
 using TriLane.Engine.Diagnostics;
 using TriLane.Engine.Raylib.Hosting;
 using TriLane.Game.Content;
+using TriLane.Game.Replays;
 using TriLane.Game.Track;
 using TriLane.Game.Wallet;
 
@@ -80,6 +81,13 @@ internal static class DesktopApp
             return CommandLine.UsageExitCode;
         }
 
+        Replay? replay = null;
+        if (options.ReplayPath != null && !ReplayFiles.TryRead(options.ReplayPath, out replay, out string? refusal))
+        {
+            Console.Error.WriteLine("TriLane: replay refused: " + refusal);
+            return CommandLine.UsageExitCode;
+        }
+
         var composition = new EngineComposition
         {
             Services = new DesktopDeviceServices(dataFolder),
@@ -97,13 +105,24 @@ internal static class DesktopApp
         using var engine = new Engine();
         composition.Compose(engine);
         GameRegistration.Composition game = GameRegistration.Register(engine, options.Autoplay, options.Placeholder, options.MenuPanel, options.Showcase);
+        // Every run is recorded (window, then bot, then a replay being watched, then the recorder).
+        var playback = new ReplayPlayback();
+        var recorder = new ReplayRecorder(null);
+        var recording = new RunRecording(recorder, playback, dataFolder);
+        recording.Attach(engine);
+        engine.Settings.Set(recording);
         var host = new DesktopHost(engine, new DesktopHostOptions
         {
             DataFolder = dataFolder,
             WindowSize = options.Windowed,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
-            InputWrapper = game.Autoplay,
+            InputWrapper = window =>
+            {
+                recorder.Inner = playback.Wrap(game.Autoplay?.Invoke(window) ?? window);
+                return recorder;
+            },
+            FrameTime = playback.FrameTime,
             Antialiasing = options.Msaa,
             // The wallet starts once the splash is on screen, so the first frame waits for none of it;
             // the scenes after the splash have it from their first frame.
@@ -118,12 +137,15 @@ internal static class DesktopApp
         try
         {
             host.Open();
+            if (replay != null) playback.Start(replay, loadNow: true);
             // A run screen asked for by the developer option opens in a run, not in the menus.
-            engine.LoadSceneNow(options.Screen != null ? GameplayScene.BuildIndex : game.FirstScene);
+            else engine.LoadSceneNow(options.Screen != null ? GameplayScene.BuildIndex : game.FirstScene);
             return host.Run();
         }
         finally
         {
+            recording.Save();
+            playback.Stop();
             host.Dispose();
             reachability?.Dispose();
             PlayerPrefs.Save();

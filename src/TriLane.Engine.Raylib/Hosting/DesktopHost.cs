@@ -121,7 +121,8 @@ public sealed class DesktopHost : IDisposable, IScreenshots
         {
             HandleHostKeys();
             double now = clock.Elapsed.TotalSeconds;
-            engine.Frame((float)(now - last));
+            float measured = (float)(now - last);
+            engine.Frame(options.FrameTime?.Invoke(measured) ?? measured);
             last = now;
             bool lastFrame = options.MaxFrames is int max && FramesRun + 1 >= max;
             Draw(lastFrame ? options.ScreenshotPath : null);

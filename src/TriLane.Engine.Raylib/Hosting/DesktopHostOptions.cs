@@ -40,6 +40,7 @@ public sealed class DesktopHostOptions
         Audio = Audio,
         Antialiasing = Antialiasing,
         InputWrapper = InputWrapper,
+        FrameTime = FrameTime,
         AfterFirstFrame = AfterFirstFrame,
     };
 
@@ -48,4 +49,7 @@ public sealed class DesktopHostOptions
 
     /// <summary>Wraps the window's input source (an autoplay bot or a replay drives the game through it).</summary>
     public Func<IInputSource, IInputSource>? InputWrapper { get; init; }
+
+    /// <summary>Turns the measured seconds of a frame into the seconds the engine runs (a replay gives its recorded ones).</summary>
+    public Func<float, float>? FrameTime { get; init; }
 }

@@ -2,7 +2,8 @@ namespace TriLane.Engine;
 
 public sealed partial class Engine
 {
-    private const int MaxFixedStepsPerFrame = 12;
+    /// <summary>Fixed steps one frame runs at most; a frame further behind drops the backlog (replays record it).</summary>
+    public const int MaxFixedStepsPerFrame = 12;
 
     private static readonly Action<BehaviourBase> CallFixedUpdate = static b => b.RunFixedUpdate();
     private static readonly Action<BehaviourBase> CallUpdate = static b => b.RunUpdate();

@@ -150,12 +150,21 @@ public sealed partial class Engine
     internal T[] FindObjectsOfType<T>() where T : Component
     {
         var found = new List<T>();
-        foreach (GameObject go in objects)
-        {
-            if (!go.activeInHierarchy) continue;
-            foreach (Component c in go.Components)
-                if (c is T match && !c.destroyed) found.Add(match);
-        }
+        FindObjectsOfType(found);
         return found.ToArray();
+    }
+
+    internal void FindObjectsOfType<T>(List<T> into) where T : Component
+    {
+        into.Clear();
+        // Index loops: enumerating through the read-only interface would box an enumerator per object.
+        for (int i = 0; i < objects.Count; i++)
+        {
+            GameObject go = objects[i];
+            if (!go.activeInHierarchy) continue;
+            IReadOnlyList<Component> components = go.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is T match && !match.destroyed) into.Add(match);
+        }
     }
 }

@@ -37,6 +37,9 @@ public abstract class EngineObject
     /// <summary>All active components of a type in the loaded objects.</summary>
     public static T[] FindObjectsOfType<T>() where T : Component => Engine.Current.FindObjectsOfType<T>();
 
+    /// <summary>Every live component of type T on an active object, written into the list (cleared first): nothing allocated once it is large enough.</summary>
+    public static void FindObjectsOfType<T>(List<T> into) where T : Component => Engine.Current.FindObjectsOfType(into);
+
     /// <inheritdoc />
     public override string ToString() => $"{name} ({GetType().Name})";
 }

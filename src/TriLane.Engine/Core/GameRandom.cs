@@ -44,6 +44,12 @@ public static class GameRandom
     /// <summary>A uniform float in [min, max], both bounds included.</summary>
     public static float Range(float min, float max) => Source.Range(min, max);
 
+    /// <summary>The numbered stream (1–15) of the current source: one per concern of a run (see <see cref="RandomSource.Stream"/>).</summary>
+    public static RandomSource Stream(int index) => Source.Stream(index);
+
+    /// <summary>The seed of the current source (an unseeded source picks one and keeps it).</summary>
+    public static int Seed => Source.Seed;
+
     /// <summary>A uniform float in [0, 1].</summary>
     public static float Value => Range(0f, 1f);
 }

@@ -20,6 +20,7 @@ public sealed class AutoplayBot : IInputSource
     // A projectile crosses the sight's reach in under a second: time enough to see whether it broke the target.
     private const float ThrowEvery = 1f;
     private PlayerController? player;
+    private readonly List<Hazard> scanned = new();
 
     /// <param name="passthrough">The window's own input, merged under the bot's keys; null when headless.</param>
     public AutoplayBot(IInputSource? passthrough = null, int screenWidth = 1080, int screenHeight = 1920)
@@ -147,7 +148,8 @@ public sealed class AutoplayBot : IInputSource
         ModelState? state = RunnerReading.Read(player, timings);
         if (state is null) return Key.None;
         float z = player.transform.position.Z;
-        List<Hazard> hazards = HazardScan.Scene(z - 4f, z + Horizon * timings.ForwardPerStep + 4f, 0, Time.fixedDeltaTime);
+        List<Hazard> hazards = scanned;
+        HazardScan.Scene(hazards, z - 4f, z + Horizon * timings.ForwardPerStep + 4f, 0, Time.fixedDeltaTime);
         // Wider margins than the fairness check: the bot reads the runner a frame late. The widest
         // margin that still finds a way makes it act early rather than at the last moment.
         PathSearch.Outcome plan = default;

@@ -9,9 +9,26 @@ public static class HazardScan
     public static List<Hazard> Scene(float fromZ, float toZ, int step = 0, float delta = 0.02f)
     {
         var found = new List<Hazard>();
-        foreach (BoxCollider c in EngineObject.FindObjectsOfType<BoxCollider>())
+        Scene(found, fromZ, toZ, step, delta);
+        return found;
+    }
+
+    [ThreadStatic] private static List<BoxCollider>? boxes;
+
+    /// <summary>The same, written into a list the caller keeps (cleared first), so a bot scanning every frame allocates nothing.</summary>
+    public static void Scene(List<Hazard> found, float fromZ, float toZ, int step = 0, float delta = 0.02f)
+    {
+        found.Clear();
+        List<BoxCollider> all = boxes ??= new List<BoxCollider>(256);
+        EngineObject.FindObjectsOfType(all);
+        float farthest = toZ + (toZ - fromZ);
+        for (int i = 0; i < all.Count; i++)
         {
+            BoxCollider c = all[i];
             if (!c.enabled || !c.gameObject.activeInHierarchy) continue;
+            // Out of reach even for a mover: skip before the tag and component lookups.
+            Bounds near = c.bounds;
+            if (near.max.Z < fromZ || near.min.Z > farthest) continue;
             Hazard? h = Of(c, step, delta);
             if (h is null) continue;
             Bounds b = h.Value.Box;
@@ -20,7 +37,7 @@ public static class HazardScan
             if (b.max.Z < fromZ || b.min.Z > reach) continue;
             found.Add(h.Value);
         }
-        return found;
+        all.Clear();
     }
 
     /// <summary>The hazard a collider stands for, or null when the runner may touch it freely.</summary>

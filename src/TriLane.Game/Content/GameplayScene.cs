@@ -21,6 +21,8 @@ public static class GameplayScene
     public static void Create()
     {
         RegisterResources(TriLane.Engine.Engine.Current);
+        // First of all: every draw of the run comes after this, from the run's own seed.
+        Replays.RunSeed.Begin();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);

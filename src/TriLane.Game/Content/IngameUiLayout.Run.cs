@@ -31,8 +31,9 @@ internal static partial class IngameUiLayout
         end.newBestScore_Image = badge;
 
         GameObject buttons = UiKit.Node(card, "Buttons", Bottom, new Vector2(0f, 48f), new Vector2(900f, 130f));
-        UiKit.Button(buttons, "Restart", "Restart", Centre, new Vector2(-220f, 0f), new Vector2(400f, 112f), UiKit.Green, "Enter  \u00B7  A", Key.Enter, Key.Space);
-        UiKit.Button(buttons, "Home", "Home", Centre, new Vector2(220f, 0f), new Vector2(400f, 112f), UiKit.Blue, "H  \u00B7  B", Key.H, Key.Backspace, Key.DownArrow);
+        UiKit.Button(buttons, "Restart", "Restart", Centre, new Vector2(-300f, 0f), new Vector2(280f, 112f), UiKit.Green, "Enter  \u00B7  A", Key.Enter, Key.Space);
+        UiKit.Button(buttons, "WatchReplay", "Watch replay", Centre, new Vector2(0f, 0f), new Vector2(280f, 112f), UiKit.Slate, "V", Key.V);
+        UiKit.Button(buttons, "Home", "Home", Centre, new Vector2(300f, 0f), new Vector2(280f, 112f), UiKit.Blue, "H  \u00B7  B", Key.H, Key.Backspace, Key.DownArrow);
         end.buttonGroup = buttons;
         ui.GameEndMenuParent = screen;
     }

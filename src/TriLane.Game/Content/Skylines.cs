@@ -11,7 +11,7 @@ internal static class Skylines
     /// <summary>Soft rolling hills: a few long waves.</summary>
     public static float[] Hills(int seed, float height)
     {
-        var r = new System.Random(seed);
+        var r = new TriLane.Engine.Mathematics.PinnedRandom(seed);
         float p1 = (float)r.NextDouble() * MathF.Tau, p2 = (float)r.NextDouble() * MathF.Tau;
         return Profile(x => height * (0.55f + 0.3f * MathF.Sin(x * MathF.Tau * 2f + p1) + 0.15f * MathF.Sin(x * MathF.Tau * 5f + p2)));
     }
@@ -19,7 +19,7 @@ internal static class Skylines
     /// <summary>A town on a low rise: gabled roofs, a chimney here and there, a church spire.</summary>
     public static float[] Town(int seed, float height)
     {
-        var r = new System.Random(seed);
+        var r = new TriLane.Engine.Mathematics.PinnedRandom(seed);
         var h = new float[Samples];
         int i = 0;
         while (i < Samples)
@@ -43,7 +43,7 @@ internal static class Skylines
     /// <summary>Flat-topped mesas with steep sides over a low desert floor.</summary>
     public static float[] Mesas(int seed, float height)
     {
-        var r = new System.Random(seed);
+        var r = new TriLane.Engine.Mathematics.PinnedRandom(seed);
         var h = new float[Samples];
         int i = 0;
         while (i < Samples)
@@ -61,7 +61,7 @@ internal static class Skylines
     /// <summary>Jagged mountain peaks: overlapping triangles with some roughness.</summary>
     public static float[] Peaks(int seed, float height)
     {
-        var r = new System.Random(seed);
+        var r = new TriLane.Engine.Mathematics.PinnedRandom(seed);
         var h = new float[Samples];
         for (int n = 0; n < 14; n++)
         {
@@ -82,7 +82,7 @@ internal static class Skylines
     /// <summary>A forest edge of pointed pines.</summary>
     public static float[] Pines(int seed, float height)
     {
-        var r = new System.Random(seed);
+        var r = new TriLane.Engine.Mathematics.PinnedRandom(seed);
         var h = new float[Samples];
         int i = 0;
         while (i < Samples)

@@ -50,7 +50,8 @@ internal static class WorldTemplates
         for (float z = 2.5f; z < WayLength; z += 5f)
         foreach (float x in new[] { -RunnerTuning.LaneSpacing / 2f, RunnerTuning.LaneSpacing / 2f })
             Build.Part(t, "Line", Shapes.Box, look.Line, new Vector3(x, 0.02f, z), new Vector3(0.15f, 0.02f, 2.5f));
-        var random = new System.Random(seed);
+        // Pinned, so a way looks the same on every runtime version.
+        var random = new TriLane.Engine.Mathematics.PinnedRandom(seed);
         look.Scenery(t, random, WayLength);
         Trinkets(t, look, random);
         if (withDestroyer) WayPickups(t, index);

@@ -59,7 +59,7 @@ public class SurprizeRewardManager : Behaviour
         ShowPopup();
     }
 
-    public int ChooseRandomReward() => randomRewardQuantList[GameRandom.Range(0, randomRewardQuantList.Length)];
+    public int ChooseRandomReward() => randomRewardQuantList[RunRandom.Rewards.Range(0, randomRewardQuantList.Length)];
 
     /// <summary>The amount offered today: drawn on the first visit of the day, then read back.</summary>
     private int TodaysReward()
@@ -108,7 +108,7 @@ public class SurprizeRewardManager : Behaviour
             SetText(msgTextDialog, claim);
             claimable = true;
         }
-        Sprite? picture = randomTodaySprites.Length > 0 ? randomTodaySprites[GameRandom.Range(0, randomTodaySprites.Length)] : null;
+        Sprite? picture = randomTodaySprites.Length > 0 ? randomTodaySprites[RunRandom.Rewards.Range(0, randomTodaySprites.Length)] : null;
         todayItem?.SetValues("Today", currentReward, picture, claimable, false);
         for (int i = 0; i < dailyBonusList.Length; i++)
             dailyBonusList[i].SetValues(GetDayString(i + 1), i < dayPrizeSprites.Length ? dayPrizeSprites[i] : null);

@@ -52,6 +52,14 @@ public partial class Nox_IngameUiControl
                 PauseMenuADsParent?.SetActive(true);
                 Click();
                 break;
+            case "WatchReplay":
+                // The run just ended is saved and played back in this window; watching pays nothing.
+                if (leaving || TriLane.Engine.Engine.Current.Settings.Get<RunRecording>() is not { } recording) return;
+                leaving = true;
+                Time.timeScale = 1f;
+                if (!recording.WatchCurrent()) leaving = false;
+                Click();
+                break;
             case "Restart":
                 if (leaving) return;
                 leaving = true;

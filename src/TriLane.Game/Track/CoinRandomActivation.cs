@@ -9,6 +9,6 @@ public class CoinRandomActivation : Behaviour
     {
         if (coins.Length == 0) return;
         for (int i = 0; i <= coins.Length - 3; i++) coins[i]?.SetActive(true);
-        coins[GameRandom.Range(0, coins.Length)]?.SetActive(true);
+        coins[RunRandom.Pickups.Range(0, coins.Length)]?.SetActive(true);
     }
 }

@@ -20,6 +20,10 @@ public class CountDown : Behaviour
     protected override void Start()
     {
         gameControllerScript = GameObject.FindWithTag("GameController")?.GetComponent<GameController>();
+        // The tweener's runs fall on displayed frames; the run's ticks count from the count-in's
+        // designed end instead (four steps and the 0.1 s fade), so the track keeps to the seed at any frame rate.
+        float stepSeconds = GetComponentInChildren<NoxTweener>(includeInactive: true)?.timetoFinishTween ?? 0.6f;
+        if (gameControllerScript.Exists()) gameControllerScript!.CountInEnded(4 * stepSeconds + 0.1f);
         tweenPunch();
     }
 

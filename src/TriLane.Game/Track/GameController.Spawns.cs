@@ -5,8 +5,8 @@ public partial class GameController
     public void GeneratePowerUps()
     {
         if (powerUps.Length == 0) return;
-        Template t = powerUps[GameRandom.Range(0, powerUps.Length)];
-        int lane = GameRandom.Range(0, 3);
+        Template t = powerUps[RunRandom.Pickups.Range(0, powerUps.Length)];
+        int lane = RunRandom.Pickups.Range(0, 3);
         GameObject p = Instantiate(t, new Vector3(lanePositions[lane], 1f, transform.position.Z - 15f), Quaternion.Identity);
         p.name = "powerUp" + newPowerUp;
         newPowerUp++;
@@ -19,7 +19,7 @@ public partial class GameController
         // kept within the store's levels (a huge value would place millions of groups).
         for (int i = 1; i < Math.Clamp(SavedKeys.FlyPower_Ingame.Get(0), 0, PowerUpLevels.Highest) + 12; i++)
         {
-            Template t = coins_FlyMode[GameRandom.Range(0, coins_FlyMode.Length - 1)];
+            Template t = coins_FlyMode[RunRandom.Pickups.Range(0, coins_FlyMode.Length - 1)];
             GameObject group = Instantiate(t, new Vector3(0f, coinHeight, PlayerController.thisPosition.Z + 80f * i), Quaternion.Identity);
             upCoins.Add(group);
         }

@@ -44,6 +44,17 @@ public partial class GameController : Behaviour
     private PlayerController? playerController;
     private PlayerCamera? playerCamera;
 
+    // The run's clock for everything that shapes the track: physics steps since the scene began.
+    // The world cycle, obstacle and power-up ticks and the way check run on it, so the track a
+    // seed builds is the same at any frame rate (a frame timer fires on whichever frame passes it).
+    public int trackStep;
+    private StepTicker worldTicks;
+    // Each run start adds a tick of its own, as a second repeating timer would (a run started
+    // twice without an end drops two groups a second); the end stops them all.
+    private readonly StepTicker[] obstacleTicks = new StepTicker[4];
+    private readonly StepTicker[] powerUpTicks = new StepTicker[4];
+    private int countInEndStep = -1;
+
     protected override void OnEnable()
     {
         Static = this;
@@ -51,7 +62,8 @@ public partial class GameController : Behaviour
         mainCameraTrans = Camera.main?.transform;
         Physics.IgnoreLayerCollision(0, 2);
         PlayerController.DestroyUpCoins += onDestoryUPCoinsCall;
-        InvokeRepeating(ChangeWorld, 25f, 15f);
+        worldTicks.Start(trackStep, 25f, 15f);
+        TriLane.Engine.Engine.Current.GetSystem<TrackSteps>().Controller = this;
         Invoke(DestroyStartingWorld, 25f);
         if (!player.Exists() && AllPlayers.Length > 0)
         {
@@ -71,8 +83,16 @@ public partial class GameController : Behaviour
         if (playerTransform != null) lastPlayerPosition = playerTransform.position.Z;
     }
 
-    protected override void Update()
+    /// <summary>One physics step of the track (run by <see cref="TrackSteps"/> after the step's FixedUpdates).</summary>
+    public void TrackStep()
     {
+        trackStep++;
+        if (worldTicks.Due(trackStep)) ChangeWorld();
+        for (int i = 0; i < obstacleTicks.Length; i++)
+            if (obstacleTicks[i].Due(trackStep)) GenerateObstacles();
+        for (int i = 0; i < powerUpTicks.Length; i++)
+            if (powerUpTicks[i].Due(trackStep)) GeneratePowerUps();
+        // The runner moves in physics steps, so the way check reads the same position at any frame rate.
         if (playerTransform == null) return;
         if (playerTransform.position.Z - lastPlayerPosition > 55f)
         {
@@ -81,9 +101,17 @@ public partial class GameController : Behaviour
         }
     }
 
+    /// <summary>The count-in ends this many seconds from now: the run's ticks count from then, whichever frame starts the run.</summary>
+    public void CountInEnded(float after) => countInEndStep = trackStep + StepTicker.Steps(after);
+
     protected override void OnDisable()
     {
         CancelInvoke();
+        TrackSteps steps = TriLane.Engine.Engine.Current.GetSystem<TrackSteps>();
+        if (steps.Controller == this) steps.Controller = null;
+        worldTicks.Stop();
+        StopAll(obstacleTicks);
+        StopAll(powerUpTicks);
         PlayerController.DestroyUpCoins -= onDestoryUPCoinsCall;
     }
 
@@ -101,11 +129,37 @@ public partial class GameController : Behaviour
         };
         // An empty second or third set falls back to the first rather than failing on an empty pick.
         if (list.Count == 0) list = World1;
-        int i = GameRandom.Range(0, list.Count - 1);
+        int i = RunRandom.Track.Range(0, list.Count - 1);
         GameObject way = Instantiate(list[i], lastObjPosition, Quaternion.Identity);
         groundDestroyer? destroyer = way.GetComponent<groundDestroyer>();
         if (destroyer != null) destroyer.canBeDestroyed = true;
         newWay_Index++;
+    }
+
+    /// <summary>True while the run's obstacle ticks run (from the run's start to its end).</summary>
+    public bool GeneratingObstacles
+    {
+        get
+        {
+            foreach (StepTicker t in obstacleTicks)
+                if (t.Running) return true;
+            return false;
+        }
+    }
+
+    private static void StartOne(StepTicker[] ticks, int from, float first, float every)
+    {
+        for (int i = 0; i < ticks.Length; i++)
+        {
+            if (ticks[i].Running) continue;
+            ticks[i].Start(from, first, every);
+            return;
+        }
+    }
+
+    private static void StopAll(StepTicker[] ticks)
+    {
+        for (int i = 0; i < ticks.Length; i++) ticks[i].Stop();
     }
 
     public void ChangeWorld()
@@ -122,8 +176,12 @@ public partial class GameController : Behaviour
 
     public void ON_GAME_Start()
     {
-        InvokeRepeating(GenerateObstacles, 2f, 1f);
-        InvokeRepeating(GeneratePowerUps, 10f, 10f);
+        // From the count-in's designed end, which the frame that reports it passes a little late;
+        // a count-in stopped early starts the run now.
+        int from = countInEndStep >= 0 ? Math.Min(countInEndStep, trackStep) : trackStep;
+        countInEndStep = -1;
+        StartOne(obstacleTicks, from, 2f, 1f);
+        StartOne(powerUpTicks, from, 10f, 10f);
         stopObsticalIns = false;
     }
 
@@ -136,8 +194,8 @@ public partial class GameController : Behaviour
     {
         if (SoundController.Static.Exists() && SoundController.Static!.bgSound.Exists()) SoundController.Static.bgSound!.enabled = false;
         Debug.Log("GameEnd");
-        CancelInvoke(GenerateObstacles);
-        CancelInvoke(GeneratePowerUps);
+        StopAll(obstacleTicks);
+        StopAll(powerUpTicks);
     }
 
     public void ON_GAME_END()

@@ -34,10 +34,10 @@ public abstract class GroupRowBuilder : Behaviour
         {
             if (isRandomized)
             {
-                rows[Stage].X = GameRandom.Range(0, catalogue.Length);
-                rows[Stage].Y = GameRandom.Range(0, catalogue.Length);
-                rows[Stage].Z = GameRandom.Range(0, catalogue.Length);
-                offSetZ[Stage] = new Vector3(GameRandom.Range(0, OffsetRange), GameRandom.Range(0, OffsetRange), GameRandom.Range(0, OffsetRange));
+                rows[Stage].X = RunRandom.Obstacles.Range(0, catalogue.Length);
+                rows[Stage].Y = RunRandom.Obstacles.Range(0, catalogue.Length);
+                rows[Stage].Z = RunRandom.Obstacles.Range(0, catalogue.Length);
+                offSetZ[Stage] = new Vector3(RunRandom.Obstacles.Range(0, OffsetRange), RunRandom.Obstacles.Range(0, OffsetRange), RunRandom.Obstacles.Range(0, OffsetRange));
             }
             Vector4 row = rows[Stage];
             Vector3 offsets = offSetZ[Stage];
@@ -81,7 +81,7 @@ public abstract class GroupRowBuilder : Behaviour
             if (lane.name.Contains("Blocker") || lane.name.Contains("BLOCKER")) blockerCount++;
         }
         if (blockerCount < BlockerThreshold) return;
-        GameObject victim = GameRandom.Range(0, 3) switch { 0 => one!, 1 => two!, _ => three! };
+        GameObject victim = RunRandom.Obstacles.Range(0, 3) switch { 0 => one!, 1 => two!, _ => three! };
         Destroy(victim);
         destroyedBlockerCount++;
         Debug.Log("We destroyed a blocker for you:" + destroyedBlockerCount);

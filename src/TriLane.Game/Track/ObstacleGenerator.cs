@@ -31,7 +31,7 @@ public class ObstacleGenerator : Behaviour
         float playerZ = PlayerController.thisPosition.Z;
         if (transform.position.Z - playerZ > 200f) return;
         if (ObjCount == 0) transform.position = new Vector3(0f, 0f, playerZ + FirstDistance);
-        Template pick = obstaclesGroup[GameRandom.Range(0, obstaclesGroup.Length)];
+        Template pick = obstaclesGroup[RunRandom.Obstacles.Range(0, obstaclesGroup.Length)];
         if (!EndObject.Exists()) EndObject = gameObject;
         Obstacle = Instantiate(pick, transform.position, Quaternion.Identity);
         transform.position = new Vector3(0f, 0f, EndObject!.transform.position.Z + DistanceBetweenObstacles);

@@ -8,7 +8,7 @@ public class RandomCoinActivation : Behaviour
     protected override void Start()
     {
         if (coinsGroup.Length < 2) return;
-        int r = GameRandom.Range(1, 5);
+        int r = RunRandom.Pickups.Range(1, 5);
         coinsGroup[r < 3 ? 1 : 0]?.SetActive(true);
     }
 }

@@ -14,6 +14,6 @@ public class RandomObjectEnabler : Behaviour
     protected override void Start()
     {
         if (objects.Length == 0) return;
-        for (int n = 0; n < NumOfEnableObjs; n++) objects[GameRandom.Range(0, objects.Length)]?.SetActive(true);
+        for (int n = 0; n < NumOfEnableObjs; n++) objects[RunRandom.Pickups.Range(0, objects.Length)]?.SetActive(true);
     }
 }

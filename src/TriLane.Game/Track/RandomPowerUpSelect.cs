@@ -16,7 +16,7 @@ public class RandomPowerUpSelect : Behaviour
         GameController? gc = GameController.Static;
         if (gc.Exists() && gc!.powerUps.Length > 0)
         {
-            Template t = gc.powerUps[GameRandom.Range(0, gc.powerUps.Length)];
+            Template t = gc.powerUps[RunRandom.Pickups.Range(0, gc.powerUps.Length)];
             GameObject p = Instantiate(t, transform.position, Quaternion.Identity);
             Destroy(p, PowerUpLife);
         }

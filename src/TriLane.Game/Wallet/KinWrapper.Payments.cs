@@ -16,6 +16,11 @@ public partial class KinWrapper
     public void SendPayment(decimal amount, string memo, string address)
     {
         LogMessage("Sending " + AmountText(amount) + " Kin");
+        if (Replays.ReplayGuard.PaymentsOff)
+        {
+            LogMessage("A replay pays nothing.");
+            return;
+        }
         if (kinAccount == null)
         {
             LogError(NoAccountText);

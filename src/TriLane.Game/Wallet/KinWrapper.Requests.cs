@@ -16,6 +16,13 @@ public partial class KinWrapper
     /// </summary>
     public IEnumerator RequestPayment(decimal amount, string memo, Action<bool>? onComplete, bool fund)
     {
+        if (Replays.ReplayGuard.PaymentsOff)
+        {
+            // A replay's rewards were the recorded run's: asked for again, they would be paid twice.
+            LogMessage("A replay requests nothing.");
+            onComplete?.Invoke(false);
+            yield break;
+        }
         if (kinAccount == null)
         {
             // Reported and completed as a failure, so a caller waiting on it is never left hanging.

@@ -8,7 +8,7 @@ public sealed class CountDownAndTutorialTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    private bool RunStarted => scene.Game.IsInvoking(scene.Game.GenerateObstacles);
+    private bool RunStarted => scene.Game.GeneratingObstacles;
 
     private CountDown? Count => EngineObject.FindObjectOfType<CountDown>();
 

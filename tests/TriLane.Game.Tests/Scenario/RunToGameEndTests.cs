@@ -25,8 +25,8 @@ public sealed class RunToGameEndTests : IDisposable
     public void Count_in_run_coins_crash_continue_crash_refuse_game_end_restart()
     {
         PlayerPrefs.SetInt("TotalCoins", 700);
-        Assert.False(scene.Game.IsInvoking(scene.Game.GenerateObstacles));
-        scene.Until(() => scene.Game.IsInvoking(scene.Game.GenerateObstacles), 200);
+        Assert.False(scene.Game.GeneratingObstacles);
+        scene.Until(() => scene.Game.GeneratingObstacles, 200);
         Assert.True(Ui.HUD!.activeSelf);
 
         scene.Seconds(2f);
@@ -71,6 +71,6 @@ public sealed class RunToGameEndTests : IDisposable
         Assert.Equal(0, Ui.inGameCoinCount);
         Assert.Equal(10700 + runCoins, PlayerPrefs.GetInt("TotalCoins", 0));
         Assert.Equal(PlayerStates.PlayerAlive, scene.Player.CurrentState);
-        scene.Until(() => scene.Game.IsInvoking(scene.Game.GenerateObstacles), 200);
+        scene.Until(() => scene.Game.GeneratingObstacles, 200);
     }
 }
