@@ -17,6 +17,13 @@ internal sealed class AccountWatcher
     private readonly List<Registration> _registrations = [];
     private CancellationTokenSource? _running;
     private KinAmount? _lastBalance;
+    private TaskCompletionSource _listening = NewListening();
+
+    /// <summary>Completes once the stream is open on the ledger ("now" means from then on); a new one after a stop.</summary>
+    public Task Listening
+    {
+        get { lock (_gate) return _listening.Task; }
+    }
 
     public AccountWatcher(KinClient client, KinAccount account)
     {
@@ -34,7 +41,8 @@ internal sealed class AccountWatcher
             {
                 _running = CancellationTokenSource.CreateLinkedTokenSource(_client.Closing);
                 CancellationToken ct = _running.Token;
-                _ = Task.Run(() => RunAsync(ct));
+                TaskCompletionSource listening = _listening;
+                _ = Task.Run(() => RunAsync(listening, ct));
             }
         }
         return registration;
@@ -68,9 +76,13 @@ internal sealed class AccountWatcher
         _running?.Dispose();
         _running = null;
         _lastBalance = null;
+        if (_listening.Task.IsCompleted)
+            _listening = NewListening();
     }
 
-    private async Task RunAsync(CancellationToken ct)
+    private static TaskCompletionSource NewListening() => new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private async Task RunAsync(TaskCompletionSource listening, CancellationToken ct)
     {
         string cursor = "now";
         TimeSpan delay = _client.StreamRetryDelay;
@@ -78,7 +90,7 @@ internal sealed class AccountWatcher
         {
             try
             {
-                await foreach (OperationRecord record in _client.Horizon.StreamPaymentsAsync(_account.PublicAddress, cursor, ct))
+                await foreach (OperationRecord record in _client.Horizon.StreamPaymentsAsync(_account.PublicAddress, cursor, ct, () => listening.TrySetResult()))
                 {
                     if (!string.IsNullOrEmpty(record.PagingToken))
                         cursor = record.PagingToken;

@@ -107,6 +107,12 @@ public sealed class KinAccount
         return _watcher.Add(listener, null);
     }
 
+    /// <summary>
+    /// Completes once the listeners' stream is open on the ledger: a stream from "now" sees only
+    /// payments made after that, so a caller that pays right after adding a listener waits for it.
+    /// </summary>
+    public Task Listening => _watcher.Listening;
+
     /// <summary>Calls the listener (through the main-thread post) with the new balance after each payment on this account; dispose to stop.</summary>
     public IDisposable AddBalanceListener(Action<KinAmount> listener)
     {

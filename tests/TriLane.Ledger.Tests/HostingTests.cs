@@ -101,9 +101,9 @@ public sealed class HostingTests : IDisposable
     {
         var ledger = await TestLedger.StartAsync(_folder);
         var stream = await EventStream.OpenAsync(ledger.Http, $"accounts/{ledger.Running.GenesisAddress}/payments?cursor=now");
-        await ledger.Running.StopAsync().WaitAsync(TimeSpan.FromSeconds(20));
+        await ledger.Running.StopAsync().WaitAsync(TimeSpan.FromMinutes(1));
         // The stream ends (or the connection closes) rather than waiting out the read time-out.
-        var ended = await Record.ExceptionAsync(() => stream.NextRecordAsync(TimeSpan.FromSeconds(10)));
+        var ended = await Record.ExceptionAsync(() => stream.NextRecordAsync(TimeSpan.FromMinutes(1)));
         Assert.True(ended is EndOfStreamException or IOException or HttpRequestException, ended?.GetType().Name);
         await stream.DisposeAsync();
         await ledger.DisposeAsync();

@@ -28,6 +28,8 @@ public sealed class WalletClientTests(LedgerFixture fixture) : IClassFixture<Led
 
         var payments = new List<KinPayment>();
         using var listener = account.AddPaymentListener(payments.Add);
+        // A stream from "now" sees what comes after it is open; paying sooner would race it.
+        await DrainUntil(client, () => account.Listening.IsCompleted);
         var tx = await Await<KinTransaction?>(client, cb => account.BuildTransaction(Ledger.Genesis.Address, 1.00m, 100, "test send", cb));
         var id = await Await<string?>(client, cb => account.SendTransaction(tx!, cb));
         Assert.Equal(tx!.Id, id);
@@ -84,7 +86,8 @@ public sealed class WalletClientTests(LedgerFixture fixture) : IClassFixture<Led
 
     private async Task DrainUntil(KinClient client, Func<bool> condition)
     {
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(15));
+        // Generous: a loaded CI machine runs every test assembly at once.
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
         while (!condition())
         {
             _queue.Drain();

@@ -23,7 +23,16 @@ internal sealed class ScratchDirectory : IDisposable
     /// <summary>Moves the process into a fresh temporary folder.</summary>
     public static ScratchDirectory Enter()
     {
-        string previous = Environment.CurrentDirectory;
+        string previous;
+        try
+        {
+            previous = Environment.CurrentDirectory;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Started from a folder that has since been removed: there is nothing to return to.
+            previous = AppContext.BaseDirectory;
+        }
         DirectoryInfo folder = Directory.CreateTempSubdirectory("trilane-window-");
         Environment.CurrentDirectory = folder.FullName;
         return new ScratchDirectory(previous, folder);

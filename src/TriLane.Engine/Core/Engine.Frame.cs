@@ -16,7 +16,7 @@ public sealed partial class Engine
     /// </summary>
     public void Frame(float realDelta)
     {
-        Engine? outer = current;
+        Engine? outer = Live;
         current = this;
         try { RunFrame(realDelta); }
         // Another engine that was current here is current again; otherwise this one stays current.

@@ -12,6 +12,11 @@ namespace TriLane.Engine;
 public sealed partial class Engine : IDisposable
 {
     [ThreadStatic] private static Engine? current;
+    private bool disposed;
+
+    // Dispose clears only its own thread's slot; a pool thread that ran this engine's frames keeps
+    // pointing at it, and a later caller there must not talk to the dead engine.
+    private static Engine? Live => current is { disposed: false } engine ? engine : null;
     private static volatile Engine? latest;
     private readonly List<EngineSystem> systemList = new();
     // Phases walk a snapshot: a system may be created mid-phase (a first raycast makes physics).
@@ -37,17 +42,17 @@ public sealed partial class Engine : IDisposable
     public TypeTable Links { get; } = new();
 
     /// <summary>The engine the static facades use on this thread.</summary>
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine has been created on this thread.");
+    public static Engine Current => Live ?? throw new InvalidOperationException("No engine has been created on this thread.");
 
     /// <summary>True when an engine is current on this thread.</summary>
-    public static bool HasCurrent => current != null;
+    public static bool HasCurrent => Live != null;
 
     /// <summary>
     /// The engine a facade serves on this thread: the current one, else (a thread with no engine
     /// of its own, such as a background completion) the most recently created engine while it
     /// lives, which is the one engine of a desktop run. Null when there is neither.
     /// </summary>
-    public static Engine? Ambient => current ?? latest;
+    public static Engine? Ambient => Live ?? latest;
 
     /// <summary>This engine's random source (the GameRandom facade); seeded by the host for replayable runs.</summary>
     public RandomSource Random { get; set; } = GameRandom.TakeSeeded() ?? new RandomSource();
@@ -137,6 +142,7 @@ public sealed partial class Engine : IDisposable
         foreach (GameObject go in objects.ToArray())
             if (go.transform.parent == null) DestroyTree(go);
         foreach (EngineSystem s in systems) s.Shutdown();
+        disposed = true;
         if (current == this) current = null;
         if (latest == this) latest = null;
     }

@@ -52,9 +52,10 @@ public sealed class HorizonClient
     /// <summary>
     /// The account's payment and create_account records from the event stream, starting after
     /// <paramref name="cursor"/> ("now" or a paging token). Ends when the stream ends.
+    /// <paramref name="opened"/> runs when the ledger's opening event arrives: from then on no payment is missed.
     /// </summary>
     public async IAsyncEnumerable<OperationRecord> StreamPaymentsAsync(string address, string cursor,
-        [EnumeratorCancellation] CancellationToken cancellationToken = default)
+        [EnumeratorCancellation] CancellationToken cancellationToken = default, Action? opened = null)
     {
         CheckAddress(address);
         string? lastEventId = cursor == "now" ? null : cursor;
@@ -63,7 +64,10 @@ public sealed class HorizonClient
         {
             // Horizon opens with data: "hello"; only objects are records.
             if (!e.Data.TrimStart().StartsWith('{'))
+            {
+                opened?.Invoke();
                 continue;
+            }
             OperationRecord? record;
             try
             {

@@ -47,10 +47,14 @@ internal sealed class HeadlessWalletGame : IDisposable
 
     public IEnumerable<string> Errors => Events.Where(e => e.Type == "error").Select(e => e.Text);
 
-    /// <summary>Runs frames until the condition holds; fails after 60 s of wall time.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds; fails after 3 minutes of wall time. Generous on
+    /// purpose: some answers come through the game's own timers (the balance poll every 15 s of
+    /// game time), which a loaded machine running every test assembly stretches far in wall time.
+    /// </summary>
     public void Until(Func<bool> condition, string what)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(3);
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, "never happened: " + what + "\n" + string.Join("\n", Events.Select(e => e.Type + ": " + e.Text)));

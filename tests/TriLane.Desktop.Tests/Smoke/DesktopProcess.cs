@@ -21,7 +21,10 @@ internal static class DesktopProcess
         };
         start.ArgumentList.Add(dll);
         foreach (string a in args) start.ArgumentList.Add(a);
+        string work = OwnWorkingFolder(start);
         Process process = Process.Start(start) ?? throw new InvalidOperationException("could not start the executable");
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) => RemoveQuietly(work);
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
@@ -46,15 +49,45 @@ internal static class DesktopProcess
         }
         start.ArgumentList.Add(dll);
         foreach (string a in args) start.ArgumentList.Add(a);
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException("could not start the executable");
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        string work = OwnWorkingFolder(start);
+        try
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the executable did not exit within {timeout.TotalSeconds} s:\n{output.Result}\n{errors.Result}");
+            using Process process = Process.Start(start) ?? throw new InvalidOperationException("could not start the executable");
+            Task<string> output = process.StandardOutput.ReadToEndAsync();
+            Task<string> errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the executable did not exit within {timeout.TotalSeconds} s:\n{output.Result}\n{errors.Result}");
+            }
+            process.WaitForExit();
+            return new Result(process.ExitCode, output.Result, errors.Result);
         }
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        finally
+        {
+            RemoveQuietly(work);
+        }
+    }
+
+    // The test process's working directory is shared: a window opened in-process moves it into a
+    // temporary folder and deletes that at close. A child started meanwhile would inherit a folder
+    // that vanishes under it, so each child gets a folder of its own.
+    private static string OwnWorkingFolder(ProcessStartInfo start)
+    {
+        string folder = Directory.CreateTempSubdirectory("trilane-process-").FullName;
+        start.WorkingDirectory = folder;
+        return folder;
+    }
+
+    private static void RemoveQuietly(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left to the temp cleaner.
+        }
     }
 }

@@ -8,9 +8,10 @@ namespace TriLane.Desktop.Tests.Smoke;
 
 /// <summary>
 /// The menus in a real window (Xvfb in CI): a script stands in for the player at the window's input
-/// seam, pressing the mouse over buttons where the window shows them and typing keys.
+/// seam, pressing the mouse over buttons where the window shows them and typing keys. It runs
+/// alone (the game's class-wide instances, the display, the working directory the window moves).
 /// </summary>
-[Collection(Placeholder.HeadlessCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class MenuWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("trilane-menu-window-").FullName;

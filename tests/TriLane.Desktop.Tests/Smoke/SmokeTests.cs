@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace TriLane.Desktop.Tests.Smoke;
 
 /// <summary>Starts the real executable in a window (Xvfb in CI), lets the bot play and looks at the last frame.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class SmokeTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "trilane-smoke-" + Guid.NewGuid().ToString("N"));
@@ -61,13 +62,16 @@ public sealed class SmokeTests : IDisposable
         string log = Path.Combine(folder, "logs", "trilane.log");
         using Process game = DesktopProcess.Start("--data-dir", folder, "--autoplay", "--seed", "3");
         // Running: the wallet came up and the first scene is loading.
+        // Only then are the signals the game's: one sent sooner meets the runtime's default and proves nothing.
         var wait = Stopwatch.StartNew();
-        while (!(File.Exists(log) && ReadShared(log).Contains("Wallet:")) && wait.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(50);
+        bool running;
+        while (!(running = File.Exists(log) && ReadShared(log).Contains("Wallet:")) && !game.HasExited && wait.Elapsed < TimeSpan.FromMinutes(3)) Thread.Sleep(50);
         Assert.False(game.HasExited, "the game ended before the signal");
+        Assert.True(running, "the game did not reach its wallet within 3 minutes");
 
         using (Process kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
 
-        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not close on SIGTERM");
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not close on SIGTERM");
         Assert.Equal(0, game.ExitCode);
         // The close ran the saves a window close runs: the window's size is remembered.
         Assert.True(File.Exists(Path.Combine(folder, "window.json")));

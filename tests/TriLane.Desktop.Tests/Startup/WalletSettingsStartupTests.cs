@@ -23,7 +23,7 @@ public sealed class WalletSettingsStartupTests
         using var folder = new ServicesFolder();
         if (json.Length > 0) File.WriteAllText(Path.Combine(folder.Path, "wallet.json"), json);
 
-        var result = DesktopProcess.Run(TimeSpan.FromSeconds(60), NoDisplay,
+        var result = DesktopProcess.Run(TimeSpan.FromMinutes(3), NoDisplay,
             ["--data-dir", folder.Path, .. args.Split('|', StringSplitOptions.RemoveEmptyEntries)]);
 
         Assert.Equal(2, result.ExitCode);

@@ -76,4 +76,30 @@ public sealed class TwoEnginesTests
         Assert.Equal("GABC", host.Backend.Clipboard.GetText());
         Assert.Equal(["shot.png"], host.Backend.RequestedScreenshots);
     }
+
+    [Fact]
+    public async Task An_engine_disposed_on_another_thread_is_no_longer_current_where_it_ran()
+    {
+        // An async test hops threads: the engine runs its frames on one and is disposed on another.
+        Engine? seen = null;
+        bool stillCurrent = true;
+        var ran = new TaskCompletionSource();
+        var disposed = new TaskCompletionSource();
+        var worker = new Thread(() =>
+        {
+            var engine = new Engine();
+            engine.Frame(1f / 60f);
+            seen = engine;
+            ran.SetResult();
+            disposed.Task.Wait();
+            stillCurrent = Engine.HasCurrent || Engine.Ambient == seen;
+        });
+        worker.Start();
+        await ran.Task.WaitAsync(TimeSpan.FromMinutes(1));
+        seen!.Dispose();
+        disposed.SetResult();
+        worker.Join();
+
+        Assert.False(stillCurrent, "the disposed engine still served the thread it ran on");
+    }
 }

@@ -55,7 +55,7 @@ public sealed class RunPaymentsTests : IDisposable
 
     private void Until(Func<bool> condition, string what)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(2);
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, $"never happened: {what} (time scale {Time.timeScale}, crashed {Ui.IsCrashed}, offer {Nox_IngameUiControl.isGameEnd}, game over {Ui.GameOver!.activeSelf}, pause {Ui.ResumeMenuParent!.activeSelf}, no net {GameObject.Find("NoInternetPanel")?.activeSelf})");

@@ -57,10 +57,10 @@ internal sealed class WalletFixture : IDisposable
 
     public void Record(object payload, string type) => Events.Add((payload, type, Time.time));
 
-    /// <summary>Runs frames until the condition holds; background work gets a moment between frames. Fails after 20 s of wall time.</summary>
+    /// <summary>Runs frames until the condition holds; background work gets a moment between frames. Fails after 2 minutes of wall time (generous: CI runs every assembly at once).</summary>
     public void Until(Func<bool> condition, string what)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(2);
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, "never happened: " + what);

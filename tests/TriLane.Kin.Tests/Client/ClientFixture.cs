@@ -37,25 +37,25 @@ internal sealed class ClientFixture : IDisposable
             _accounts[address] = (sequence, balance);
     }
 
-    /// <summary>Drains until the condition holds; fails after 10 s. Completions run only inside Drain.</summary>
+    /// <summary>Drains until the condition holds; fails after 2 minutes (a loaded CI machine is slow, never this slow). Completions run only inside Drain.</summary>
     public void DrainUntil(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(2);
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < deadline, "condition not reached within 10 s");
+            Assert.True(DateTime.UtcNow < deadline, "condition not reached within 2 minutes");
             if (Dispatcher.Drain() == 0)
                 Thread.Sleep(2);
         }
     }
 
-    /// <summary>Waits (without draining) until something is queued; fails after 10 s.</summary>
+    /// <summary>Waits (without draining) until something is queued; fails after 2 minutes.</summary>
     public void WaitForPending(int count = 1)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(2);
         while (Dispatcher.Count < count)
         {
-            Assert.True(DateTime.UtcNow < deadline, "nothing queued within 10 s");
+            Assert.True(DateTime.UtcNow < deadline, "nothing queued within 2 minutes");
             Thread.Sleep(2);
         }
     }

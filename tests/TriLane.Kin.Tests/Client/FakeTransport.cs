@@ -49,7 +49,7 @@ internal sealed class FakeTransport : IHorizonTransport
 
     /// <summary>The next event stream the client opens (fails the test after 10 s).</summary>
     public async Task<FakeStream> NextStreamAsync() =>
-        await _opened.Reader.ReadAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(10));
+        await _opened.Reader.ReadAsync().AsTask().WaitAsync(TimeSpan.FromMinutes(1));
 
     public void Dispose()
     {

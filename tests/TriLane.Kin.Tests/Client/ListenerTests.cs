@@ -33,8 +33,11 @@ public class ListenerTests : IDisposable
         FakeStream stream = await _f.Transport.NextStreamAsync();
         Assert.Equal($"/accounts/{_account.PublicAddress}/payments?cursor=now", stream.Path);
 
+        // Connected is not yet listening: a stream from "now" counts once the ledger's opening event came.
+        Assert.False(_account.Listening.IsCompleted);
         stream.Lines.Writer.TryWrite("data: \"hello\"");
         stream.Lines.Writer.TryWrite("");
+        await _account.Listening.WaitAsync(TimeSpan.FromMinutes(1));
         stream.Lines.Writer.TryWrite(": keep-alive");
         _f.SetAccount(_account.PublicAddress, "1", "14.00000");
         stream.Event("101", Payment("101", "3.00000"));

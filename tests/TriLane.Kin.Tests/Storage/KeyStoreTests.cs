@@ -69,7 +69,8 @@ public class KeyStoreTests : IDisposable
     {
         { "not json", (seed, _) => "{\"version\":1,\"accounts\":[{\"seed\":\"" + seed },
         { "address of another key", (seed, _) => $$"""{"version":1,"accounts":[{"address":"{{KeyPair.Random().Address}}","seed":"{{seed}}"}]}""" },
-        { "damaged seed", (seed, address) => $$"""{"version":1,"accounts":[{"address":"{{address}}","seed":"{{seed[..55]}}B"}]}""" },
+        // The last letter changed to another one: a fixed "B" left one random seed in 32 intact.
+        { "damaged seed", (seed, address) => $$"""{"version":1,"accounts":[{"address":"{{address}}","seed":"{{seed[..55]}}{{(seed[55] == 'B' ? 'C' : 'B')}}"}]}""" },
         { "unknown version", (seed, address) => $$"""{"version":7,"accounts":[{"address":"{{address}}","seed":"{{seed}}"}]}""" },
     };
 

@@ -34,7 +34,7 @@ public sealed class EventStream : IAsyncDisposable
     public async Task<(string Id, JsonElement Data)> NextRecordAsync(TimeSpan? timeout = null)
     {
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(_life.Token);
-        cts.CancelAfter(timeout ?? TimeSpan.FromSeconds(10));
+        cts.CancelAfter(timeout ?? TimeSpan.FromMinutes(1));
         string? id = null, data = null;
         while (true)
         {

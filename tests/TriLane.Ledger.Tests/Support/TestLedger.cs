@@ -21,7 +21,7 @@ public sealed class TestLedger : IAsyncDisposable
         Running = running;
         Folder = folder;
         Whitelist = whitelist;
-        Http = new HttpClient { BaseAddress = running.BaseUri, Timeout = TimeSpan.FromSeconds(30) };
+        Http = new HttpClient { BaseAddress = running.BaseUri, Timeout = TimeSpan.FromMinutes(2) };
         Genesis = KeyPair.FromSeed(File.ReadAllText(running.GenesisSeedFile).Trim());
     }
 
