@@ -116,9 +116,9 @@ internal static class TypeReferenceReader
                     Handle(md.GetFieldDefinition((FieldDefinitionHandle)h).GetDeclaringType());
                     break;
                 case HandleKind.MethodSpecification:
-                    MethodSpecification spec = md.GetMethodSpecification((MethodSpecificationHandle)h);
-                    Handle(spec.Method);
-                    spec.DecodeSignature(this, null);
+                    MethodSpecification instantiation = md.GetMethodSpecification((MethodSpecificationHandle)h);
+                    Handle(instantiation.Method);
+                    instantiation.DecodeSignature(this, null);
                     break;
                 case HandleKind.StandaloneSignature:
                     StandaloneSignature sig = md.GetStandaloneSignature((StandaloneSignatureHandle)h);

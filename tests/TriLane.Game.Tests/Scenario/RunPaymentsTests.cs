@@ -38,18 +38,7 @@ public sealed class RunPaymentsTests : IDisposable
         host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
     }
 
-    public void Dispose()
-    {
-        KinWrapper.kinWrapper?.kinClient?.Dispose();
-        host.Dispose();
-        KinWrapper.Settings = null;
-        KinWrapper.LedgerTransport = null;
-        HttpService.Current = null!;
-        Application.Services = null!;
-        Debug.LogSink = null!;
-        GameStatics.ResetAll();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => WalletFixture.Release(host, folder);
 
     private static Nox_IngameUiControl Ui => Nox_IngameUiControl.Static!;
 

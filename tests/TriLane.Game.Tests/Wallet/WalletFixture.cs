@@ -85,16 +85,19 @@ internal sealed class WalletFixture : IDisposable
 
     public static string Body(HttpTransportRequest request) => Encoding.UTF8.GetString(request.Body ?? []);
 
-    public void Dispose()
+    public void Dispose() => Release(Host, Folder);
+
+    /// <summary>Stops a wallet game built on a headless host and forgets what it set up (also for scenes other than this fixture's).</summary>
+    internal static void Release(HeadlessHost host, string folder)
     {
         KinWrapper.kinWrapper?.kinClient?.Dispose();
-        Host.Dispose();
+        host.Dispose();
         KinWrapper.Settings = null;
         KinWrapper.LedgerTransport = null;
         HttpService.Current = null!;
         Application.Services = null!;
         Debug.LogSink = null!;
         GameStatics.ResetAll();
-        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 }
