@@ -23,6 +23,12 @@ public sealed class RunnerTimings
 
     public float[] PadArc { get; init; } = Array.Empty<float>();
 
+    /// <summary>Upward speed a jump leaves the ground with (a power jump's while the shoe is on).</summary>
+    public float JumpUp { get; init; } = 8f;
+
+    /// <summary>True while the power-jump shoe makes every jump a power jump: higher, at ground speed, through the pad animation.</summary>
+    public bool PowerJump { get; init; }
+
     /// <summary>Steps of the pad jump's animation, during which no normal jump is served.</summary>
     public int PadSteps { get; init; } = 50;
 
@@ -39,16 +45,22 @@ public sealed class RunnerTimings
     public static RunnerTimings From(PlayerController p, float rollSeconds, float padSeconds, float step = 0.02f)
     {
         float radius = p.controller?.radius ?? RunnerTuning.Radius;
+        float forward = RunnerTuning.ForwardSpeed(step, p.speed) * step;
+        // With the shoe on a jump keeps the ground's forward speed and leaves 1.25 times faster.
+        bool power = PlayerController.powerJump;
+        float up = power ? RunnerTuning.PowerJumpFactor * p.jumpSpeed : p.jumpSpeed;
         return new RunnerTimings
         {
             Lanes = (float[])p.LanesPositions.Clone(),
             LaneShift = p.laneShiftSpeed,
-            ForwardPerStep = RunnerTuning.ForwardSpeed(step, p.speed) * step,
-            JumpForwardPerStep = RunnerTuning.JumpForwardSpeed * step,
+            ForwardPerStep = forward,
+            JumpForwardPerStep = power ? forward : RunnerTuning.JumpForwardSpeed * step,
             Radius = radius,
             StandingHeight = p.StandingHeight,
             LowHeight = p.DownHeight,
-            JumpArc = Arc(p.jumpSpeed, p.gravity, step),
+            JumpUp = up,
+            PowerJump = power,
+            JumpArc = Arc(up, p.gravity, step),
             PadArc = Arc(RunnerTuning.PowerJumpFactor * p.powerJumpSpeed, p.gravity, step),
             RollSteps = (int)MathF.Floor(rollSeconds / step + 1e-3f),
             PadSteps = (int)MathF.Ceiling(padSeconds / step - 1e-3f),
