@@ -94,7 +94,7 @@ internal static class BotCrashBench
         var found = new List<Crash>();
         var bot = new AutoplayBot { RestartAfter = 0.3f };
         using var sim = new Simulator(new RunSetup { Seed = seed }, bot);
-        bool crashed = false;
+        bool crashed = false, wasLost = false;
         var recent = new Queue<string>();
         for (int f = 0; f < frames; f++)
         {
@@ -107,8 +107,16 @@ internal static class BotCrashBench
             if (trace != null)
             {
                 AnimatorStateInfo info = p.playerAnimator != null ? p.playerAnimator.GetCurrentAnimatorStateInfo(0) : default;
-                recent.Enqueue($"  f{f} {p.CurrentState} anim {info.fullPathHash} t {info.normalizedTime:F3} x {p.transform.position.X:F2} y {p.transform.position.Y:F2} z {p.transform.position.Z:F2} | {bot.LastPlan}");
-                if (recent.Count > 80) recent.Dequeue();
+                recent.Enqueue($"  f{f} {p.CurrentState} anim {info.fullPathHash} t {info.normalizedTime:F3} x {p.transform.position.X:F2} y {p.transform.position.Y:F2} z {p.transform.position.Z:F2} g {p.controller?.isGrounded} {p.controller?.collisionFlags} vy {p.moveDirection.Y:F2} | {bot.LastPlan}");
+                if (recent.Count > 200) recent.Dequeue();
+                bool lost = bot.LastPlan.Contains("Through = False", StringComparison.Ordinal);
+                if (lost && !wasLost)
+                {
+                    float z = p.transform.position.Z;
+                    foreach (Hazard h in HazardScan.Scene(z - 5f, z + 60f))
+                        recent.Enqueue($"    hazard {h.Kind} {h.Box.min.X:F2}..{h.Box.max.X:F2} y {h.Box.min.Y:F2}..{h.Box.max.Y:F2} z {h.Box.min.Z:F2}..{h.Box.max.Z:F2} moves {h.ZPerStep:F3}");
+                }
+                wasLost = lost;
             }
             if (ui.IsCrashed && !crashed)
             {

@@ -46,8 +46,11 @@ public sealed class RunnerTimings
     {
         float radius = p.controller?.radius ?? RunnerTuning.Radius;
         float forward = RunnerTuning.ForwardSpeed(step, p.speed) * step;
-        // With the shoe on a jump keeps the ground's forward speed and leaves 1.25 times faster.
-        bool power = PlayerController.powerJump;
+        // With the shoe on a jump keeps the ground's forward speed and leaves 1.25 times faster. A
+        // normal jump under way when the shoe is taken stays normal; a power jump under way when
+        // it runs out stays a power jump (faster upwards than a pad's hop).
+        bool power = (PlayerController.powerJump && !p.InAnim(PlayerController.JumpState)) ||
+                     (p.InAnim(PlayerController.DoubleJumpState) && p.moveDirection.Y > RunnerTuning.PowerJumpFactor * p.powerJumpSpeed + 0.1f);
         float up = power ? RunnerTuning.PowerJumpFactor * p.jumpSpeed : p.jumpSpeed;
         return new RunnerTimings
         {
