@@ -79,8 +79,9 @@ internal static class BotCrashBench
         float speed = float.Parse(args[0], Inv);
         int seed = int.Parse(args[1], Inv);
         float minutes = float.Parse(args[2], Inv);
-        bool trace = args.Length > 3 && args[3] == "trace";
-        var result = Play(seed, speed, (int)(minutes * 60f * 50f), trace ? Console.WriteLine : null);
+        bool trace = args.Contains("trace");
+        int horizon = args.FirstOrDefault(a => a.StartsWith("h=", StringComparison.Ordinal)) is { } h ? int.Parse(h[2..], Inv) : 0;
+        var result = Play(seed, speed, (int)(minutes * 60f * 50f), trace ? Console.WriteLine : null, horizon);
         foreach (Crash c in result) Console.WriteLine($"crash seed {seed} speed {speed} frame {c.Frame} z {c.Z:F1} hit {c.Hit} {c.Plan}");
         Console.WriteLine($"ran {(minutes * 60f).ToString(Inv)}");
     }
@@ -89,10 +90,11 @@ internal static class BotCrashBench
     public sealed record Crash(int Frame, float Z, string Hit, string Plan);
 
     /// <summary>Plays a seed at a run speed for the given frames of 0.02 s; every crash is paid with a coin continue and the speed put back.</summary>
-    public static List<Crash> Play(int seed, float speed, int frames, Action<string>? trace = null)
+    public static List<Crash> Play(int seed, float speed, int frames, Action<string>? trace = null, int horizon = 0)
     {
         var found = new List<Crash>();
         var bot = new AutoplayBot { RestartAfter = 0.3f };
+        if (horizon > 0) bot.Horizon = horizon;
         using var sim = new Simulator(new RunSetup { Seed = seed }, bot);
         bool crashed = false, wasLost = false;
         var recent = new Queue<string>();

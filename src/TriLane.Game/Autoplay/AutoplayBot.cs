@@ -134,8 +134,9 @@ public sealed class AutoplayBot : IInputSource
         idleSince = -1f;
         if (player.CurrentState is PlayerStates.Idle or PlayerStates.PlayerDead) return Key.None;
 
-        // A jump or roll asked for but not yet showing in the runner: wait for it, don't ask again.
-        if (held.Contains(Key.Space) || (InputController.Static is { isJump: true }))
+        // A jump asked for but not yet showing in the runner: wait for it, don't ask again. A hop a
+        // jump pad asked for (mid-air, served on landing) is no reason to stop steering.
+        if (held.Contains(Key.Space) || (InputController.Static is { isJump: true } && !PlayerController.doubleJump))
             return Key.None;
         if (quietFrames > 0 && player.CurrentState == PlayerStates.PlayerAlive && !player.InAnim(PlayerController.RollState))
         {
