@@ -8,7 +8,9 @@ namespace TriLane.Game.Autoplay;
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
-    private static readonly float[] Margins = { 1.6f, 0.8f, 0.4f };
+    // Depth and width kept to obstacles, widest first; the last are the fairness check's own, for
+    // stretches that leave no more room than that.
+    private static readonly (float Z, float X)[] Margins = { (1.6f, 0.25f), (0.8f, 0.25f), (0.4f, 0.25f), (0.3f, 0.15f) };
     private readonly IInputSource? passthrough;
     private readonly int width, height;
     private KeySet held;
@@ -155,9 +157,9 @@ public sealed class AutoplayBot : IInputSource
         // margin that still finds a way makes it act early rather than at the last moment.
         PathSearch.Outcome plan = default;
         PathSearch? search = null;
-        foreach (float margin in Margins)
+        foreach ((float zMargin, float xMargin) in Margins)
         {
-            search = new PathSearch(timings, hazards, zMargin: margin, xMargin: 0.25f, commandGap: 4);
+            search = new PathSearch(timings, hazards, zMargin: zMargin, xMargin: xMargin, commandGap: 4);
             plan = search.Plan(state.Value, 0, z, Horizon, delay: 1);
             if (plan.Through) break;
         }

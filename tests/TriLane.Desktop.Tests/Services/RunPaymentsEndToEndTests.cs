@@ -54,7 +54,6 @@ public sealed class RunPaymentsEndToEndTests
         saved.SetInt("TotalCoins", 700);
         Assert.True(saved.Save());
         string gameWallet = services.Settings.serverKinAddress;
-        decimal walletStart = (await ledger.BalanceAsync(gameWallet))!.Value;
 
         using var game = new HeadlessWalletGame(gameData, services.Settings, realScenes: true, firstScene: GameplayScene.BuildIndex);
         game.Host.Frame();
@@ -66,12 +65,13 @@ public sealed class RunPaymentsEndToEndTests
                 if (c.isTrigger && PickupScan.IsPickup(c.gameObject)) EngineObject.Destroy(c.gameObject);
         }
         void Until(Func<bool> condition, string what) => game.Until(() => { Quiet(); return condition(); }, what);
+        decimal walletStart = 0m;
         async Task UntilPaid(decimal total, string what)
         {
             var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(3);
             while ((await ledger.BalanceAsync(gameWallet))!.Value < walletStart + total)
             {
-                Assert.True(DateTime.UtcNow < deadline, "never paid: " + what);
+                Assert.True(DateTime.UtcNow < deadline, "never paid: " + what + "\n" + string.Join("\n", game.Events.Select(e => e.Type + ": " + e.Text)));
                 // A frame first: after an await the engine is current only on the thread that runs its frames.
                 for (int i = 0; i < 5; i++) { game.Host.Frame(); Quiet(); }
             }
@@ -80,6 +80,9 @@ public sealed class RunPaymentsEndToEndTests
 
         Until(() => game.Wrapper.IsInitialized() && Ui.kinBalance!.text == "11.00", "funded, the HUD showing 11.00");
         string player = game.Wrapper.PublicAddress();
+        // The funding came out of the game's wallet: its payments in are counted from here.
+        walletStart = (await ledger.BalanceAsync(gameWallet))!.Value;
+        game.Host.Frame();
         Until(() => GameController.Static!.GeneratingObstacles, "the count-in's go");
         for (int i = 0; i < 100; i++) game.Host.Frame();
         Collect(10300);
@@ -111,7 +114,8 @@ public sealed class RunPaymentsEndToEndTests
         GameEnd end = Ui.GameEndMenuParent!.GetComponent<GameEnd>()!;
         Until(() => end.buttonGroup!.activeSelf, "the game end's buttons");
         await UntilPaid(7.00m, "the game end's 1.00");
-        Assert.Equal(700 + 10000 + 550, PlayerPrefs.GetInt("TotalCoins", 0));
+        // Each revive adds the continue's 10000 to the saved total, the KIN one too; the run's 550 are banked once.
+        Assert.Equal(700 + 2 * 10000 + 550, PlayerPrefs.GetInt("TotalCoins", 0));
         Assert.Equal(Ui.inGameDistance, PlayerPrefs.GetFloat("BestDistance", 0f));
         Assert.True(Ui.inGameDistance > 0f);
 
@@ -128,5 +132,6 @@ public sealed class RunPaymentsEndToEndTests
         Assert.Equal(walletStart + 7.00m, walletEnd);
         Assert.Equal(game.Wrapper.Balance(), playerEnd);
         Assert.Empty(game.Errors);
+        Assert.False(Ui.kinPaymentNotice!.activeSelf);
     }
 }
