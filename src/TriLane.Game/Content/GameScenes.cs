@@ -9,6 +9,7 @@ public static class GameScenes
     public static void Register(TriLane.Engine.Engine engine)
     {
         Sounds.WarmUp();
+        engine.GetSystem<TriLane.Game.Settings.SettingsApplier>();
         engine.RegisterScene(new SceneDefinition(0, "Splash", BuildSplash));
         engine.RegisterScene(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Create) { TargetFrameRate = 60 });
         engine.RegisterScene(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Create) { FixedDeltaTime = 0.02f, TargetFrameRate = 60 });

@@ -61,6 +61,7 @@ public static partial class MenuScene
         BuildPanels(p);
         Wire(p);
         WalletLayout.Build(inRun: false);
+        TriLane.Game.Settings.SettingsLayout.Build(inRun: false);
         if (OpenAtStart.Length > 0) new GameObject("OpenPanel").AddComponent<PanelOpener>().panel = OpenAtStart;
     }
 

@@ -11,13 +11,13 @@ public sealed class LookTests : IDisposable
 
     public LookTests()
     {
-        SavedKeys.ReducedMotion.Set(0);
+        PlayerSettings.ReducedMotion.Set(false);
         scene.Frames(20);
     }
 
     public void Dispose()
     {
-        SavedKeys.ReducedMotion.Set(0);
+        PlayerSettings.ReducedMotion.Set(false);
         scene.Dispose();
     }
 
@@ -49,7 +49,7 @@ public sealed class LookTests : IDisposable
     [Fact]
     public void With_reduced_motion_the_camera_does_not_shake()
     {
-        SavedKeys.ReducedMotion.Set(1);
+        PlayerSettings.ReducedMotion.Set(true);
         Crash();
         scene.Frames(3);
         Assert.Equal(0f, Shake.Amount);
