@@ -1,9 +1,9 @@
-namespace TriLane.Game.Settings;
+namespace TriLane.Engine.Preferences;
 
 /// <summary>
 /// What the display offers the settings screen: the monitors by name and the window sizes that
 /// fit the current one. The desktop host puts one in the engine's settings table; without it
-/// (headless) the screen offers one monitor and the common sizes.
+/// (headless) a screen offers one monitor and the common sizes.
 /// </summary>
 public sealed record WindowChoices(IReadOnlyList<string> Monitors, IReadOnlyList<(int Width, int Height)> Sizes)
 {
