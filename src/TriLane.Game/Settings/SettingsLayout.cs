@@ -69,6 +69,8 @@ public static class SettingsLayout
         int at = settings.lines.Count;
         button.onClick += () => settings.Press(at);
         line.AddComponent<MenuStepper>().step = d => settings.Step(at, d);
+        // The focus starts on the first line, whatever the layout has placed yet.
+        if (index == 0) line.AddComponent<MenuFocusHint>().isDefault = true;
         settings.lines.Add((row, line, value, less.GetComponent<RectTransform>()!));
     }
 }
