@@ -9,7 +9,7 @@ namespace TriLane.Game.Settings;
 /// </summary>
 public static class SettingsLayout
 {
-    private const float CardWidth = 860f, CardHeight = 684f, RowWidth = 780f, RowHeight = 31f, RowPitch = 34f, FirstRow = -84f;
+    private const float CardWidth = 860f, CardHeight = 700f, RowWidth = 780f, RowHeight = 29f, RowPitch = 32f, HeaderPitch = 24f, FirstRow = -78f;
     private static readonly Color RowShade = new(1f, 1f, 1f, 0.05f), RowPlain = new(1f, 1f, 1f, 0f), Arrow = new(1f, 1f, 1f, 0.12f);
     private static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), Centre = new(0.5f, 0.5f), Left = new(0f, 0.5f), Right = new(1f, 0.5f);
 
@@ -26,7 +26,8 @@ public static class SettingsLayout
         // Over the menus their focus keeps to this screen's buttons; in a run the screen brings its own.
         screen.AddComponent<MenuModal>();
         if (inRun) screen.AddComponent<MenuFocus>();
-        GameObject card = MenuUi.Panel(screen.transform, "Card", Centre, new Vector2(CardWidth, CardHeight), Vector2.Zero, MenuUi.Card, 24f);
+        // Nearly opaque: the values must read clearly over the busy stage or run behind.
+        GameObject card = MenuUi.Panel(screen.transform, "Card", Centre, new Vector2(CardWidth, CardHeight), Vector2.Zero, new Color(MenuUi.Card.r, MenuUi.Card.g, MenuUi.Card.b, 0.97f), 24f);
         Transform t = card.transform;
         MenuUi.Label(t, "Heading", "Settings", 40, new Vector2(0f, 1f), new Vector2(360f, 56f), new Vector2(40f, -18f), MenuUi.Primary, TextAnchor.MiddleLeft, bold: true, pivot: new Vector2(0f, 1f));
         MenuUi.Label(t, "Hint", "\u2191\u2193 choose   \u2190\u2192 change   Esc back", 18, new Vector2(1f, 1f), new Vector2(440f, 56f), new Vector2(-40f, -18f), MenuUi.Muted, TextAnchor.MiddleRight, pivot: new Vector2(1f, 1f));
@@ -35,24 +36,35 @@ public static class SettingsLayout
         settings.screen = screen;
         settings.closed = closed;
         List<SettingsRow> rows = SettingsRows.Build(() => TriLane.Engine.Engine.Current.Settings.Get<WindowChoices>() ?? WindowChoices.Fallback);
-        for (int i = 0; i < rows.Count; i++) AddLine(settings, t, rows[i], i);
+        float y = FirstRow;
+        string section = "";
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (rows[i].Section != section)
+            {
+                section = rows[i].Section;
+                MenuUi.Label(t, "Section" + section, section.ToUpperInvariant(), 15, Top, new Vector2(RowWidth - 20f, HeaderPitch), new Vector2(0f, y), MenuUi.Muted, TextAnchor.LowerLeft, bold: true, pivot: Top);
+                y -= HeaderPitch;
+            }
+            AddLine(settings, t, rows[i], i, y);
+            y -= RowPitch;
+        }
 
-        float below = FirstRow - rows.Count * RowPitch;
-        Button controls = MenuUi.Button(t, "Controls", "Controls\u2026", Top, new Vector2(RowWidth, RowHeight + 5f), new Vector2(0f, below - 6f), MenuUi.Secondary, 20, pivot: Top);
+        Button controls = MenuUi.Button(t, "Controls", "Controls\u2026", Top, new Vector2(RowWidth, RowHeight + 6f), new Vector2(0f, y - 6f), MenuUi.Secondary, 20, pivot: Top);
         settings.controlsLine = controls.gameObject;
         controls.gameObject.SetActive(false);
 
-        MenuUi.Button(t, "ResetDefaults", "Reset to defaults", Bottom, new Vector2(300f, 52f), new Vector2(-170f, 22f), MenuUi.Danger, 24, pivot: Bottom);
-        MenuUi.Button(t, "SettingsBack", "Back", Bottom, new Vector2(300f, 52f), new Vector2(170f, 22f), MenuUi.Secondary, 24, pivot: Bottom);
+        MenuUi.Button(t, "ResetDefaults", "Reset to defaults", Bottom, new Vector2(300f, 48f), new Vector2(-170f, 18f), MenuUi.Danger, 24, pivot: Bottom);
+        MenuUi.Button(t, "SettingsBack", "Back", Bottom, new Vector2(300f, 48f), new Vector2(170f, 18f), MenuUi.Secondary, 24, pivot: Bottom);
         Button.BindAll(card, settings.OnButtonClick);
         screen.SetActive(false);
         return settings;
     }
 
     /// <summary>A line: the label on the left, the value between two arrows on the right, the whole line one focusable button.</summary>
-    private static void AddLine(SettingsScreen settings, Transform card, SettingsRow row, int index)
+    private static void AddLine(SettingsScreen settings, Transform card, SettingsRow row, int index, float y)
     {
-        GameObject line = MenuUi.Element(card, row.Name, Top, new Vector2(RowWidth, RowHeight), new Vector2(0f, FirstRow - index * RowPitch), Top);
+        GameObject line = MenuUi.Element(card, row.Name, Top, new Vector2(RowWidth, RowHeight), new Vector2(0f, y), Top);
         MenuUi.Box(line, index % 2 == 0 ? RowShade : RowPlain, 8f);
         MenuUi.Label(line.transform, "Label", row.Label, 20, Left, new Vector2(420f, RowHeight), new Vector2(18f, 0f), MenuUi.Light, TextAnchor.MiddleLeft, pivot: Left);
 

@@ -10,20 +10,25 @@ internal static class SettingsRows
 
     public static List<SettingsRow> Build(Func<WindowChoices> choices) =>
     [
-        Volume("MasterVolume", "Master volume", PlayerSettings.MasterVolume),
-        Volume("MusicVolume", "Music", PlayerSettings.MusicVolume),
-        Volume("EffectsVolume", "Effects", PlayerSettings.EffectsVolume),
-        new("WindowMode", "Window mode", () => ModeText(PlayerSettings.Window.Get()), d => Cycle(PlayerSettings.Window, d)),
-        new("WindowSize", "Window size", () => SizeText(), d => StepSize(choices().Sizes, d)),
-        new("Monitor", "Monitor", () => MonitorText(choices()), d => StepMonitor(choices().Monitors.Count, d)),
-        Toggle("VSync", "Vertical sync", PlayerSettings.VSync),
-        new("FrameRateCap", "Frame-rate cap", () => CapText(PlayerSettings.FrameRateCap.Get()), StepCap),
-        new("Msaa", "Anti-aliasing (next start)", () => MsaaText(PlayerSettings.Msaa.Get()), d => Cycle(PlayerSettings.Msaa, d)),
-        new("UiScale", "Interface size", () => Percent(PlayerSettings.UiScale.Get()), StepScale),
-        Toggle("ColourBlindPalette", "Colour-blind-safe colours", PlayerSettings.ColourBlindPalette),
-        Toggle("ReducedMotion", "Reduced motion", PlayerSettings.ReducedMotion),
-        Toggle("ShowFps", "Show FPS", PlayerSettings.ShowFps),
+        .. In("Sound",
+            Volume("MasterVolume", "Master volume", PlayerSettings.MasterVolume),
+            Volume("MusicVolume", "Music", PlayerSettings.MusicVolume),
+            Volume("EffectsVolume", "Effects", PlayerSettings.EffectsVolume)),
+        .. In("Display",
+            new("WindowMode", "Window mode", () => ModeText(PlayerSettings.Window.Get()), d => Cycle(PlayerSettings.Window, d)),
+            new("WindowSize", "Window size", () => SizeText(), d => StepSize(choices().Sizes, d)),
+            new("Monitor", "Monitor", () => MonitorText(choices()), d => StepMonitor(choices().Monitors.Count, d)),
+            Toggle("VSync", "Vertical sync", PlayerSettings.VSync),
+            new("FrameRateCap", "Frame-rate cap", () => CapText(PlayerSettings.FrameRateCap.Get()), StepCap),
+            new("Msaa", "Anti-aliasing (next start)", () => MsaaText(PlayerSettings.Msaa.Get()), d => Cycle(PlayerSettings.Msaa, d)),
+            new("UiScale", "Interface size", () => Percent(PlayerSettings.UiScale.Get()), StepScale),
+            Toggle("ShowFps", "Show FPS", PlayerSettings.ShowFps)),
+        .. In("Comfort",
+            Toggle("ColourBlindPalette", "Colour-blind-safe colours", PlayerSettings.ColourBlindPalette),
+            Toggle("ReducedMotion", "Reduced motion (no camera shake)", PlayerSettings.ReducedMotion)),
     ];
+
+    private static IEnumerable<SettingsRow> In(string section, params SettingsRow[] rows) => rows.Select(r => r with { Section = section });
 
     private static SettingsRow Volume(string name, string label, FloatSetting setting) => new(name, label, () => Percent(setting.Get()), d =>
     {
@@ -102,7 +107,7 @@ internal static class SettingsRows
     {
         int m = Math.Clamp(PlayerSettings.Monitor.Get(), 0, Math.Max(0, choices.Monitors.Count - 1));
         string name = choices.Monitors.Count > m ? choices.Monitors[m] : "";
-        return (m + 1).ToString(CultureInfo.InvariantCulture) + (name.Length > 0 ? "  " + name : "");
+        return (m + 1).ToString(CultureInfo.InvariantCulture) + (name.Length > 0 ? " \u00B7 " + name : "");
     }
 
     private static string CapText(int cap) => cap == 0 ? "None" : cap.ToString(CultureInfo.InvariantCulture) + " fps";
