@@ -165,11 +165,17 @@ public sealed partial class DesktopHost
         appliedVersion = PlayerSettings.Version;
     }
 
+    private readonly string[] fpsTexts = new string[1000];
+
     private void DrawFps(int height)
     {
         if (!showFps) return;
-        // Raylib's own counter: drawing only, the simulation never reads it.
-        RL.DrawRectangle(6, height - 32, 96, 26, new RlColor(0, 0, 0, 140));
-        RL.DrawFPS(12, height - 29);
+        // Raylib's own count of the frames shown: drawing only, the simulation never reads it.
+        int fps = Math.Clamp(RL.GetFPS(), 0, fpsTexts.Length - 1);
+        string text = fpsTexts[fps] ??= fps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " FPS";
+        int size = Math.Max(18, height / 40);
+        int width = RL.MeasureText(text, size);
+        RL.DrawRectangle(8, height - size - 16, width + 16, size + 8, new RlColor(0, 0, 0, 150));
+        RL.DrawText(text, 16, height - size - 12, size, RlColor.White);
     }
 }

@@ -25,7 +25,7 @@ internal static class SettingsRows
             Toggle("ShowFps", "Show FPS", PlayerSettings.ShowFps)),
         .. In("Comfort",
             Toggle("ColourBlindPalette", "Colour-blind-safe colours", PlayerSettings.ColourBlindPalette),
-            Toggle("ReducedMotion", "Reduced motion (no camera shake)", PlayerSettings.ReducedMotion)),
+            Toggle("ReducedMotion", "Reduced motion", PlayerSettings.ReducedMotion)),
     ];
 
     private static IEnumerable<SettingsRow> In(string section, params SettingsRow[] rows) => rows.Select(r => r with { Section = section });
