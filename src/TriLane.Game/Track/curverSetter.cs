@@ -36,8 +36,12 @@ public class curverSetter : Behaviour
         // pace at any refresh rate (and holds it still while paused).
         curveOffsetValues = MoveTowards(curveOffsetValues, targetCurveVector, StepPerFrame * Time.deltaTime * 60f);
         // Reduced motion: the world swings a third as far sideways (drawing only; physics runs straight).
-        Shader.SetGlobalVector("_Offset", PlayerSettings.ReducedMotion.Get() ? curveOffsetValues * ReducedSwing : curveOffsetValues);
+        if (seenSettings != PlayerSettings.Version) (seenSettings, reducedMotion) = (PlayerSettings.Version, PlayerSettings.ReducedMotion.Get());
+        Shader.SetGlobalVector("_Offset", reducedMotion ? curveOffsetValues * ReducedSwing : curveOffsetValues);
     }
+
+    private int seenSettings = -1;
+    private bool reducedMotion;
 
     /// <summary>How much of the sideways swing is drawn with reduced motion.</summary>
     public static readonly Vector4 ReducedSwing = new(1f / 3f, 1f, 1f, 1f);
