@@ -28,7 +28,7 @@ public static class GameScenes
         var canvasObject = new GameObject("Canvas");
         canvasObject.AddComponent<RectTransform>();
         Canvas canvas = canvasObject.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(1280, 720);
+        (canvas.referenceResolution, canvas.scaleMode) = (new Vector2(1280, 720), CanvasScaleMode.MatchWithinHeight);
         Transform c = canvasObject.transform;
         Vector2 centre = new(0.5f, 0.5f);
         MenuUi.Label(c, "Title", "TriLane", 110, centre, new Vector2(900f, 140f), new Vector2(0f, 90f), MenuUi.Primary, bold: true);

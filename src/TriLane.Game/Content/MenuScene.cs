@@ -55,6 +55,8 @@ public static partial class MenuScene
         Canvas canvas = p.Canvas.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1280, 720);
         canvas.matchWidthOrHeight = 0.5f;
+        // An ultrawide window would otherwise push the column's foot off the bottom.
+        canvas.scaleMode = CanvasScaleMode.MatchWithinHeight;
         p.Canvas.AddComponent<MenuFocus>();
         new GameObject("TargetFPS").AddComponent<TargetFPS>().fpsTarget = 60;
 

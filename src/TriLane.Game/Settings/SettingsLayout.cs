@@ -19,7 +19,8 @@ public static class SettingsLayout
         var root = new GameObject("SettingsCanvas");
         root.AddComponent<RectTransform>();
         Canvas canvas = root.AddComponent<Canvas>();
-        (canvas.referenceResolution, canvas.matchWidthOrHeight, canvas.sortingOrder) = (new Vector2(1280, 720), 0.5f, 60);
+        // Fitted around the card, so any window shape shows all of it at the largest size that fits.
+        (canvas.referenceResolution, canvas.scaleMode, canvas.sortingOrder) = (new Vector2(CardWidth + 40f, 720f), CanvasScaleMode.Expand, 60);
 
         GameObject screen = MenuUi.Fill(root.transform, "SettingsScreen");
         MenuUi.Box(screen, MenuUi.Dim);
@@ -43,7 +44,7 @@ public static class SettingsLayout
             if (rows[i].Section != section)
             {
                 section = rows[i].Section;
-                MenuUi.Label(t, "Section" + section, section.ToUpperInvariant(), 15, Top, new Vector2(RowWidth - 20f, HeaderPitch), new Vector2(0f, y), MenuUi.Muted, TextAnchor.LowerLeft, bold: true, pivot: Top);
+                MenuUi.Label(t, "Section" + section, section.ToUpperInvariant(), 16, Top, new Vector2(RowWidth - 20f, HeaderPitch), new Vector2(0f, y), MenuUi.Muted, TextAnchor.LowerLeft, bold: true, pivot: Top);
                 y -= HeaderPitch;
             }
             AddLine(settings, t, rows[i], i, y);
