@@ -19,8 +19,11 @@ public sealed class SettingsLayoutTests : IDisposable
     public void Every_line_lies_inside_the_window_with_text_at_least_14_pixels_and_the_card_keeps_its_shape(int width, int height)
     {
         menu.Host.Engine.GetSystem<Display>().SetSize(width, height);
+        // With the key-mapping screen hooked up, so its line is laid out too.
+        TriLane.Game.Settings.SettingsScreen.OpenControls = () => { };
         menu.Click("Settings");
         menu.Frame();
+        Assert.True(menu.Shows("Controls"));
         foreach (Graphic g in menu.Host.Engine.GetSystem<UiSystem>().DrawList)
         {
             if (!IsUnder(g.transform, "SettingsScreen") || g.gameObject.name == "SettingsScreen") continue;
@@ -30,6 +33,8 @@ public sealed class SettingsLayoutTests : IDisposable
         }
         Rect card = GameObject.Find("SettingsScreen")!.transform.Find("Card")!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
         Assert.Equal(860f / 700f, card.width / card.height, 3);
+        Rect controls = GameObject.Find("Controls")!.GetComponent<RectTransform>()!.ScreenRect, reset = GameObject.Find("ResetDefaults")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(controls.yMin > reset.yMax, "the Controls line overlaps the buttons below it");
     }
 
     private static bool IsUnder(Transform t, string name)
