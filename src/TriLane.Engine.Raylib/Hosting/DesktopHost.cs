@@ -12,7 +12,7 @@ namespace TriLane.Engine.Raylib.Hosting;
 /// The desktop host: a Raylib window around the engine's frame loop. Each frame it reads the
 /// host keys (F11 / Alt+Enter fullscreen, F12 screenshot), runs one engine frame with the real
 /// elapsed time, then draws the world and the canvases. Drawing only reads engine state. The
-/// frame rate is held to the target the scene (or game code) sets, vsync or not.
+/// window, vsync and frame-rate cap follow the player's settings (DesktopHost.Settings).
 /// </summary>
 public sealed partial class DesktopHost : IDisposable, IScreenshots
 {
