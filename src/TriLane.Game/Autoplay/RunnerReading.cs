@@ -40,6 +40,15 @@ public static class RunnerReading
             return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp((int)(info.normalizedTime * t.PadSteps), 0, t.PadSteps - 1));
         if (airborne)
         {
+            // A pad's hop outlasting the pad animation (a hop started while it still played sets
+            // no new trigger) runs on under the Run animation: slower than any jump's tail.
+            float padUp = RunnerTuning.PowerJumpFactor * p.powerJumpSpeed;
+            bool jumping = info.fullPathHash == PlayerController.JumpState || (t.PowerJump && info.fullPathHash == PlayerController.DoubleJumpState);
+            if (!jumping && MathF.Abs(p.moveDirection.Y) <= padUp + 0.2f && t.PadArc.Length > 0)
+            {
+                int hop = (int)MathF.Round((padUp - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
+                return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp(hop, 0, t.PadArc.Length - 1));
+            }
             int phase = (int)MathF.Round((t.JumpUp - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
             return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)));
         }
