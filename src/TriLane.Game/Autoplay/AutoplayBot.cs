@@ -21,6 +21,9 @@ public sealed class AutoplayBot : IInputSource
     private const float ThrowEvery = 1f;
     private PlayerController? player;
     private readonly List<Hazard> scanned = new();
+    // One search per margin and the runner's timings, kept: the bot plans every frame.
+    private readonly PathSearch[] searches = Array.ConvertAll(Margins, m => new PathSearch(zMargin: m, xMargin: 0.25f, commandGap: 4));
+    private RunnerTimings? timings;
 
     /// <param name="passthrough">The window's own input, merged under the bot's keys; null when headless.</param>
     public AutoplayBot(IInputSource? passthrough = null, int screenWidth = 1080, int screenHeight = 1920)
@@ -144,7 +147,7 @@ public sealed class AutoplayBot : IInputSource
         }
         quietFrames = 0;
 
-        RunnerTimings timings = RunnerTimings.Of(player, Time.fixedDeltaTime);
+        RunnerTimings timings = this.timings = RunnerTimings.Of(player, Time.fixedDeltaTime, this.timings);
         ModelState? state = RunnerReading.Read(player, timings);
         if (state is null) return Key.None;
         float z = player.transform.position.Z;
@@ -154,9 +157,10 @@ public sealed class AutoplayBot : IInputSource
         // margin that still finds a way makes it act early rather than at the last moment.
         PathSearch.Outcome plan = default;
         PathSearch? search = null;
-        foreach (float margin in Margins)
+        foreach (PathSearch withMargin in searches)
         {
-            search = new PathSearch(timings, hazards, zMargin: margin, xMargin: 0.25f, commandGap: 4);
+            search = withMargin;
+            search.Load(timings, hazards);
             plan = search.Plan(state.Value, 0, z, Horizon, delay: 1);
             if (plan.Through) break;
         }

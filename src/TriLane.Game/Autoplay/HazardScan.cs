@@ -13,19 +13,19 @@ public static class HazardScan
         return found;
     }
 
-    [ThreadStatic] private static List<BoxCollider>? boxes;
+    [ThreadStatic] private static List<Collider>? near;
 
     /// <summary>The same, written into a list the caller keeps (cleared first), so a bot scanning every frame allocates nothing.</summary>
     public static void Scene(List<Hazard> found, float fromZ, float toZ, int step = 0, float delta = 0.02f)
     {
         found.Clear();
-        List<BoxCollider> all = boxes ??= new List<BoxCollider>(256);
-        EngineObject.FindObjectsOfType(all);
+        List<Collider> all = near ??= new List<Collider>(256);
         float farthest = toZ + (toZ - fromZ);
+        // The physics world's grid, not a walk of every object: only boxes near the range come back.
+        Physics.CollidersAlongZ(fromZ, farthest, all);
         for (int i = 0; i < all.Count; i++)
         {
-            BoxCollider c = all[i];
-            if (!c.enabled || !c.gameObject.activeInHierarchy) continue;
+            if (all[i] is not BoxCollider c || !c.enabled || !c.gameObject.activeInHierarchy) continue;
             // Out of reach even for a mover: skip before the tag and component lookups.
             Bounds near = c.bounds;
             if (near.max.Z < fromZ || near.min.Z > farthest) continue;

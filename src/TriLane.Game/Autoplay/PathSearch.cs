@@ -14,38 +14,97 @@ public sealed class PathSearch
     private const float ProbeOffsetZ = RunnerTuning.SideProbeOffsetZ;
     private static readonly RunnerAction[] Actions = { RunnerAction.None, RunnerAction.Left, RunnerAction.Right, RunnerAction.Jump, RunnerAction.Roll };
 
-    private readonly RunnerTimings t;
-    private readonly Hazard[] still;
-    private readonly Hazard[] moving;
-    private readonly float[] stillMinZ;
-    private readonly float maxStillDepth;
-    private readonly float[,] xTable;
+    private RunnerTimings t = new();
+    // Still hazards by their near edge (ties in the order given), then the moving ones; every
+    // buffer is kept and refilled by Load, since the bot searches every frame.
+    private Hazard[] still = new Hazard[64];
+    private int stillCount;
+    private Hazard[] moving = new Hazard[16];
+    private int movingCount;
+    private float[] stillMinZ = new float[64];
+    private int[] order = new int[64];
+    private readonly NearEdgeOrder byNearEdge = new();
+    private float maxStillDepth;
+    private float[,] xTable = new float[0, 0];
     private readonly HashSet<long> failed = new();
-    private readonly Dictionary<long, Hazard[]> nearCache = new();
-    // Reused across dives and cache misses: the bot searches every frame.
+    // Per (step, z slice): where its hazards sit in the pool.
+    private readonly Dictionary<long, (int Start, int Count)> nearCache = new();
+    private Hazard[] nearPool = new Hazard[256];
+    private int nearUsed;
     private readonly Stack<Frame> stack = new();
-    private readonly List<Hazard> nearScratch = new();
     private int baseStep;
     private float baseZ;
 
     public PathSearch(RunnerTimings timings, IEnumerable<Hazard> hazards, float zMargin = 0.3f, float xMargin = 0.15f, int commandGap = 5)
+        : this(zMargin, xMargin, commandGap) =>
+        Load(timings, hazards as IReadOnlyList<Hazard> ?? hazards.ToList());
+
+    /// <summary>A search with nothing loaded yet: <see cref="Load"/> gives it a runner and hazards, as often as needed.</summary>
+    public PathSearch(float zMargin = 0.3f, float xMargin = 0.15f, int commandGap = 5)
     {
         CommandGap = Math.Clamp(commandGap, 0, 15);
-        t = timings;
         ZMargin = zMargin;
         Margin = xMargin;
+    }
+
+    /// <summary>Sets the runner and the hazards to search among, reusing this search's buffers.</summary>
+    public void Load(RunnerTimings timings, IReadOnlyList<Hazard> hazards)
+    {
+        if (!ReferenceEquals(timings, t))
+        {
+            t = timings;
+            xTable = timings.LaneXTable();
+        }
         airLag = t.ForwardPerStep - t.JumpForwardPerStep;
-        var all = hazards.ToList();
-        still = all.Where(h => !h.Moves).OrderBy(h => h.Box.min.Z).ToArray();
-        moving = all.Where(h => h.Moves).ToArray();
-        stillMinZ = still.Select(h => h.Box.min.Z).ToArray();
-        foreach (Hazard h in still) maxStillDepth = MathF.Max(maxStillDepth, h.Box.size.Z);
-        int lanes = t.Lanes.Length;
-        xTable = new float[lanes * lanes, t.SettleSteps + 1];
-        for (int from = 0; from < lanes; from++)
-        for (int to = 0; to < lanes; to++)
-        for (int s = 0; s <= t.SettleSteps; s++)
-            xTable[from * lanes + to, s] = t.X(from, to, s);
+        int n = hazards.Count;
+        if (still.Length < n)
+        {
+            still = new Hazard[n * 2];
+            stillMinZ = new float[n * 2];
+            order = new int[n * 2];
+        }
+        if (moving.Length < n) moving = new Hazard[n * 2];
+        int s = 0;
+        movingCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            Hazard h = hazards[i];
+            if (h.Moves) moving[movingCount++] = h;
+            else
+            {
+                still[s] = h;
+                stillMinZ[s] = h.Box.min.Z;
+                order[s] = s;
+                s++;
+            }
+        }
+        stillCount = s;
+        byNearEdge.Keys = stillMinZ;
+        Array.Sort(order, 0, s, byNearEdge);
+        // Put the hazards in sorted order: the keys array still holds the unsorted edges, so read them first.
+        Hazard[] sorted = nearPool.Length >= s ? nearPool : nearPool = new Hazard[s * 2];
+        for (int i = 0; i < s; i++) sorted[i] = still[order[i]];
+        maxStillDepth = 0f;
+        for (int i = 0; i < s; i++)
+        {
+            still[i] = sorted[i];
+            stillMinZ[i] = sorted[i].Box.min.Z;
+            maxStillDepth = MathF.Max(maxStillDepth, still[i].Box.size.Z);
+        }
+        nearUsed = 0;
+        nearCache.Clear();
+    }
+
+    // Near edge first, then the order given: the same order a stable sort gives.
+    private sealed class NearEdgeOrder : IComparer<int>
+    {
+        public float[] Keys = Array.Empty<float>();
+
+        public int Compare(int a, int b)
+        {
+            int byZ = Keys[a].CompareTo(Keys[b]);
+            return byZ != 0 ? byZ : a.CompareTo(b);
+        }
     }
 
     /// <summary>Extra depth added in front of and behind the runner, so it reacts a little early.</summary>
@@ -54,7 +113,7 @@ public sealed class PathSearch
     /// <summary>Extra width on each side of the runner (and height under it), for the capsule's skin and easing left over.</summary>
     public float Margin { get; }
 
-    private readonly float airLag;
+    private float airLag;
 
     /// <summary>Least steps between two commands: nobody presses keys every physics step.</summary>
     public int CommandGap { get; }
@@ -146,6 +205,7 @@ public sealed class PathSearch
     {
         failed.Clear();
         nearCache.Clear();
+        nearUsed = 0;
         way.Clear();
         (Clearance, TightestStep) = (float.PositiveInfinity, -1);
         (baseStep, baseZ) = (step, z);
@@ -335,32 +395,37 @@ public sealed class PathSearch
     }
 
     /// <summary>The hazards that can touch the runner during a step, worked out once per step.</summary>
-    private Hazard[] Near(int step, float runnerZ)
+    private ReadOnlySpan<Hazard> Near(int step, float runnerZ)
     {
         // Cached per step and 2-unit slice of z: jumps make the runner's z depend on its path.
         int slice = (int)MathF.Floor(runnerZ / 2f);
         long cacheKey = ((long)step << 32) | (uint)slice;
-        if (nearCache.TryGetValue(cacheKey, out Hazard[]? cached)) return cached;
+        if (nearCache.TryGetValue(cacheKey, out (int Start, int Count) cached)) return new ReadOnlySpan<Hazard>(nearPool, cached.Start, cached.Count);
         float z = slice * 2f + 1f;
         float reach = t.Radius + ZMargin + ProbeOffsetZ + 1.5f;
-        List<Hazard> list = nearScratch;
-        list.Clear();
+        int start = nearUsed;
         int i = LowerBound(z - reach - maxStillDepth);
-        for (; i < still.Length && stillMinZ[i] <= z + reach; i++)
-            if (still[i].Box.max.Z >= z - reach) list.Add(still[i]);
-        foreach (Hazard h in moving)
+        for (; i < stillCount && stillMinZ[i] <= z + reach; i++)
+            if (still[i].Box.max.Z >= z - reach) AddNear(still[i]);
+        for (int m = 0; m < movingCount; m++)
         {
+            Hazard h = moving[m];
             Bounds b = h.At(step);
-            if (b.max.Z >= z - reach && b.min.Z <= z + reach) list.Add(h);
+            if (b.max.Z >= z - reach && b.min.Z <= z + reach) AddNear(h);
         }
-        Hazard[] near = list.ToArray();
-        nearCache[cacheKey] = near;
-        return near;
+        nearCache[cacheKey] = (start, nearUsed - start);
+        return new ReadOnlySpan<Hazard>(nearPool, start, nearUsed - start);
+    }
+
+    private void AddNear(Hazard h)
+    {
+        if (nearUsed == nearPool.Length) Array.Resize(ref nearPool, nearPool.Length * 2);
+        nearPool[nearUsed++] = h;
     }
 
     private int LowerBound(float z)
     {
-        int lo = 0, hi = stillMinZ.Length;
+        int lo = 0, hi = stillCount;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;

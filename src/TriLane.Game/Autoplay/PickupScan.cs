@@ -11,16 +11,22 @@ public static class PickupScan
     {
         float best = float.PositiveInfinity;
         int? lane = null;
-        foreach (BoxCollider c in EngineObject.FindObjectsOfType<BoxCollider>())
+        List<Collider> all = near ??= new List<Collider>(256);
+        Physics.CollidersAlongZ(fromZ, toZ, all);
+        for (int i = 0; i < all.Count; i++)
         {
-            if (!c.enabled || !c.isTrigger || !IsPickup(c.gameObject) || !c.gameObject.activeInHierarchy) continue;
+            if (all[i] is not BoxCollider c || !c.enabled || !c.isTrigger || !IsPickup(c.gameObject) || !c.gameObject.activeInHierarchy) continue;
             Vector3 p = c.bounds.center;
             if (p.Z < fromZ || p.Z > toZ || p.Y > ReachHeight || p.Z >= best) continue;
             best = p.Z;
             lane = LaneOf(p.X, lanes);
         }
+        all.Clear();
         return lane;
     }
+
+    // Listed in the registry's order, so of two pickups at the same z the same one wins as before.
+    [ThreadStatic] private static List<Collider>? near;
 
     /// <summary>Whether the trigger handler would take the object as a pickup (barrels and pots are not).</summary>
     public static bool IsPickup(GameObject go)
