@@ -16,6 +16,7 @@ public sealed class RenderSystem : EngineSystem
     private Frustum[] frusta = new Frustum[4];
     private int[] masks = new int[4];
     private bool camerasSorted = true;
+    private bool warnedLateListener;
 
     /// <summary>Enabled cameras, lowest depth first.</summary>
     public IReadOnlyList<Camera> Cameras
@@ -71,6 +72,13 @@ public sealed class RenderSystem : EngineSystem
 
     /// <summary>Global shader values.</summary>
     public ShaderGlobals Globals => Engine.GetSystem<ShaderGlobals>();
+
+    /// <summary>
+    /// For a host that draws nothing (the headless simulator): test only renderers whose object has
+    /// a behaviour hearing OnBecameVisible / OnBecameInvisible, the only ones whose visibility the
+    /// game can notice. The others keep <see cref="Renderer.isVisible"/> false. Off by default.
+    /// </summary>
+    public bool ListenersOnly { get; set; }
 
     /// <summary>Renderers whose visibility changed in the last pass (for diagnostics and benchmarks).</summary>
     public int LastChanges { get; private set; }
@@ -129,6 +137,7 @@ public sealed class RenderSystem : EngineSystem
         }
 
         int changes = 0;
+        bool listenersOnly = ListenersOnly;
         // Index loop: notifications may create renderers (appended) or disable others (handled in turn).
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -143,6 +152,21 @@ public sealed class RenderSystem : EngineSystem
                     Notify(r, false);
                 }
                 continue;
+            }
+            if (listenersOnly && r.gameObject.visibilityListeners == 0 && !r.isVisible)
+            {
+                r.untested = true;
+                continue;
+            }
+            if (r.untested)
+            {
+                // A listener joined an object whose renderer went untested: what it saw last is unknown.
+                r.untested = false;
+                if (!warnedLateListener)
+                {
+                    warnedLateListener = true;
+                    TriLane.Engine.Diagnostics.Debug.LogWarning($"{r.name}: a visibility listener was added after the object was built; with ListenersOnly its first OnBecameVisible may differ from a drawing host");
+                }
             }
             bool seen = false;
             if (camCount > 0)

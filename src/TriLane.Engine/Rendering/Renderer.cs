@@ -12,6 +12,8 @@ namespace TriLane.Engine.Rendering;
 public abstract class Renderer : Component
 {
     internal int systemSlot = -1;
+    // Skipped by a ListenersOnly pass while its object had no visibility listener.
+    internal bool untested;
 
     /// <summary>Whether it is drawn.</summary>
     public bool enabled

@@ -1,4 +1,5 @@
 using TriLane.Engine.Preferences;
+using TriLane.Engine.Rendering;
 using TriLane.Game.Autoplay;
 using TriLane.Game.Content;
 
@@ -25,6 +26,8 @@ public sealed class Simulator : IDisposable
             GameStatics.ResetAll();
             Host = new HeadlessHost(setup.FixedDelta, new PreferenceStore()) { Input = input };
             Host.Engine.LogSink = Quiet.Sink;
+            // Nothing is drawn: only the renderers whose objects listen for visibility need testing.
+            Host.Engine.GetSystem<RenderSystem>().ListenersOnly = true;
             ReplayGuard.Set(Host.Engine, true);
             setup.Apply();
             GameScenes.Register(Host.Engine);
