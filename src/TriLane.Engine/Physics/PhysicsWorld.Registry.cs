@@ -1,7 +1,11 @@
+using System.Numerics;
+
 namespace TriLane.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // Rounding between the box kept here and the bounds a caller reads must never drop a collider.
+    private const float ZSlack = 0.01f;
     private long[] orderKeys = new long[256];
     private Collider[] orderItems = new Collider[256];
 
@@ -26,7 +30,7 @@ public sealed partial class PhysicsWorld
                 for (int i = 0; i < cell.Count; i++)
                 {
                     ref BroadphaseGrid.Entry e = ref items[i];
-                    if (e.Max.Z < fromZ || e.Min.Z > toZ) continue;
+                    if (e.Max.Z < fromZ - ZSlack || e.Min.Z > toZ + ZSlack) continue;
                     Collider c = e.Collider;
                     if (c.queryStamp == mark) continue;
                     c.queryStamp = mark;
@@ -41,11 +45,14 @@ public sealed partial class PhysicsWorld
             c.queryStamp = mark;
             into.Add(c);
         }
-        // The grid holds boxes as of the last sync; a collider moved or reshaped since may be anywhere.
+        // The grid holds boxes as of the last sync; a collider moved or reshaped since is measured
+        // where it is now (without syncing it: that stays the frame's own business).
         for (int i = 0; i < all.Count; i++)
         {
             Collider c = all[i];
             if (c.queryStamp == mark || (syncTransforms[i].Version == syncVersions[i] && !c.shapeDirty && c.inGrid)) continue;
+            c.ComputeCore(out Vector3 min, out Vector3 max, out float radius);
+            if (max.Z + radius < fromZ - ZSlack || min.Z - radius > toZ + ZSlack) continue;
             c.queryStamp = mark;
             into.Add(c);
         }

@@ -15,20 +15,18 @@ public sealed class PathSearch
     private static readonly RunnerAction[] Actions = { RunnerAction.None, RunnerAction.Left, RunnerAction.Right, RunnerAction.Jump, RunnerAction.Roll };
 
     private RunnerTimings t = new();
-    // Still hazards by their near edge (ties in the order given), then the moving ones; every
+    // Still hazards by their near edge, then the moving ones; every
     // buffer is kept and refilled by Load, since the bot searches every frame.
     private Hazard[] still = new Hazard[64];
     private int stillCount;
     private Hazard[] moving = new Hazard[16];
     private int movingCount;
     private float[] stillMinZ = new float[64];
-    private int[] order = new int[64];
-    private readonly NearEdgeOrder byNearEdge = new();
     private float maxStillDepth;
     private float[,] xTable = new float[0, 0];
-    private readonly HashSet<long> failed = new();
+    private readonly StampedTable<bool> failed = new();
     // Per (step, z slice): where its hazards sit in the pool.
-    private readonly Dictionary<long, (int Start, int Count)> nearCache = new();
+    private readonly StampedTable<(int Start, int Count)> nearCache = new();
     private Hazard[] nearPool = new Hazard[256];
     private int nearUsed;
     private readonly Stack<Frame> stack = new();
@@ -61,7 +59,6 @@ public sealed class PathSearch
         {
             still = new Hazard[n * 2];
             stillMinZ = new float[n * 2];
-            order = new int[n * 2];
         }
         if (moving.Length < n) moving = new Hazard[n * 2];
         int s = 0;
@@ -74,37 +71,17 @@ public sealed class PathSearch
             {
                 still[s] = h;
                 stillMinZ[s] = h.Box.min.Z;
-                order[s] = s;
                 s++;
             }
         }
         stillCount = s;
-        byNearEdge.Keys = stillMinZ;
-        Array.Sort(order, 0, s, byNearEdge);
-        // Put the hazards in sorted order: the keys array still holds the unsorted edges, so read them first.
-        Hazard[] sorted = nearPool.Length >= s ? nearPool : nearPool = new Hazard[s * 2];
-        for (int i = 0; i < s; i++) sorted[i] = still[order[i]];
+        // By near edge. Ties may come out in any order: every use of the list either asks whether
+        // any hazard touches or takes the smallest gap, neither of which depends on the order.
+        Array.Sort(stillMinZ, still, 0, s);
         maxStillDepth = 0f;
-        for (int i = 0; i < s; i++)
-        {
-            still[i] = sorted[i];
-            stillMinZ[i] = sorted[i].Box.min.Z;
-            maxStillDepth = MathF.Max(maxStillDepth, still[i].Box.size.Z);
-        }
+        for (int i = 0; i < s; i++) maxStillDepth = MathF.Max(maxStillDepth, still[i].Box.size.Z);
         nearUsed = 0;
         nearCache.Clear();
-    }
-
-    // Near edge first, then the order given: the same order a stable sort gives.
-    private sealed class NearEdgeOrder : IComparer<int>
-    {
-        public float[] Keys = Array.Empty<float>();
-
-        public int Compare(int a, int b)
-        {
-            int byZ = Keys[a].CompareTo(Keys[b]);
-            return byZ != 0 ? byZ : a.CompareTo(b);
-        }
     }
 
     /// <summary>Extra depth added in front of and behind the runner, so it reacts a little early.</summary>
@@ -245,7 +222,7 @@ public sealed class PathSearch
                 if (f.Step - step < delay && a != RunnerAction.None) continue;
                 if (!Apply(f.State, a, f.Step, out ModelState after)) continue;
                 long key = ((long)(f.Step + 1) << 40) | after.Key(t.SettleSteps);
-                if (!failed.Add(key)) continue;
+                if (!failed.Add(key, true)) continue;
                 if (Collides(after, f.Step + 1)) continue;
                 stack.Push(new Frame(f.State, f.Step, f.First, i + 1));
                 RunnerAction first = f.Step - step == delay ? a : f.First;
@@ -413,7 +390,7 @@ public sealed class PathSearch
             Bounds b = h.At(step);
             if (b.max.Z >= z - reach && b.min.Z <= z + reach) AddNear(h);
         }
-        nearCache[cacheKey] = (start, nearUsed - start);
+        nearCache.Set(cacheKey, (start, nearUsed - start));
         return new ReadOnlySpan<Hazard>(nearPool, start, nearUsed - start);
     }
 
