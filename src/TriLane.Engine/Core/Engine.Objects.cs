@@ -92,11 +92,21 @@ public sealed partial class Engine
         if (delayedRemovals.Count > 0)
         {
             double now = Clock.Time;
+            // Due ones are handed over last first (as they always were), then the rest close up
+            // in one pass instead of shifting the list once per removal.
+            int due = 0;
             for (int i = delayedRemovals.Count - 1; i >= 0; i--)
             {
                 if (delayedRemovals[i].Due > now + 1e-9) continue;
                 Destroy(delayedRemovals[i].Target, 0f);
-                delayedRemovals.RemoveAt(i);
+                due++;
+            }
+            if (due > 0)
+            {
+                int write = 0;
+                for (int read = 0; read < delayedRemovals.Count; read++)
+                    if (delayedRemovals[read].Due > now + 1e-9) delayedRemovals[write++] = delayedRemovals[read];
+                delayedRemovals.RemoveRange(write, delayedRemovals.Count - write);
             }
         }
         // A removal's OnDestroy may remove more; those go in the same pass.

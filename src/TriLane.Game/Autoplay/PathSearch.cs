@@ -27,7 +27,7 @@ public sealed class PathSearch
     private readonly StampedTable<bool> failed = new();
     // Per (step, z slice): where its hazards sit in the pool.
     private readonly StampedTable<(int Start, int Count)> nearCache = new();
-    private Hazard[] nearPool = new Hazard[256];
+    private NearBox[] nearPool = new NearBox[256];
     private int nearUsed;
     private readonly Stack<Frame> stack = new();
     private int baseStep;
@@ -82,6 +82,7 @@ public sealed class PathSearch
         for (int i = 0; i < s; i++) maxStillDepth = MathF.Max(maxStillDepth, still[i].Box.size.Z);
         nearUsed = 0;
         nearCache.Clear();
+        lastNearKey = long.MinValue;
     }
 
     /// <summary>Extra depth added in front of and behind the runner, so it reacts a little early.</summary>
@@ -183,6 +184,7 @@ public sealed class PathSearch
         failed.Clear();
         nearCache.Clear();
         nearUsed = 0;
+        lastNearKey = long.MinValue;
         way.Clear();
         (Clearance, TightestStep) = (float.PositiveInfinity, -1);
         (baseStep, baseZ) = (step, z);
@@ -255,13 +257,12 @@ public sealed class PathSearch
     {
         float x = X(m), z = ZAt(step, m);
         (float low, float high) = Height(m);
-        foreach (Hazard h in Near(step, z))
+        foreach (ref readonly NearBox b in Near(step, z))
         {
-            if (h.Kind != HazardKind.Solid) continue;
-            Bounds b = h.At(step);
-            float dx = Outside(x - t.Radius, x + t.Radius, b.min.X, b.max.X);
-            float dy = Outside(low, high, b.min.Y, b.max.Y);
-            float dz = Outside(z - t.Radius, z + t.Radius, b.min.Z, b.max.Z);
+            if (b.Kind != HazardKind.Solid) continue;
+            float dx = Outside(x - t.Radius, x + t.Radius, b.MinX, b.MaxX);
+            float dy = Outside(low, high, b.MinY, b.MaxY);
+            float dz = Outside(z - t.Radius, z + t.Radius, b.MinZ, b.MaxZ);
             float gap = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
             if (gap < Clearance) (Clearance, TightestStep) = (gap, step);
         }
@@ -335,11 +336,10 @@ public sealed class PathSearch
         float z0 = z - t.Radius - ZMargin, z1 = z + t.Radius + ZMargin;
         // In the air the feet count a margin lower; on the ground nothing below the road can touch.
         float y0 = low > 0f ? low - Margin : 0.02f;
-        foreach (Hazard h in Near(step, z))
+        foreach (ref readonly NearBox b in Near(step, z))
         {
-            if (h.Kind != HazardKind.Solid) continue;
-            Bounds b = h.At(step);
-            if (x0 < b.max.X && x1 > b.min.X && y0 < b.max.Y && high > b.min.Y && z0 < b.max.Z && z1 > b.min.Z) return true;
+            if (b.Kind != HazardKind.Solid) continue;
+            if (x0 < b.MaxX && x1 > b.MinX && y0 < b.MaxY && high > b.MinY && z0 < b.MaxZ && z1 > b.MinZ) return true;
         }
         return false;
     }
@@ -347,11 +347,10 @@ public sealed class PathSearch
     private bool OnPad(ModelState m, int step)
     {
         float x = X(m), z = ZAt(step, m);
-        foreach (Hazard h in Near(step, z))
+        foreach (ref readonly NearBox b in Near(step, z))
         {
-            if (h.Kind != HazardKind.Pad) continue;
-            Bounds b = h.At(step);
-            if (x - t.Radius < b.max.X && x + t.Radius > b.min.X && b.max.Y > 0f && z - t.Radius < b.max.Z && z + t.Radius > b.min.Z) return true;
+            if (b.Kind != HazardKind.Pad) continue;
+            if (x - t.Radius < b.MaxX && x + t.Radius > b.MinX && b.MaxY > 0f && z - t.Radius < b.MaxZ && z + t.Radius > b.MinZ) return true;
         }
         return false;
     }
@@ -361,43 +360,66 @@ public sealed class PathSearch
         float x = X(m), z = ZAt(step, m);
         float y = Height(m).Low + t.StandingHeight / 2f;
         float x0 = MathF.Min(x, x + direction * ProbeReach), x1 = MathF.Max(x, x + direction * ProbeReach);
-        foreach (Hazard h in Near(step, z))
+        foreach (ref readonly NearBox b in Near(step, z))
         {
-            if (!h.SideProbeSees) continue;
-            Bounds b = h.At(step);
-            if (y < b.min.Y || y > b.max.Y || x1 < b.min.X || x0 > b.max.X) continue;
-            if ((z - ProbeOffsetZ >= b.min.Z && z - ProbeOffsetZ <= b.max.Z) || (z + ProbeOffsetZ >= b.min.Z && z + ProbeOffsetZ <= b.max.Z)) return true;
+            if (!b.SideProbeSees) continue;
+            if (y < b.MinY || y > b.MaxY || x1 < b.MinX || x0 > b.MaxX) continue;
+            if ((z - ProbeOffsetZ >= b.MinZ && z - ProbeOffsetZ <= b.MaxZ) || (z + ProbeOffsetZ >= b.MinZ && z + ProbeOffsetZ <= b.MaxZ)) return true;
         }
         return false;
     }
 
+    /// <summary>A hazard's box during one step, corners worked out once for every test of that step.</summary>
+    private readonly struct NearBox
+    {
+        public readonly float MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+        public readonly HazardKind Kind;
+        public readonly bool SideProbeSees;
+
+        public NearBox(in Hazard h, in Bounds b)
+        {
+            Vector3 min = b.min, max = b.max;
+            (MinX, MinY, MinZ, MaxX, MaxY, MaxZ) = (min.X, min.Y, min.Z, max.X, max.Y, max.Z);
+            (Kind, SideProbeSees) = (h.Kind, h.SideProbeSees);
+        }
+    }
+
     /// <summary>The hazards that can touch the runner during a step, worked out once per step.</summary>
-    private ReadOnlySpan<Hazard> Near(int step, float runnerZ)
+    private ReadOnlySpan<NearBox> Near(int step, float runnerZ)
     {
         // Cached per step and 2-unit slice of z: jumps make the runner's z depend on its path.
         int slice = (int)MathF.Floor(runnerZ / 2f);
         long cacheKey = ((long)step << 32) | (uint)slice;
-        if (nearCache.TryGetValue(cacheKey, out (int Start, int Count) cached)) return new ReadOnlySpan<Hazard>(nearPool, cached.Start, cached.Count);
-        float z = slice * 2f + 1f;
-        float reach = t.Radius + ZMargin + ProbeOffsetZ + 1.5f;
-        int start = nearUsed;
-        int i = LowerBound(z - reach - maxStillDepth);
-        for (; i < stillCount && stillMinZ[i] <= z + reach; i++)
-            if (still[i].Box.max.Z >= z - reach) AddNear(still[i]);
-        for (int m = 0; m < movingCount; m++)
+        // The same step and slice is asked for several times in a row (a move's pad check, then its collision).
+        if (cacheKey == lastNearKey) return new ReadOnlySpan<NearBox>(nearPool, lastNear.Start, lastNear.Count);
+        if (!nearCache.TryGetValue(cacheKey, out (int Start, int Count) found))
         {
-            Hazard h = moving[m];
-            Bounds b = h.At(step);
-            if (b.max.Z >= z - reach && b.min.Z <= z + reach) AddNear(h);
+            float z = slice * 2f + 1f;
+            float reach = t.Radius + ZMargin + ProbeOffsetZ + 1.5f;
+            int start = nearUsed;
+            int i = LowerBound(z - reach - maxStillDepth);
+            for (; i < stillCount && stillMinZ[i] <= z + reach; i++)
+                if (still[i].Box.max.Z >= z - reach) AddNear(new NearBox(still[i], still[i].At(step)));
+            for (int m = 0; m < movingCount; m++)
+            {
+                Hazard h = moving[m];
+                Bounds b = h.At(step);
+                if (b.max.Z >= z - reach && b.min.Z <= z + reach) AddNear(new NearBox(h, b));
+            }
+            found = (start, nearUsed - start);
+            nearCache.Set(cacheKey, found);
         }
-        nearCache.Set(cacheKey, (start, nearUsed - start));
-        return new ReadOnlySpan<Hazard>(nearPool, start, nearUsed - start);
+        (lastNearKey, lastNear) = (cacheKey, found);
+        return new ReadOnlySpan<NearBox>(nearPool, found.Start, found.Count);
     }
 
-    private void AddNear(Hazard h)
+    private long lastNearKey = long.MinValue;
+    private (int Start, int Count) lastNear;
+
+    private void AddNear(in NearBox b)
     {
         if (nearUsed == nearPool.Length) Array.Resize(ref nearPool, nearPool.Length * 2);
-        nearPool[nearUsed++] = h;
+        nearPool[nearUsed++] = b;
     }
 
     private int LowerBound(float z)
