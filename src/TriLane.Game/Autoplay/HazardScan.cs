@@ -18,14 +18,25 @@ public static class HazardScan
     /// <summary>The same, written into a list the caller keeps (cleared first), so a bot scanning every frame allocates nothing.</summary>
     public static void Scene(List<Hazard> found, float fromZ, float toZ, int step = 0, float delta = 0.02f)
     {
-        found.Clear();
         List<Collider> all = near ??= new List<Collider>(256);
-        float farthest = toZ + (toZ - fromZ);
+        Gather(fromZ, toZ, all);
+        Scene(found, all, fromZ, toZ, step, delta);
+        all.Clear();
+    }
+
+    /// <summary>The colliders <see cref="Scene(List{Hazard}, IReadOnlyList{Collider}, float, float, int, float)"/> looks at for the range, in registry order (a scan of pickups in the range can share them).</summary>
+    public static void Gather(float fromZ, float toZ, List<Collider> into) =>
         // The physics world's grid, not a walk of every object: only boxes near the range come back.
-        Physics.CollidersAlongZ(fromZ, farthest, all);
-        for (int i = 0; i < all.Count; i++)
+        Physics.CollidersAlongZ(fromZ, toZ + (toZ - fromZ), into);
+
+    /// <summary>The hazards among colliders gathered for the range by <see cref="Gather"/>.</summary>
+    public static void Scene(List<Hazard> found, IReadOnlyList<Collider> nearby, float fromZ, float toZ, int step = 0, float delta = 0.02f)
+    {
+        found.Clear();
+        float farthest = toZ + (toZ - fromZ);
+        for (int i = 0; i < nearby.Count; i++)
         {
-            if (all[i] is not BoxCollider c || !c.enabled || !c.gameObject.activeInHierarchy) continue;
+            if (nearby[i] is not BoxCollider c || !c.enabled || !c.gameObject.activeInHierarchy) continue;
             // Out of reach even for a mover: skip before the tag and component lookups.
             Bounds near = c.bounds;
             if (near.max.Z < fromZ || near.min.Z > farthest) continue;
@@ -37,7 +48,6 @@ public static class HazardScan
             if (b.max.Z < fromZ || b.min.Z > reach) continue;
             found.Add(h.Value);
         }
-        all.Clear();
     }
 
     /// <summary>The hazard a collider stands for, or null when the runner may touch it freely.</summary>

@@ -9,19 +9,26 @@ public static class PickupScan
     /// <summary>The lane index of the nearest reachable pickup between the two z values, or null.</summary>
     public static int? NearestLane(float fromZ, float toZ, IReadOnlyList<float> lanes)
     {
-        float best = float.PositiveInfinity;
-        int? lane = null;
         List<Collider> all = near ??= new List<Collider>(256);
         Physics.CollidersAlongZ(fromZ, toZ, all);
-        for (int i = 0; i < all.Count; i++)
+        int? lane = NearestLane(fromZ, toZ, lanes, all);
+        all.Clear();
+        return lane;
+    }
+
+    /// <summary>The same among colliders already gathered in registry order over a range that covers this one.</summary>
+    public static int? NearestLane(float fromZ, float toZ, IReadOnlyList<float> lanes, IReadOnlyList<Collider> nearby)
+    {
+        float best = float.PositiveInfinity;
+        int? lane = null;
+        for (int i = 0; i < nearby.Count; i++)
         {
-            if (all[i] is not BoxCollider c || !c.enabled || !c.isTrigger || !IsPickup(c.gameObject) || !c.gameObject.activeInHierarchy) continue;
+            if (nearby[i] is not BoxCollider c || !c.enabled || !c.isTrigger || !IsPickup(c.gameObject) || !c.gameObject.activeInHierarchy) continue;
             Vector3 p = c.bounds.center;
             if (p.Z < fromZ || p.Z > toZ || p.Y > ReachHeight || p.Z >= best) continue;
             best = p.Z;
             lane = LaneOf(p.X, lanes);
         }
-        all.Clear();
         return lane;
     }
 
