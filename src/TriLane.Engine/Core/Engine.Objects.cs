@@ -78,9 +78,29 @@ public sealed partial class Engine
         RemoveSubtree(go);
     }
 
+    // Snapshots of child lists, one per depth of the removal, kept: removing a way of track walks hundreds of objects.
+    private readonly List<List<Transform>> childSnapshots = new();
+    private int removalDepth;
+
     private void RemoveSubtree(GameObject go)
     {
-        foreach (Transform child in go.transform.children.ToArray()) RemoveSubtree(child.gameObject);
+        IReadOnlyList<Transform> children = go.transform.children;
+        if (children.Count > 0)
+        {
+            // A copy: hooks run below may re-parent or remove children of this object.
+            if (childSnapshots.Count == removalDepth) childSnapshots.Add(new List<Transform>());
+            List<Transform> snapshot = childSnapshots[removalDepth++];
+            try
+            {
+                for (int i = 0; i < children.Count; i++) snapshot.Add(children[i]);
+                for (int i = 0; i < snapshot.Count; i++) RemoveSubtree(snapshot[i].gameObject);
+            }
+            finally
+            {
+                snapshot.Clear();
+                removalDepth--;
+            }
+        }
         IReadOnlyList<Component> components = go.Components;
         for (int i = components.Count - 1; i >= 0; i--) Lifecycle.Remove(components[i]);
         go.destroyed = true;
