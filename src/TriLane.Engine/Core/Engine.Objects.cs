@@ -6,7 +6,12 @@ public sealed partial class Engine
 {
     private readonly List<GameObject> objects = new(1024);
     private readonly List<EngineObject> pendingRemovals = new();
-    private readonly List<(EngineObject Target, double Due)> delayedRemovals = new();
+    // Removals with a delay, soonest first: a frame looks only at the ones due, not at every coin
+    // waiting out its second. Seq keeps the order they were asked for.
+    private readonly PriorityQueue<(EngineObject Target, long Seq), double> delayedRemovals = new();
+    private readonly List<(EngineObject Target, long Seq)> dueRemovals = new();
+    private long delayedSeq;
+    private static readonly Comparer<(EngineObject Target, long Seq)> LatestFirst = Comparer<(EngineObject Target, long Seq)>.Create(static (a, b) => b.Seq.CompareTo(a.Seq));
 
     internal void Register(GameObject go)
     {
@@ -50,7 +55,7 @@ public sealed partial class Engine
     internal void Destroy(EngineObject? target, float seconds)
     {
         if (target == null || target.destroyed) return;
-        if (seconds > 0f) { delayedRemovals.Add((target, Clock.Time + seconds)); return; }
+        if (seconds > 0f) { delayedRemovals.Enqueue((target, delayedSeq++), Clock.Time + seconds); return; }
         if (target.destroyPending) return;
         target.destroyPending = true;
         pendingRemovals.Add(target);
@@ -112,21 +117,17 @@ public sealed partial class Engine
         if (delayedRemovals.Count > 0)
         {
             double now = Clock.Time;
-            // Due ones are handed over last first (as they always were), then the rest close up
-            // in one pass instead of shifting the list once per removal.
-            int due = 0;
-            for (int i = delayedRemovals.Count - 1; i >= 0; i--)
+            while (delayedRemovals.TryPeek(out var entry, out double due) && !(due > now + 1e-9))
             {
-                if (delayedRemovals[i].Due > now + 1e-9) continue;
-                Destroy(delayedRemovals[i].Target, 0f);
-                due++;
+                delayedRemovals.Dequeue();
+                dueRemovals.Add(entry);
             }
-            if (due > 0)
+            if (dueRemovals.Count > 0)
             {
-                int write = 0;
-                for (int read = 0; read < delayedRemovals.Count; read++)
-                    if (delayedRemovals[read].Due > now + 1e-9) delayedRemovals[write++] = delayedRemovals[read];
-                delayedRemovals.RemoveRange(write, delayedRemovals.Count - write);
+                // The latest asked for is handed over first, as it always was.
+                dueRemovals.Sort(LatestFirst);
+                for (int i = 0; i < dueRemovals.Count; i++) Destroy(dueRemovals[i].Target, 0f);
+                dueRemovals.Clear();
             }
         }
         // A removal's OnDestroy may remove more; those go in the same pass.
@@ -141,7 +142,11 @@ public sealed partial class Engine
         foreach (EngineSystem s in systems) s.SceneUnloading();
         foreach (GameObject go in objects.ToArray())
             if (!go.destroyed && go.transform.parent == null && go.sceneSlot != Scenes.Persistent) DestroyTree(go);
-        delayedRemovals.RemoveAll(static d => d.Target.destroyed);
+        var waiting = new List<((EngineObject Target, long Seq) Entry, double Due)>(delayedRemovals.Count);
+        foreach (var (entry, due) in delayedRemovals.UnorderedItems)
+            if (!entry.Target.destroyed) waiting.Add((entry, due));
+        delayedRemovals.Clear();
+        foreach (var (entry, due) in waiting) delayedRemovals.Enqueue(entry, due);
     }
 
     internal GameObject? FindByName(string name)
