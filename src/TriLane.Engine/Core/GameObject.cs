@@ -78,7 +78,11 @@ public sealed partial class GameObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
-        if (component is BehaviourBase { kind.HasVisibility: true }) visibilityListeners++;
+        if (component is BehaviourBase { kind.HasVisibility: true })
+        {
+            visibilityListeners++;
+            engine.visibilityListenersAdded++;
+        }
         engine.Lifecycle.ComponentAdded(component);
         return component;
     }

@@ -17,6 +17,12 @@ public sealed class RenderSystem : EngineSystem
     private int[] masks = new int[4];
     private bool camerasSorted = true;
     private bool warnedLateListener;
+    // Beside each renderer, by slot: whether a ListenersOnly pass must look at it (its object
+    // listens, it is visible, or it may have stopped) and whether a pass has skipped it. The
+    // skipping pass reads only these bytes, never the renderers themselves.
+    private byte[] states = new byte[1024];
+    private const byte MustLook = 1, Skipped = 2;
+    private int listenersSeen = -1;
 
     /// <summary>Enabled cameras, lowest depth first.</summary>
     public IReadOnlyList<Camera> Cameras
@@ -117,6 +123,30 @@ public sealed class RenderSystem : EngineSystem
         if (r.systemSlot >= 0) return;
         r.systemSlot = renderers.Count;
         renderers.Add(r);
+        if (states.Length < renderers.Count) Array.Resize(ref states, renderers.Count * 2);
+        states[r.systemSlot] = r.gameObject.visibilityListeners > 0 ? MustLook : (byte)0;
+    }
+
+    internal void RendererStopped(Renderer r)
+    {
+        if (r.systemSlot >= 0) states[r.systemSlot] |= MustLook;
+    }
+
+    // A listener joined some object since the last look: mark the renderers of listening objects.
+    private void FindListeners()
+    {
+        listenersSeen = Engine.visibilityListenersAdded;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].gameObject.visibilityListeners == 0) continue;
+            if ((states[i] & Skipped) != 0 && !warnedLateListener)
+            {
+                // What it saw while untested is unknown.
+                warnedLateListener = true;
+                TriLane.Engine.Diagnostics.Debug.LogWarning($"{renderers[i].name}: a visibility listener was added after the object was built; with ListenersOnly its first OnBecameVisible may differ from a drawing host");
+            }
+            states[i] = MustLook;
+        }
     }
 
     /// <inheritdoc />
@@ -138,9 +168,16 @@ public sealed class RenderSystem : EngineSystem
 
         int changes = 0;
         bool listenersOnly = ListenersOnly;
+        if (listenersOnly && listenersSeen != Engine.visibilityListenersAdded) FindListeners();
         // Index loop: notifications may create renderers (appended) or disable others (handled in turn).
         for (int i = 0; i < renderers.Count; i++)
         {
+            if (listenersOnly && (states[i] & MustLook) == 0)
+            {
+                // Live, unseen and unheard: nothing the game can notice changes.
+                states[i] = Skipped;
+                continue;
+            }
             Renderer r = renderers[i];
             if (!r.live)
             {
@@ -155,19 +192,10 @@ public sealed class RenderSystem : EngineSystem
             }
             if (listenersOnly && r.gameObject.visibilityListeners == 0 && !r.isVisible)
             {
-                r.untested = true;
+                states[i] = Skipped;
                 continue;
             }
-            if (r.untested)
-            {
-                // A listener joined an object whose renderer went untested: what it saw last is unknown.
-                r.untested = false;
-                if (!warnedLateListener)
-                {
-                    warnedLateListener = true;
-                    TriLane.Engine.Diagnostics.Debug.LogWarning($"{r.name}: a visibility listener was added after the object was built; with ListenersOnly its first OnBecameVisible may differ from a drawing host");
-                }
-            }
+            states[i] = MustLook;
             bool seen = false;
             if (camCount > 0)
             {
@@ -195,7 +223,9 @@ public sealed class RenderSystem : EngineSystem
         {
             renderers[index] = renderers[last];
             renderers[index].systemSlot = index;
+            states[index] = states[last];
         }
+        states[last] = 0;
         renderers.RemoveAt(last);
         gone.systemSlot = -1;
     }

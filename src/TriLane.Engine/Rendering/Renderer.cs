@@ -12,8 +12,6 @@ namespace TriLane.Engine.Rendering;
 public abstract class Renderer : Component
 {
     internal int systemSlot = -1;
-    // Skipped by a ListenersOnly pass while its object had no visibility listener.
-    internal bool untested;
 
     /// <summary>Whether it is drawn.</summary>
     public bool enabled
@@ -69,4 +67,7 @@ public abstract class Renderer : Component
 
     /// <inheritdoc />
     protected override void OnEnable() => gameObject.engine.GetSystem<RenderSystem>().AddRenderer(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => gameObject.engine.GetSystem<RenderSystem>().RendererStopped(this);
 }
