@@ -25,6 +25,7 @@ public sealed class AutoplayBot : IInputSource
     // One search per margin and the runner's timings, kept: the bot plans every frame.
     private readonly PathSearch[] searches = Array.ConvertAll(Margins, m => new PathSearch(zMargin: m, xMargin: 0.25f, commandGap: 4));
     private RunnerTimings? timings;
+    private readonly PlanMemo memo = new();
 
     /// <param name="passthrough">The window's own input, merged under the bot's keys; null when headless.</param>
     public AutoplayBot(IInputSource? passthrough = null, int screenWidth = 1080, int screenHeight = 1920)
@@ -167,19 +168,31 @@ public sealed class AutoplayBot : IInputSource
         // margin that still finds a way makes it act early rather than at the last moment.
         PathSearch.Outcome plan = default;
         PathSearch? search = null;
-        foreach (PathSearch withMargin in searches)
+        if (memo.Holds(state.Value, z, Horizon, timings, hazards))
         {
-            search = withMargin;
-            search.Load(timings, hazards);
-            plan = search.Plan(state.Value, 0, z, Horizon, delay: 1);
-            if (plan.Through) break;
+            plan = memo.Plan;
+            search = searches[memo.SearchIndex];
+        }
+        else
+        {
+            int used = 0;
+            for (; used < searches.Length; used++)
+            {
+                search = searches[used];
+                search.Load(timings, hazards);
+                plan = search.Plan(state.Value, 0, z, Horizon, delay: 1);
+                if (plan.Through) break;
+            }
+            memo.Keep(state.Value, z, Horizon, timings, hazards, plan, Math.Min(used, searches.Length - 1));
         }
         // Nothing to dodge: step towards the nearest pickup ahead if the way through stays open.
         if (plan.Through && plan.First == RunnerAction.None && search != null &&
             WantedLane(z, from, to, timings) is int want && want != state.Value.Lane)
         {
             RunnerAction turn = want < state.Value.Lane ? RunnerAction.Left : RunnerAction.Right;
-            if (search.Allows(state.Value, turn, 0, z, Horizon, delay: 1)) plan = plan with { First = turn };
+            bool allowed = memo.Allowed(turn) ?? search.Allows(state.Value, turn, 0, z, Horizon, delay: 1);
+            memo.KeepAllowed(turn, allowed);
+            if (allowed) plan = plan with { First = turn };
         }
         lastPlan = (state.Value, z, plan);
         if (plan.First == RunnerAction.None)
