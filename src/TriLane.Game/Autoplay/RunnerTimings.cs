@@ -43,11 +43,21 @@ public sealed class RunnerTimings
     public static RunnerTimings Of(PlayerController p, float step, RunnerTimings? last)
     {
         Source now = Source.Of(p, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, step);
-        if (last != null && last.source is { } was && was.Equals(now) && SameLanes(last.Lanes, p.LanesPositions)) return last;
+        if (last != null && last.Matches(now, p)) return last;
+        // A power jump and its end flip the runner between a few sets of values: keep those too.
+        RunnerTimings[] kept = recent ??= new RunnerTimings[4];
+        foreach (RunnerTimings? k in kept)
+            if (k != null && k.Matches(now, p)) return k;
         RunnerTimings fresh = From(p, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, step);
         fresh.source = now;
+        Array.Copy(kept, 0, kept, 1, kept.Length - 1);
+        kept[0] = fresh;
         return fresh;
     }
+
+    [ThreadStatic] private static RunnerTimings[]? recent;
+
+    private bool Matches(Source now, PlayerController p) => source is { } was && was.Equals(now) && SameLanes(Lanes, p.LanesPositions);
 
     private static bool SameLanes(float[] a, float[] b)
     {
