@@ -32,8 +32,6 @@ internal static class SimBench
         int frames = seconds * 60;
         var setup = new RunSetup { Seed = 4242 };
 
-        // Warm the JIT on a short run first.
-        Simulator.Play(Simulator.RecordBot(setup, 600, 1f / 60f));
         Report("bot plays", seconds, () => new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight), setup, frames);
         Report("no input", seconds, () => null, setup, frames);
         Replay recorded = Simulator.RecordBot(setup, frames, 1f / 60f);
@@ -48,7 +46,8 @@ internal static class SimBench
     {
         double best = double.MaxValue;
         long bytes = 0, quiet = 0, steps = 0;
-        for (int round = 0; round < Rounds; round++)
+        // Round 0 warms the JIT (its tiers settle only after thousands of calls) and is not counted.
+        for (int round = 0; round <= Rounds; round++)
         {
             GC.Collect();
             using var sim = new Simulator(setup, input());
@@ -63,9 +62,9 @@ internal static class SimBench
                 if (used == 0) quiet++;
                 steps++;
             }
-            best = Math.Min(best, clock.Elapsed.TotalSeconds);
+            if (round > 0) best = Math.Min(best, clock.Elapsed.TotalSeconds);
         }
         Console.WriteLine($"{what}: {seconds} s simulated in {best * 1000:F0} ms = {seconds / best:F0}x real time, {best * 1e6 / frames:F1} us per 60 fps frame; " +
-                          $"{bytes / (double)steps:F0} B allocated per step on average, {100.0 * quiet / steps:F1} % of steps allocate nothing (scene build left out, best of {Rounds})");
+                          $"{bytes / (double)steps:F0} B allocated per step on average, {100.0 * quiet / steps:F1} % of steps allocate nothing (scene build left out, best of {Rounds} after a warm-up round)");
     }
 }

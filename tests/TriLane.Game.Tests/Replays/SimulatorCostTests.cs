@@ -1,5 +1,6 @@
 using TriLane.Engine.Input;
 using TriLane.Engine.Rendering;
+using TriLane.Engine.UI;
 using TriLane.Game.Autoplay;
 using TriLane.Game.Replays;
 
@@ -7,7 +8,8 @@ namespace TriLane.Game.Tests.Replays;
 
 /// <summary>
 /// What the headless simulator saves must not change what it simulates: it tests only the renderers
-/// the game listens to, and the bot reuses its buffers and its last answers. Counts, never times.
+/// the game listens to, lays the interface out only for the pointer, and the bot reuses its buffers
+/// and its last answers. Counts, never times.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class SimulatorCostTests
@@ -43,7 +45,7 @@ public sealed class SimulatorCostTests
     }
 
     [Fact]
-    public void Testing_only_heard_renderers_plays_the_same_run_as_testing_them_all()
+    public void Testing_only_heard_renderers_and_laying_out_only_for_the_pointer_plays_the_same_run()
     {
         foreach (int seed in new[] { 31, 4242 })
         {
@@ -53,10 +55,11 @@ public sealed class SimulatorCostTests
             var input = new ReplayInput(replay);
             using var sim = new Simulator(replay.Setup, input);
             sim.Host.Engine.GetSystem<RenderSystem>().ListenersOnly = false;
+            sim.Host.Engine.GetSystem<UiSystem>().LayoutForPointerOnly = false;
             for (int n = 0; !input.Finished; n++)
             {
                 sim.Frame(input.NextDelta);
-                if (sim.Hash() != recorded[n]) Assert.Fail($"seed {seed}: testing every renderer left the run at frame {n}");
+                if (sim.Hash() != recorded[n]) Assert.Fail($"seed {seed}: a host that tests every renderer and lays out every frame left the run at frame {n}");
             }
         }
     }
