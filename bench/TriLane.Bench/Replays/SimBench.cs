@@ -32,7 +32,9 @@ internal static class SimBench
         int frames = seconds * 60;
         var setup = new RunSetup { Seed = 4242 };
 
-        Report("bot plays", seconds, () => new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight), setup, frames);
+        Metered? bot = null;
+        Report("bot plays", seconds, () => bot = new Metered(new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight)), setup, frames);
+        Console.WriteLine($"  of which the bot's own decisions: {bot!.Bytes / (double)frames:F1} B per step ({bot.Bytes} B over the run, buffers growing to their size and the timings of a power jump)");
         Report("no input", seconds, () => null, setup, frames);
         Replay recorded = Simulator.RecordBot(setup, frames, 1f / 60f);
         Report($"replay of the bot's run (server verification)", seconds, () => new ReplayInput(recorded), setup, frames);
@@ -40,6 +42,20 @@ internal static class SimBench
         bool same = Simulator.Play(recorded) == recorded.FinalHash;
         Console.WriteLine($"  checking the {seconds} s replay from its file's setup, scene build included: {check.Elapsed.TotalMilliseconds:F0} ms, hash {(same ? "matches" : "DIFFERS")}; " +
                           $"file {ReplayCodec.Write(recorded).Length} bytes for {recorded.Frames.Count} frames");
+    }
+
+    // The bot behind a meter of what its polls allocate.
+    private sealed class Metered(IInputSource inner) : IInputSource
+    {
+        public long Bytes;
+
+        public InputSnapshot Poll()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            InputSnapshot s = inner.Poll();
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            return s;
+        }
     }
 
     private static void Report(string what, int seconds, Func<IInputSource?> input, RunSetup setup, int frames)
