@@ -53,20 +53,30 @@ public static class HazardScan
     /// <summary>The hazard a collider stands for, or null when the runner may touch it freely.</summary>
     public static Hazard? Of(Collider c, int step, float delta)
     {
-        if (KindOf(c) is not { } kind) return null;
-        string tag = c.gameObject.tag ?? "";
+        (HazardKind? found, bool probeSees) = ReadTag(c.gameObject.tag ?? "");
+        if (found is not { } kind) return null;
         float speed = Speed(c.gameObject);
         float zPerStep = speed == 0f ? 0f : c.transform.TransformDirection(new Vector3(0f, 0f, -1f)).Z * speed * delta;
-        return new Hazard(c.bounds, kind, tag.Contains("Obstacle"), zPerStep == 0f ? int.MaxValue : step, zPerStep);
+        return new Hazard(c.bounds, kind, probeSees, zPerStep == 0f ? int.MaxValue : step, zPerStep);
     }
 
     /// <summary>What touching the collider means, from its tag alone; null when the runner may touch it freely.</summary>
-    public static HazardKind? KindOf(Collider c)
+    public static HazardKind? KindOf(Collider c) => ReadTag(c.gameObject.tag ?? "").Kind;
+
+    // Tags are a handful of strings met hundreds of times a frame: each one is read once.
+    [ThreadStatic] private static Dictionary<string, (HazardKind? Kind, bool ProbeSees)>? tags;
+
+    private static (HazardKind? Kind, bool ProbeSees) ReadTag(string tag)
     {
-        string tag = c.gameObject.tag ?? "";
-        if (tag.Contains("Obstacle") || tag.Contains("Attacker") || tag.Contains("Barrel")) return HazardKind.Solid;
-        if (tag.Contains("DoubleJump")) return HazardKind.Pad;
-        return null;
+        Dictionary<string, (HazardKind?, bool)> known = tags ??= new Dictionary<string, (HazardKind?, bool)>(ReferenceEqualityComparer.Instance);
+        if (known.TryGetValue(tag, out var read)) return read;
+        HazardKind? kind = tag.Contains("Obstacle") || tag.Contains("Attacker") || tag.Contains("Barrel") ? HazardKind.Solid
+            : tag.Contains("DoubleJump") ? HazardKind.Pad : null;
+        read = (kind, tag.Contains("Obstacle"));
+        // Made-up tags would grow it without end; start again past a few hundred.
+        if (known.Count >= 256) known.Clear();
+        known[tag] = read;
+        return read;
     }
 
     /// <summary>Whether the piece carries one of the track's movers, moving now or not.</summary>
