@@ -26,7 +26,7 @@ public sealed class PathSearch
     private float[,] xTable = new float[0, 0];
     private readonly StampedTable<bool> failed = new();
     // Per (step, z slice): where its hazards sit in the pool.
-    private readonly StampedTable<(int Start, int Count)> nearCache = new();
+    private readonly StampedTable<NearSlice> nearCache = new();
     private NearBox[] nearPool = new NearBox[256];
     private int nearUsed;
     private readonly Stack<Frame> stack = new();
@@ -257,7 +257,9 @@ public sealed class PathSearch
     {
         float x = X(m), z = ZAt(step, m);
         (float low, float high) = Height(m);
-        foreach (ref readonly NearBox b in Near(step, z))
+        NearSlice near = Near(step, z);
+        if (!near.AnySolid) return;
+        foreach (ref readonly NearBox b in Span(near))
         {
             if (b.Kind != HazardKind.Solid) continue;
             float dx = Outside(x - t.Radius, x + t.Radius, b.MinX, b.MaxX);
@@ -336,7 +338,9 @@ public sealed class PathSearch
         float z0 = z - t.Radius - ZMargin, z1 = z + t.Radius + ZMargin;
         // In the air the feet count a margin lower; on the ground nothing below the road can touch.
         float y0 = low > 0f ? low - Margin : 0.02f;
-        foreach (ref readonly NearBox b in Near(step, z))
+        NearSlice near = Near(step, z);
+        if (!near.AnySolid) return false;
+        foreach (ref readonly NearBox b in Span(near))
         {
             if (b.Kind != HazardKind.Solid) continue;
             if (x0 < b.MaxX && x1 > b.MinX && y0 < b.MaxY && high > b.MinY && z0 < b.MaxZ && z1 > b.MinZ) return true;
@@ -347,7 +351,9 @@ public sealed class PathSearch
     private bool OnPad(ModelState m, int step)
     {
         float x = X(m), z = ZAt(step, m);
-        foreach (ref readonly NearBox b in Near(step, z))
+        NearSlice near = Near(step, z);
+        if (!near.AnyPad) return false;
+        foreach (ref readonly NearBox b in Span(near))
         {
             if (b.Kind != HazardKind.Pad) continue;
             if (x - t.Radius < b.MaxX && x + t.Radius > b.MinX && b.MaxY > 0f && z - t.Radius < b.MaxZ && z + t.Radius > b.MinZ) return true;
@@ -360,7 +366,9 @@ public sealed class PathSearch
         float x = X(m), z = ZAt(step, m);
         float y = Height(m).Low + t.StandingHeight / 2f;
         float x0 = MathF.Min(x, x + direction * ProbeReach), x1 = MathF.Max(x, x + direction * ProbeReach);
-        foreach (ref readonly NearBox b in Near(step, z))
+        NearSlice near = Near(step, z);
+        if (!near.AnyProbe) return false;
+        foreach (ref readonly NearBox b in Span(near))
         {
             if (!b.SideProbeSees) continue;
             if (y < b.MinY || y > b.MaxY || x1 < b.MinX || x0 > b.MaxX) continue;
@@ -384,15 +392,20 @@ public sealed class PathSearch
         }
     }
 
+    /// <summary>Where a step's hazards sit in the pool, and which kinds are among them (most steps have no pad).</summary>
+    private readonly record struct NearSlice(int Start, int Count, bool AnySolid, bool AnyPad, bool AnyProbe);
+
+    private ReadOnlySpan<NearBox> Span(in NearSlice slice) => new(nearPool, slice.Start, slice.Count);
+
     /// <summary>The hazards that can touch the runner during a step, worked out once per step.</summary>
-    private ReadOnlySpan<NearBox> Near(int step, float runnerZ)
+    private NearSlice Near(int step, float runnerZ)
     {
         // Cached per step and 2-unit slice of z: jumps make the runner's z depend on its path.
         int slice = (int)MathF.Floor(runnerZ / 2f);
         long cacheKey = ((long)step << 32) | (uint)slice;
         // The same step and slice is asked for several times in a row (a move's pad check, then its collision).
-        if (cacheKey == lastNearKey) return new ReadOnlySpan<NearBox>(nearPool, lastNear.Start, lastNear.Count);
-        if (!nearCache.TryGetValue(cacheKey, out (int Start, int Count) found))
+        if (cacheKey == lastNearKey) return lastNear;
+        if (!nearCache.TryGetValue(cacheKey, out NearSlice found))
         {
             float z = slice * 2f + 1f;
             float reach = t.Radius + ZMargin + ProbeOffsetZ + 1.5f;
@@ -406,15 +419,22 @@ public sealed class PathSearch
                 Bounds b = h.At(step);
                 if (b.max.Z >= z - reach && b.min.Z <= z + reach) AddNear(new NearBox(h, b));
             }
-            found = (start, nearUsed - start);
+            bool solid = false, pad = false, probe = false;
+            for (int k = start; k < nearUsed; k++)
+            {
+                solid |= nearPool[k].Kind == HazardKind.Solid;
+                pad |= nearPool[k].Kind == HazardKind.Pad;
+                probe |= nearPool[k].SideProbeSees;
+            }
+            found = new NearSlice(start, nearUsed - start, solid, pad, probe);
             nearCache.Set(cacheKey, found);
         }
         (lastNearKey, lastNear) = (cacheKey, found);
-        return new ReadOnlySpan<NearBox>(nearPool, found.Start, found.Count);
+        return found;
     }
 
     private long lastNearKey = long.MinValue;
-    private (int Start, int Count) lastNear;
+    private NearSlice lastNear;
 
     private void AddNear(in NearBox b)
     {
