@@ -9,11 +9,18 @@ public static class GameScenes
     public static void Register(TriLane.Engine.Engine engine)
     {
         Sounds.WarmUp();
-        engine.RegisterScene(new SceneDefinition(0, "Splash", BuildSplash));
-        engine.RegisterScene(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Create) { TargetFrameRate = 60 });
-        engine.RegisterScene(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Create) { FixedDeltaTime = 0.02f, TargetFrameRate = 60 });
+        engine.RegisterScene(new SceneDefinition(0, "Splash", WithControls(BuildSplash)));
+        engine.RegisterScene(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, WithControls(MenuScene.Create)) { TargetFrameRate = 60 });
+        engine.RegisterScene(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, WithControls(GameplayScene.Create)) { FixedDeltaTime = 0.02f, TargetFrameRate = 60 });
         GameplayScene.RegisterResources(engine);
     }
+
+    // Each scene reads the player's keys first: its prompts name them, and a watched replay's store has none.
+    private static Action WithControls(Action build) => () =>
+    {
+        PlayerControls.Load();
+        build();
+    };
 
     private static void BuildSplash()
     {

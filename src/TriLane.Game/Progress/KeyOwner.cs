@@ -21,4 +21,5 @@ public enum KeyOwner
     DeveloperTools,
     SoundSettings,
     DisplaySettings,
+    ControlSettings,
 }

@@ -8,16 +8,19 @@ public partial class Nox_IngameUiControl
     /// <summary>True while the run is on (not over, not offering a continue, not leaving the scene).</summary>
     private bool InRun => !isGameEnd && !crashed && !leaving && !(GameEndMenuParent.Exists() && GameEndMenuParent!.activeSelf);
 
-    // Escape, P and the gamepad's Start pause and resume; losing the window's focus pauses. Leaving
-    // for the menu from a keystroke would lose the run unbanked, so "Home" stays in the pause menu.
+    // The pause keys (Escape, P and the gamepad's Start unless the player chose others) pause and
+    // resume; losing the window's focus or the gamepad pauses. Leaving for the menu from a keystroke
+    // would lose the run unbanked, so "Home" stays in the pause menu.
     private void PauseKeys()
     {
         bool focused = Application.isFocused;
         bool lostFocus = wasFocused && !focused;
         wasFocused = focused;
-        if (lostFocus && InRun && Time.timeScale != 0f) OnButtonClick("Pause");
+        if ((lostFocus || Input.GetKeyUp(Key.GamepadConnected)) && InRun && Time.timeScale != 0f) OnButtonClick("Pause");
+        // The controls screen over the pause menu owns the keys while it shows.
+        if (ControlsScreen.OwnsKeys) return;
 
-        if (!Input.GetKeyUp(Key.Escape) && !Input.GetKeyUp(Key.P)) return;
+        if (!Input.GetKeyUp(ActionKeys.Pause)) return;
         if (Input.GetKeyUp(Key.Escape)) Debug.Log("Escaped pressed ");
         if (!InRun) return;
         OnButtonClick(Time.timeScale == 0f ? "Resume" : "Pause");

@@ -71,7 +71,7 @@ public sealed class ReplayFileTests
             "empty" => [],
             "magic" => Edit(good, b => b[0] = (byte)'X'),
             "older version" => Edit(good, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(VersionAt), 0)),
-            "newer version" => Edit(good, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(VersionAt), 2)),
+            "newer version" => Edit(good, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(VersionAt), ReplayCodec.Version + 1)),
             "truncated" => good[..(good.Length - 3)],
             "trailing bytes" => [.. good, 0],
             "huge frame count" => Edit(good, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(CountAt), int.MaxValue)),
