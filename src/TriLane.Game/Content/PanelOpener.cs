@@ -20,6 +20,7 @@ internal sealed class PanelOpener : Behaviour
         ["levels"] = new[] { "Close", "Play", "Select" },
         ["controls"] = new[] { "Close", "Play", "Select", "Level2" },
         ["loading"] = new[] { "Close", "Play", "Select", "Level2", "ButtonMode" },
+        ["controlkeys"] = new[] { "Close", "Play", "Select", "Level2", "ChangeKeys" },
         ["store"] = new[] { "Close", "Store" },
         ["missions"] = new[] { "Close", "Missions" },
         ["credits"] = new[] { "Close", "Credits" },

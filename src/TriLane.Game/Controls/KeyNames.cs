@@ -45,7 +45,7 @@ public static class KeyNames
         Key.GamepadRightTrigger => "RT",
         Key.GamepadStart => "Start",
         Key.GamepadSelect => "Select",
-        _ => "\u2014",
+        _ => "none",
     };
 
     /// <summary>The name with "pad" before a gamepad's face and shoulder buttons, where keys and buttons share a sentence.</summary>

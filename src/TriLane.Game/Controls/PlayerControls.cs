@@ -40,5 +40,6 @@ public sealed class PlayerControls
         TriLane.Engine.Engine engine = TriLane.Engine.Engine.Current;
         engine.Settings.Set(new PlayerControls(bindings));
         engine.GetSystem<InputSystem>().Bindings = bindings.ToTable();
+        KeyHint.RefreshAll();
     }
 }

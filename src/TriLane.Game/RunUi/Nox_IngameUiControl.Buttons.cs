@@ -48,6 +48,16 @@ public partial class Nox_IngameUiControl
                 if (CurveScript.Exists()) CurveScript!.enabled = true;
                 Click();
                 break;
+            case "Controls":
+                // From the pause menu only; the menu comes back when the controls screen closes.
+                if (!InRun || Time.timeScale != 0f || !ResumeMenuParent.Exists() || !ResumeMenuParent!.activeSelf) return;
+                ResumeMenuParent.SetActive(false);
+                Click();
+                ControlsScreen.OpenThen(() =>
+                {
+                    if (ResumeMenuParent.Exists()) ResumeMenuParent!.SetActive(true);
+                });
+                break;
             case "PauseResume":
                 PauseMenuADsParent?.SetActive(false);
                 break;
