@@ -95,7 +95,7 @@ public partial class ControlsScreen
         {
             bool waiting = Capturing && CaptureSlot == (action, slot);
             Key key = b[action, slot];
-            label.text = waiting ? "press\u2026" : key == Key.None ? "none" : KeyNames.Of(key);
+            label.text = waiting ? "press..." : key == Key.None ? "none" : KeyNames.Of(key);
             label.color = waiting ? Waiting : key == Key.None ? Note : Color.white;
         }
         foreach ((ControlAction action, Text label) in rowLabels) label.color = clash == action ? Warning : Color.white;

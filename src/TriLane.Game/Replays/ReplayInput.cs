@@ -18,7 +18,7 @@ public sealed class ReplayInput : IInputSource
     public InputSnapshot Poll()
     {
         if (Finished) return frames.Count > 0 ? frames[^1].Input with { KeysPressed = KeySet.Empty, KeysReleased = KeySet.Empty, PointerPressed = false, PointerReleased = false } : default;
-        // A recording made before actions were written down was played with the game's own keys.
+        // A recording made in code without bindings was played with the game's own keys.
         InputSnapshot input = frames[Next++].Input;
         return input.ActionsBound ? input : DefaultKeys.Table.Bind(input);
     }
