@@ -25,14 +25,14 @@ internal static partial class IngameUiLayout
     private static void BuildScreens(GameObject root, Nox_IngameUiControl ui)
     {
         // Pause.
-        (GameObject pause, GameObject pauseCard) = Screen(root, "PauseMenu", new Vector2(760f, 780f), "PAUSED", Color.white);
-        Button resume = UiKit.Button(pauseCard, "Resume", "Resume", Centre, new Vector2(0f, 150f), ButtonSize, UiKit.Green, "Enter", Key.Enter);
+        (GameObject pause, GameObject pauseCard) = Screen(root, "PauseMenu", new Vector2(760f, 720f), "PAUSED", Color.white);
+        Button resume = UiKit.Button(pauseCard, "Resume", "Resume", Centre, new Vector2(0f, 120f), ButtonSize, UiKit.Green, "Enter", Key.Enter);
         KeyHint.On(resume.transform.Find("Hint")!.GetComponent<Text>()!, b =>
             string.Join("  \u00B7  ", b.KeysOf(ControlAction.Pause, pad: false).Select(KeyNames.Of)) + "  \u00B7  Enter  \u00B7  "
             + string.Join("  \u00B7  ", b.KeysOf(ControlAction.Pause, pad: true).Select(KeyNames.Of)));
-        UiKit.Button(pauseCard, "Restart", "Restart", Centre, new Vector2(0f, 30f), ButtonSize, UiKit.Blue, "R", Key.R);
-        UiKit.Button(pauseCard, "Controls", "Controls", Centre, new Vector2(0f, -90f), ButtonSize, UiKit.Slate, "C  (your keys and gamepad)", Key.C);
-        UiKit.Button(pauseCard, "Home", "Home", Centre, new Vector2(0f, -210f), ButtonSize, UiKit.Slate, "H  (the run is not banked)", Key.H);
+        UiKit.Button(pauseCard, "Restart", "Restart", Centre, new Vector2(0f, 0f), ButtonSize, UiKit.Blue, "R", Key.R);
+        UiKit.Button(pauseCard, "Controls", "Controls", Centre, new Vector2(0f, -120f), ButtonSize, UiKit.Slate, "C  (your keys and gamepad)", Key.C);
+        UiKit.Button(pauseCard, "Home", "Home", Centre, new Vector2(0f, -240f), ButtonSize, UiKit.Slate, "H  (the run is not banked)", Key.H);
         ui.ResumeMenuParent = pause;
 
         (GameObject noNet, GameObject noNetCard) = Screen(root, "PauseMenuADs", new Vector2(760f, 420f), "NO INTERNET", UiKit.Gold);

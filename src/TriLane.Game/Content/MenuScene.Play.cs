@@ -72,8 +72,9 @@ public static partial class MenuScene
     /// <summary>A mode card's lines: the player's first key (or pad button) of each action.</summary>
     internal static string ModeKeys(ControlBindings b, bool pad)
     {
-        string F(ControlAction a) => KeyHint.First(b, a, pad);
-        return $"{F(ControlAction.LaneLeft)}  {F(ControlAction.LaneRight)}: change lane\n{F(ControlAction.Jump)}: jump   {F(ControlAction.Roll)}: roll\n"
+        string F(ControlAction a) => b.KeysOf(a, pad) is { Count: > 0 } keys ? KeyNames.Short(keys[0]) : "none";
+        string lanes = (F(ControlAction.LaneLeft), F(ControlAction.LaneRight)) is ("D-pad \u2190", "D-pad \u2192") ? "D-pad \u2190 \u2192" : F(ControlAction.LaneLeft) + "  " + F(ControlAction.LaneRight);
+        return $"{lanes}: change lane\n{F(ControlAction.Jump)}: jump   {F(ControlAction.Roll)}: roll\n"
             + $"{F(ControlAction.Throw)}: throw   {F(ControlAction.Pause)}: pause\n{F(ControlAction.Back)}: back";
     }
 

@@ -22,6 +22,12 @@ public partial class ControlsScreen
         TriLane.Engine.Engine.Current.GetSystem<InputSystem>().Capturing = false;
     }
 
+    /// <summary>Takes the key as the waiting slot's, as a press would (the screenshot aid's way in).</summary>
+    internal void Press(Key key)
+    {
+        if (Capturing) Capture(KeySet.Of(key));
+    }
+
     private void Capture(KeySet pressed)
     {
         Key key = First(pressed);

@@ -48,6 +48,16 @@ public static class KeyNames
         _ => "none",
     };
 
+    /// <summary>As <see cref="Of"/>, with the d-pad's directions as arrows ("D-pad \u2190"), for tight lines.</summary>
+    public static string Short(Key key) => key switch
+    {
+        Key.GamepadUp => "D-pad \u2191",
+        Key.GamepadDown => "D-pad \u2193",
+        Key.GamepadLeft => "D-pad \u2190",
+        Key.GamepadRight => "D-pad \u2192",
+        _ => Of(key),
+    };
+
     /// <summary>The name with "pad" before a gamepad's face and shoulder buttons, where keys and buttons share a sentence.</summary>
     public static string WithDevice(Key key) => IsPad(key) && !Of(key).StartsWith("D-pad", StringComparison.Ordinal) ? "pad " + Of(key) : Of(key);
 }

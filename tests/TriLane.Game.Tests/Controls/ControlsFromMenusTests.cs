@@ -37,6 +37,6 @@ public sealed class ControlsFromMenusTests
         string keyboard = GameObject.Find("ButtonMode")!.transform.Find("Keys")!.GetComponent<Text>()!.text;
         string pad = GameObject.Find("AccelarationMode")!.transform.Find("Keys")!.GetComponent<Text>()!.text;
         Assert.StartsWith("A  \u2192: change lane", keyboard);
-        Assert.StartsWith("RB  D-pad right: change lane", pad);
+        Assert.StartsWith("RB  D-pad \u2192: change lane", pad);
     }
 }
