@@ -35,6 +35,8 @@ internal sealed class RaylibInputSource : IInputSource
         {
             // A pad plugged in while the game runs is taken up at once; a swapped one starts from rest.
             gamepad.Reset();
+            if (pad >= 0) Debug.Log("Gamepad connected: " + RL.GetGamepadName_(pad));
+            else if (activePad >= 0) Debug.Log("Gamepad disconnected");
             activePad = pad;
         }
         if (pad >= 0) held = held.Union(gamepad.Map(ReadPad(pad)));
