@@ -58,6 +58,8 @@ public partial class ControlsScreen : Behaviour
 
     protected override void OnDestroy()
     {
+        // A scene left while a key is awaited must not leave the engine holding every key back.
+        EndCapture();
         if (TriLane.Engine.Engine.Current.Settings.Get<ControlsScreen>() == this) TriLane.Engine.Engine.Current.Settings.Set<ControlsScreen>(null);
     }
 
