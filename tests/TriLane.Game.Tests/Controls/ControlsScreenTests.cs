@@ -85,6 +85,17 @@ public sealed class ControlsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_key_being_chosen_does_nothing_else_even_the_screens_own_Enter()
+    {
+        ControlsScreen screen = OpenFromPause();
+        Click(ControlsScreen.SlotName(ControlAction.Jump, 0));
+        Tap(Key.Enter);
+        Assert.Equal(Key.Enter, PlayerControls.Current[ControlAction.Jump, 0]);
+        Assert.False(screen.Capturing);
+        Assert.True(screen.IsOpen);
+    }
+
+    [Fact]
     public void Reset_to_defaults_undoes_every_change_and_saves_it()
     {
         ControlsScreen screen = OpenFromPause();
