@@ -33,6 +33,7 @@ internal static partial class IngameUiLayout
         UiKit.Button(pauseCard, "Restart", "Restart", Centre, new Vector2(0f, 0f), ButtonSize, UiKit.Blue, "R", Key.R);
         UiKit.Button(pauseCard, "Controls", "Controls", Centre, new Vector2(0f, -120f), ButtonSize, UiKit.Slate, "C  (your keys and gamepad)", Key.C);
         UiKit.Button(pauseCard, "Home", "Home", Centre, new Vector2(0f, -240f), ButtonSize, UiKit.Slate, "H  (the run is not banked)", Key.H);
+        ui.pauseReason = UiKit.Label(pauseCard, "PauseReason", "", Top, new Vector2(0f, -138f), new Vector2(700f, 40f), 28, UiKit.Gold);
         ui.ResumeMenuParent = pause;
 
         (GameObject noNet, GameObject noNetCard) = Screen(root, "PauseMenuADs", new Vector2(760f, 420f), "NO INTERNET", UiKit.Gold);

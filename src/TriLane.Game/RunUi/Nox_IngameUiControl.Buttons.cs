@@ -16,7 +16,12 @@ public partial class Nox_IngameUiControl
         bool focused = Application.isFocused;
         bool lostFocus = wasFocused && !focused;
         wasFocused = focused;
-        if ((lostFocus || Input.GetKeyUp(Key.GamepadConnected)) && InRun && Time.timeScale != 0f) OnButtonClick("Pause");
+        bool padGone = Input.GetKeyUp(Key.GamepadConnected);
+        if ((lostFocus || padGone) && InRun && Time.timeScale != 0f)
+        {
+            OnButtonClick("Pause");
+            if (padGone && pauseReason != null) pauseReason.text = "Gamepad disconnected";
+        }
         // The controls screen over the pause menu owns the keys while it shows.
         if (ControlsScreen.OwnsKeys) return;
 
@@ -34,6 +39,7 @@ public partial class Nox_IngameUiControl
             case "Pause":
                 if (!InRun) return;
                 Time.timeScale = 0f;
+                if (pauseReason != null) pauseReason.text = "";
                 HUD?.SetActive(false);
                 ResumeMenuParent?.SetActive(true);
                 PauseMenuADsParent?.SetActive(false);

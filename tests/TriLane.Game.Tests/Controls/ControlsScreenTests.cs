@@ -121,5 +121,6 @@ public sealed class ControlsScreenTests : IDisposable
         scene.Frame();
         Assert.Equal(0f, Time.timeScale);
         Assert.True(scene.Ui.ResumeMenuParent!.activeSelf);
+        Assert.Equal("Gamepad disconnected", scene.Ui.pauseReason!.text);
     }
 }
