@@ -25,13 +25,16 @@ internal static partial class IngameUiLayout
     private static void BuildScreens(GameObject root, Nox_IngameUiControl ui)
     {
         // Pause.
-        (GameObject pause, GameObject pauseCard) = Screen(root, "PauseMenu", new Vector2(760f, 720f), "PAUSED", Color.white);
-        Button resume = UiKit.Button(pauseCard, "Resume", "Resume", Centre, new Vector2(0f, 120f), ButtonSize, UiKit.Green, "Enter", Key.Enter);
+        (GameObject pause, GameObject pauseCard) = Screen(root, "PauseMenu", new Vector2(760f, 780f), "PAUSED", Color.white);
+        Button resume = UiKit.Button(pauseCard, "Resume", "Resume", Centre, new Vector2(0f, 150f), ButtonSize, UiKit.Green, "Enter", Key.Enter);
         KeyHint.On(resume.transform.Find("Hint")!.GetComponent<Text>()!, b =>
             string.Join("  \u00B7  ", b.KeysOf(ControlAction.Pause, pad: false).Select(KeyNames.Of)) + "  \u00B7  Enter  \u00B7  "
             + string.Join("  \u00B7  ", b.KeysOf(ControlAction.Pause, pad: true).Select(KeyNames.Of)));
-        UiKit.Button(pauseCard, "Restart", "Restart", Centre, new Vector2(0f, 0f), ButtonSize, UiKit.Blue, "R", Key.R);
-        UiKit.Button(pauseCard, "Controls", "Controls", Centre, new Vector2(0f, -120f), ButtonSize, UiKit.Slate, "C  (your keys and gamepad)", Key.C);
+        UiKit.Button(pauseCard, "Restart", "Restart", Centre, new Vector2(0f, 20f), ButtonSize, UiKit.Blue, "R", Key.R);
+        // Settings and the player's keys share a row.
+        Vector2 half = new(ButtonSize.X / 2f - 8f, ButtonSize.Y);
+        UiKit.Button(pauseCard, "Settings", "Settings", Centre, new Vector2(-ButtonSize.X / 4f - 4f, -110f), half, UiKit.Blue, "O", Key.O);
+        UiKit.Button(pauseCard, "Controls", "Controls", Centre, new Vector2(ButtonSize.X / 4f + 4f, -110f), half, UiKit.Slate, "C", Key.C);
         UiKit.Button(pauseCard, "Home", "Home", Centre, new Vector2(0f, -240f), ButtonSize, UiKit.Slate, "H  (the run is not banked)", Key.H);
         ui.pauseReason = UiKit.Label(pauseCard, "PauseReason", "", Top, new Vector2(0f, -138f), new Vector2(700f, 40f), 28, UiKit.Gold);
         ui.ResumeMenuParent = pause;

@@ -24,6 +24,7 @@ public partial class ControlsScreen : Behaviour
     private int closedFrame = -1;
     private ControlAction? clash;
     private MenuFocus? focus;
+    private MenuFocus? ownFocus;
 
     /// <summary>Whether the screen shows.</summary>
     public bool IsOpen => screen.Exists() && screen!.activeSelf;
@@ -67,9 +68,14 @@ public partial class ControlsScreen : Behaviour
     {
         closed = whenClosed;
         screen?.SetActive(true);
-        // The menus move focus for every screen; a scene without that (a run) gets the screen's own.
-        focus = FindObjectOfType<MenuFocus>();
-        if (focus == null && screen != null) focus = screen.AddComponent<MenuFocus>();
+        // The menus (or a screen under this one) move focus for every screen; with none (a run's
+        // pause menu) the screen brings its own, and never runs it beside another (moves would double).
+        MenuFocus? other = null;
+        foreach (MenuFocus f in FindObjectsOfType<MenuFocus>())
+            if (f != ownFocus && f.enabled) other = f;
+        if (other == null && ownFocus == null && screen != null) ownFocus = screen.AddComponent<MenuFocus>();
+        if (ownFocus != null) ownFocus.enabled = other == null;
+        focus = other ?? ownFocus;
         clash = null;
         Say("Choose a slot, then press the new key.");
         Refresh();

@@ -19,7 +19,5 @@ public enum KeyOwner
     DailyReward,
     GlobalValue,
     DeveloperTools,
-    SoundSettings,
-    DisplaySettings,
     ControlSettings,
 }

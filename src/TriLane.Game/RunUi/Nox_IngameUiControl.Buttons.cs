@@ -22,9 +22,8 @@ public partial class Nox_IngameUiControl
             OnButtonClick("Pause");
             if (padGone && pauseReason != null) pauseReason.text = "Gamepad disconnected";
         }
-        // The controls screen over the pause menu owns the keys while it shows.
-        if (ControlsScreen.OwnsKeys) return;
-
+        // The controls or settings screen over the pause menu owns the keys while it shows (Escape is its back).
+        if (ControlsScreen.OwnsKeys || TriLane.Game.Settings.SettingsScreen.OwnsKeys) return;
         if (!Input.GetKeyUp(ActionKeys.Pause)) return;
         if (Input.GetKeyUp(Key.Escape)) Debug.Log("Escaped pressed ");
         if (!InRun) return;
@@ -63,6 +62,13 @@ public partial class Nox_IngameUiControl
                 {
                     if (ResumeMenuParent.Exists()) ResumeMenuParent!.SetActive(true);
                 });
+                break;
+            case "Settings":
+                // The settings card takes the pause card's place until its Back.
+                if (Time.timeScale != 0f || !InRun) return;
+                ResumeMenuParent?.SetActive(false);
+                if (!TriLane.Game.Settings.SettingsScreen.Open()) ResumeMenuParent?.SetActive(true);
+                Click();
                 break;
             case "PauseResume":
                 PauseMenuADsParent?.SetActive(false);
@@ -134,6 +140,12 @@ public partial class Nox_IngameUiControl
                 Debug.Log("Best score " + SavedKeys.BestScore.Get().ToString(System.Globalization.CultureInfo.InvariantCulture));
                 break;
         }
+    }
+
+    /// <summary>The settings screen opened from the pause menu closed: the pause menu again, still paused.</summary>
+    internal void SettingsClosed()
+    {
+        if (Time.timeScale == 0f && InRun) ResumeMenuParent?.SetActive(true);
     }
 
     private static void Click()
