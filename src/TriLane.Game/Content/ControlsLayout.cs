@@ -19,8 +19,8 @@ internal static class ControlsLayout
         var root = new GameObject("ControlsCanvas");
         root.AddComponent<RectTransform>();
         Canvas canvas = root.AddComponent<Canvas>();
-        // Over the menus, the pause menu, the wallet and the settings screen.
-        (canvas.referenceResolution, canvas.matchWidthOrHeight, canvas.sortingOrder) = (new Vector2(1280, 720), 0.5f, 80);
+        // Over the menus, the pause menu, the wallet and the settings screen; the whole card fits any window shape.
+        (canvas.referenceResolution, canvas.scaleMode, canvas.sortingOrder) = (new Vector2(1200, 700), CanvasScaleMode.Expand, 80);
         ControlsScreen controls = root.AddComponent<ControlsScreen>();
 
         GameObject screen = MenuUi.Fill(root.transform, "ControlsScreen");
