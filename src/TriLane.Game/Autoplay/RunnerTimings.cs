@@ -50,8 +50,9 @@ public sealed class RunnerTimings
     {
         Source now = Source.Of(p, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, step);
         if (last != null && last.Matches(now, p)) return last;
-        // A power jump and its end flip the runner between a few sets of values: keep those too.
-        RunnerTimings[] kept = recent ??= new RunnerTimings[4];
+        // A power jump and its end flip the runner between a few sets of values, a flight and the
+        // shoe (power jumps or not) multiply them: keep those too.
+        RunnerTimings[] kept = recent ??= new RunnerTimings[8];
         foreach (RunnerTimings? k in kept)
             if (k != null && k.Matches(now, p)) return k;
         RunnerTimings fresh = From(p, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, step);
