@@ -68,8 +68,9 @@ public sealed class SettingsScreenTests : IDisposable
         menu.Input.Tap(menu.Now, less.center.X, less.center.Y);
         menu.Frames(3);
         Assert.Equal(0.9f, PlayerSettings.MusicVolume.Get());
+        PlayerSettings.UiScale.Set(0.9f);
         menu.Tap("UiScale");
-        Assert.Equal(1.05f, PlayerSettings.UiScale.Get(), 3);
+        Assert.Equal(0.95f, PlayerSettings.UiScale.Get(), 3);
 
         menu.Tap("ResetDefaults");
         Assert.Equal((1f, 1f, 1234), (PlayerSettings.MusicVolume.Get(), PlayerSettings.UiScale.Get(), SavedKeys.TotalCoins.Get()));
@@ -107,16 +108,16 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_interface_size_scales_every_canvas_and_grows_no_further_than_the_screen_allows()
+    public void The_interface_size_scales_every_canvas_and_a_size_above_full_reads_as_full()
     {
-        Canvas canvas = GameObject.Find("Canvas")!.GetComponent<Canvas>()!;
-        float normal = canvas.scaleFactor;
+        Canvas canvas = GameObject.Find("Canvas")!.GetComponent<Canvas>()!, settings = GameObject.Find("SettingsCanvas")!.GetComponent<Canvas>()!;
+        (float menus, float screen) = (canvas.scaleFactor, settings.scaleFactor);
         PlayerSettings.UiScale.Set(0.8f);
         menu.Frame();
-        Assert.Equal(normal * 0.8f, canvas.scaleFactor, 3);
-        // 1280 × 720 is the menus' own layout size: nothing left to grow into.
+        Assert.Equal((menus * 0.8f, screen * 0.8f), (canvas.scaleFactor, settings.scaleFactor));
+        // Larger would push the panels off a screen they already fill.
         PlayerSettings.UiScale.Set(1.25f);
         menu.Frame();
-        Assert.Equal(normal, canvas.scaleFactor, 3);
+        Assert.Equal(menus, canvas.scaleFactor, 3);
     }
 }
