@@ -89,6 +89,18 @@ public sealed class SettingsScreenTests : IDisposable
         menu.Frame();
         menu.Click("Controls");
         Assert.Equal(1, opened);
+
+        // A key-mapping screen over it takes the back key for itself; the settings stay open under it.
+        var over = new GameObject("KeyMapping");
+        over.AddComponent<Canvas>().sortingOrder = 70;
+        over.AddComponent<MenuModal>();
+        menu.Key(Key.Escape);
+        menu.Frames(2);
+        Assert.True(menu.Shows("SettingsScreen"));
+        over.SetActive(false);
+        menu.Key(Key.Escape);
+        menu.Frames(2);
+        Assert.False(menu.Shows("SettingsScreen"));
     }
 
     [Fact]
