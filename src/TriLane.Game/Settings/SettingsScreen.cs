@@ -23,6 +23,7 @@ public class SettingsScreen : Behaviour
     private int seenVersion = -1;
     private bool seenControls;
     private bool backArmed;
+    private int coveredOnFrame = -1;
     private static int closedOnFrame = -1;
 
     // The open screen, if any: read every frame by the run's pause keys, so no search.
@@ -80,7 +81,10 @@ public class SettingsScreen : Behaviour
         // A back press is this screen's only when nothing sits over it (the key-mapping screen
         // answers its own); it closes on the release, so the press is not also a back press for
         // the screen behind.
-        if (MenuInput.BackDown) backArmed = !Covered();
+        // Covered in this frame or the last: a pop-up that closed on this very press (before or
+        // after this update) still counts.
+        if (Covered()) coveredOnFrame = Time.frameCount;
+        if (MenuInput.BackDown) backArmed = coveredOnFrame < Time.frameCount - 1;
         if (MenuInput.BackUp && backArmed)
         {
             backArmed = false;

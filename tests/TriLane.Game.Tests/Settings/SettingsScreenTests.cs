@@ -98,6 +98,7 @@ public sealed class SettingsScreenTests : IDisposable
         menu.Frames(2);
         Assert.True(menu.Shows("SettingsScreen"));
         over.SetActive(false);
+        menu.Frame();
         menu.Key(Key.Escape);
         menu.Frames(2);
         Assert.False(menu.Shows("SettingsScreen"));
