@@ -19,7 +19,8 @@ public class WalletScreenToggle : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.W)) Toggle();
+        // Not under the settings screen, where its keys (S sends KIN) would act unseen.
+        if (Input.GetKeyDown(Key.W) && !TriLane.Game.Settings.SettingsScreen.OwnsKeys) Toggle();
     }
 
     public void OnButtonClick(string name)

@@ -2,6 +2,7 @@ using TriLane.Game.Content;
 using TriLane.Game.Menus;
 using TriLane.Game.Progress;
 using TriLane.Game.Settings;
+using TriLane.Game.Wallet;
 using TriLane.Game.Tests.Menus;
 
 namespace TriLane.Game.Tests.Settings;
@@ -75,6 +76,18 @@ public sealed class SettingsScreenTests : IDisposable
         menu.Tap("ResetDefaults");
         Assert.Equal((1f, 1f, 1234), (PlayerSettings.MusicVolume.Get(), PlayerSettings.UiScale.Get(), SavedKeys.TotalCoins.Get()));
         Assert.Equal("100%", Value("MusicVolume"));
+    }
+
+    [Fact]
+    public void The_wallet_key_does_not_open_the_wallet_unseen_under_the_settings()
+    {
+        menu.Click("Settings");
+        menu.Key(Key.W);
+        Assert.False(EngineObject.FindObjectsOfType<WalletScreenToggle>().Single().IsOpen);
+        menu.Key(Key.Escape);
+        menu.Frames(2);
+        menu.Key(Key.W);
+        Assert.True(EngineObject.FindObjectsOfType<WalletScreenToggle>().Single().IsOpen);
     }
 
     [Fact]
