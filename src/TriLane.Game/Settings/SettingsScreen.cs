@@ -152,10 +152,8 @@ public class SettingsScreen : Behaviour
         }
         if (seenVersion == PlayerSettings.Version) return;
         seenVersion = PlayerSettings.Version;
-        foreach (var (row, line, value, _) in lines)
+        foreach (var (row, _, value, _) in lines)
         {
-            bool visible = row.Visible?.Invoke() ?? true;
-            if (line.activeSelf != visible) line.SetActive(visible);
             string text = row.Value();
             if (value.text != text) value.text = text;
         }
