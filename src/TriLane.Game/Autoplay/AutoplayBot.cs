@@ -19,6 +19,9 @@ public sealed class AutoplayBot : IInputSource
     private int quietFrames;
     private float idleSince = -1f;
     private float lastThrow = float.NegativeInfinity;
+    // Real seconds the bot has polled, and when it last pressed a lane key: a person gives at most one lane change per physics step.
+    private double polled;
+    private double lastLanePress = double.NegativeInfinity;
     // A projectile crosses the sight's reach in under a second: time enough to see whether it broke the target.
     private const float ThrowEvery = 1f;
     private PlayerController? player;
@@ -75,11 +78,19 @@ public sealed class AutoplayBot : IInputSource
             released = released.With(Key.Space);
         }
 
-        Key press = TriLane.Engine.Engine.HasCurrent ? Decide() : Key.None;
+        Key press = Key.None;
+        if (TriLane.Engine.Engine.HasCurrent)
+        {
+            polled += Time.unscaledDeltaTime;
+            press = Decide();
+            // A frame shorter than a physics step may not carry a second lane change: wait a frame and plan again.
+            if ((press is Key.LeftArrow or Key.RightArrow) && polled - lastLanePress < Time.fixedDeltaTime - 1e-6) press = Key.None;
+        }
         if (press != Key.None && !held.Contains(press))
         {
             held = held.With(press);
             pressed = pressed.With(press);
+            if (press is Key.LeftArrow or Key.RightArrow) lastLanePress = polled;
             if (press == Key.Space) spaceFrames = 0;
             else releaseNext = press;
         }

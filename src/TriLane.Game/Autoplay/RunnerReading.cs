@@ -37,21 +37,31 @@ public static class RunnerReading
         bool airborne = !grounded && feet > 0.1f;
         // With the shoe on, the pad animation plays over a power jump: its height is the jump's, read from the speed.
         if (info.fullPathHash == PlayerController.DoubleJumpState && !(t.PowerJump && airborne))
-            return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp((int)(info.normalizedTime * t.PadSteps), 0, t.PadSteps - 1));
+        {
+            int step = Math.Clamp((int)(info.normalizedTime * t.PadSteps), 0, t.PadSteps - 1);
+            // Late in the animation yet in the air: a new hop (asked mid-air, served on landing) has
+            // started under the old animation (rising already on its first step); its phase is the hop's, read from the speed.
+            bool rising = !grounded && p.moveDirection.Y > 0.5f;
+            if (!(airborne || rising) || step < t.PadArc.Length || t.PadArc.Length == 0) return new ModelState(lane, from, since, Vertical.PadJump, step);
+            return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp(PadHop(p, t), 0, t.PadArc.Length - 1));
+        }
         if (airborne)
         {
             // A pad's hop outlasting the pad animation (a hop started while it still played sets
             // no new trigger) runs on under the Run animation: slower than any jump's tail.
             float padUp = RunnerTuning.PowerJumpFactor * p.powerJumpSpeed;
-            bool jumping = info.fullPathHash == PlayerController.JumpState || (t.PowerJump && info.fullPathHash == PlayerController.DoubleJumpState);
+            bool jumping = info.fullPathHash == PlayerController.JumpState || t.PowerJump;
             if (!jumping && MathF.Abs(p.moveDirection.Y) <= padUp + 0.2f && t.PadArc.Length > 0)
             {
-                int hop = (int)MathF.Round((padUp - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
-                return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp(hop, 0, t.PadArc.Length - 1));
+                return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp(PadHop(p, t), 0, t.PadArc.Length - 1));
             }
             int phase = (int)MathF.Round((t.JumpUp - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
             return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)));
         }
         return new ModelState(lane, from, since, Vertical.Ground, 0);
     }
+
+    // The step of a pad hop the runner's vertical speed stands at.
+    private static int PadHop(PlayerController p, RunnerTimings t) =>
+        (int)MathF.Round((RunnerTuning.PowerJumpFactor * p.powerJumpSpeed - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
 }

@@ -88,7 +88,24 @@ public sealed class RunnerTimings
     /// </summary>
     private static bool PowerJumps(PlayerController p) =>
         (PlayerController.powerJump && !p.InAnim(PlayerController.JumpState)) ||
-        (p.InAnim(PlayerController.DoubleJumpState) && p.moveDirection.Y > RunnerTuning.PowerJumpFactor * p.powerJumpSpeed + 0.1f);
+        (p.InAnim(PlayerController.DoubleJumpState) && p.moveDirection.Y > RunnerTuning.PowerJumpFactor * p.powerJumpSpeed + 0.1f) ||
+        (!p.InAnim(PlayerController.JumpState) && AboveNormalJump(p));
+
+    /// <summary>
+    /// Higher than a normal jump (and so any pad hop) can be at the runner's vertical speed: a power
+    /// jump whose shoe ran out, on its way down. Sure from the height alone, since at one speed a power
+    /// jump stays (1.25² − 1) jumpSpeed² / 2g, about 0.9 units, above a normal one.
+    /// </summary>
+    private static bool AboveNormalJump(PlayerController p)
+    {
+        if (p.controller == null || p.controller.isGrounded || p.gravity <= 0f) return false;
+        float feet = p.transform.position.Y + p.controller.center.Y - p.controller.height / 2f;
+        float v = p.moveDirection.Y;
+        float normal = (p.jumpSpeed * p.jumpSpeed - v * v) / (2f * p.gravity);
+        float power = normal + (RunnerTuning.PowerJumpFactor * RunnerTuning.PowerJumpFactor - 1f) * p.jumpSpeed * p.jumpSpeed / (2f * p.gravity);
+        // Half way between the two arcs at this speed: the integration's step error stays well inside it.
+        return feet > 0.1f && feet > (normal + power) / 2f;
+    }
 
     private Source? source;
     private float[,]? laneX;
