@@ -30,4 +30,15 @@ public sealed class AutoplayCrashTests
             Assert.False(Nox_IngameUiControl.Static!.IsCrashed, $"crashed at frame {f} into {p?.lastHitObj?.name}: {bot.LastPlan}");
         }
     }
+
+    // At 60 frames a second a frame is shorter than a physics step: this seed's bot gave a second lane
+    // change in the next frame at frame 858, which the replay file's pace check refuses.
+    [Fact]
+    public void The_bot_changes_lane_at_most_once_per_physics_step()
+    {
+        var setup = new RunSetup { Seed = 4_907_534, Character = 0 };
+        Replay replay = Simulator.RecordBot(setup, 900, 1f / 60f);
+        Replay read = ReplayCodec.Read(ReplayCodec.Write(replay));
+        Assert.Equal(replay.Frames.Count, read.Frames.Count);
+    }
 }
