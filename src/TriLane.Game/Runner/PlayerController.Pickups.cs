@@ -63,6 +63,7 @@ public partial class PlayerController
     {
         g.GetComponent<coinControl>()?.MoveToPlayer();
         SoundController.Static?.playCoinSound();
+        Replays.RunTally.TakeKinItem();
         // The wrapper outlives scenes; the one found at Awake may have been replaced since.
         KinWrapper? wallet = kinWrapper.Exists() ? kinWrapper : KinWrapper.kinWrapper;
         if (wallet.Exists()) StartCoroutine(wallet!.RequestPayment(3.00m, "test receive", null, false));

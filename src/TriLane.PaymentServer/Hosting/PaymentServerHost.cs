@@ -9,6 +9,7 @@ using TriLane.PaymentServer.Ledger;
 using TriLane.PaymentServer.Payouts;
 using TriLane.PaymentServer.Protocol;
 using TriLane.PaymentServer.Storage;
+using TriLane.PaymentServer.Verification;
 using TriLane.Services.Hosting;
 
 namespace TriLane.PaymentServer.Hosting;
@@ -42,6 +43,13 @@ public static class PaymentServerHost
         KeyPair? channel = options.ChannelSeed is { Length: > 0 } || options.ChannelSeedFile is { Length: > 0 }
             ? KeyFile.Load(options.ChannelSeed, options.ChannelSeedFile, "channel")
             : null;
+        KeyPair? ticketKey = options.TicketSeed is { Length: > 0 } || options.TicketSeedFile is { Length: > 0 }
+            ? KeyFile.Load(options.TicketSeed, options.TicketSeedFile, "run ticket")
+            : null;
+        if (options.RequireVerifiedRuns && ticketKey is null)
+            throw new ArgumentException("RequireVerifiedRuns needs a run ticket key (TicketSeedFile).", nameof(options));
+        if (options.TicketLifetimeMinutes is < 1 or > 24 * 60 || options.MaxReplayBytes is < 1024 or > 64 << 20 || options.VerifierQueue < 0)
+            throw new ArgumentException("The ticket lifetime must be 1 to 1440 minutes, the replay cap 1 KiB to 64 MiB, the verifier queue not negative.", nameof(options));
         var proxies = new List<IPAddress>();
         foreach (var text in options.TrustedProxies)
             proxies.Add(IPAddress.TryParse(text, out var proxy) ? proxy
@@ -91,8 +99,11 @@ public static class PaymentServerHost
                 app.Use(limit.InvokeAsync);
             }
             app.UseRouting();
+            var verified = ticketKey is null ? null : new VerifiedRewards(new RunTicketKey(ticketKey),
+                new ReplayVerifier(options.VerifierQueue), payouts, store, clock,
+                TimeSpan.FromMinutes(options.TicketLifetimeMinutes), options.MaxReplayBytes, options.TicketSeeds ?? RandomSeed);
             PaymentEndpoints.Map(app, basePath, payouts, whitelist, options.AppId, options.MaxBodyBytes,
-                () => UnhealthyAsync(gateway, store));
+                () => UnhealthyAsync(gateway, store), verified, options.RequireVerifiedRuns);
             await payouts.RecoverAsync(cancellationToken);
             await app.StartAsync(cancellationToken);
 
@@ -100,8 +111,9 @@ public static class PaymentServerHost
             loggers.CreateLogger("TriLane.PaymentServer").LogInformation(
                 "Payment server listening on {BaseUri}, network \"{Passphrase}\", game wallet {Wallet}, whitelist key {Whitelist}, source {Source}",
                 baseUri, passphrase, wallet.Address, whitelistKey.Address, payouts.SourceAddress);
-            return new RunningPaymentServer(app, store, gateway, baseUri, wallet.Address, whitelistKey.Address, passphrase,
-                channel is null ? [wallet, whitelistKey] : [wallet, whitelistKey, channel]) { SourceAddress = payouts.SourceAddress };
+            KeyPair[] keys = [wallet, whitelistKey, .. channel is null ? Array.Empty<KeyPair>() : [channel], .. ticketKey is null ? Array.Empty<KeyPair>() : [ticketKey]];
+            return new RunningPaymentServer(app, store, gateway, baseUri, wallet.Address, whitelistKey.Address, passphrase, keys)
+                { SourceAddress = payouts.SourceAddress };
         }
         catch
         {
@@ -113,9 +125,12 @@ public static class PaymentServerHost
             wallet.Dispose();
             whitelistKey.Dispose();
             channel?.Dispose();
+            ticketKey?.Dispose();
             throw;
         }
     }
+
+    private static int RandomSeed() => BitConverter.ToInt32(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4));
 
     private static SqlPaymentStore OpenSqlite(string folder)
     {
