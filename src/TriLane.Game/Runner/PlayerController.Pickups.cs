@@ -66,7 +66,7 @@ public partial class PlayerController
         Replays.RunTally.TakeKinItem();
         // The wrapper outlives scenes; the one found at Awake may have been replaced since.
         KinWrapper? wallet = kinWrapper.Exists() ? kinWrapper : KinWrapper.kinWrapper;
-        if (wallet.Exists()) StartCoroutine(wallet!.RequestPayment(3.00m, "test receive", null, false));
+        if (wallet.Exists()) StartCoroutine(wallet!.RequestKinItemPayment(Replays.RunTally.KinItems));
         SavedKeys.KINpoints.Set(3);
         Coin += 1000;
         if (Hud != null) Hud.inGameCoinCount = Coin;
