@@ -40,8 +40,9 @@ public partial class KinWrapper
             yield return RequestPayment(3.00m, "test receive", null, false);
             yield break;
         }
-        // The frame of the pickup ends first, so the replay carries the state it reached.
-        yield return null;
+        // The frame of the pickup ends first (the next one has begun), so the replay carries the state it reached.
+        int framesAtPickup = recording.FrameCount;
+        while (recording.FrameCount == framesAtPickup && recording.Recording) yield return null;
         Replay? replay = recording.SoFar();
         if (replay == null)
         {
@@ -61,7 +62,9 @@ public partial class KinWrapper
         yield return request.SendWebRequest();
         if (request.isNetworkError || request.isHttpError || request.result != HttpResult.Success)
         {
-            LogError(request.error ?? "Request failed");
+            // A refused claim says why (a short plain-text reason from the server), which is worth the player's log.
+            string reason = request.responseCode is >= 400 and < 500 ? request.downloadHandler.text : "";
+            LogError((request.error ?? "Request failed") + (reason.Length is > 0 and <= 300 ? ": " + reason : ""));
             yield break;
         }
         LogMessage("Requesting complete");
