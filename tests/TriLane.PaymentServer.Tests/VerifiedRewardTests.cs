@@ -79,7 +79,7 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
         { "expired ticket", HttpStatusCode.Forbidden, "has expired" },
         { "longer than the ticket's age", HttpStatusCode.UnprocessableEntity, "since its ticket was issued" },
         { "truncated", HttpStatusCode.UnprocessableEntity, "truncated" },
-        { "wrong version", HttpStatusCode.UnprocessableEntity, "version 2 is not supported" },
+        { "wrong version", HttpStatusCode.UnprocessableEntity, "version 1 is not supported" },
         { "faster than a person", HttpStatusCode.UnprocessableEntity, "faster than a person" },
         { "frame time out of range", HttpStatusCode.UnprocessableEntity, "outside" },
         { "oversized", HttpStatusCode.RequestEntityTooLarge, "larger than" },
@@ -127,7 +127,7 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
                 break;
             case "wrong version":
                 bytes = ReplayCodec.Write(honest);
-                bytes[4] = 2;
+                bytes[4] = 1;
                 break;
             case "faster than a person":
                 honest = WithFrames(honest, frames => frames[30] = frames[30] with

@@ -4,14 +4,15 @@ using System.Text;
 namespace TriLane.Game.Replays;
 
 /// <summary>
-/// The replay file, version 1, little-endian: "TLRP", u16 version, the run's setup, the frame count,
+/// The replay file, version 2, little-endian: "TLRP", u16 version, the run's setup, the frame count,
 /// the final state hash, then one record per frame: a flags byte and only what changed since the
 /// frame before (delta, pointer, keys, screen size). A steady frame costs one byte. A file is hostile
 /// input: every field is range-checked, the size is capped, and anything off is refused with a reason.
 /// </summary>
 public static class ReplayCodec
 {
-    public const int Version = 1;
+    // 2: the final hash counts the run's own objects and every named stream (1 counted the host's too).
+    public const int Version = 2;
     public const int MaxBytes = 8 << 20;
     /// <summary>Five hours at 60 frames a second.</summary>
     public const int MaxFrames = 5 * 3600 * 60;
