@@ -54,4 +54,25 @@ public sealed class VerifiedRunTests
         Assert.True(!game.Errors.Any(), string.Join("\n", game.Errors));
         Assert.Equal(14.00m, await ledger.BalanceAsync(game.Wrapper.PublicAddress()));
     }
+
+    [Fact]
+    public async Task Against_a_server_that_hands_out_no_tickets_runs_seed_themselves_and_a_KIN_item_is_a_plain_request()
+    {
+        using var folder = new ServicesFolder();
+        await using var services = await WalletServices.StartAsync(folder.Path, null, new EmbeddedWalletOptions
+        {
+            // A server as it was before tickets: no ticket key, bare rewards paid.
+            ConfigurePaymentServer = o => (o.TicketSeedFile, o.RequireVerifiedRuns) = (null, false),
+        });
+        using var ledger = new WalletHttp(services);
+        using var game = new HeadlessWalletGame(Path.Combine(folder.Path, "game"), services.Settings, realScenes: true);
+        game.Until(() => game.Wrapper.IsInitialized() && game.Wrapper.ticketsOffered == false, "told that the server offers no tickets");
+
+        game.Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
+        Assert.Null(game.Wrapper.RunId);
+        game.Run(game.Wrapper.RequestKinItemPayment(1));
+        game.Until(() => game.Wrapper.Balance() == 14.00m, "the KIN item's 3.00 by the plain exchange");
+        Assert.Empty(game.Errors);
+        Assert.Equal(14.00m, await ledger.BalanceAsync(game.Wrapper.PublicAddress()));
+    }
 }
