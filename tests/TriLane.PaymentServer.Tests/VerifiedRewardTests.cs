@@ -52,16 +52,19 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
         Assert.Equal(Funding + 2 * Item, await _world.BalanceAsync(player.Address));
 
         // After the honest claims, nothing more comes out of the same run.
-        var again = new (string Case, Func<Task<HttpResponseMessage>> Claim)[]
+        var again = new (string Case, string Reason, Func<Task<HttpResponseMessage>> Claim)[]
         {
-            ("a second claim for the same item", () => ClaimAsync(player, ticket.Text, 1, run.UpTo(2))),
-            ("the ticket replayed with the same claim", () => ClaimAsync(player, ticket.Text, 2, run.UpTo(2))),
-            ("the ticket replayed for a longer stretch of its run", () => ClaimAsync(player, ticket.Text, 2, run.Prefix(run.Pickups[1] + 60))),
+            ("a second claim for the same item", "already paid", () => ClaimAsync(player, ticket.Text, 1, run.UpTo(2))),
+            ("the ticket replayed with the same claim", "already paid", () => ClaimAsync(player, ticket.Text, 2, run.UpTo(2))),
+            ("the ticket replayed for a longer stretch of its run", "already paid", () => ClaimAsync(player, ticket.Text, 2, run.Prefix(run.Pickups[1] + 60))),
+            ("the ticket used for another run on its seed", "another run's replay", () => ClaimAsync(player, ticket.Text, 3,
+                Simulator.RecordBot(new RunSetup { Seed = BotRun.Seed, Character = 1 }, 600, 1f / 60f))),
         };
-        foreach (var (name, claim) in again)
+        foreach (var (name, reason, claim) in again)
         {
             using var answer = await claim();
-            Assert.True(answer.StatusCode == HttpStatusCode.Conflict, $"{name}: {(int)answer.StatusCode} {await answer.Content.ReadAsStringAsync()}");
+            string body = await answer.Content.ReadAsStringAsync();
+            Assert.True(answer.StatusCode == HttpStatusCode.Conflict && body.Contains(reason, StringComparison.Ordinal), $"{name}: {(int)answer.StatusCode} {body}");
         }
         Assert.Equal(Funding + 2 * Item, await _world.BalanceAsync(player.Address));
         var rewards = (await _world.PayoutsAsync()).Where(p => p.Address == player.Address && p.Kind == Storage.PayoutKind.Reward).ToList();

@@ -68,10 +68,10 @@ internal static class VerifyBench
 
                 // Warm both verifiers (the server's own load context, and this one) and the JIT on a short run first.
                 byte[] warm = ReplayCodec.Write(Simulator.RecordBot(setup, 600, 1f / 60f));
-                ReplayVerification.Verify(warm, seed, 1e9, out _, out _, out _);
+                ReplayVerification.Verify(warm, seed, 1e9, out _, out _, out _, out _);
                 using (await http.PostAsync(new Uri(server.BaseUri, "?request=1"), new FormUrlEncodedContent(Claim(player.Address, device, warmTicket, warm)))) { }
                 var alone = Stopwatch.StartNew();
-                string? refusal = ReplayVerification.Verify(bytes, seed, 1e9, out int items, out _, out _);
+                string? refusal = ReplayVerification.Verify(bytes, seed, 1e9, out int items, out _, out _, out _);
                 alone.Stop();
 
                 var form = Claim(player.Address, device, ticket, bytes);

@@ -74,6 +74,13 @@ public static class ReplayCodec
         return w.ToArray();
     }
 
+    /// <summary>
+    /// Where the frames start in a replay <see cref="Read"/> accepted: after the setup (from offset 6),
+    /// the frame count and the final hash. The frames' bytes depend only on the frames, so a longer
+    /// recording of the same run begins with the same frame bytes.
+    /// </summary>
+    public static int FramesOffset(ReadOnlySpan<byte> replay) => 80 + replay[10];
+
     /// <summary>Reads and checks a replay; a bad one throws <see cref="ReplayRefusedException"/> with the reason.</summary>
     public static Replay Read(ReadOnlySpan<byte> bytes)
     {

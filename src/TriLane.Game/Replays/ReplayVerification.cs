@@ -11,10 +11,12 @@ public static class ReplayVerification
 {
     /// <summary>
     /// Null when the replay checks out, with the KIN items its run took, its final state hash and the
-    /// seconds it covers; else the reason it is refused (nothing is reported as taken then).
+    /// seconds it covers and where its frames' bytes start (<see cref="ReplayCodec.FramesOffset"/>); else
+    /// the reason it is refused (nothing is reported as taken then).
     /// </summary>
-    public static string? Verify(byte[] replayBytes, int ticketSeed, double allowedSeconds, out int kinItems, out ulong finalHash, out double seconds)
+    public static string? Verify(byte[] replayBytes, int ticketSeed, double allowedSeconds, out int kinItems, out ulong finalHash, out double seconds, out int framesAt)
     {
+        framesAt = 0;
         kinItems = 0;
         finalHash = 0;
         seconds = 0;
@@ -31,7 +33,8 @@ public static class ReplayVerification
         if (replay.FinalHash == 0) return "the replay carries no final state to check it by";
         seconds = replay.Seconds;
         // The cost of a simulation is bounded by the run's length, and a run is no longer than the time since its ticket.
-        if (!(seconds <= allowedSeconds)) return $"the replay covers {seconds:0.0} s, more than the {Math.Max(0, allowedSeconds):0.0} s since its ticket was issued";
+        if (!(seconds <= allowedSeconds))
+            return FormattableString.Invariant($"the replay covers {seconds:0.0} s, more than the {Math.Max(0, allowedSeconds):0.0} s since its ticket was issued");
         try
         {
             var input = new ReplayInput(replay);
@@ -40,6 +43,7 @@ public static class ReplayVerification
             finalHash = sim.Hash();
             if (finalHash != replay.FinalHash) return "the replay does not play to the state it claims (its inputs were changed)";
             kinItems = RunTally.KinItems;
+            framesAt = ReplayCodec.FramesOffset(replayBytes);
             return null;
         }
         catch (Exception error) when (error is not OutOfMemoryException)

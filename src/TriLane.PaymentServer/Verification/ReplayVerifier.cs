@@ -5,7 +5,7 @@ using TriLane.Game.Replays;
 namespace TriLane.PaymentServer.Verification;
 
 /// <summary>What re-simulating a claim's replay found: a refusal reason, or the KIN items the run took.</summary>
-internal sealed record ReplayVerdict(string? Refusal, int KinItems, double Seconds);
+internal sealed record ReplayVerdict(string? Refusal, int KinItems, double Seconds, int FramesAt = 0);
 
 /// <summary>
 /// Plays claimed replays headless, one at a time per process. The game keeps class-wide state, so
@@ -52,11 +52,13 @@ internal sealed class ReplayVerifier
 
     private static ReplayVerdict Play(byte[] replay, int seed, double allowedSeconds)
     {
-        object?[] args = [replay, seed, allowedSeconds, null, null, null];
+        object?[] args = [replay, seed, allowedSeconds, null, null, null, null];
         try
         {
             var refusal = (string?)Entry.Value.Invoke(null, args);
-            return new ReplayVerdict(refusal, refusal == null ? (int)args[3]! : 0, (double)args[5]!);
+            return refusal == null
+                ? new ReplayVerdict(null, (int)args[3]!, (double)args[5]!, (int)args[6]!)
+                : new ReplayVerdict(refusal, 0, (double)args[5]!);
         }
         catch (TargetInvocationException error) when (error.InnerException is not OutOfMemoryException)
         {

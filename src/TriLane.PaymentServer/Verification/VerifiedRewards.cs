@@ -85,6 +85,8 @@ internal sealed class VerifiedRewards(
             return Answers.TooMany("the replay verifier is busy; try again", 2);
         if (verdict.Refusal is { } refusal)
             return Answers.Refused(StatusCodes.Status422UnprocessableEntity, "replay refused: " + refusal);
+        if (await BindAsync(ticket.RunId, replay, verdict.FramesAt, ct) is { } rebound)
+            return rebound;
         if (verdict.KinItems < item)
             return Answers.Refused(StatusCodes.Status422UnprocessableEntity,
                 $"the replay took {verdict.KinItems} KIN items; item {item} was never reached");
@@ -105,6 +107,35 @@ internal sealed class VerifiedRewards(
         }
         return Paid(paid, lastHash);
     }
+
+    /// <summary>
+    /// Holds a ticket to one run: its first verified claim fixes the replay's setup and frames, and
+    /// every later claim must carry those frames and more. Null when the claim keeps to its run.
+    /// </summary>
+    private async Task<IResult?> BindAsync(string runId, byte[] replay, int framesAt, CancellationToken ct)
+    {
+        var setup = Digest(replay.AsSpan(6, framesAt - 12 - 6));
+        var claimed = new VerifiedRun(runId, setup, replay.Length - framesAt, Digest(replay.AsSpan(framesAt)));
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            var held = await store.GetVerifiedRunAsync(runId, ct);
+            if (held != null)
+            {
+                if (held.SetupDigest != setup ||
+                    (held.FramesLength <= claimed.FramesLength && Digest(replay.AsSpan(framesAt, (int)held.FramesLength)) != held.FramesDigest))
+                    return Answers.Refused(StatusCodes.Status409Conflict, "this run ticket was already claimed with another run's replay");
+                if (held.FramesLength > claimed.FramesLength)
+                    return Answers.Refused(StatusCodes.Status409Conflict, "this run was already claimed further than this replay goes");
+                if (held.FramesLength == claimed.FramesLength)
+                    return null;
+            }
+            if (await store.TryBindVerifiedRunAsync(claimed, held?.FramesLength, clock.GetUtcNow(), ct))
+                return null;
+        }
+        return Answers.TooMany("another claim of this run came in at the same time; try again", 1);
+    }
+
+    private static string Digest(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
 
     private static IResult Paid(int items, string? hash) => Results.Json(new { result = "paid", items, hash });
 }
