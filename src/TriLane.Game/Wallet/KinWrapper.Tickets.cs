@@ -82,10 +82,12 @@ public partial class KinWrapper
         return runTicket?.Seed;
     }
 
-    /// <summary>Fetches the next run's ticket in the background, unless one is at hand or the server offers none.</summary>
+    /// <summary>Fetches the next run's ticket in the background, unless one is at hand, the server offers none or runs are not recorded.</summary>
     private void FetchTicket()
     {
         if (fetchingTicket || spareTicket != null || ticketsOffered == false || kinAccount == null || !this.Exists()) return;
+        // A claim carries the run's replay: where runs are not recorded a ticket could never be claimed.
+        if (TriLane.Engine.Engine.Ambient?.Settings.Get<RunRecording>() == null) return;
         fetchingTicket = true;
         StartCoroutine(FetchTicketRoutine());
     }

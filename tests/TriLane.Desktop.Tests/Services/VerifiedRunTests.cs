@@ -26,13 +26,11 @@ public sealed class VerifiedRunTests
             new EmbeddedWalletOptions { ConfigurePaymentServer = o => o.TicketSeeds = () => Seed });
         using var ledger = new WalletHttp(services);
         using var game = new HeadlessWalletGame(Path.Combine(folder.Path, "game"), services.Settings, realScenes: true);
+        // Runs recorded as the desktop records them, here with the bot at the keys.
+        var recorder = new ReplayRecorder(new AutoplayBot(null, 1080, 1920));
+        Record(game, recorder);
         game.Until(() => game.Wrapper.IsInitialized() && game.Wrapper.ticketsOffered == true, "initialized with a run ticket at hand");
 
-        // The run as the desktop plays it: recorded, here with the bot at the keys.
-        var recorder = new ReplayRecorder(new AutoplayBot(null, 1080, 1920));
-        var recording = new RunRecording(recorder, new ReplayPlayback(), Path.Combine(folder.Path, "game"));
-        recording.Attach(game.Host.Engine);
-        game.Host.Engine.Settings.Set(recording);
         game.Host.Input = recorder;
         SavedKeys.tutorials.Set(2);
         game.Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
@@ -66,6 +64,7 @@ public sealed class VerifiedRunTests
         });
         using var ledger = new WalletHttp(services);
         using var game = new HeadlessWalletGame(Path.Combine(folder.Path, "game"), services.Settings, realScenes: true);
+        Record(game, new ReplayRecorder(null));
         game.Until(() => game.Wrapper.IsInitialized() && game.Wrapper.ticketsOffered == false, "told that the server offers no tickets");
 
         game.Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
@@ -74,5 +73,12 @@ public sealed class VerifiedRunTests
         game.Until(() => game.Wrapper.Balance() == 14.00m, "the KIN item's 3.00 by the plain exchange");
         Assert.Empty(game.Errors);
         Assert.Equal(14.00m, await ledger.BalanceAsync(game.Wrapper.PublicAddress()));
+    }
+
+    private static void Record(HeadlessWalletGame game, ReplayRecorder recorder)
+    {
+        var recording = new RunRecording(recorder, new ReplayPlayback(), Application.persistentDataPath);
+        recording.Attach(game.Host.Engine);
+        game.Host.Engine.Settings.Set(recording);
     }
 }
