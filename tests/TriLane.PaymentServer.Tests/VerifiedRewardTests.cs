@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text.Json;
 using TriLane.Engine.Input;
+using TriLane.Game.Controls;
 using TriLane.Game.Replays;
 using TriLane.Kin;
 using TriLane.PaymentServer.Keys;
@@ -135,7 +136,7 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
             case "faster than a person":
                 honest = WithFrames(honest, frames => frames[30] = frames[30] with
                 {
-                    Input = frames[30].Input with { KeysPressed = KeySet.Of(Key.LeftArrow, Key.RightArrow) },
+                    Input = frames[30].Input with { KeysPressed = KeySet.Of(Key.LeftArrow, Key.RightArrow, ActionKeys.LaneLeft, ActionKeys.LaneRight) },
                 });
                 break;
             case "frame time out of range":
@@ -187,17 +188,14 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
     private static void DropLaneChanges(ReplayFrame[] frames)
     {
         Assert.Contains(frames, f => f.Input.KeysPressed.Contains(Key.LeftArrow) || f.Input.KeysPressed.Contains(Key.RightArrow));
+        static KeySet Steady(KeySet keys) =>
+            keys.Without(Key.LeftArrow).Without(Key.RightArrow).Without(ActionKeys.LaneLeft).Without(ActionKeys.LaneRight);
         for (int n = 0; n < frames.Length; n++)
         {
             InputSnapshot i = frames[n].Input;
             frames[n] = frames[n] with
             {
-                Input = i with
-                {
-                    KeysPressed = i.KeysPressed.Without(Key.LeftArrow).Without(Key.RightArrow),
-                    KeysHeld = i.KeysHeld.Without(Key.LeftArrow).Without(Key.RightArrow),
-                    KeysReleased = i.KeysReleased.Without(Key.LeftArrow).Without(Key.RightArrow),
-                },
+                Input = i with { KeysPressed = Steady(i.KeysPressed), KeysHeld = Steady(i.KeysHeld), KeysReleased = Steady(i.KeysReleased) },
             };
         }
     }
