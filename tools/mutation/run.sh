@@ -24,8 +24,10 @@ for scope in "${scopes[@]}"; do
   out="$root/tools/mutation/out/$scope"; rm -rf "$out"; mkdir -p "$out"
   config="$scratch/repo/tools/mutation/$scope.json"
   [ -f "$config" ] || { echo "unknown scope: $scope" >&2; exit 2; }
+  # Stryker is started inside the test project: beside the solution it refuses a test project choice.
+  case $scope in kin) tests=TriLane.Kin.Tests ;; payment-server) tests=TriLane.PaymentServer.Tests ;; esac
   start=$(date +%s)
-  (cd "$scratch/repo" && timeout --signal=INT --kill-after=60 "${minutes}m" \
+  (cd "$scratch/repo/tests/$tests" && timeout --signal=INT --kill-after=60 "${minutes}m" \
       dotnet stryker --config-file "$config" --concurrency "$concurrency" --output "$out" --skip-version-check) \
       >"$out/run.log" 2>&1 || echo "$scope: stryker ended with $? (124 = time limit reached)"
   tail -c 20000 "$out/run.log" | grep -aE "Killed|Survived|Timeout|No coverage|mutation score" | tail -8 || true
