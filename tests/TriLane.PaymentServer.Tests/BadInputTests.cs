@@ -182,6 +182,8 @@ public sealed class BadInputTests : IAsyncLifetime
             (Build(_player, passphrase, new CreateAccountOperation(stranger.Address, KinAmount.Parse("1.00"))).ToBase64(), passphrase, "only payments"),
             (Build(_player, passphrase, new PaymentOperation(_world.WalletAddress, KinAmount.Parse("1.00")) { SourceAccount = other.Address }).ToBase64(),
                 passphrase, "only payments"),
+            (Build(_player, passphrase, new PaymentOperation(_world.WalletAddress, KinAmount.Zero)).ToBase64(), passphrase, "positive"),
+            (Build(_player, passphrase, new NegativeAmountOperation(true, _world.WalletAddress, -100_000)).ToBase64(), passphrase, "positive"),
             (Build(stranger, passphrase, new PaymentOperation(_world.WalletAddress, KinAmount.Parse("1.00"))).ToBase64(), passphrase, "not a player account"),
         };
 
