@@ -3,17 +3,17 @@
 # Runs Stryker.NET (the repository's local dotnet tool) on a scratch clone of HEAD, so the
 # rewritten assemblies never land in the working tree's bin folders, with a hard time limit
 # per scope. Scores go to stdout; the HTML/JSON reports land in tools/mutation/out/<scope>/.
-#   tools/mutation/run.sh [kin|payment-server]...   (default: kin payment-server)
+#   tools/mutation/run.sh [kin|payment-server|payment-server-store]...   (default: all three)
 #   MUTATION_MINUTES=50 (limit per scope)  MUTATION_CONCURRENCY=4
-# The scopes (what is mutated, which slow test classes are left out) are kin.json and
-# payment-server.json beside this script. The payment server's PostgreSQL tests need
+# The scopes (what is mutated, which slow test classes are left out) are the JSON files
+# beside this script (payouts, protocol and keys; the store and ledger gateway). The payment server's PostgreSQL tests need
 # TRILANE_TEST_POSTGRES; without it they are skipped and their mutants count as survivors.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 root=$(pwd)
 minutes=${MUTATION_MINUTES:-50}
 concurrency=${MUTATION_CONCURRENCY:-4}
-scopes=("$@"); [ ${#scopes[@]} -gt 0 ] || scopes=(kin payment-server)
+scopes=("$@"); [ ${#scopes[@]} -gt 0 ] || scopes=(kin payment-server payment-server-store)
 dotnet tool restore >/dev/null
 scratch=$(mktemp -d /tmp/trilane-mutation.XXXXXX)
 trap 'rm -rf "$scratch"' EXIT
@@ -25,7 +25,7 @@ for scope in "${scopes[@]}"; do
   config="$scratch/repo/tools/mutation/$scope.json"
   [ -f "$config" ] || { echo "unknown scope: $scope" >&2; exit 2; }
   # Stryker is started inside the test project: beside the solution it refuses a test project choice.
-  case $scope in kin) tests=TriLane.Kin.Tests ;; payment-server) tests=TriLane.PaymentServer.Tests ;; esac
+  case $scope in kin) tests=TriLane.Kin.Tests ;; payment-server*) tests=TriLane.PaymentServer.Tests ;; esac
   start=$(date +%s)
   (cd "$scratch/repo/tests/$tests" && timeout --signal=INT --kill-after=60 "${minutes}m" \
       dotnet stryker --config-file "$config" --concurrency "$concurrency" --output "$out" --skip-version-check) \
