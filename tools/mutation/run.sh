@@ -19,6 +19,8 @@ scratch=$(mktemp -d /tmp/trilane-mutation.XXXXXX)
 trap 'rm -rf "$scratch"' EXIT
 git clone --quiet --no-hardlinks "$root" "$scratch/repo"
 cp "$root"/tools/mutation/*.json "$scratch/repo/tools/mutation/"
+# The node cross-checks run too when the SDKs are installed here (npm ci in tools/xdr-check).
+[ ! -d tools/xdr-check/node_modules ] || cp -r tools/xdr-check/node_modules "$scratch/repo/tools/xdr-check/"
 (cd "$scratch/repo" && dotnet tool restore >/dev/null)
 for scope in "${scopes[@]}"; do
   out="$root/tools/mutation/out/$scope"; rm -rf "$out"; mkdir -p "$out"
