@@ -102,5 +102,11 @@ public sealed class ScaleOutTests(ITestOutputHelper output)
                 (await world.BalanceAsync(player.Address))!.Value));
         var record = Assert.Single(await server.Store.ListPayoutsAsync());
         Assert.Equal(server.SourceAddress, record.Channel);
+
+        // The channel is the server's own account too: nothing is paid to it.
+        using var toChannel = await world.Http.PostAsync(new Uri(server.BaseUri, "?request=1"), new FormUrlEncodedContent([
+            new("address", server.SourceAddress), new("id", player.DeviceId), new("memo", "test receive"), new("amount", "1.00")]));
+        Assert.Equal(HttpStatusCode.BadRequest, toChannel.StatusCode);
+        Assert.Equal("address is the game's own wallet", await toChannel.Content.ReadAsStringAsync());
     }
 }
