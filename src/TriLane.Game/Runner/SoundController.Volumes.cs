@@ -4,12 +4,23 @@ namespace TriLane.Game.Runner;
 public partial class SoundController
 {
     private int appliedSettings = -1;
+    private float appliedDuck = 1f;
+
+    /// <summary>The music's level while the game is paused or the window is in the background.</summary>
+    public const float DuckedMusic = 0.35f;
+
+    /// <summary>
+    /// How far the music is turned down now: to <see cref="DuckedMusic"/> while the window has lost
+    /// its focus (or is minimised) or the clock stands still (a paused run), else not at all.
+    /// </summary>
+    public static float MusicDuck => !Application.isFocused || Time.timeScale == 0f ? DuckedMusic : 1f;
 
     /// <summary>Sets every source's group volume from the saved settings: music sources by music, the rest by effects, all by master.</summary>
     public void ApplyVolumes()
     {
         appliedSettings = SoundSettings.Version;
-        float master = SoundSettings.Master, music = master * SoundSettings.Music, effects = master * SoundSettings.Effects;
+        appliedDuck = MusicDuck;
+        float master = SoundSettings.Master, music = master * SoundSettings.Music * appliedDuck, effects = master * SoundSettings.Effects;
         SetGroup(bgSound, music);
         SetGroup(musicSpare, music);
         foreach (AudioSource? channel in audioSources) SetGroup(channel, effects);

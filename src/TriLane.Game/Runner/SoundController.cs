@@ -80,6 +80,6 @@ public partial class SoundController : Behaviour
         FollowWorld();
         UpdateCrossfade();
         UpdateRunSteps();
-        if (appliedSettings != SoundSettings.Version) ApplyVolumes();
+        if (appliedSettings != SoundSettings.Version || appliedDuck != MusicDuck) ApplyVolumes();
     }
 }
