@@ -4,7 +4,7 @@
 # rewritten assemblies never land in the working tree's bin folders, with a hard time limit
 # per scope. Scores go to stdout; the HTML/JSON reports land in tools/mutation/out/<scope>/.
 #   tools/mutation/run.sh [kin|payment-server|payment-server-store]...   (default: all three)
-#   MUTATION_MINUTES=50 (limit per scope)  MUTATION_CONCURRENCY=4
+#   MUTATION_MINUTES=50 (limit per scope)  MUTATION_CONCURRENCY=4  MUTATION_NODE=0 (no node cross-checks)
 # The scopes (what is mutated, which slow test classes are left out) are the JSON files
 # beside this script (payouts, protocol and keys; the store and ledger gateway). The payment server's PostgreSQL tests need
 # TRILANE_TEST_POSTGRES; without it they are skipped and their mutants count as survivors.
@@ -19,8 +19,9 @@ scratch=$(mktemp -d /tmp/trilane-mutation.XXXXXX)
 trap 'rm -rf "$scratch"' EXIT
 git clone --quiet --no-hardlinks "$root" "$scratch/repo"
 cp "$root"/tools/mutation/*.json "$scratch/repo/tools/mutation/"
-# The node cross-checks run too when the SDKs are installed here (npm ci in tools/xdr-check).
-[ ! -d tools/xdr-check/node_modules ] || cp -r tools/xdr-check/node_modules "$scratch/repo/tools/xdr-check/"
+# The node cross-checks run too when the SDKs are installed here (npm ci in tools/xdr-check);
+# MUTATION_NODE=0 leaves them out (they start a node process per test, so the run is slower).
+[ "${MUTATION_NODE:-1}" = 0 ] || [ ! -d tools/xdr-check/node_modules ] || cp -r tools/xdr-check/node_modules "$scratch/repo/tools/xdr-check/"
 (cd "$scratch/repo" && dotnet tool restore >/dev/null)
 for scope in "${scopes[@]}"; do
   out="$root/tools/mutation/out/$scope"; rm -rf "$out"; mkdir -p "$out"
