@@ -99,8 +99,15 @@ public sealed class CapsTests
         using var health = await world.Http.GetAsync(new Uri(world.BaseUri, "/health"));
         Assert.Equal(HttpStatusCode.OK, health.StatusCode);
         clock.Advance(TimeSpan.FromSeconds(30));
-        using var nextWindow = await world.RewardAsync(player, "bad");
-        Assert.Equal(HttpStatusCode.BadRequest, nextWindow.StatusCode);
+        using (var nextWindow = await world.RewardAsync(player, "bad"))
+            Assert.Equal(HttpStatusCode.BadRequest, nextWindow.StatusCode);
+
+        // Two windows on, a request forgets the counts of the first: the table does not grow without end.
+        clock.Advance(TimeSpan.FromSeconds(60));
+        using (var later = await world.RewardAsync(player, "bad"))
+            Assert.Equal(HttpStatusCode.BadRequest, later.StatusCode);
+        var firstWindow = new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
+        Assert.Equal(1, await world.Store.CountRequestAsync("127.0.0.1", firstWindow));
     }
 
     [Fact]
