@@ -17,6 +17,7 @@ internal static class Program
         ["scale"] = ("ledger + 1, 2, 4 payment servers on one PostgreSQL: requests/s, latency, double fundings, over-cap payouts", Payments.ScaleOutBench.Run),
         ["physics"] = ("ray, sphere and capsule-move cost with 100 and 10,000 colliders on the track", Physics.PhysicsBench.Run),
         ["replays"] = ("N seeded bot runs (200) at 50/60/144 fps recorded and replayed, compared hash for hash at every frame [runs] [seconds]", Replays.ReplaysBench.Run),
+        ["fingerprint"] = ("the bot's runs of a few seeds at 50/60/144 fps folded to one hash line each, to compare two builds [runs] [seconds]", Replays.FingerprintBench.Run),
         ["sim"] = ("headless simulator flat out: bot, no input and a replay; x real time and bytes per step [seconds | replay file]", Replays.SimBench.Run),
         ["fuzz"] = ("every fuzz target for [seconds=30] each: inputs tried and failures found", Reliability.Fuzz.FuzzBench.Run),
         ["prefs-crash"] = ("kill -9 a process mid-save [kills=1000]: damaged preference files and reported saves lost", Reliability.PrefsCrash.Run),

@@ -36,6 +36,60 @@ public sealed class RunnerTimings
     public static RunnerTimings Of(PlayerController p, float step = 0.02f) =>
         From(p, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, step);
 
+    /// <summary>
+    /// The same, but <paramref name="last"/> itself while nothing the timings come from has changed:
+    /// the bot reads them every frame and they change only with the runner's speed or character.
+    /// </summary>
+    public static RunnerTimings Of(PlayerController p, float step, RunnerTimings? last)
+    {
+        Source now = Source.Of(p, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, step);
+        if (last != null && last.Matches(now, p)) return last;
+        // A power jump and its end flip the runner between a few sets of values: keep those too.
+        RunnerTimings[] kept = recent ??= new RunnerTimings[4];
+        foreach (RunnerTimings? k in kept)
+            if (k != null && k.Matches(now, p)) return k;
+        RunnerTimings fresh = From(p, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, step);
+        fresh.source = now;
+        Array.Copy(kept, 0, kept, 1, kept.Length - 1);
+        kept[0] = fresh;
+        return fresh;
+    }
+
+    [ThreadStatic] private static RunnerTimings[]? recent;
+
+    private bool Matches(Source now, PlayerController p) => source is { } was && was.Equals(now) && SameLanes(Lanes, p.LanesPositions);
+
+    private static bool SameLanes(float[] a, float[] b)
+    {
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++)
+            if (a[i].CompareTo(b[i]) != 0) return false;
+        return true;
+    }
+
+    // Everything From reads besides the lanes, to tell whether the timings are still the same.
+    private readonly record struct Source(float Shift, float Speed, float Radius, float Standing, float Low, float Jump, float Gravity, float PowerJump, float Roll, float Pad, float Step)
+    {
+        public static Source Of(PlayerController p, float roll, float pad, float step) =>
+            new(p.laneShiftSpeed, p.speed, p.controller?.radius ?? RunnerTuning.Radius, p.StandingHeight, p.DownHeight, p.jumpSpeed, p.gravity, p.powerJumpSpeed, roll, pad, step);
+    }
+
+    private Source? source;
+    private float[,]? laneX;
+
+    /// <summary>The x of every (from, to) lane pair, indexed [from * lanes + to, steps], for steps up to <see cref="SettleSteps"/>; worked out once.</summary>
+    internal float[,] LaneXTable()
+    {
+        if (laneX != null) return laneX;
+        int lanes = Lanes.Length;
+        var table = new float[lanes * lanes, SettleSteps + 1];
+        for (int from = 0; from < lanes; from++)
+        for (int to = 0; to < lanes; to++)
+        for (int s = 0; s <= SettleSteps; s++)
+            table[from * lanes + to, s] = X(from, to, s);
+        return laneX = table;
+    }
+
     public static RunnerTimings From(PlayerController p, float rollSeconds, float padSeconds, float step = 0.02f)
     {
         float radius = p.controller?.radius ?? RunnerTuning.Radius;

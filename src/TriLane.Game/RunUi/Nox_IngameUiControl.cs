@@ -19,6 +19,9 @@ public partial class Nox_IngameUiControl : Behaviour
     public KinWrapper? kinWrapper;
     public GameObject? PauseMenuADsParent;
     public GameObject? ResumeMenuParent;
+
+    /// <summary>The pause menu's line saying why the game paused by itself (the gamepad went); empty otherwise.</summary>
+    public Text? pauseReason;
     public GameObject? GameEndMenuParent;
     public GameObject? HUD;
     public GameObject? continueScreen;
@@ -131,7 +134,8 @@ public partial class Nox_IngameUiControl : Behaviour
         int rounded = (int)MathF.Round(inGameDistance, MidpointRounding.ToEven);
         if (rounded == shownDistance || distanceCountText == null) return;
         shownDistance = rounded;
-        distanceCountText.text = rounded.ToString("D6", CultureInfo.InvariantCulture);
+        // Changes nearly every frame: written out only when drawn.
+        distanceCountText.SetNumber(rounded, 6);
     }
 
     public void UpdateProjectileCountText(int value)
