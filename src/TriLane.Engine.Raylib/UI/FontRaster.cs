@@ -30,6 +30,10 @@ internal sealed unsafe class FontRaster : IDisposable
     /// <summary>Number of glyphs in the atlas.</summary>
     public int Count { get; }
 
+    /// <summary>A rasterised glyph's codepoint and bitmap size (zero when the font has no outline for it).</summary>
+    internal (int Codepoint, int Width, int Height) Glyph(int index) =>
+        glyphs == null || (uint)index >= (uint)Count ? (0, 0, 0) : (glyphs[index].Value, glyphs[index].Image.Width, glyphs[index].Image.Height);
+
     /// <summary>
     /// Latin-1 covers the game's texts; glyphs outside it draw as raylib's fallback glyph. The bullet,
     /// ellipsis and euro sign appear in texts, the four arrows name the arrow keys in the run's prompts.
@@ -56,6 +60,8 @@ internal sealed unsafe class FontRaster : IDisposable
         {
             return null;
         }
+        // The rasteriser trusts the file's table offsets; a damaged or foreign file would crash the process.
+        if (!IsWholeFont(data)) return null;
         int[] codepoints = Codepoints();
         GlyphInfo* glyphs;
         fixed (byte* file = data)
@@ -77,6 +83,25 @@ internal sealed unsafe class FontRaster : IDisposable
         // main thread (a software renderer's own mipmap pass takes longer than the whole first frame).
         RL.ImageMipmaps(&atlas);
         return new FontRaster(glyphs, recs, atlas, codepoints.Length);
+    }
+
+    /// <summary>An sfnt (TrueType / OpenType) header whose table directory and every table lie inside the data.</summary>
+    internal static bool IsWholeFont(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 12) return false;
+        uint tag = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data);
+        // 1.0 (TrueType outlines), "true" (old Apple TrueType), "OTTO" (CFF outlines).
+        if (tag is not (0x00010000u or 0x74727565u or 0x4F54544Fu)) return false;
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
+        if (tables == 0 || 12L + 16L * tables > data.Length) return false;
+        for (int i = 0; i < tables; i++)
+        {
+            ReadOnlySpan<byte> record = data.Slice(12 + 16 * i, 16);
+            long offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            long length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (offset + length > data.Length) return false;
+        }
+        return true;
     }
 
     /// <summary>Uploads the atlas (needs the GL context) and hands glyphs and rectangles to the returned font; null when the upload fails.</summary>
