@@ -93,6 +93,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     /// <inheritdoc />
+    public float MasterGain
+    {
+        get => RL.GetMasterVolume();
+        set => RL.SetMasterVolume(float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f);
+    }
+
+    /// <inheritdoc />
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out Voice? v) && Sounding(v);
 
     /// <inheritdoc />

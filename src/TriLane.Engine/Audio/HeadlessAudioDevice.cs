@@ -16,6 +16,7 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     private readonly Queue<PlayedSound> history = new();
     private readonly List<int> finished = new();
     private int nextId;
+    private float masterGain = 1f;
 
     /// <summary>A device on a time source in seconds (normally the engine's unscaled time).</summary>
     public HeadlessAudioDevice(Func<double> now) => this.now = now;
@@ -44,6 +45,13 @@ public sealed class HeadlessAudioDevice : IAudioDevice
         }
     }
 
+    /// <inheritdoc />
+    public float MasterGain
+    {
+        get => masterGain;
+        set => masterGain = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
     /// <summary>The current volume of a voice, or 0 when it is not playing.</summary>
     public float VolumeOf(int voice) => voices.TryGetValue(voice, out Voice? v) && Sounding(v) ? v.Volume : 0f;
 
@@ -52,7 +60,7 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     {
         int id = ++nextId;
         var played = new PlayedSound(id, clip.name, Math.Clamp(volume, 0f, 1f), loop, now());
-        voices[id] = new Voice(played, clip.length / Math.Max(Math.Abs(pitch), 1e-3f)) { Volume = played.Volume };
+        voices[id] = new Voice(played, clip.length / Math.Max(Math.Abs(pitch), 1e-3f)) { Volume = played.Volume, Clip = clip, Pitch = pitch };
         history.Enqueue(played);
         if (history.Count > HistoryCapacity) history.Dequeue();
         return id;
@@ -88,6 +96,42 @@ public sealed class HeadlessAudioDevice : IAudioDevice
         return now() - played.StartTime;
     }
 
+    /// <summary>
+    /// The loudest sample (either channel) of the voices sounding now, summed at their current
+    /// volumes over the next seconds under the master gain: what a mixer would put out, so
+    /// headroom can be checked without a sound card. Above 1 the output clips.
+    /// </summary>
+    public float PeakAhead(float seconds)
+    {
+        double t0 = now();
+        int rate = 0;
+        foreach (Voice v in voices.Values) rate = Math.Max(rate, v.Clip.frequency);
+        if (rate == 0) return 0f;
+        int frames = (int)(seconds * rate);
+        float peak = 0f;
+        for (int f = 0; f < frames; f++)
+        {
+            float left = 0f, right = 0f;
+            foreach (Voice v in voices.Values)
+            {
+                if (!v.Played.Loop && t0 - v.Played.StartTime + f / (double)rate >= v.Duration) continue;
+                AudioClip c = v.Clip;
+                long at = (long)((t0 - v.Played.StartTime + f / (double)rate) * c.frequency * Math.Abs(v.Pitch));
+                if (at < 0) continue;
+                if (at >= c.samples)
+                {
+                    if (!v.Played.Loop) continue;
+                    at %= c.samples;
+                }
+                float l = c.Samples[at * c.channels], r = c.channels == 2 ? c.Samples[at * 2 + 1] : l;
+                left += l * v.Volume;
+                right += r * v.Volume;
+            }
+            peak = Math.Max(peak, Math.Max(Math.Abs(left), Math.Abs(right)));
+        }
+        return peak * masterGain;
+    }
+
     /// <inheritdoc />
     public void Update()
     {
@@ -114,6 +158,8 @@ public sealed class HeadlessAudioDevice : IAudioDevice
         public PlayedSound Played { get; }
         public float Duration { get; }
         public float Volume { get; set; }
+        public required AudioClip Clip { get; init; }
+        public float Pitch { get; init; }
     }
 }
 
