@@ -41,6 +41,7 @@ public sealed class AudioSystem : EngineSystem
     {
         IAudioDevice d = Device;
         double now = Engine.Clock.UnscaledTime;
+        float level = Math.Clamp(volume, 0f, 1f);
         Forget(d);
         if (!loop)
         {
@@ -49,7 +50,12 @@ public sealed class AudioSystem : EngineSystem
             {
                 Started s = started[i];
                 if (s.Loop || !ReferenceEquals(s.Clip, clip)) continue;
-                if (now - s.Time <= Limits.RetriggerSeconds) return s.Voice;
+                if (now - s.Time <= Limits.RetriggerSeconds)
+                {
+                    // The joined voice sounds at the louder of the two starts.
+                    if (level > s.Volume) SetVolume(s.Voice, level);
+                    return s.Voice;
+                }
                 if (same++ == 0) oldestSame = i;
             }
             if (same >= Limits.MaxPerClip) End(d, oldestSame);
@@ -61,7 +67,6 @@ public sealed class AudioSystem : EngineSystem
             if (oldest == started.Count) return 0;
             End(d, oldest);
         }
-        float level = Math.Clamp(volume, 0f, 1f);
         // Down before the voice sounds, so not even its first samples clip.
         Hold(d, SummedPeaks() + clip.peak * level, release: false);
         int voice = d.Play(clip, level, loop, pitch);
