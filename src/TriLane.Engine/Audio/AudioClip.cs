@@ -29,18 +29,4 @@ public sealed class AudioClip
     public int samples => Samples.Length / channels;
     /// <summary>Length in seconds.</summary>
     public float length => samples / (float)frequency;
-
-    private float peakValue = -1f;
-
-    /// <summary>The largest absolute sample (measured once; the samples are not meant to change after construction).</summary>
-    public float peak
-    {
-        get
-        {
-            if (peakValue >= 0f) return peakValue;
-            float p = 0f;
-            foreach (float s in Samples) p = Math.Max(p, Math.Abs(s));
-            return peakValue = p;
-        }
-    }
 }

@@ -2,16 +2,15 @@ namespace TriLane.Engine.Audio;
 
 /// <summary>
 /// Owns the audio device the sources play through (headless unless a host installs another) and
-/// starts every voice by the <see cref="Limits"/>, so a burst of sounds never piles up: voices per
-/// clip and in all are capped, and the device's master gain keeps the summed peaks under the
-/// headroom (down at once when a voice would pass it, back up over the release time).
+/// starts every voice by the <see cref="Limits"/>, so a burst of sounds never piles up: one clip
+/// started many times in a frame is one voice, and voices per clip and in all are capped. What
+/// still sums past full scale is caught by the device's <see cref="MixLimiter"/>.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
     private IAudioDevice? device;
     // Voices started through Play, oldest first.
     private readonly List<Started> started = new(32);
-    private float gain = 1f;
 
     /// <summary>The device; defaults to a <see cref="HeadlessAudioDevice"/> on the engine's unscaled clock.</summary>
     public IAudioDevice Device
@@ -22,8 +21,6 @@ public sealed class AudioSystem : EngineSystem
             device?.StopAll();
             device = value;
             started.Clear();
-            gain = 1f;
-            if (value != null) value.MasterGain = 1f;
         }
     }
 
@@ -67,14 +64,12 @@ public sealed class AudioSystem : EngineSystem
             if (oldest == started.Count) return 0;
             End(d, oldest);
         }
-        // Down before the voice sounds, so not even its first samples clip.
-        Hold(d, SummedPeaks() + clip.peak * level, release: false);
         int voice = d.Play(clip, level, loop, pitch);
         started.Add(new Started(voice, clip, loop, now, level));
         return voice;
     }
 
-    /// <summary>Changes a voice's volume (also in the headroom sums).</summary>
+    /// <summary>Changes a playing voice's volume.</summary>
     public void SetVolume(int voice, float volume)
     {
         float level = Math.Clamp(volume, 0f, 1f);
@@ -84,13 +79,8 @@ public sealed class AudioSystem : EngineSystem
             started[i] = started[i] with { Volume = level };
             break;
         }
-        IAudioDevice d = Device;
-        d.SetVolume(voice, level);
-        Hold(d, SummedPeaks(), release: false);
+        Device.SetVolume(voice, level);
     }
-
-    /// <summary>The master gain the headroom rule holds the device at now, in (0, 1].</summary>
-    public float MixGain => gain;
 
     /// <summary>Voices started through <see cref="Play"/> that still sound.</summary>
     public int VoiceCount
@@ -107,9 +97,7 @@ public sealed class AudioSystem : EngineSystem
     {
         if (device == null) return;
         device.Update();
-        if (started.Count == 0 && gain >= 1f) return;
         Forget(device);
-        Hold(device, SummedPeaks(), release: true);
     }
 
     /// <inheritdoc />
@@ -117,31 +105,6 @@ public sealed class AudioSystem : EngineSystem
     {
         device?.StopAll();
         started.Clear();
-    }
-
-    private float SummedPeaks()
-    {
-        float sum = 0f;
-        foreach (Started s in started) sum += s.Clip.peak * s.Volume;
-        return sum;
-    }
-
-    // The gain that keeps the sum under the headroom; drops at once, recovers over the release time.
-    private void Hold(IAudioDevice d, float summed, bool release)
-    {
-        float target = summed > Limits.Headroom ? Limits.Headroom / summed : 1f;
-        float next = target;
-        if (target > gain)
-        {
-            if (!release) return;
-            float k = Math.Clamp(Engine.Clock.UnscaledDeltaTime / Math.Max(Limits.ReleaseSeconds, 1e-3f), 0f, 1f);
-            next = gain + (target - gain) * k;
-            // Close enough: snap, so a quiet mix ends at exactly full gain.
-            if (target - next < 0.002f) next = target;
-        }
-        if (next == gain) return;
-        gain = next;
-        d.MasterGain = gain;
     }
 
     private void Forget(IAudioDevice d)

@@ -16,7 +16,6 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     private readonly Queue<PlayedSound> history = new();
     private readonly List<int> finished = new();
     private int nextId;
-    private float masterGain = 1f;
 
     /// <summary>A device on a time source in seconds (normally the engine's unscaled time).</summary>
     public HeadlessAudioDevice(Func<double> now) => this.now = now;
@@ -43,13 +42,6 @@ public sealed class HeadlessAudioDevice : IAudioDevice
             foreach (Voice v in voices.Values) if (Sounding(v)) n++;
             return n;
         }
-    }
-
-    /// <inheritdoc />
-    public float MasterGain
-    {
-        get => masterGain;
-        set => masterGain = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
     /// <summary>The current volume of a voice, or 0 when it is not playing.</summary>
@@ -98,25 +90,26 @@ public sealed class HeadlessAudioDevice : IAudioDevice
 
     /// <summary>
     /// The loudest sample (either channel) of the voices sounding now, summed at their current
-    /// volumes over the next seconds under the master gain: what a mixer would put out, so
-    /// headroom can be checked without a sound card. Above 1 the output clips.
+    /// volumes over the next seconds: what the mixer puts out, through the same
+    /// <see cref="MixLimiter"/> a real device ends with unless <paramref name="limited"/> is false.
+    /// Above 1 the output would clip.
     /// </summary>
-    public float PeakAhead(float seconds)
+    public float PeakAhead(float seconds, bool limited = true)
     {
         double t0 = now();
         int rate = 0;
         foreach (Voice v in voices.Values) rate = Math.Max(rate, v.Clip.frequency);
         if (rate == 0) return 0f;
-        int frames = (int)(seconds * rate);
-        float peak = 0f;
-        for (int f = 0; f < frames; f++)
+        var mix = new float[(int)(seconds * rate) * 2];
+        for (int f = 0; f < mix.Length / 2; f++)
         {
-            float left = 0f, right = 0f;
+            double t = t0 + f / (double)rate;
             foreach (Voice v in voices.Values)
             {
-                if (!v.Played.Loop && t0 - v.Played.StartTime + f / (double)rate >= v.Duration) continue;
+                double elapsed = t - v.Played.StartTime;
+                if (!v.Played.Loop && elapsed >= v.Duration) continue;
                 AudioClip c = v.Clip;
-                long at = (long)((t0 - v.Played.StartTime + f / (double)rate) * c.frequency * Math.Abs(v.Pitch));
+                long at = (long)(elapsed * c.frequency * Math.Abs(v.Pitch));
                 if (at < 0) continue;
                 if (at >= c.samples)
                 {
@@ -124,12 +117,14 @@ public sealed class HeadlessAudioDevice : IAudioDevice
                     at %= c.samples;
                 }
                 float l = c.Samples[at * c.channels], r = c.channels == 2 ? c.Samples[at * 2 + 1] : l;
-                left += l * v.Volume;
-                right += r * v.Volume;
+                mix[2 * f] += l * v.Volume;
+                mix[2 * f + 1] += r * v.Volume;
             }
-            peak = Math.Max(peak, Math.Max(Math.Abs(left), Math.Abs(right)));
         }
-        return peak * masterGain;
+        if (limited) new MixLimiter().Process(mix, 2, rate);
+        float peak = 0f;
+        foreach (float s in mix) peak = Math.Max(peak, Math.Abs(s));
+        return peak;
     }
 
     /// <inheritdoc />

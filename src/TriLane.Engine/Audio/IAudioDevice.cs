@@ -18,9 +18,6 @@ public interface IAudioDevice
     /// <summary>True while the voice still sounds (looping voices until stopped).</summary>
     bool IsPlaying(int voice);
 
-    /// <summary>Gain in [0, 1] applied to the whole mix after every voice's own volume (the audio system's headroom control).</summary>
-    float MasterGain { get; set; }
-
     /// <summary>Stops every voice.</summary>
     void StopAll();
 

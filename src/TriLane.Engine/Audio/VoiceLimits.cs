@@ -19,13 +19,4 @@ public sealed class VoiceLimits
     /// level, up to clipping.
     /// </summary>
     public double RetriggerSeconds { get; set; }
-
-    /// <summary>
-    /// Level the voices' summed peaks are held under: when the clips' peaks at their volumes add up
-    /// past it, the whole mix is turned down at once so it cannot clip, and back up gently after.
-    /// </summary>
-    public float Headroom { get; set; } = 0.95f;
-
-    /// <summary>Seconds the mix takes to come most of the way back up once fewer voices sound.</summary>
-    public float ReleaseSeconds { get; set; } = 0.3f;
 }

@@ -9,9 +9,8 @@ public partial class SoundController
     public void ApplyVolumes()
     {
         appliedSettings = SoundSettings.Version;
-        float master = SoundSettings.Master, music = master * SoundSettings.Music, effects = master * SoundSettings.Effects;
-        SetGroup(bgSound, music);
-        SetGroup(musicSpare, music);
+        float master = SoundSettings.Master, effects = master * SoundSettings.Effects;
+        ApplyMusicVolumes();
         foreach (AudioSource? channel in audioSources) SetGroup(channel, effects);
         SetGroup(coinSoundSource, effects);
         SetGroup(jetPackSound, effects);
@@ -20,6 +19,14 @@ public partial class SoundController
         SetGroup(GameOver, effects);
         SetGroup(GameOver2, effects);
         SetGroup(GameOver3, effects);
+    }
+
+    /// <summary>The music sources' group volume: master × music, under the ducking gain.</summary>
+    private void ApplyMusicVolumes()
+    {
+        float music = SoundSettings.Master * SoundSettings.Music * duckGain;
+        SetGroup(bgSound, music);
+        SetGroup(musicSpare, music);
     }
 
     private static void SetGroup(AudioSource? source, float level)

@@ -1,6 +1,6 @@
 namespace TriLane.Engine.Tests.Audio;
 
-/// <summary>The audio system's voice rules: bursts join, per-clip and total caps, loops kept, summed peaks held under full scale.</summary>
+/// <summary>The audio system's voice rules: bursts join, per-clip and total caps, loops kept.</summary>
 public sealed class VoiceLimitsTests : IDisposable
 {
     private readonly HeadlessHost host = new();
@@ -70,47 +70,5 @@ public sealed class VoiceLimitsTests : IDisposable
         sfx.PlayOneShot(ding);
         Assert.Equal((3, 0), (Voices(hum), Voices(ding)));
         Assert.False(sfx.isPlaying);
-    }
-
-    [Fact]
-    public void Summed_peaks_over_full_scale_turn_the_mix_down_at_once_and_it_comes_back_after()
-    {
-        AudioSource source = NewSource();
-        AudioClip[] loud = Enumerable.Range(0, 6).Select(i => AudioSynth.Tone("Loud" + i, 300f + 97f * i, 0.4f, volume: 0.9f)).ToArray();
-        float worst = 0f;
-        foreach (AudioClip clip in loud)
-        {
-            source.PlayOneShot(clip);
-            // Measured straight after each start: the gain was lowered before the voice sounded.
-            worst = Math.Max(worst, Device.PeakAhead(0.05f));
-        }
-
-        Assert.True(worst <= Audio.Limits.Headroom + 1e-3f, $"summed peak {worst:F3}");
-        Assert.True(Audio.MixGain < 0.25f, $"gain {Audio.MixGain:F3}");
-        // Six voices at 0.9 would have summed to about 5.4 without the gain.
-        Device.MasterGain = 1f;
-        Assert.True(Device.PeakAhead(0.05f) > 2f);
-        Device.MasterGain = Audio.MixGain;
-
-        host.RunSeconds(0.5f); // the voices end
-        host.RunSeconds(Audio.Limits.ReleaseSeconds * 6f);
-        Assert.Equal(1f, Audio.MixGain);
-        Assert.Equal(1f, Device.MasterGain);
-    }
-
-    [Fact]
-    public void A_louder_volume_on_a_playing_voice_counts_in_the_headroom()
-    {
-        AudioSource a = NewSource(), b = NewSource();
-        (a.volume, b.volume) = (0.1f, 0.1f);
-        a.PlayOneShot(ding);
-        b.PlayOneShot(hum);
-        Assert.Equal(1f, Audio.MixGain);
-
-        a.volume = 1f;
-        b.volume = 1f;
-
-        Assert.True(Device.PeakAhead(0.05f) <= Audio.Limits.Headroom + 1e-3f);
-        Assert.True(Audio.MixGain < 1f);
     }
 }
