@@ -6,6 +6,8 @@ public static class GameStatics
     public static void ResetAll()
     {
         PlayerController.ResetStatics();
+        TriLane.Game.Settings.SettingsScreen.ResetStatics();
+        TriLane.Game.Settings.SafePalette.Use(false);
         InputController.Static = null;
         PlayerCamera.Static = null;
         PlayerEnemyController.Static = null;

@@ -11,13 +11,13 @@ internal sealed record CommandLine
     /// <summary>The help text printed for --help and for bad arguments.</summary>
     public const string Usage = """
         Usage: TriLane.Desktop [options]
-          --data-dir DIR      keep preferences, window size and screenshots in DIR
+          --data-dir DIR      keep preferences, settings and screenshots in DIR
           --seed N            seed the game's random numbers with the integer N
           --autoplay          let the bot play a run
           --replay FILE       watch a recorded run (the data folder's "replays" keeps the latest)
           --frames N          quit after N frames (N >= 1)
           --screenshot PATH   save the last frame as PNG to PATH (with --frames)
-          --windowed WxH      open a window of W by H pixels for this run
+          --windowed WxH      open a window of W by H pixels for this run (not saved)
           --placeholder       run the backend's test scene instead of the game
           --showcase KIND     lay a fixed stretch of pickups: "pickups" or "flight"
           --developer         developer mode: R restarts the run
@@ -25,7 +25,7 @@ internal sealed record CommandLine
                               continue, kin, gameend) a second into the run
           --world N           start the run in world set N (1 meadow, 2 desert, 3 snow)
           --verbose           also print the log (kept in DIR/logs) on the terminal
-          --msaa on|off       4x multisampling for this run (default: remembered, off on software GL)
+          --msaa on|off       4x multisampling for this run (default: the Anti-aliasing setting)
           --wallet-screen     open the wallet screen as the run starts (W opens and closes it)
           --menu PANEL        (developer) start in the menus with a panel open, e.g. store
         Wallet services (all five, or none for the embedded local ledger and payment server):

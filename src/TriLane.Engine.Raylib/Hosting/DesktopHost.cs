@@ -12,9 +12,9 @@ namespace TriLane.Engine.Raylib.Hosting;
 /// The desktop host: a Raylib window around the engine's frame loop. Each frame it reads the
 /// host keys (F11 / Alt+Enter fullscreen, F12 screenshot), runs one engine frame with the real
 /// elapsed time, then draws the world and the canvases. Drawing only reads engine state. The
-/// frame rate is held to the target the scene (or game code) sets, vsync or not.
+/// window, vsync and frame-rate cap follow the player's settings (DesktopHost.Settings).
 /// </summary>
-public sealed class DesktopHost : IDisposable, IScreenshots
+public sealed partial class DesktopHost : IDisposable, IScreenshots
 {
     private readonly Engine engine;
     private readonly DesktopHostOptions options;
@@ -71,11 +71,7 @@ public sealed class DesktopHost : IDisposable, IScreenshots
         if (open) return;
         if (DisplayCheck.Problem() is string problem) throw new WindowUnavailableException(problem);
         WindowSettings remembered = WindowSettings.Load(options.DataFolder);
-        (int w, int h) = options.WindowSize ?? (remembered.Width, remembered.Height);
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        bool msaa = options.Antialiasing ?? remembered.UseMsaa;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        (ConfigFlags flags, int w, int h, bool msaa) = OpeningState(remembered);
         // Set first: the workers below already log through raylib.
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Glyphs are rasterised on a worker while the window opens: the first frame waits for neither alone.
@@ -103,7 +99,7 @@ public sealed class DesktopHost : IDisposable, IScreenshots
         RlImage icon = WindowIcon.Build();
         RL.SetWindowIcon(icon);
         RL.UnloadImage(icon);
-        if (options.WindowSize == null) Restore(remembered);
+        RestorePlacement(remembered);
 
         world = new WorldRenderer();
         if (!world.Ready) Debug.LogWarning("The world shader did not compile; only the interface is drawn.");
@@ -154,30 +150,17 @@ public sealed class DesktopHost : IDisposable, IScreenshots
         RL.ClearBackground(RlColor.Black);
         world!.Draw(engine, width, height);
         canvases!.Draw(engine, width, height);
+        DrawFps(height);
         string? path = savePath ?? pendingScreenshot;
         pendingScreenshot = null;
         if (path != null) Capture(path);
         RL.EndDrawing();
     }
 
-    /// <summary>Puts the window back where it was: its monitor, its position when that still lies on the monitor, its mode.</summary>
-    private static void Restore(WindowSettings remembered)
-    {
-        int monitor = remembered.Monitor;
-        if (monitor > 0 && monitor < RL.GetMonitorCount()) RL.SetWindowMonitor(monitor);
-        if (remembered.X is int x && remembered.Y is int y && monitor < RL.GetMonitorCount())
-        {
-            System.Numerics.Vector2 origin = RL.GetMonitorPosition(monitor);
-            int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
-            // At least the title bar's corner must land on the monitor, or the window could open out of reach.
-            if (x >= origin.X - remembered.Width / 2 && x < origin.X + mw - 40 && y >= origin.Y && y < origin.Y + mh - 40) RL.SetWindowPosition(x, y);
-        }
-        if (remembered.Fullscreen) RL.ToggleBorderlessWindowed();
-    }
-
     private void ApplyFrameRate()
     {
-        int target = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+        // The player's cap (0: none beyond vsync) holds over the scene's wish.
+        int target = applied.Cap;
         if (target == appliedFrameRate) return;
         RL.SetTargetFPS(target);
         appliedFrameRate = target;
@@ -187,7 +170,9 @@ public sealed class DesktopHost : IDisposable, IScreenshots
     {
         presses.Drain();
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (presses.WasPressed(KeyboardKey.F11) || (alt && presses.WasPressed(KeyboardKey.Enter))) RL.ToggleBorderlessWindowed();
+        if (presses.WasPressed(KeyboardKey.F11) || (alt && presses.WasPressed(KeyboardKey.Enter))) ToggleFullscreenKey();
+        FollowResize();
+        ApplySettings();
         if (presses.WasPressed(KeyboardKey.F12)) pendingScreenshot = Screenshots.NextPath(ScreenshotFolder);
         bool focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
         Application.isFocused = focused;
@@ -220,14 +205,22 @@ public sealed class DesktopHost : IDisposable, IScreenshots
         if (!open) return;
         open = false;
         Application.isPlaying = false;
-        bool fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (options.WindowSize == null)
+        bool covering = RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+        if (!sizeOverride)
         {
             System.Numerics.Vector2 at = RL.GetWindowPosition();
+            int monitor = RL.GetCurrentMonitor();
+            PlayerSettings.Monitor.Set(Store, monitor);
+            if (!covering)
+            {
+                PlayerSettings.WindowWidth.Set(Store, RL.GetScreenWidth());
+                PlayerSettings.WindowHeight.Set(Store, RL.GetScreenHeight());
+            }
+            // The placement (position, renderer seen) stays in its own file; size and mode are settings.
             WindowSettings before = WindowSettings.Load(options.DataFolder);
-            WindowSettings current = (fullscreen
-                ? before with { Fullscreen = true, Monitor = RL.GetCurrentMonitor() }
-                : before with { Width = RL.GetScreenWidth(), Height = RL.GetScreenHeight(), Fullscreen = false, X = (int)at.X, Y = (int)at.Y, Monitor = RL.GetCurrentMonitor() })
+            WindowSettings current = (covering
+                ? before with { Fullscreen = true, Monitor = monitor }
+                : before with { Width = RL.GetScreenWidth(), Height = RL.GetScreenHeight(), Fullscreen = false, X = (int)at.X, Y = (int)at.Y, Monitor = monitor })
                 with { SoftwareRenderer = softwareRenderer };
             current.Save(options.DataFolder);
         }

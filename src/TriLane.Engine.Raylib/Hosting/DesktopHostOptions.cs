@@ -10,7 +10,7 @@ public sealed class DesktopHostOptions
     /// <summary>The user's data folder: window settings and screenshots go here.</summary>
     public required string DataFolder { get; init; }
 
-    /// <summary>A window size for this run only (not remembered); null restores the remembered size.</summary>
+    /// <summary>A window size for this run only, windowed (not saved); null opens as the player's settings say.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
@@ -19,8 +19,8 @@ public sealed class DesktopHostOptions
     /// <summary>Where the last frame is saved as PNG when the host stops; null saves nothing.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Whether to wait for the display's vertical sync (on by default).</summary>
-    public bool VSync { get; init; } = true;
+    /// <summary>Whether to wait for the display's vertical sync for this run; null takes the player's setting.</summary>
+    public bool? VSync { get; init; }
 
     /// <summary>Whether to try to open the sound device; without one the game runs silently.</summary>
     public bool Audio { get; init; } = true;

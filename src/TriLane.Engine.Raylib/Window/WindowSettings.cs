@@ -3,10 +3,10 @@ using System.Text.Json;
 namespace TriLane.Engine.Raylib.Window;
 
 /// <summary>
-/// The window's remembered size, mode, position and monitor, kept as a small JSON file in the
-/// data folder. A position is only a wish: the host restores it when it still lies on a monitor.
-/// <see cref="Msaa"/> is the player's choice of 4× multisampling (null: the default for the
-/// renderer last seen, off on a software renderer, on otherwise).
+/// The window's last placement, kept as a small JSON file in the data folder: its position (only
+/// a wish: the host restores it when it still lies on a monitor) and whether the renderer was a
+/// software one (MSAA's "Auto" then means off). Size, mode, monitor and <see cref="Msaa"/> are
+/// player settings now; a file from before them hands its values over once.
 /// </summary>
 public sealed record WindowSettings(int Width, int Height, bool Fullscreen, int? X = null, int? Y = null, int Monitor = 0, bool? Msaa = null, bool SoftwareRenderer = false)
 {

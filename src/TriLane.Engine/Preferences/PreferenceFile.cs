@@ -92,7 +92,15 @@ internal static class PreferenceFile
             foreach (var entry in list.EnumerateArray())
             {
                 string key = RequireString(entry, "key");
-                if (!entries.TryAdd(key, ReadValue(entry, RequireString(entry, "type"))))
+                string type = RequireString(entry, "type");
+                // A value that does not fit its type (a hand edit, an unknown type) is left out: that key
+                // reads as its default and every other entry is kept.
+                if (!TryReadValue(entry, type, out PreferenceValue value))
+                {
+                    continue;
+                }
+
+                if (!entries.TryAdd(key, value))
                 {
                     throw new FormatException("duplicate key");
                 }
@@ -102,31 +110,42 @@ internal static class PreferenceFile
         }
     }
 
-    private static PreferenceValue ReadValue(JsonElement entry, string type)
+    private static bool TryReadValue(JsonElement entry, string type, out PreferenceValue result)
     {
+        result = default;
         if (!entry.TryGetProperty("value", out var value))
         {
-            throw new FormatException("entry without value");
+            return false;
         }
 
         switch (type)
         {
             case "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i):
-                return PreferenceValue.OfInt(i);
+                result = PreferenceValue.OfInt(i);
+                return true;
             case "float" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f):
-                return PreferenceValue.OfFloat(f);
+                result = PreferenceValue.OfFloat(f);
+                return true;
             case "float" when value.ValueKind == JsonValueKind.String:
-                return PreferenceValue.OfFloat(value.GetString() switch
+                float? special = value.GetString() switch
                 {
                     "NaN" => float.NaN,
                     "Infinity" => float.PositiveInfinity,
                     "-Infinity" => float.NegativeInfinity,
-                    _ => throw new FormatException("bad float"),
-                });
+                    _ => null,
+                };
+                if (special is not float g)
+                {
+                    return false;
+                }
+
+                result = PreferenceValue.OfFloat(g);
+                return true;
             case "string" when value.ValueKind == JsonValueKind.String:
-                return PreferenceValue.OfString(value.GetString());
+                result = PreferenceValue.OfString(value.GetString());
+                return true;
             default:
-                throw new FormatException("bad entry of type " + type);
+                return false;
         }
     }
 

@@ -97,6 +97,9 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PreferenceKind.String, out var v) ? v.StringValue! : defaultValue;
 
+    /// <summary>The stored value when the key holds one of <paramref name="kind"/>; false when absent or of another type.</summary>
+    public bool TryGetValue(string key, PreferenceKind kind, out PreferenceValue value) => TryGet(key, kind, out value);
+
     /// <summary>Stores an integer under the key, replacing any value of any type.</summary>
     public void SetInt(string key, int value) => Set(key, PreferenceValue.OfInt(value));
 

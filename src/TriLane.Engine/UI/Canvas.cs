@@ -24,6 +24,9 @@ public sealed class Canvas : Component
     public Vector2 referenceResolution { get; set; } = new(1080, 1920);
     /// <summary>0 matches width, 1 matches height, in between blends.</summary>
     public float matchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>How the scale follows the screen: a blend by <see cref="matchWidthOrHeight"/>, or the largest that shows the whole reference area.</summary>
+    public CanvasScaleMode scaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
     /// <summary>Draw order among canvases; higher draws on top.</summary>
     public int sortingOrder { get; set; }
 
@@ -43,7 +46,25 @@ public sealed class Canvas : Component
         float rw = Math.Max(1f, referenceResolution.X), rh = Math.Max(1f, referenceResolution.Y);
         float logW = MathF.Log2(Math.Max(1f, screenWidth) / rw);
         float logH = MathF.Log2(Math.Max(1f, screenHeight) / rh);
-        return MathF.Pow(2f, logW + (logH - logW) * Mathf.Clamp01(matchWidthOrHeight));
+        float fitted = scaleMode switch
+        {
+            CanvasScaleMode.Expand => MathF.Min(Math.Max(1f, screenWidth) / rw, Math.Max(1f, screenHeight) / rh),
+            CanvasScaleMode.MatchWithinHeight => MathF.Min(MathF.Pow(2f, logW + (logH - logW) * Mathf.Clamp01(matchWidthOrHeight)), Math.Max(1f, screenHeight) / rh),
+            _ => MathF.Pow(2f, logW + (logH - logW) * Mathf.Clamp01(matchWidthOrHeight)),
+        };
+        return fitted * UserScale(gameObject.engine.GetSystem<UiSystem>().Scale, fitted, screenWidth / rw, screenHeight / rh);
+    }
+
+    /// <summary>
+    /// The player's interface size as applied: smaller as asked, larger only while the reference
+    /// layout still fits the screen, so no panel is pushed off it.
+    /// </summary>
+    internal static float UserScale(float asked, float fitted, float widthRatio, float heightRatio)
+    {
+        if (!float.IsFinite(asked) || asked <= 0f) return 1f;
+        if (asked <= 1f) return asked;
+        float room = MathF.Min(widthRatio, heightRatio) / fitted;
+        return MathF.Min(asked, MathF.Max(1f, room));
     }
 
     /// <summary>The canvas size in reference pixels (the display divided by the scale).</summary>

@@ -22,6 +22,9 @@ public sealed class UiSystem : EngineSystem
     /// <summary>After the input and display systems, so this frame's pointer and size are used.</summary>
     public override int Order => 500;
 
+    /// <summary>The player's interface size (1 is as authored); every canvas's scale is multiplied by it.</summary>
+    public float Scale { get; set; } = 1f;
+
     /// <summary>
     /// The primary pointer: the one the host connected (the engine's input) unless a test or bot
     /// installs another; null restores the connected one. With none connected nothing is pressed.

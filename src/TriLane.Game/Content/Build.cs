@@ -8,8 +8,14 @@ internal static class Build
     public static Material Paint(Color c, bool bends = true)
     {
         if (!Materials.TryGetValue((c, bends), out Material? m))
-            Materials[(c, bends)] = m = new Material("Flat", c) { Bends = bends };
+            Materials[(c, bends)] = m = new Material("Flat", TriLane.Game.Settings.SafePalette.Shown(c)) { Bends = bends };
         return m;
+    }
+
+    /// <summary>Gives every painted material the colour its authored one shows now (the palette setting changed).</summary>
+    public static void Repaint()
+    {
+        foreach (((Color authored, _), Material m) in Materials) m.color = TriLane.Game.Settings.SafePalette.Shown(authored);
     }
 
     /// <summary>A visible part under a parent: mesh, colour, local placement and size.</summary>

@@ -58,7 +58,7 @@ public class CameraShake : Behaviour
 
     private void Kick(float degrees)
     {
-        if (SavedKeys.ReducedMotion.Get() != 0) return;
+        if (PlayerSettings.ReducedMotion.Get()) return;
         amount = MathF.Max(amount, degrees);
     }
 }

@@ -9,6 +9,7 @@ public static class GameScenes
     public static void Register(TriLane.Engine.Engine engine)
     {
         Sounds.WarmUp();
+        engine.GetSystem<TriLane.Game.Settings.SettingsApplier>();
         engine.RegisterScene(new SceneDefinition(0, "Splash", BuildSplash));
         engine.RegisterScene(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Create) { TargetFrameRate = 60 });
         engine.RegisterScene(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Create) { FixedDeltaTime = 0.02f, TargetFrameRate = 60 });
@@ -27,7 +28,7 @@ public static class GameScenes
         var canvasObject = new GameObject("Canvas");
         canvasObject.AddComponent<RectTransform>();
         Canvas canvas = canvasObject.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(1280, 720);
+        (canvas.referenceResolution, canvas.scaleMode) = (new Vector2(1280, 720), CanvasScaleMode.MatchWithinHeight);
         Transform c = canvasObject.transform;
         Vector2 centre = new(0.5f, 0.5f);
         MenuUi.Label(c, "Title", "TriLane", 110, centre, new Vector2(900f, 140f), new Vector2(0f, 90f), MenuUi.Primary, bold: true);

@@ -18,10 +18,11 @@ internal static partial class IngameUiLayout
     private static void BuildScreens(GameObject root, Nox_IngameUiControl ui)
     {
         // Pause.
-        (GameObject pause, GameObject pauseCard) = Screen(root, "PauseMenu", new Vector2(760f, 640f), "PAUSED", Color.white);
-        UiKit.Button(pauseCard, "Resume", "Resume", Centre, new Vector2(0f, 70f), ButtonSize, UiKit.Green, "Esc  \u00B7  P  \u00B7  Enter  \u00B7  Start", Key.Enter);
-        UiKit.Button(pauseCard, "Restart", "Restart", Centre, new Vector2(0f, -60f), ButtonSize, UiKit.Blue, "R", Key.R);
-        UiKit.Button(pauseCard, "Home", "Home", Centre, new Vector2(0f, -190f), ButtonSize, UiKit.Slate, "H  (the run is not banked)", Key.H);
+        (GameObject pause, GameObject pauseCard) = Screen(root, "PauseMenu", new Vector2(760f, 780f), "PAUSED", Color.white);
+        UiKit.Button(pauseCard, "Resume", "Resume", Centre, new Vector2(0f, 150f), ButtonSize, UiKit.Green, "Esc  \u00B7  P  \u00B7  Enter  \u00B7  Start", Key.Enter);
+        UiKit.Button(pauseCard, "Restart", "Restart", Centre, new Vector2(0f, 20f), ButtonSize, UiKit.Blue, "R", Key.R);
+        UiKit.Button(pauseCard, "Settings", "Settings", Centre, new Vector2(0f, -110f), ButtonSize, UiKit.Blue, "O", Key.O);
+        UiKit.Button(pauseCard, "Home", "Home", Centre, new Vector2(0f, -240f), ButtonSize, UiKit.Slate, "H  (the run is not banked)", Key.H);
         ui.ResumeMenuParent = pause;
 
         (GameObject noNet, GameObject noNetCard) = Screen(root, "PauseMenuADs", new Vector2(760f, 420f), "NO INTERNET", UiKit.Gold);

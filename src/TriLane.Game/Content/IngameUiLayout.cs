@@ -30,6 +30,7 @@ internal static partial class IngameUiLayout
         BuildNotice(root, ui);
         Button.BindAll(root, ui.OnButtonClick);
         root.SetActive(true);
+        TriLane.Game.Settings.SettingsLayout.Build(inRun: true, closed: ui.SettingsClosed);
         return ui;
     }
 

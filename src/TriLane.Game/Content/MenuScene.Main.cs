@@ -28,16 +28,16 @@ public static partial class MenuScene
     private static GameObject MainPanel(Transform c)
     {
         GameObject root = MenuUi.Fill(c, "MainMenu");
-        GameObject column = MenuUi.Panel(root.transform, "Column", TopLeft, new Vector2(420f, 640f), new Vector2(40f, -40f), MenuUi.Card, 24f, TopLeft);
+        GameObject column = MenuUi.Panel(root.transform, "Column", TopLeft, new Vector2(420f, 660f), new Vector2(40f, -30f), MenuUi.Card, 24f, TopLeft);
         Transform t = column.transform;
-        MenuUi.Label(t, "Title", "TriLane", 72, Top, new Vector2(380f, 90f), new Vector2(0f, -24f), MenuUi.Primary, bold: true, pivot: Top);
-        MenuUi.Label(t, "Tagline", "Three lanes. One runner. Keep going.", 20, Top, new Vector2(380f, 30f), new Vector2(0f, -112f), MenuUi.Muted, pivot: Top);
-        string[] names = { "Play", "Store", "Missions", "Credits", "Exit" };
-        string[] labels = { "Play", "Store", "Missions", "Credits", "Exit" };
+        MenuUi.Label(t, "Title", "TriLane", 72, Top, new Vector2(380f, 90f), new Vector2(0f, -20f), MenuUi.Primary, bold: true, pivot: Top);
+        MenuUi.Label(t, "Tagline", "Three lanes. One runner. Keep going.", 20, Top, new Vector2(380f, 30f), new Vector2(0f, -106f), MenuUi.Muted, pivot: Top);
+        string[] names = { "Play", "Store", "Missions", "Settings", "Credits", "Exit" };
+        string[] labels = { "Play", "Store", "Missions", "Settings", "Credits", "Exit" };
         for (int i = 0; i < names.Length; i++)
         {
             Color colour = i == 0 ? MenuUi.Primary : i == names.Length - 1 ? MenuUi.Danger : MenuUi.Secondary;
-            MenuUi.Button(t, names[i], labels[i], Top, new Vector2(340f, i == 0 ? 76f : 60f), new Vector2(0f, -170f - (i == 0 ? 0f : 20f + i * 74f)), colour, i == 0 ? 38 : 28, pivot: Top);
+            MenuUi.Button(t, names[i], labels[i], Top, new Vector2(340f, i == 0 ? 76f : 54f), new Vector2(0f, -156f - (i == 0 ? 0f : 34f + i * 64f)), colour, i == 0 ? 38 : 26, pivot: Top);
         }
         MenuUi.Button(t, "DailyGift", "Daily surprise", Bottom, new Vector2(340f, 44f), new Vector2(0f, 22f), MenuUi.Good, 22, pivot: Bottom);
         return root;

@@ -55,12 +55,15 @@ public static partial class MenuScene
         Canvas canvas = p.Canvas.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1280, 720);
         canvas.matchWidthOrHeight = 0.5f;
+        // An ultrawide window would otherwise push the column's foot off the bottom.
+        canvas.scaleMode = CanvasScaleMode.MatchWithinHeight;
         p.Canvas.AddComponent<MenuFocus>();
         new GameObject("TargetFPS").AddComponent<TargetFPS>().fpsTarget = 60;
 
         BuildPanels(p);
         Wire(p);
         WalletLayout.Build(inRun: false);
+        TriLane.Game.Settings.SettingsLayout.Build(inRun: false);
         if (OpenAtStart.Length > 0) new GameObject("OpenPanel").AddComponent<PanelOpener>().panel = OpenAtStart;
     }
 

@@ -84,15 +84,15 @@ internal static class MenuUi
     }
 
     /// <summary>The focus outline: four bright edges, shown by the menu focus on the focused button.</summary>
-    private static void Outline(Transform button, Vector2 size)
+    internal static void Outline(Transform button, Vector2 size, float margin = 6f, float thickness = 4f)
     {
-        GameObject focus = Fill(button, "Focus", -6f);
-        const float t = 4f;
+        GameObject focus = Fill(button, "Focus", -margin);
+        float t = thickness, m = margin * 2f;
         Color c = Light;
-        Box(Element(focus.transform, "Top", new Vector2(0.5f, 1f), new Vector2(size.X + 12f, t), Vector2.Zero, new Vector2(0.5f, 1f)), c).raycastTarget = false;
-        Box(Element(focus.transform, "Bottom", new Vector2(0.5f, 0f), new Vector2(size.X + 12f, t), Vector2.Zero, new Vector2(0.5f, 0f)), c).raycastTarget = false;
-        Box(Element(focus.transform, "Left", new Vector2(0f, 0.5f), new Vector2(t, size.Y + 12f), Vector2.Zero, new Vector2(0f, 0.5f)), c).raycastTarget = false;
-        Box(Element(focus.transform, "Right", new Vector2(1f, 0.5f), new Vector2(t, size.Y + 12f), Vector2.Zero, new Vector2(1f, 0.5f)), c).raycastTarget = false;
+        Box(Element(focus.transform, "Top", new Vector2(0.5f, 1f), new Vector2(size.X + m, t), Vector2.Zero, new Vector2(0.5f, 1f)), c).raycastTarget = false;
+        Box(Element(focus.transform, "Bottom", new Vector2(0.5f, 0f), new Vector2(size.X + m, t), Vector2.Zero, new Vector2(0.5f, 0f)), c).raycastTarget = false;
+        Box(Element(focus.transform, "Left", new Vector2(0f, 0.5f), new Vector2(t, size.Y + m), Vector2.Zero, new Vector2(0f, 0.5f)), c).raycastTarget = false;
+        Box(Element(focus.transform, "Right", new Vector2(1f, 0.5f), new Vector2(t, size.Y + m), Vector2.Zero, new Vector2(1f, 0.5f)), c).raycastTarget = false;
         focus.SetActive(false);
     }
 

@@ -23,6 +23,7 @@ internal sealed class PanelOpener : Behaviour
         ["store"] = new[] { "Close", "Store" },
         ["missions"] = new[] { "Close", "Missions" },
         ["credits"] = new[] { "Close", "Credits" },
+        ["settings"] = new[] { "Close", "Settings" },
         ["exit"] = new[] { "Close", "Exit" },
         ["coinoffer"] = new[] { "Close", "BuyCoins" },
         ["noad"] = new[] { "Close", "BuyCoins", "Buy1" },

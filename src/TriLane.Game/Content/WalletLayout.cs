@@ -23,7 +23,7 @@ public static class WalletLayout
     {
         var root = new GameObject("WalletCanvas");
         Canvas canvas = root.AddComponent<Canvas>();
-        (canvas.referenceResolution, canvas.sortingOrder) = (new Vector2(1280, 720), 50);
+        (canvas.referenceResolution, canvas.sortingOrder, canvas.scaleMode) = (new Vector2(1280, 720), 50, CanvasScaleMode.MatchWithinHeight);
 
         if (inRun && balanceCorner)
         {

@@ -54,6 +54,10 @@ public class MainMenu : Behaviour
                 totalCoinsParent?.SetActive(false);
                 exitParent?.SetActive(true);
                 break;
+            case "Settings":
+                // Over the main menu; its Back returns here.
+                if (!TriLane.Game.Settings.SettingsScreen.Open()) return;
+                break;
             case "DailyGift":
                 // The surprise reward's dialog, reopened from its tile on the main menu.
                 DailyGiftMenuParent?.SetActive(true);

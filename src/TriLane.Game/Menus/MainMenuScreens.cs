@@ -50,7 +50,8 @@ public class MainMenuScreens : Behaviour
 
     protected override void Update()
     {
-        if (!MenuInput.BackDown) return;
+        // The settings screen over the menus answers its own back key.
+        if (!MenuInput.BackDown || TriLane.Game.Settings.SettingsScreen.OwnsKeys) return;
         // The loading panel is on its way into a run: nothing to go back to.
         if (LoadingMenuParent != null && LoadingMenuParent.activeSelf) return;
         foreach (GameObject popup in closeFirst)

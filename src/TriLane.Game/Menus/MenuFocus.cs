@@ -30,9 +30,17 @@ public class MenuFocus : Behaviour
         if (focused == null) return;
         if (MenuInput.Up) Move(new Vector2(0f, 1f));
         else if (MenuInput.Down) Move(new Vector2(0f, -1f));
-        else if (MenuInput.Left) Move(new Vector2(-1f, 0f));
-        else if (MenuInput.Right) Move(new Vector2(1f, 0f));
+        else if (MenuInput.Left) { if (!Stepped(-1)) Move(new Vector2(-1f, 0f)); }
+        else if (MenuInput.Right) { if (!Stepped(1)) Move(new Vector2(1f, 0f)); }
         else if (MenuInput.Confirm) focused.Click();
+    }
+
+    // A focused line with a value (a setting) takes left and right for itself.
+    private bool Stepped(int direction)
+    {
+        if (focused!.GetComponent<TriLane.Game.Settings.MenuStepper>() is not { step: { } step }) return false;
+        step(direction);
+        return true;
     }
 
     private void Collect()

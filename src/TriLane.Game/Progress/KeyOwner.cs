@@ -19,6 +19,4 @@ public enum KeyOwner
     DailyReward,
     GlobalValue,
     DeveloperTools,
-    SoundSettings,
-    DisplaySettings,
 }

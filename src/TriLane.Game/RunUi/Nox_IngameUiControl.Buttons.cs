@@ -17,6 +17,8 @@ public partial class Nox_IngameUiControl
         wasFocused = focused;
         if (lostFocus && InRun && Time.timeScale != 0f) OnButtonClick("Pause");
 
+        // The settings screen over the pause menu takes Escape for its own back.
+        if (TriLane.Game.Settings.SettingsScreen.OwnsKeys) return;
         if (!Input.GetKeyUp(Key.Escape) && !Input.GetKeyUp(Key.P)) return;
         if (Input.GetKeyUp(Key.Escape)) Debug.Log("Escaped pressed ");
         if (!InRun) return;
@@ -43,6 +45,13 @@ public partial class Nox_IngameUiControl
                 ResumeMenuParent?.SetActive(false);
                 if (InRun) HUD?.SetActive(true);
                 if (CurveScript.Exists()) CurveScript!.enabled = true;
+                Click();
+                break;
+            case "Settings":
+                // The settings card takes the pause card's place until its Back.
+                if (Time.timeScale != 0f || !InRun) return;
+                ResumeMenuParent?.SetActive(false);
+                if (!TriLane.Game.Settings.SettingsScreen.Open()) ResumeMenuParent?.SetActive(true);
                 Click();
                 break;
             case "PauseResume":
@@ -115,6 +124,12 @@ public partial class Nox_IngameUiControl
                 Debug.Log("Best score " + SavedKeys.BestScore.Get().ToString(System.Globalization.CultureInfo.InvariantCulture));
                 break;
         }
+    }
+
+    /// <summary>The settings screen opened from the pause menu closed: the pause menu again, still paused.</summary>
+    internal void SettingsClosed()
+    {
+        if (Time.timeScale == 0f && InRun) ResumeMenuParent?.SetActive(true);
     }
 
     private static void Click()

@@ -4,6 +4,16 @@ namespace TriLane.Game.Runner;
 public partial class SoundController
 {
     private int appliedSettings = -1;
+    private float appliedDuck = 1f;
+
+    /// <summary>The music's level while the game is paused or the window is in the background.</summary>
+    public const float DuckedMusic = 0.35f;
+
+    /// <summary>
+    /// How far the music is turned down now: to <see cref="DuckedMusic"/> while the window has lost
+    /// its focus (or is minimised) or the clock stands still (a paused run), else not at all.
+    /// </summary>
+    public static float MusicDuck => !Application.isFocused || Time.timeScale == 0f ? DuckedMusic : 1f;
 
     /// <summary>Sets every source's group volume from the saved settings: music sources by music, the rest by effects, all by master.</summary>
     public void ApplyVolumes()
@@ -21,10 +31,14 @@ public partial class SoundController
         SetGroup(GameOver3, effects);
     }
 
-    /// <summary>The music sources' group volume: master × music, under the ducking gain.</summary>
+    /// <summary>
+    /// The music sources' group volume: master × music, under the deeper of the two ducks (paused
+    /// or in the background, and under an effect that matters); they do not compound.
+    /// </summary>
     private void ApplyMusicVolumes()
     {
-        float music = SoundSettings.Master * SoundSettings.Music * duckGain;
+        appliedDuck = MusicDuck;
+        float music = SoundSettings.Master * SoundSettings.Music * MathF.Min(appliedDuck, duckGain);
         SetGroup(bgSound, music);
         SetGroup(musicSpare, music);
     }

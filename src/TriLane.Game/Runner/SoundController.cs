@@ -85,5 +85,6 @@ public partial class SoundController : Behaviour
         UpdateRunSteps();
         UpdateDuck();
         if (appliedSettings != SoundSettings.Version) ApplyVolumes();
+        else if (appliedDuck != MusicDuck) ApplyMusicVolumes();
     }
 }

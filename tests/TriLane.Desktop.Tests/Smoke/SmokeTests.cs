@@ -28,6 +28,7 @@ public sealed class SmokeTests : IDisposable
         Assert.True(image.DistinctColours() > 50, $"only {image.DistinctColours()} colours in the screenshot");
         // Window size given on the command line is for this run only.
         Assert.False(File.Exists(Path.Combine(folder, "window.json")));
+        Assert.DoesNotContain("WindowWidth", File.ReadAllText(Path.Combine(folder, "prefs.json")));
     }
 
     [DisplayFact]

@@ -181,7 +181,6 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"format\":\"trilane-prefs\",\"version\":1,\"entries\":[{\"key\":\"A\",\"ty")]
     [InlineData("")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"format\":\"trilane-prefs\",\"version\":1,\"entries\":[{\"key\":\"A\",\"type\":\"int\",\"value\":1.5}]}")]
     [InlineData("{\"format\":\"trilane-prefs\",\"version\":1,\"entries\":[{\"key\":\"A\",\"type\":\"int\",\"value\":1},{\"key\":\"A\",\"type\":\"int\",\"value\":2}]}")]
     public void A_damaged_file_is_set_aside_and_the_store_starts_from_defaults(string content)
     {

@@ -11,13 +11,13 @@ public sealed class LookTests : IDisposable
 
     public LookTests()
     {
-        SavedKeys.ReducedMotion.Set(0);
+        PlayerSettings.ReducedMotion.Set(false);
         scene.Frames(20);
     }
 
     public void Dispose()
     {
-        SavedKeys.ReducedMotion.Set(0);
+        PlayerSettings.ReducedMotion.Set(false);
         scene.Dispose();
     }
 
@@ -47,9 +47,15 @@ public sealed class LookTests : IDisposable
     }
 
     [Fact]
-    public void With_reduced_motion_the_camera_does_not_shake()
+    public void With_reduced_motion_the_camera_does_not_shake_and_the_world_swings_less()
     {
-        SavedKeys.ReducedMotion.Set(1);
+        scene.Frames(120);
+        float swing = Shader.GetGlobalVector("_Offset").X;
+        PlayerSettings.ReducedMotion.Set(true);
+        scene.Frame();
+        Assert.True(swing > 0.5f, "the world had not started to swing");
+        Assert.Equal(swing / 3f, Shader.GetGlobalVector("_Offset").X, 1);
+
         Crash();
         scene.Frames(3);
         Assert.Equal(0f, Shake.Amount);

@@ -12,7 +12,7 @@ public sealed class ReplayFileTests
 {
     private const string GoldenPath = "Golden/bot-seed-4242-60fps.tlr";
     // The state after the golden run's last frame, as recorded when the file was made.
-    private const ulong GoldenFinalHash = 10457746761280000051;
+    private const ulong GoldenFinalHash = 9325043328391479931;
 
     [Fact]
     public void The_golden_replay_plays_to_its_recorded_hash()

@@ -73,7 +73,7 @@ public sealed class SoundMixTests
     }
 
     [Fact]
-    public void Ducking_dips_the_player_s_music_volume_not_the_source_and_a_pause_does_not_hold_it()
+    public void Ducking_dips_the_player_s_music_volume_not_the_source_and_does_not_compound_with_the_pause_duck()
     {
         using var f = new SoundFixture();
         SoundController sc = f.Controller;
@@ -83,13 +83,16 @@ public sealed class SoundMixTests
         Assert.Equal(SoundRig.MusicVolume * 0.5f, full, 3);
 
         sc.DuckMusic(0.5f);
-        Time.timeScale = 0f;
         f.Host.RunSeconds(0.2f);
         Assert.Equal(full * SoundController.DuckLevel, MusicLevel(f), 3);
         Assert.Equal(SoundRig.MusicVolume, sc.bgSound!.volume, 3);
+        // Paused meanwhile: the deeper duck holds, not both at once.
+        Time.timeScale = 0f;
+        f.Host.Frame();
+        Assert.Equal(full * MathF.Min(SoundController.DuckLevel, SoundController.DuckedMusic), MusicLevel(f), 3);
+        Time.timeScale = 1f;
 
         f.Host.RunSeconds(0.3f + SoundController.DuckReleaseSeconds + 0.1f);
         Assert.Equal(full, MusicLevel(f), 3);
-        Time.timeScale = 1f;
     }
 }

@@ -2,7 +2,7 @@ using TriLane.Game.Content;
 
 namespace TriLane.Game.Tests.Sound;
 
-/// <summary>The master, music and effects volumes: saved in the store, read back clamped, applied to what plays.</summary>
+/// <summary>The master, music and effects volumes: saved in the store, damaged values read as full, applied to what plays.</summary>
 [Collection(GameCollection.Name)]
 public sealed class SoundVolumeTests
 {
@@ -47,7 +47,7 @@ public sealed class SoundVolumeTests
     {
         { "absent", _ => { }, 1f },
         { "above full", s => s.SetFloat("MasterVolume", 7f), 1f },
-        { "negative", s => s.SetFloat("MasterVolume", -3f), 0f },
+        { "negative", s => s.SetFloat("MasterVolume", -3f), 1f },
         { "not a number", s => s.SetFloat("MasterVolume", float.NaN), 1f },
         { "infinite", s => s.SetFloat("MasterVolume", float.PositiveInfinity), 1f },
         { "a text", s => s.SetString("MasterVolume", "loud"), 1f },
