@@ -104,6 +104,7 @@ public sealed partial class DesktopHost : IDisposable, IScreenshots
         world = new WorldRenderer();
         if (!world.Ready) Debug.LogWarning("The world shader did not compile; only the interface is drawn.");
         font = new UiFont(raster.GetAwaiter().GetResult());
+        Debug.Log(font.IsBold ? "Interface font: " + font.Source : "Interface font: raylib's own (no TTF found; no arrow glyphs)");
         canvases = new CanvasRenderer(font);
         windowInput = new RaylibInputSource(presses);
         audio = sound.GetAwaiter().GetResult();

@@ -19,13 +19,17 @@ internal sealed unsafe class FontRaster : IDisposable
     private Raylib_cs.Rectangle* recs;
     private RlImage atlas;
 
-    private FontRaster(GlyphInfo* glyphs, Raylib_cs.Rectangle* recs, RlImage atlas, int count)
+    private FontRaster(string path, GlyphInfo* glyphs, Raylib_cs.Rectangle* recs, RlImage atlas, int count)
     {
+        Path = path;
         this.glyphs = glyphs;
         this.recs = recs;
         this.atlas = atlas;
         Count = count;
     }
+
+    /// <summary>The font file rasterised.</summary>
+    public string Path { get; }
 
     /// <summary>Number of glyphs in the atlas.</summary>
     public int Count { get; }
@@ -82,7 +86,7 @@ internal sealed unsafe class FontRaster : IDisposable
         // Labels are drawn scaled down with trilinear filtering; the mipmaps are made here, off the
         // main thread (a software renderer's own mipmap pass takes longer than the whole first frame).
         RL.ImageMipmaps(&atlas);
-        return new FontRaster(glyphs, recs, atlas, codepoints.Length);
+        return new FontRaster(path, glyphs, recs, atlas, codepoints.Length);
     }
 
     /// <summary>An sfnt (TrueType / OpenType) header whose table directory and every table lie inside the data.</summary>

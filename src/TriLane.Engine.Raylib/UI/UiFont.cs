@@ -20,12 +20,16 @@ internal sealed unsafe class UiFont : IDisposable
                 if (font.Texture.Mipmaps <= 1) RL.GenTextureMipmaps(ref font.Texture);
                 RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
+                Source = raster.Path;
                 owned = true;
                 return;
             }
         }
         Font = RL.GetFontDefault();
     }
+
+    /// <summary>The TTF file the glyphs came from, or null for raylib's own font.</summary>
+    public string? Source { get; }
 
     /// <summary>The raylib font.</summary>
     public RlFont Font { get; }
