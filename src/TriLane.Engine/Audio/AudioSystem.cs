@@ -82,16 +82,6 @@ public sealed class AudioSystem : EngineSystem
         Device.SetVolume(voice, level);
     }
 
-    /// <summary>Voices started through <see cref="Play"/> that still sound.</summary>
-    public int VoiceCount
-    {
-        get
-        {
-            Forget(Device);
-            return started.Count;
-        }
-    }
-
     /// <inheritdoc />
     public override void AfterLateUpdate()
     {
