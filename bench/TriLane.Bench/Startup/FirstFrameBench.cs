@@ -41,15 +41,19 @@ internal static class FirstFrameBench
             bareTimes.Add(Time(bench, ["bare-window"], viaDotnet: true));
         }
         double b = Median(bareTimes);
-        Console.WriteLine($"firstframe: process start to first presented frame, 1280x720, median of {runs}");
-        Print("game (Release build)", Median(gameTimes), b);
-        if (published != null) Print("game (published)", Median(publishedTimes), b);
+        // The best start is printed too: on a busy machine it moves less than the median.
+        Console.WriteLine($"firstframe: process start to first presented frame, 1280x720, median (best) of {runs}");
+        Print("game (Release build)", gameTimes, bareTimes);
+        if (published != null) Print("game (published)", publishedTimes, bareTimes);
         else Console.WriteLine("  game (published)      not built: dotnet publish src/TriLane.Desktop -p:PublishProfile=linux-x64");
-        Console.WriteLine($"  bare raylib           {b:0} ms");
+        Console.WriteLine($"  bare raylib           {b:0} ms ({bareTimes.Min():0} ms)");
     }
 
-    private static void Print(string label, double game, double bare) =>
-        Console.WriteLine($"  {label,-21} {game:0} ms, ratio {game / bare:0.00}x (target at most {TargetRatio:0.0}x) {(game / bare <= TargetRatio ? "ok" : "OVER")}");
+    private static void Print(string label, List<double> game, List<double> bare)
+    {
+        double g = Median(game), b = Median(bare);
+        Console.WriteLine($"  {label,-21} {g:0} ms ({game.Min():0} ms), ratio {g / b:0.00}x ({game.Min() / bare.Min():0.00}x) (target at most {TargetRatio:0.0}x) {(g / b <= TargetRatio ? "ok" : "OVER")}");
+    }
 
     /// <summary>One start of the game on a fresh data folder (the first start a player sees).</summary>
     private static double TimeGame(string file, bool viaDotnet)
