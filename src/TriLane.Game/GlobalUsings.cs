@@ -8,3 +8,4 @@ global using TriLane.Game.RunUi;
 global using TriLane.Game.Track;
 global using TriLane.Game.Util;
 global using TriLane.Game.Wallet;
+global using TriLane.Game.Controls;

@@ -2,6 +2,7 @@ using TriLane.Desktop.Placeholder;
 using TriLane.Engine;
 using TriLane.Game.Autoplay;
 using TriLane.Game.Content;
+using TriLane.Game.Controls;
 
 namespace TriLane.Desktop.Startup;
 
@@ -35,11 +36,14 @@ internal static class GameRegistration
         {
             // A fixed stretch of pickups (for screenshots): straight into a run.
             GameplayScene.Showcase = showcase;
-            return new Composition(GameplayScene.BuildIndex, autoplay ? window => new AutoplayBot(window) : null);
+            return new Composition(GameplayScene.BuildIndex, autoplay ? Bot : null);
         }
         // The bot plays runs, not menus: it starts in the gameplay scene.
         return autoplay
-            ? new Composition(GameplayScene.BuildIndex, window => new AutoplayBot(window))
+            ? new Composition(GameplayScene.BuildIndex, Bot)
             : new Composition(GameScenes.FirstScene, null);
     }
+
+    // The bot presses the game's own keys, whatever keys the player chose.
+    private static IInputSource Bot(IInputSource window) => new DefaultKeys(new AutoplayBot(window));
 }

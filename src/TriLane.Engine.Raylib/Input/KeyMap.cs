@@ -29,6 +29,7 @@ internal static class KeyMap
         pairs.Add((Key.RightAlt, KeyboardKey.RightAlt));
         pairs.Add((Key.Backspace, KeyboardKey.Backspace));
         pairs.Add((Key.Tab, KeyboardKey.Tab));
+        pairs.Add((Key.Delete, KeyboardKey.Delete));
         return pairs.ToArray();
     }
 }

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace TriLane.Engine.Raylib.Input;
 
 /// <summary>
-/// Reads the window's mouse, touch, keyboard and first gamepad once per frame. The primary
+/// Reads the window's mouse, touch, keyboard and the first connected gamepad once per frame. The primary
 /// pointer is the left mouse button or the first touch; positions are flipped so y grows upwards.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
@@ -13,6 +13,8 @@ internal sealed class RaylibInputSource : IInputSource
     private readonly KeyPresses? presses;
     private KeySet previousHeld;
     private bool previousPointer;
+    private int activePad = -1;
+    private const int PadSlots = 4;
 
     /// <summary>A source reading the window; with the host's press queue no quick tap is lost.</summary>
     public RaylibInputSource(KeyPresses? presses = null) => this.presses = presses;
@@ -28,7 +30,16 @@ internal sealed class RaylibInputSource : IInputSource
         KeySet held = KeySet.Empty;
         foreach ((Key key, KeyboardKey rl) in KeyMap.Pairs)
             if (RL.IsKeyDown(rl)) held = held.With(key);
-        if (RL.IsGamepadAvailable(0)) held = held.Union(gamepad.Map(ReadPad(0)));
+        int pad = FirstPad();
+        if (pad != activePad)
+        {
+            // A pad plugged in while the game runs is taken up at once; a swapped one starts from rest.
+            gamepad.Reset();
+            if (pad >= 0) Debug.Log("Gamepad connected: " + RL.GetGamepadName_(pad));
+            else if (activePad >= 0) Debug.Log("Gamepad disconnected");
+            activePad = pad;
+        }
+        if (pad >= 0) held = held.Union(gamepad.Map(ReadPad(pad)));
 
         var snapshot = new InputSnapshot
         {
@@ -54,12 +65,25 @@ internal sealed class RaylibInputSource : IInputSource
         previousPointer = false;
     }
 
+    private static int FirstPad()
+    {
+        for (int pad = 0; pad < PadSlots; pad++)
+            if (RL.IsGamepadAvailable(pad)) return pad;
+        return -1;
+    }
+
     private static GamepadMapping.PadState ReadPad(int pad) => new(
         RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY),
         RL.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft), RL.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
         RL.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp), RL.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown),
         RL.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown), RL.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight),
         RL.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft), RL.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp),
-        RL.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1) || RL.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger1),
-        RL.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+        RL.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger1),
+        RL.IsGamepadButtonDown(pad, GamepadButton.MiddleRight))
+    {
+        RightShoulder = RL.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1),
+        LeftTrigger = RL.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger2),
+        RightTrigger = RL.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2),
+        Select = RL.IsGamepadButtonDown(pad, GamepadButton.MiddleLeft),
+    };
 }

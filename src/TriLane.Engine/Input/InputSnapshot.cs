@@ -29,6 +29,12 @@ public readonly record struct InputSnapshot
     /// <summary>Keys that went up during this frame.</summary>
     public KeySet KeysReleased { get; init; }
 
+    /// <summary>
+    /// The action keys (<see cref="Key.Action1"/> …) are already resolved from the bound keys; a
+    /// snapshot without it is resolved by the engine's <see cref="KeyBindings"/> when polled.
+    /// </summary>
+    public bool ActionsBound { get; init; }
+
     /// <summary>Screen (window) width in pixels.</summary>
     public int ScreenWidth { get; init; }
 

@@ -36,6 +36,9 @@ public sealed class InputState
         FrameCount++;
     }
 
+    /// <summary>Replaces the current frame's snapshot as it is, edges included (the input system's masking).</summary>
+    internal void Replace(InputSnapshot snapshot) => Current = snapshot;
+
     /// <summary>Forgets all input (for example when the window loses focus).</summary>
     public void Reset()
     {

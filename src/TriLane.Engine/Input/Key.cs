@@ -218,4 +218,55 @@ public enum Key
 
     /// <summary>Gamepad start button.</summary>
     GamepadStart = 71,
+
+    /// <summary>Gamepad left face button (X).</summary>
+    GamepadX = 72,
+
+    /// <summary>Gamepad top face button (Y).</summary>
+    GamepadY = 73,
+
+    /// <summary>Gamepad left shoulder button.</summary>
+    GamepadLeftShoulder = 74,
+
+    /// <summary>Gamepad right shoulder button.</summary>
+    GamepadRightShoulder = 75,
+
+    /// <summary>Gamepad left trigger.</summary>
+    GamepadLeftTrigger = 76,
+
+    /// <summary>Gamepad right trigger.</summary>
+    GamepadRightTrigger = 77,
+
+    /// <summary>Gamepad select (back, view) button.</summary>
+    GamepadSelect = 78,
+
+    /// <summary>The delete key.</summary>
+    Delete = 79,
+
+    /// <summary>Held while a gamepad is connected; its release is the pad being unplugged.</summary>
+    GamepadConnected = 95,
+
+    /// <summary>First of the keys a <see cref="KeyBindings"/> table reports for the actions it binds (not a physical key).</summary>
+    Action1 = 96,
+
+    /// <summary>The second bound action.</summary>
+    Action2 = 97,
+
+    /// <summary>The third bound action.</summary>
+    Action3 = 98,
+
+    /// <summary>The fourth bound action.</summary>
+    Action4 = 99,
+
+    /// <summary>The fifth bound action.</summary>
+    Action5 = 100,
+
+    /// <summary>The sixth bound action.</summary>
+    Action6 = 101,
+
+    /// <summary>The seventh bound action.</summary>
+    Action7 = 102,
+
+    /// <summary>The eighth bound action.</summary>
+    Action8 = 103,
 }

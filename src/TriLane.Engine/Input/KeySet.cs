@@ -75,6 +75,9 @@ public readonly struct KeySet : IEquatable<KeySet>
     /// <summary>Keys in this set and not in the other.</summary>
     public KeySet Except(KeySet other) => new(_low & ~other._low, _high & ~other._high);
 
+    /// <summary>Keys in both sets.</summary>
+    public KeySet Intersect(KeySet other) => new(_low & other._low, _high & other._high);
+
     /// <summary>Whether the two sets share at least one key.</summary>
     public bool Overlaps(KeySet other) => ((_low & other._low) | (_high & other._high)) != 0;
 

@@ -10,11 +10,20 @@ public static class GameScenes
     {
         Sounds.WarmUp();
         engine.GetSystem<TriLane.Game.Settings.SettingsApplier>();
-        engine.RegisterScene(new SceneDefinition(0, "Splash", BuildSplash));
-        engine.RegisterScene(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Create) { TargetFrameRate = 60 });
-        engine.RegisterScene(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Create) { FixedDeltaTime = 0.02f, TargetFrameRate = 60 });
+        // The settings screen's "Controls" line opens the controls screen.
+        TriLane.Game.Settings.SettingsScreen.OpenControls = ControlsScreen.Open;
+        engine.RegisterScene(new SceneDefinition(0, "Splash", WithControls(BuildSplash)));
+        engine.RegisterScene(new SceneDefinition(MenuScene.BuildIndex, MenuScene.Name, WithControls(MenuScene.Create)) { TargetFrameRate = 60 });
+        engine.RegisterScene(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, WithControls(GameplayScene.Create)) { FixedDeltaTime = 0.02f, TargetFrameRate = 60 });
         GameplayScene.RegisterResources(engine);
     }
+
+    // Each scene reads the player's keys first: its prompts name them, and a watched replay's store has none.
+    private static Action WithControls(Action build) => () =>
+    {
+        PlayerControls.Load();
+        build();
+    };
 
     private static void BuildSplash()
     {

@@ -31,9 +31,9 @@ internal static partial class IngameUiLayout
         end.newBestScore_Image = badge;
 
         GameObject buttons = UiKit.Node(card, "Buttons", Bottom, new Vector2(0f, 48f), new Vector2(900f, 130f));
-        UiKit.Button(buttons, "Restart", "Restart", Centre, new Vector2(-300f, 0f), new Vector2(280f, 112f), UiKit.Green, "Enter  \u00B7  A", Key.Enter, Key.Space);
+        UiKit.Button(buttons, "Restart", "Restart", Centre, new Vector2(-300f, 0f), new Vector2(280f, 112f), UiKit.Green, "Enter  \u00B7  A", Key.Enter, Key.Space, Key.GamepadA);
         UiKit.Button(buttons, "WatchReplay", "Watch replay", Centre, new Vector2(0f, 0f), new Vector2(280f, 112f), UiKit.Slate, "V", Key.V);
-        UiKit.Button(buttons, "Home", "Home", Centre, new Vector2(300f, 0f), new Vector2(280f, 112f), UiKit.Blue, "H  \u00B7  B", Key.H, Key.Backspace, Key.DownArrow);
+        BackHint(UiKit.Button(buttons, "Home", "Home", Centre, new Vector2(300f, 0f), new Vector2(280f, 112f), UiKit.Blue, "H  \u00B7  B", Key.H, ActionKeys.Back), "H  \u00B7  ");
         end.buttonGroup = buttons;
         ui.GameEndMenuParent = screen;
     }
@@ -61,12 +61,16 @@ internal static partial class IngameUiLayout
         Text info = UiKit.Label(panel, "SwipeInfo", "", Top, new Vector2(0f, -24f), new Vector2(1040f, 100f), 64, Color.white);
         info.bold = true;
 
-        GameObject Step(string name, string keys, string pad, string swipe)
+        // Each prompt names the player's own keys and buttons for its action.
+        GameObject Step(string name, ControlAction action, string doing, string swipe, string also = "")
         {
             GameObject step = UiKit.Node(panel, name, Bottom, new Vector2(0f, 30f), new Vector2(1040f, 150f));
             UiKit.Panel(step, "Keys", Top, Vector2.Zero, new Vector2(1000f, 84f), UiKit.Blue, 42f);
-            UiKit.Label(step, "KeysText", keys, Top, Vector2.Zero, new Vector2(980f, 84f), 46, Color.white).bold = true;
-            UiKit.Label(step, "Other", pad + "      " + swipe, Bottom, Vector2.Zero, new Vector2(1000f, 56f), 30, UiKit.Soft);
+            Text keys = UiKit.Label(step, "KeysText", "", Top, Vector2.Zero, new Vector2(980f, 84f), 46, Color.white);
+            keys.bold = true;
+            KeyHint.On(keys, b => "Press  " + KeyHint.Keys(b, action) + also + "  " + doing);
+            Text other = UiKit.Label(step, "Other", "", Bottom, Vector2.Zero, new Vector2(1000f, 56f), 30, UiKit.Soft);
+            KeyHint.On(other, b => "Gamepad: " + KeyHint.Keys(b, action, pad: true) + "      " + swipe);
             step.SetActive(false);
             return step;
         }
@@ -75,11 +79,11 @@ internal static partial class IngameUiLayout
         tutorials.SetActive(false);
         Tutorials t = tutorials.AddComponent<Tutorials>();
         (t.swipeInfo, t.tutorialParent, t.hud, t.GCScript, t.countDown) = (info, panel, ui.HUD, controller, countDown);
-        t.swipeLeft_Obj = Step("SwipeLeft", "Press  \u2190  Left arrow", "Gamepad: D-pad left", "Touch: swipe left");
-        t.swiperight_Obj = Step("SwipeRight", "Press  \u2192  Right arrow", "Gamepad: D-pad right", "Touch: swipe right");
-        t.swipeUp_Obj = Step("SwipeUp", "Press  Space  to jump", "Gamepad: A", "Touch: swipe up");
-        t.swipeDown_Obj = Step("SwipeDown", "Press  \u2193  Down arrow", "Gamepad: B", "Touch: swipe down");
-        t.tap_Obj = Step("Tap", "Press  \u2191  Up arrow  or click", "Gamepad: X", "Touch: tap");
+        t.swipeLeft_Obj = Step("SwipeLeft", ControlAction.LaneLeft, "to move left", "Touch: swipe left");
+        t.swiperight_Obj = Step("SwipeRight", ControlAction.LaneRight, "to move right", "Touch: swipe right");
+        t.swipeUp_Obj = Step("SwipeUp", ControlAction.Jump, "to jump", "Touch: swipe up");
+        t.swipeDown_Obj = Step("SwipeDown", ControlAction.Roll, "to roll", "Touch: swipe down");
+        t.tap_Obj = Step("Tap", ControlAction.Throw, "to throw", "Touch: tap", also: "  or click");
         tutorials.SetActive(true);
     }
 }

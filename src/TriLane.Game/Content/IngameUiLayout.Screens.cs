@@ -15,14 +15,28 @@ internal static partial class IngameUiLayout
         return (screen, card);
     }
 
+    /// <summary>A button's hint naming the player's Back keys (before them, the button's own key).</summary>
+    private static void BackHint(Button button, string before = "")
+    {
+        KeyHint.On(button.transform.Find("Hint")!.GetComponent<Text>()!, b =>
+            before + KeyHint.First(b, ControlAction.Back) + "  \u00B7  " + KeyHint.First(b, ControlAction.Back, pad: true));
+    }
+
     private static void BuildScreens(GameObject root, Nox_IngameUiControl ui)
     {
         // Pause.
         (GameObject pause, GameObject pauseCard) = Screen(root, "PauseMenu", new Vector2(760f, 780f), "PAUSED", Color.white);
-        UiKit.Button(pauseCard, "Resume", "Resume", Centre, new Vector2(0f, 150f), ButtonSize, UiKit.Green, "Esc  \u00B7  P  \u00B7  Enter  \u00B7  Start", Key.Enter);
+        Button resume = UiKit.Button(pauseCard, "Resume", "Resume", Centre, new Vector2(0f, 150f), ButtonSize, UiKit.Green, "Enter", Key.Enter);
+        KeyHint.On(resume.transform.Find("Hint")!.GetComponent<Text>()!, b =>
+            string.Join("  \u00B7  ", b.KeysOf(ControlAction.Pause, pad: false).Select(KeyNames.Of)) + "  \u00B7  Enter  \u00B7  "
+            + string.Join("  \u00B7  ", b.KeysOf(ControlAction.Pause, pad: true).Select(KeyNames.Of)));
         UiKit.Button(pauseCard, "Restart", "Restart", Centre, new Vector2(0f, 20f), ButtonSize, UiKit.Blue, "R", Key.R);
-        UiKit.Button(pauseCard, "Settings", "Settings", Centre, new Vector2(0f, -110f), ButtonSize, UiKit.Blue, "O", Key.O);
+        // Settings and the player's keys share a row.
+        Vector2 half = new(ButtonSize.X / 2f - 8f, ButtonSize.Y);
+        UiKit.Button(pauseCard, "Settings", "Settings", Centre, new Vector2(-ButtonSize.X / 4f - 4f, -110f), half, UiKit.Blue, "O", Key.O);
+        UiKit.Button(pauseCard, "Controls", "Controls", Centre, new Vector2(ButtonSize.X / 4f + 4f, -110f), half, UiKit.Slate, "C", Key.C);
         UiKit.Button(pauseCard, "Home", "Home", Centre, new Vector2(0f, -240f), ButtonSize, UiKit.Slate, "H  (the run is not banked)", Key.H);
+        ui.pauseReason = UiKit.Label(pauseCard, "PauseReason", "", Top, new Vector2(0f, -138f), new Vector2(700f, 40f), 28, UiKit.Gold);
         ui.ResumeMenuParent = pause;
 
         (GameObject noNet, GameObject noNetCard) = Screen(root, "PauseMenuADs", new Vector2(760f, 420f), "NO INTERNET", UiKit.Gold);
@@ -40,16 +54,16 @@ internal static partial class IngameUiLayout
         (GameObject offer, GameObject offerCard) = Screen(root, "ContinueScreen", new Vector2(980f, 640f), "CONTINUE?", UiKit.Gold);
         UiKit.Label(offerCard, "Text", "Spend 10000 coins of this run and keep running.", Centre, new Vector2(0f, 120f), new Vector2(920f, 60f), 36, Color.white);
         ui.continueCoinsText = UiKit.Label(offerCard, "Coins", "", Centre, new Vector2(0f, 60f), new Vector2(920f, 56f), 34, UiKit.Gold);
-        UiKit.Button(offerCard, "YesBtn", "Continue  \u00B7  10000 coins", Centre, new Vector2(0f, -60f), new Vector2(660f, 104f), UiKit.Green, "Enter  \u00B7  A", Key.Enter, Key.Space);
-        UiKit.Button(offerCard, "Okay", "No thanks", Centre, new Vector2(0f, -190f), new Vector2(660f, 104f), UiKit.Slate, "Backspace  \u00B7  B", Key.Backspace, Key.DownArrow);
+        UiKit.Button(offerCard, "YesBtn", "Continue  \u00B7  10000 coins", Centre, new Vector2(0f, -60f), new Vector2(660f, 104f), UiKit.Green, "Enter  \u00B7  A", Key.Enter, Key.Space, Key.GamepadA);
+        BackHint(UiKit.Button(offerCard, "Okay", "No thanks", Centre, new Vector2(0f, -190f), new Vector2(660f, 104f), UiKit.Slate, "Backspace  \u00B7  B", ActionKeys.Back));
         ui.continueScreen = offer;
 
         (GameObject kin, GameObject kinCard) = Screen(root, "KINGameEnd", new Vector2(980f, 680f), "CONTINUE?", UiKit.Kin);
         UiKit.Label(kinCard, "Text", "Not enough coins for a coin continue (10000).", Centre, new Vector2(0f, 140f), new Vector2(920f, 56f), 34, Color.white);
         UiKit.Label(kinCard, "Text2", "Keep running for 3.00 KIN from your wallet.", Centre, new Vector2(0f, 84f), new Vector2(920f, 56f), 34, UiKit.Kin);
         ui.kinOfferBalanceText = UiKit.Label(kinCard, "Balance", "", Centre, new Vector2(0f, 34f), new Vector2(920f, 50f), 30, UiKit.Soft);
-        UiKit.Button(kinCard, "KinContinue", "Continue  \u00B7  3.00 KIN", Centre, new Vector2(0f, -70f), new Vector2(660f, 104f), UiKit.Green, "Enter  \u00B7  A", Key.Enter, Key.Space);
-        UiKit.Button(kinCard, "Okay", "No thanks", Centre, new Vector2(0f, -200f), new Vector2(660f, 104f), UiKit.Slate, "Backspace  \u00B7  B", Key.Backspace, Key.DownArrow);
+        UiKit.Button(kinCard, "KinContinue", "Continue  \u00B7  3.00 KIN", Centre, new Vector2(0f, -70f), new Vector2(660f, 104f), UiKit.Green, "Enter  \u00B7  A", Key.Enter, Key.Space, Key.GamepadA);
+        BackHint(UiKit.Button(kinCard, "Okay", "No thanks", Centre, new Vector2(0f, -200f), new Vector2(660f, 104f), UiKit.Slate, "Backspace  \u00B7  B", ActionKeys.Back));
         ui.KINGameEnd = kin;
 
         (GameObject poor, GameObject poorCard) = Screen(root, "UnsufficentCoins", new Vector2(760f, 420f), "NOT ENOUGH COINS", UiKit.Red);

@@ -61,7 +61,7 @@ internal static partial class IngameUiLayout
 
         // Pause and projectiles, top right.
         UiKit.Button(hud, "Pause", "II", TopRight, new Vector2(-28f, -24f), new Vector2(100f, 100f), UiKit.Ink);
-        UiKit.Label(hud, "PauseHint", "Esc", TopRight, new Vector2(-28f, -128f), new Vector2(100f, 34f), 24, UiKit.Soft);
+        KeyHint.On(UiKit.Label(hud, "PauseHint", "", TopRight, new Vector2(-28f, -128f), new Vector2(100f, 34f), 24, UiKit.Soft), b => KeyHint.First(b, ControlAction.Pause));
         GameObject balls = UiKit.Panel(hud, "ProjectilePanel", TopRight, new Vector2(-148f, -24f), new Vector2(210f, 100f), UiKit.Ink, 50f).gameObject;
         UiKit.Token(balls, "BallIcon", TopLeft, new Vector2(16f, -20f), 60f, Build.Rgb(0x1B5FA8), Build.Rgb(0x9FD4FF));
         ui.ProjectileCountText = UiKit.Label(balls, "ProjectileCount", "5", TopLeft, new Vector2(92f, -16f), new Vector2(100f, 68f), 56, Color.white, TextAnchor.MiddleLeft);
@@ -73,10 +73,20 @@ internal static partial class IngameUiLayout
 
         // The controls, for the first seconds of a run.
         GameObject help = UiKit.Panel(hud, "ControlsHelp", Bottom, new Vector2(0f, 20f), new Vector2(1560f, 52f), UiKit.Ink, 26f).gameObject;
-        UiKit.Label(help, "ControlsHelpText", "\u2190 \u2192 change lane    Space jump    \u2193 roll    \u2191 throw    Esc pause        Gamepad: D-pad  A  B  X  Start",
-            Centre, Vector2.Zero, new Vector2(1540f, 52f), 26, UiKit.Soft);
+        KeyHint.On(UiKit.Label(help, "ControlsHelpText", "", Centre, Vector2.Zero, new Vector2(1540f, 52f), 26, UiKit.Soft), ControlsBar);
         NoxAction hide = help.AddComponent<NoxAction>();
         (hide.selectedTask, hide.DelayInAction) = (NoxAction.TaskType.Deactivate, 12f);
+    }
+
+    /// <summary>The controls bar: the first key of each action, then the pad's buttons.</summary>
+    internal static string ControlsBar(ControlBindings b)
+    {
+        string F(ControlAction a, bool pad = false) => KeyHint.First(b, a, pad);
+        string padLanes = (F(ControlAction.LaneLeft, true), F(ControlAction.LaneRight, true)) == ("D-pad left", "D-pad right")
+            ? "D-pad" : F(ControlAction.LaneLeft, true) + " " + F(ControlAction.LaneRight, true);
+        return $"{F(ControlAction.LaneLeft)} {F(ControlAction.LaneRight)} change lane    {F(ControlAction.Jump)} jump    {F(ControlAction.Roll)} roll    "
+            + $"{F(ControlAction.Throw)} throw    {F(ControlAction.Pause)} pause        "
+            + $"Gamepad: {padLanes}  {F(ControlAction.Jump, true)}  {F(ControlAction.Roll, true)}  {F(ControlAction.Throw, true)}  {F(ControlAction.Pause, true)}";
     }
 
     private static void BuildPowerBars(GameObject hud, Nox_IngameUiControl ui)

@@ -52,19 +52,30 @@ public static partial class MenuScene
     {
         GameObject root = MenuUi.Screen(c, "ControlSelection", dim: true);
         MenuUi.Label(root.transform, "Heading", "How will you play?", 52, Top, new Vector2(800f, 70f), new Vector2(0f, -110f), MenuUi.Primary, bold: true, pivot: Top);
-        (string Name, string Title, string Keys)[] modes =
+        (string Name, string Title, bool Pad)[] modes =
         {
-            ("ButtonMode", "Keyboard", "Arrows: change lane, roll\nSpace: jump\nUp: throw   Esc: pause"),
-            ("AccelarationMode", "Gamepad", "Stick or d-pad: lanes, roll\nA: jump   X / Y: throw\nStart: pause"),
+            ("ButtonMode", "Keyboard", false),
+            ("AccelarationMode", "Gamepad", true),
         };
         for (int i = 0; i < modes.Length; i++)
         {
-            Button card = MenuUi.Button(root.transform, modes[i].Name, "", Centre, new Vector2(400f, 280f), new Vector2(i == 0 ? -215f : 215f, -10f), MenuUi.Card, 20);
+            Button card = MenuUi.Button(root.transform, modes[i].Name, "", Centre, new Vector2(400f, 280f), new Vector2(i == 0 ? -215f : 215f, 20f), MenuUi.Card, 20);
             MenuUi.Label(card.transform, "Title", modes[i].Title, 40, Top, new Vector2(380f, 56f), new Vector2(0f, -24f), MenuUi.Primary, bold: true, pivot: Top);
-            MenuUi.Label(card.transform, "Keys", modes[i].Keys, 22, Top, new Vector2(370f, 130f), new Vector2(0f, -100f), MenuUi.Light, pivot: Top);
+            bool pad = modes[i].Pad;
+            KeyHint.On(MenuUi.Label(card.transform, "Keys", "", 22, Top, new Vector2(370f, 150f), new Vector2(0f, -96f), MenuUi.Light, pivot: Top), b => ModeKeys(b, pad));
         }
-        MenuUi.Button(root.transform, "Back", "Back", Bottom, new Vector2(220f, 56f), new Vector2(0f, 60f), MenuUi.Danger, 26, pivot: Bottom);
+        MenuUi.Button(root.transform, "ChangeKeys", "Change keys", Bottom, new Vector2(300f, 56f), new Vector2(0f, 130f), MenuUi.Secondary, 26, pivot: Bottom);
+        MenuUi.Button(root.transform, "Back", "Back", Bottom, new Vector2(220f, 56f), new Vector2(0f, 56f), MenuUi.Danger, 26, pivot: Bottom);
         return root;
+    }
+
+    /// <summary>A mode card's lines: the player's first key (or pad button) of each action.</summary>
+    internal static string ModeKeys(ControlBindings b, bool pad)
+    {
+        string F(ControlAction a) => b.KeysOf(a, pad) is { Count: > 0 } keys ? KeyNames.Short(keys[0]) : "none";
+        string lanes = (F(ControlAction.LaneLeft), F(ControlAction.LaneRight)) is ("D-pad \u2190", "D-pad \u2192") ? "D-pad \u2190 \u2192" : F(ControlAction.LaneLeft) + "  " + F(ControlAction.LaneRight);
+        return $"{lanes}: change lane\n{F(ControlAction.Jump)}: jump   {F(ControlAction.Roll)}: roll\n"
+            + $"{F(ControlAction.Throw)}: throw   {F(ControlAction.Pause)}: pause\n{F(ControlAction.Back)}: back";
     }
 
     private static GameObject LoadingPanel(Transform c)

@@ -20,6 +20,8 @@ internal sealed class PanelOpener : Behaviour
         ["levels"] = new[] { "Close", "Play", "Select" },
         ["controls"] = new[] { "Close", "Play", "Select", "Level2" },
         ["loading"] = new[] { "Close", "Play", "Select", "Level2", "ButtonMode" },
+        ["controlkeys"] = new[] { "Close", "Play", "Select", "Level2", "ChangeKeys" },
+        ["controlclash"] = new[] { "Close", "Play", "Select", "Level2", "ChangeKeys", "!wait", "Slot-LaneLeft-0", "!press:A", "Slot-Jump-0", "!press:DownArrow" },
         ["store"] = new[] { "Close", "Store" },
         ["missions"] = new[] { "Close", "Missions" },
         ["credits"] = new[] { "Close", "Credits" },
@@ -48,6 +50,12 @@ internal sealed class PanelOpener : Behaviour
                 // Past the character screen's 0.3 s between changes.
                 waitUntil = Time.timeSinceLevelLoad + 0.4f;
                 return;
+            }
+            // A key pressed on the controls screen, as if the player had.
+            if (name.StartsWith("!press:", StringComparison.Ordinal) && Enum.TryParse(name["!press:".Length..], out Key key))
+            {
+                TriLane.Engine.Engine.Current.Settings.Get<ControlsScreen>()?.Press(key);
+                continue;
             }
             ui.ClickButton(name);
         }

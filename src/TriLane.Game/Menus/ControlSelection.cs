@@ -3,6 +3,7 @@ namespace TriLane.Game.Menus;
 /// <summary>
 /// Control selection. On a desktop the choice is keyboard ("ButtonMode") or gamepad
 /// ("AccelarationMode", the phone's tilt mode); both play the same way, so nothing is stored.
+/// "Change keys" opens the controls screen.
 /// </summary>
 public class ControlSelection : Behaviour
 {
@@ -16,6 +17,10 @@ public class ControlSelection : Behaviour
                 LoadingMenuParent?.SetActive(true);
                 ControlSelectionParent?.SetActive(false);
                 TotalCoinsParent?.SetActive(false);
+                break;
+            case "ChangeKeys":
+                // The cards name the keys and update themselves when the screen changes them.
+                ControlsScreen.Open();
                 break;
             case "Back":
                 ControlSelectionParent?.SetActive(false);

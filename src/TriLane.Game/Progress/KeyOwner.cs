@@ -19,4 +19,5 @@ public enum KeyOwner
     DailyReward,
     GlobalValue,
     DeveloperTools,
+    ControlSettings,
 }

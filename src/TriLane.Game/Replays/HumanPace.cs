@@ -1,7 +1,7 @@
 namespace TriLane.Game.Replays;
 
 /// <summary>
-/// The pace check on a replay's lane keys: two lane changes within one physics step (both arrows in
+/// The pace check on a replay's lane changes: two lane changes within one physics step (both arrows in
 /// one frame, or a second press less than a step after the first) is no person playing, and a
 /// forged replay that steers like that is refused. Real time is counted, so a pause changes nothing.
 /// </summary>
@@ -16,7 +16,8 @@ internal sealed class HumanPace
     public bool Allows(InputSnapshot input, float delta)
     {
         now += delta;
-        int presses = (input.KeysPressed.Contains(Key.LeftArrow) ? 1 : 0) + (input.KeysPressed.Contains(Key.RightArrow) ? 1 : 0);
+        if (!input.ActionsBound) input = DefaultKeys.Table.Bind(input);
+        int presses = (input.KeysPressed.Contains(ActionKeys.LaneLeft) ? 1 : 0) + (input.KeysPressed.Contains(ActionKeys.LaneRight) ? 1 : 0);
         if (presses == 0) return true;
         if (presses > 1 || now - lastLanePress < step - 1e-6) return false;
         lastLanePress = now;

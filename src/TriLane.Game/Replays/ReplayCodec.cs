@@ -4,14 +4,16 @@ using System.Text;
 namespace TriLane.Game.Replays;
 
 /// <summary>
-/// The replay file, version 1, little-endian: "TLRP", u16 version, the run's setup, the frame count,
+/// The replay file, version 2, little-endian: "TLRP", u16 version, the run's setup, the frame count,
 /// the final state hash, then one record per frame: a flags byte and only what changed since the
-/// frame before (delta, pointer, keys, screen size). A steady frame costs one byte. A file is hostile
-/// input: every field is range-checked, the size is capped, and anything off is refused with a reason.
+/// frame before (delta, pointer, keys, screen size). A steady frame costs one byte. The keys include
+/// the action keys the player's bindings resolved, so a replay plays the same under any bindings.
+/// A file is hostile input: every field is range-checked, the size is capped, and anything off is
+/// refused with a reason.
 /// </summary>
 public static class ReplayCodec
 {
-    public const int Version = 1;
+    public const int Version = 2;
     public const int MaxBytes = 8 << 20;
     /// <summary>Five hours at 60 frames a second.</summary>
     public const int MaxFrames = 5 * 3600 * 60;
@@ -43,7 +45,8 @@ public static class ReplayCodec
         InputSnapshot last = new() { ScreenWidth = s.ScreenWidth, ScreenHeight = s.ScreenHeight };
         foreach (ReplayFrame f in replay.Frames)
         {
-            InputSnapshot i = f.Input;
+            // A recording made in code without bindings was played with the game's own keys.
+            InputSnapshot i = f.Input.ActionsBound ? f.Input : DefaultKeys.Table.Bind(f.Input);
             byte flags = 0;
             if (BitConverter.SingleToInt32Bits(f.Delta) != BitConverter.SingleToInt32Bits(lastDelta)) flags |= HasDelta;
             if (PointerBits(i) != PointerBits(last) || i.PointerPosition != last.PointerPosition) flags |= HasPointer;
@@ -116,7 +119,7 @@ public static class ReplayCodec
         ulong finalHash = r.U64();
         var frames = new ReplayFrame[count];
         float delta = float.NaN;
-        InputSnapshot last = new() { ScreenWidth = setup.ScreenWidth, ScreenHeight = setup.ScreenHeight };
+        InputSnapshot last = new() { ScreenWidth = setup.ScreenWidth, ScreenHeight = setup.ScreenHeight, ActionsBound = true };
         var human = new HumanPace(setup.FixedDelta);
         for (int n = 0; n < count; n++)
         {

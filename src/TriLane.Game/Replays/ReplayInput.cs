@@ -18,6 +18,8 @@ public sealed class ReplayInput : IInputSource
     public InputSnapshot Poll()
     {
         if (Finished) return frames.Count > 0 ? frames[^1].Input with { KeysPressed = KeySet.Empty, KeysReleased = KeySet.Empty, PointerPressed = false, PointerReleased = false } : default;
-        return frames[Next++].Input;
+        // A recording made in code without bindings was played with the game's own keys.
+        InputSnapshot input = frames[Next++].Input;
+        return input.ActionsBound ? input : DefaultKeys.Table.Bind(input);
     }
 }

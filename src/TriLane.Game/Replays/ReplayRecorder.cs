@@ -36,6 +36,9 @@ public sealed class ReplayRecorder : IInputSource
     public InputSnapshot Poll()
     {
         InputSnapshot s = Inner?.Poll() ?? default;
+        // Actions are written down, not keys: the player's own keys are resolved here, so a replay
+        // plays the same under any bindings.
+        if (!s.ActionsBound && TriLane.Engine.Engine.HasCurrent) s = TriLane.Engine.Engine.Current.GetSystem<InputSystem>().Bind(s);
         // Once a recording is full it stops growing: a replay longer than the cap would be refused anyway.
         if (Setup == null || frames.Count >= ReplayCodec.MaxFrames) return s;
         if (Hasher != null && frames.Count > 0) hashAtLastPoll = Hasher();

@@ -8,18 +8,23 @@ public partial class Nox_IngameUiControl
     /// <summary>True while the run is on (not over, not offering a continue, not leaving the scene).</summary>
     private bool InRun => !isGameEnd && !crashed && !leaving && !(GameEndMenuParent.Exists() && GameEndMenuParent!.activeSelf);
 
-    // Escape, P and the gamepad's Start pause and resume; losing the window's focus pauses. Leaving
-    // for the menu from a keystroke would lose the run unbanked, so "Home" stays in the pause menu.
+    // The pause keys (Escape, P and the gamepad's Start unless the player chose others) pause and
+    // resume; losing the window's focus or the gamepad pauses. Leaving for the menu from a keystroke
+    // would lose the run unbanked, so "Home" stays in the pause menu.
     private void PauseKeys()
     {
         bool focused = Application.isFocused;
         bool lostFocus = wasFocused && !focused;
         wasFocused = focused;
-        if (lostFocus && InRun && Time.timeScale != 0f) OnButtonClick("Pause");
-
-        // The settings screen over the pause menu takes Escape for its own back.
-        if (TriLane.Game.Settings.SettingsScreen.OwnsKeys) return;
-        if (!Input.GetKeyUp(Key.Escape) && !Input.GetKeyUp(Key.P)) return;
+        bool padGone = Input.GetKeyUp(Key.GamepadConnected);
+        if ((lostFocus || padGone) && InRun && Time.timeScale != 0f)
+        {
+            OnButtonClick("Pause");
+            if (padGone && pauseReason != null) pauseReason.text = "Gamepad disconnected";
+        }
+        // The controls or settings screen over the pause menu owns the keys while it shows (Escape is its back).
+        if (ControlsScreen.OwnsKeys || TriLane.Game.Settings.SettingsScreen.OwnsKeys) return;
+        if (!Input.GetKeyUp(ActionKeys.Pause)) return;
         if (Input.GetKeyUp(Key.Escape)) Debug.Log("Escaped pressed ");
         if (!InRun) return;
         OnButtonClick(Time.timeScale == 0f ? "Resume" : "Pause");
@@ -33,6 +38,7 @@ public partial class Nox_IngameUiControl
             case "Pause":
                 if (!InRun) return;
                 Time.timeScale = 0f;
+                if (pauseReason != null) pauseReason.text = "";
                 HUD?.SetActive(false);
                 ResumeMenuParent?.SetActive(true);
                 PauseMenuADsParent?.SetActive(false);
@@ -46,6 +52,16 @@ public partial class Nox_IngameUiControl
                 if (InRun) HUD?.SetActive(true);
                 if (CurveScript.Exists()) CurveScript!.enabled = true;
                 Click();
+                break;
+            case "Controls":
+                // From the pause menu only; the menu comes back when the controls screen closes.
+                if (!InRun || Time.timeScale != 0f || !ResumeMenuParent.Exists() || !ResumeMenuParent!.activeSelf) return;
+                ResumeMenuParent.SetActive(false);
+                Click();
+                ControlsScreen.OpenThen(() =>
+                {
+                    if (ResumeMenuParent.Exists()) ResumeMenuParent!.SetActive(true);
+                });
                 break;
             case "Settings":
                 // The settings card takes the pause card's place until its Back.

@@ -19,6 +19,9 @@ public partial class Nox_IngameUiControl : Behaviour
     public KinWrapper? kinWrapper;
     public GameObject? PauseMenuADsParent;
     public GameObject? ResumeMenuParent;
+
+    /// <summary>The pause menu's line saying why the game paused by itself (the gamepad went); empty otherwise.</summary>
+    public Text? pauseReason;
     public GameObject? GameEndMenuParent;
     public GameObject? HUD;
     public GameObject? continueScreen;

@@ -44,7 +44,7 @@ public class Tutorials : Behaviour
     {
         if (!showTuto) return;
         InputController? input = InputController.Static.Exists() ? InputController.Static : null;
-        if (swipeLeft && (Input.GetKeyDown(Key.LeftArrow) || (input?.swipeLeft ?? false)))
+        if (swipeLeft && (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(ActionKeys.LaneLeft) || (input?.swipeLeft ?? false)))
         {
             swipeLeft_Obj?.SetActive(false);
             swiperight_Obj?.SetActive(true);
@@ -52,7 +52,7 @@ public class Tutorials : Behaviour
             Prompt("Swipe to Move");
             Await(ref swipeRight);
         }
-        else if (swipeRight && (Input.GetKeyDown(Key.RightArrow) || (input?.swipeRight ?? false)))
+        else if (swipeRight && (Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(ActionKeys.LaneRight) || (input?.swipeRight ?? false)))
         {
             swipeUp_Obj?.SetActive(true);
             swiperight_Obj?.SetActive(false);
@@ -60,8 +60,8 @@ public class Tutorials : Behaviour
             Prompt("Swipe up to Jump");
             Await(ref swipeUp);
         }
-        // Space is the desktop's jump key, so it answers the jump prompt as the up arrow does.
-        else if (swipeUp && (Input.GetKeyDown(Key.UpArrow) || Input.GetKeyDown(Key.Space) || (input?.swipeUp ?? false)))
+        // The arrows answer as the swipes they stand for do; the player's own keys answer their action's step.
+        else if (swipeUp && (Input.GetKeyDown(Key.UpArrow) || Input.GetKeyDown(ActionKeys.Jump) || (input?.swipeUp ?? false)))
         {
             swipeDown_Obj?.SetActive(true);
             swipeUp_Obj?.SetActive(false);
@@ -69,7 +69,7 @@ public class Tutorials : Behaviour
             Prompt("Swipe Down to Roll");
             Await(ref swipeDown);
         }
-        else if (swipeDown && (Input.GetKeyDown(Key.DownArrow) || (input?.swipeDown ?? false)))
+        else if (swipeDown && (Input.GetKeyDown(Key.DownArrow) || Input.GetKeyDown(ActionKeys.Roll) || (input?.swipeDown ?? false)))
         {
             swipeDown_Obj?.SetActive(false);
             tap_Obj?.SetActive(true);

@@ -1,6 +1,9 @@
 namespace TriLane.Game.Runner;
 
-/// <summary>Turns pointer swipes, taps and five keys into lane changes, jumps, rolls and throws, once per frame.</summary>
+/// <summary>
+/// Turns pointer swipes, taps and five actions into lane changes, jumps, rolls and throws, once per
+/// frame. It reads action keys, never the keys a player bound to them (the engine resolves those).
+/// </summary>
 public class InputController : Behaviour
 {
     public static InputController? Static;
@@ -41,7 +44,7 @@ public class InputController : Behaviour
         }
         if (Input.GetMouseButtonDown(0)) startMousePosition = pointer;
         if (Input.GetMouseButtonUp(0) && Vector2.Distance(startMousePosition, pointer) < 10f) doubleTap = true;
-        if (Input.GetKeyDown(Key.UpArrow)) doubleTap = true;
+        if (Input.GetKeyDown(ActionKeys.Throw)) doubleTap = true;
 
         float now = Time.timeSinceLevelLoad;
         if (now - lastThrowTime > 0.15f && doubleTap)
@@ -52,11 +55,11 @@ public class InputController : Behaviour
             Throw();
         }
 
-        if (Input.GetKeyDown(Key.DownArrow)) RollPlayer();
-        if (Input.GetKeyDown(Key.Space)) SpaceBar_Pressed();
-        if (Input.GetKeyUp(Key.Space)) isJump = false;
-        if (Input.GetKeyDown(Key.RightArrow)) playerScript?.RightSideMoving();
-        if (Input.GetKeyDown(Key.LeftArrow)) playerScript?.LeftSideMoving();
+        if (Input.GetKeyDown(ActionKeys.Roll)) RollPlayer();
+        if (Input.GetKeyDown(ActionKeys.Jump)) SpaceBar_Pressed();
+        if (Input.GetKeyUp(ActionKeys.Jump)) isJump = false;
+        if (Input.GetKeyDown(ActionKeys.LaneRight)) playerScript?.RightSideMoving();
+        if (Input.GetKeyDown(ActionKeys.LaneLeft)) playerScript?.LeftSideMoving();
 
         if (Input.GetMouseButtonDown(0) && toucheCount == 0)
         {
@@ -73,7 +76,7 @@ public class InputController : Behaviour
         if (Input.GetMouseButtonUp(0)) toucheCount = 0;
     }
 
-    /// <summary>The space key's rule: a jump request.</summary>
+    /// <summary>The jump key's rule: a jump request.</summary>
     public void SpaceBar_Pressed() => isJump = true;
 
     private void swipeDirection()

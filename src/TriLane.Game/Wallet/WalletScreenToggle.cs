@@ -19,7 +19,8 @@ public class WalletScreenToggle : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.W)) Toggle();
+        // Over the controls screen W is a key being chosen or refused, not the wallet.
+        if (Input.GetKeyDown(Key.W) && !ControlsScreen.OwnsKeys) Toggle();
     }
 
     public void OnButtonClick(string name)

@@ -38,8 +38,9 @@ public sealed class HandednessTests
     public void Every_engine_key_is_read_from_the_keyboard()
     {
         var mapped = KeyMap.Pairs.Select(p => p.Key).ToHashSet();
-        // The gamepad's own keys come from the pad mapping.
-        Key[] missing = [.. Enum.GetValues<Key>().Where(k => k != Key.None && !k.ToString().StartsWith("Gamepad", StringComparison.Ordinal) && !mapped.Contains(k))];
+        // The gamepad's own keys come from the pad mapping; action keys from the game's key table.
+        Key[] missing = [.. Enum.GetValues<Key>().Where(k => k != Key.None && !k.ToString().StartsWith("Gamepad", StringComparison.Ordinal)
+            && !KeyBindings.IsActionKey(k) && !mapped.Contains(k))];
         Assert.Equal([], missing);
     }
 }

@@ -62,6 +62,55 @@ public sealed class MenuWindowTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void A_key_changed_on_the_controls_screen_is_kept_after_a_restart()
+    {
+        GameStatics.ResetAll();
+        PlayerPrefs.Store = PreferenceStore.Open(folder);
+        Application.Services = new FakeDeviceServices();
+        try
+        {
+            string panel;
+            bool stayed;
+            using (var engine = new TriLane.Engine.Engine())
+            {
+                GameScenes.Register(engine);
+                Player? player = null;
+                using var host = new DesktopHost(engine, new DesktopHostOptions
+                {
+                    DataFolder = folder,
+                    WindowSize = (1280, 720),
+                    MaxFrames = 260,
+                    Audio = false,
+                    InputWrapper = window => player = new Player(window),
+                });
+                host.Open();
+                engine.LoadSceneNow(MenuScene.BuildIndex);
+                player!.Script(
+                    Wait(20), Tap("Close"), Tap("Play"), Tap("Select"), Tap("Level2"),
+                    Tap("ChangeKeys"), Wait(5),
+                    Type(Key.Enter), Type(Key.A),         // the first slot (lane left) has the focus: Enter, then the new key
+                    Type(Key.Backspace), Wait(10));       // closed with the back key: the Controls panel stays
+                host.Run();
+                Assert.True(player.Done, "the script did not finish");
+                panel = GameObject.Find("ButtonMode")?.transform.Find("Keys")?.GetComponent<Text>()?.text ?? "";
+                stayed = GameObject.Find("ControlSelection") is { activeInHierarchy: true };
+                PlayerPrefs.Save();
+            }
+            Assert.StartsWith("A  \u2192: change lane", panel);
+            Assert.True(stayed, "the back key that closed the screen also left the Controls panel");
+
+            GameStatics.ResetAll();
+            PlayerPrefs.Store = PreferenceStore.Open(folder);
+            Assert.Equal("A - GamepadLeft -", SavedKeys.ControlsLaneLeft.Get());
+        }
+        finally
+        {
+            Application.Services = null!;
+            GameStatics.ResetAll();
+        }
+    }
+
     private static Step Wait(int frames) => new(frames, null, Key.None);
     private static Step Tap(string button) => new(8, button, Key.None);
     private static Step Type(Key key) => new(8, null, key);

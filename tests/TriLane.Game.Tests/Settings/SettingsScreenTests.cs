@@ -79,6 +79,8 @@ public sealed class SettingsScreenTests : IDisposable
     [Fact]
     public void The_controls_line_shows_only_when_a_key_mapping_screen_is_hooked_up()
     {
+        // The game hooks its controls screen up as it registers its scenes; unhooked, the line goes.
+        SettingsScreen.OpenControls = null;
         menu.Click("Settings");
         menu.Frame();
         Assert.False(menu.Shows("Controls"));
@@ -88,6 +90,19 @@ public sealed class SettingsScreenTests : IDisposable
         menu.Frame();
         menu.Click("Controls");
         Assert.Equal(1, opened);
+    }
+
+    [Fact]
+    public void The_controls_line_opens_the_controls_screen_and_its_back_key_leaves_settings_open()
+    {
+        menu.Click("Settings");
+        menu.Click("Controls");
+        TriLane.Game.Controls.ControlsScreen? controls = TriLane.Engine.Engine.Current.Settings.Get<TriLane.Game.Controls.ControlsScreen>();
+        Assert.True(controls is { IsOpen: true });
+        menu.Key(Key.Escape);
+        menu.Frames(2);
+        Assert.False(controls!.IsOpen);
+        Assert.NotNull(SettingsScreen.Current);
     }
 
     [Fact]
