@@ -1,22 +1,29 @@
 using System.Diagnostics;
+using TriLane.Engine.Input;
+using TriLane.Game.Autoplay;
 using TriLane.Game.Replays;
 
 namespace TriLane.Bench.Replays;
 
 /// <summary>
-/// The headless simulator flat out on one core: the bot playing a seed, the same run without the
-/// bot, and the bot's recording replayed (what the server's verification runs). Prints simulated
-/// seconds per wall second and bytes allocated per step; `sim FILE` replays a replay file instead.
+/// The headless simulator flat out on one core: the bot playing a seed, the same seed with no
+/// input, and the bot's recording replayed (what the server's verification runs). Prints simulated
+/// seconds per wall second (the best of a few rounds, scene build left out) and bytes allocated per
+/// step, with the share of steps that allocate nothing; `sim FILE` replays a replay file instead.
 /// </summary>
 internal static class SimBench
 {
+    private const int Rounds = 3;
+
     public static void Run(string[] args)
     {
         if (args.Length > 0 && File.Exists(args[0]))
         {
             Replay replay = ReplayCodec.Read(File.ReadAllBytes(args[0]));
             ulong final = 0;
-            Report($"replay {Path.GetFileName(args[0])}", replay.Frames.Count, replay.Seconds, () => final = Simulator.Play(replay));
+            var clock = Stopwatch.StartNew();
+            final = Simulator.Play(replay);
+            Console.WriteLine($"replay {Path.GetFileName(args[0])}: {replay.Seconds:F0} s simulated in {clock.Elapsed.TotalMilliseconds:F0} ms (scene build included) = {replay.Seconds / clock.Elapsed.TotalSeconds:F0}x real time");
             Console.WriteLine(replay.FinalHash == 0 ? "  the file carries no hash to check" :
                 final == replay.FinalHash ? $"  final state hash {final:x16} matches the recording's" : $"  final state hash {final:x16} differs from the recording's {replay.FinalHash:x16}");
             return;
@@ -25,29 +32,55 @@ internal static class SimBench
         int frames = seconds * 60;
         var setup = new RunSetup { Seed = 4242 };
 
-        // Warm the JIT on a short run of each kind first.
-        Simulator.Play(Simulator.RecordBot(setup, 600, 1f / 60f));
-        Replay recorded = null!;
-        Report("bot plays", frames, seconds, () => recorded = Simulator.RecordBot(setup, frames, 1f / 60f));
-        Report("no input", frames, seconds, () =>
-        {
-            using var sim = new Simulator(setup, null);
-            for (int i = 0; i < frames; i++) sim.Frame(1f / 60f);
-        });
-        Report($"replay of the bot's {seconds} s run (server verification)", frames, seconds, () => Simulator.Play(recorded));
-        Console.WriteLine($"  replay file: {ReplayCodec.Write(recorded).Length} bytes for {frames} frames");
+        Metered? bot = null;
+        Report("bot plays", seconds, () => bot = new Metered(new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight)), setup, frames);
+        Console.WriteLine($"  of which the bot's own decisions: {bot!.Bytes / (double)frames:F1} B per step ({bot.Bytes} B over the run, buffers growing to their size and the timings of a power jump)");
+        Report("no input", seconds, () => null, setup, frames);
+        Replay recorded = Simulator.RecordBot(setup, frames, 1f / 60f);
+        Report($"replay of the bot's run (server verification)", seconds, () => new ReplayInput(recorded), setup, frames);
+        var check = Stopwatch.StartNew();
+        bool same = Simulator.Play(recorded) == recorded.FinalHash;
+        Console.WriteLine($"  checking the {seconds} s replay from its file's setup, scene build included: {check.Elapsed.TotalMilliseconds:F0} ms, hash {(same ? "matches" : "DIFFERS")}; " +
+                          $"file {ReplayCodec.Write(recorded).Length} bytes for {recorded.Frames.Count} frames");
     }
 
-    private static void Report(string what, int frames, double seconds, Action run)
+    // The bot behind a meter of what its polls allocate.
+    private sealed class Metered(IInputSource inner) : IInputSource
     {
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        run();
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        double wall = clock.Elapsed.TotalSeconds;
-        Console.WriteLine($"{what}: {seconds:F0} s simulated in {wall * 1000:F0} ms = {seconds / wall:F0}x real time, " +
-                          $"{wall * 1e6 / frames:F1} us/frame, {bytes / (double)frames:F0} B allocated per frame (scene build included)");
+        public long Bytes;
+
+        public InputSnapshot Poll()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            InputSnapshot s = inner.Poll();
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            return s;
+        }
+    }
+
+    private static void Report(string what, int seconds, Func<IInputSource?> input, RunSetup setup, int frames)
+    {
+        double best = double.MaxValue;
+        long bytes = 0, quiet = 0, steps = 0;
+        // Round 0 warms the JIT (its tiers settle only after thousands of calls) and is not counted.
+        for (int round = 0; round <= Rounds; round++)
+        {
+            GC.Collect();
+            using var sim = new Simulator(setup, input());
+            bytes = quiet = steps = 0;
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                sim.Frame(1f / 60f);
+                long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += used;
+                if (used == 0) quiet++;
+                steps++;
+            }
+            if (round > 0) best = Math.Min(best, clock.Elapsed.TotalSeconds);
+        }
+        Console.WriteLine($"{what}: {seconds} s simulated in {best * 1000:F0} ms = {seconds / best:F0}x real time, {best * 1e6 / frames:F1} us per 60 fps frame; " +
+                          $"{bytes / (double)steps:F0} B allocated per step on average, {100.0 * quiet / steps:F1} % of steps allocate nothing (scene build left out, best of {Rounds} after a warm-up round)");
     }
 }

@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace TriLane.Engine;
 
-/// <summary>Which per-frame hooks a behaviour type overrides, so the loop skips empty ones.</summary>
+/// <summary>Which per-frame and visibility hooks a behaviour type overrides, so the loops skip empty ones.</summary>
 internal sealed class BehaviourKind
 {
     private static readonly Dictionary<Type, BehaviourKind> Cache = new();
@@ -10,6 +10,7 @@ internal sealed class BehaviourKind
     public bool HasUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
+    public bool HasVisibility { get; private init; }
 
     public static BehaviourKind Of(Type type)
     {
@@ -21,6 +22,7 @@ internal sealed class BehaviourKind
                 HasUpdate = Overrides(type, "Update"),
                 HasFixedUpdate = Overrides(type, "FixedUpdate"),
                 HasLateUpdate = Overrides(type, "LateUpdate"),
+                HasVisibility = Overrides(type, "OnBecameVisible") || Overrides(type, "OnBecameInvisible"),
             };
             Cache[type] = kind;
             return kind;

@@ -6,7 +6,12 @@ public sealed partial class Engine
 {
     private readonly List<GameObject> objects = new(1024);
     private readonly List<EngineObject> pendingRemovals = new();
-    private readonly List<(EngineObject Target, double Due)> delayedRemovals = new();
+    // Removals with a delay, soonest first: a frame looks only at the ones due, not at every coin
+    // waiting out its second. Seq keeps the order they were asked for.
+    private readonly PriorityQueue<(EngineObject Target, long Seq), double> delayedRemovals = new();
+    private readonly List<(EngineObject Target, long Seq)> dueRemovals = new();
+    private long delayedSeq;
+    private static readonly Comparer<(EngineObject Target, long Seq)> LatestFirst = Comparer<(EngineObject Target, long Seq)>.Create(static (a, b) => b.Seq.CompareTo(a.Seq));
 
     internal void Register(GameObject go)
     {
@@ -50,7 +55,7 @@ public sealed partial class Engine
     internal void Destroy(EngineObject? target, float seconds)
     {
         if (target == null || target.destroyed) return;
-        if (seconds > 0f) { delayedRemovals.Add((target, Clock.Time + seconds)); return; }
+        if (seconds > 0f) { delayedRemovals.Enqueue((target, delayedSeq++), Clock.Time + seconds); return; }
         if (target.destroyPending) return;
         target.destroyPending = true;
         pendingRemovals.Add(target);
@@ -78,9 +83,29 @@ public sealed partial class Engine
         RemoveSubtree(go);
     }
 
+    // Snapshots of child lists, one per depth of the removal, kept: removing a way of track walks hundreds of objects.
+    private readonly List<List<Transform>> childSnapshots = new();
+    private int removalDepth;
+
     private void RemoveSubtree(GameObject go)
     {
-        foreach (Transform child in go.transform.children.ToArray()) RemoveSubtree(child.gameObject);
+        IReadOnlyList<Transform> children = go.transform.children;
+        if (children.Count > 0)
+        {
+            // A copy: hooks run below may re-parent or remove children of this object.
+            if (childSnapshots.Count == removalDepth) childSnapshots.Add(new List<Transform>());
+            List<Transform> snapshot = childSnapshots[removalDepth++];
+            try
+            {
+                for (int i = 0; i < children.Count; i++) snapshot.Add(children[i]);
+                for (int i = 0; i < snapshot.Count; i++) RemoveSubtree(snapshot[i].gameObject);
+            }
+            finally
+            {
+                snapshot.Clear();
+                removalDepth--;
+            }
+        }
         IReadOnlyList<Component> components = go.Components;
         for (int i = components.Count - 1; i >= 0; i--) Lifecycle.Remove(components[i]);
         go.destroyed = true;
@@ -92,11 +117,17 @@ public sealed partial class Engine
         if (delayedRemovals.Count > 0)
         {
             double now = Clock.Time;
-            for (int i = delayedRemovals.Count - 1; i >= 0; i--)
+            while (delayedRemovals.TryPeek(out var entry, out double due) && !(due > now + 1e-9))
             {
-                if (delayedRemovals[i].Due > now + 1e-9) continue;
-                Destroy(delayedRemovals[i].Target, 0f);
-                delayedRemovals.RemoveAt(i);
+                delayedRemovals.Dequeue();
+                dueRemovals.Add(entry);
+            }
+            if (dueRemovals.Count > 0)
+            {
+                // The latest asked for is handed over first, as it always was.
+                dueRemovals.Sort(LatestFirst);
+                for (int i = 0; i < dueRemovals.Count; i++) Destroy(dueRemovals[i].Target, 0f);
+                dueRemovals.Clear();
             }
         }
         // A removal's OnDestroy may remove more; those go in the same pass.
@@ -111,7 +142,11 @@ public sealed partial class Engine
         foreach (EngineSystem s in systems) s.SceneUnloading();
         foreach (GameObject go in objects.ToArray())
             if (!go.destroyed && go.transform.parent == null && go.sceneSlot != Scenes.Persistent) DestroyTree(go);
-        delayedRemovals.RemoveAll(static d => d.Target.destroyed);
+        var waiting = new List<((EngineObject Target, long Seq) Entry, double Due)>(delayedRemovals.Count);
+        foreach (var (entry, due) in delayedRemovals.UnorderedItems)
+            if (!entry.Target.destroyed) waiting.Add((entry, due));
+        delayedRemovals.Clear();
+        foreach (var (entry, due) in waiting) delayedRemovals.Enqueue(entry, due);
     }
 
     internal GameObject? FindByName(string name)

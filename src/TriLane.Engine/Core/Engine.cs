@@ -13,6 +13,8 @@ public sealed partial class Engine : IDisposable
 {
     [ThreadStatic] private static Engine? current;
     private bool disposed;
+    // Counts visibility listeners ever added to objects, so the render pass knows when to look for new ones.
+    internal int visibilityListenersAdded;
 
     // Dispose clears only its own thread's slot; a pool thread that ran this engine's frames keeps
     // pointing at it, and a later caller there must not talk to the dead engine.

@@ -8,6 +8,8 @@ public sealed partial class GameObject : EngineObject
     internal readonly Engine engine;
     internal int registryIndex = -1;
     internal Scene? sceneSlot;
+    // Behaviours here that hear OnBecameVisible / OnBecameInvisible: a host that draws nothing tests only these objects' renderers.
+    internal int visibilityListeners;
 
     /// <summary>Creates an empty active object in the current scene.</summary>
     public GameObject(string name = "GameObject")
@@ -76,11 +78,19 @@ public sealed partial class GameObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
+        if (component is BehaviourBase { kind.HasVisibility: true })
+        {
+            visibilityListeners++;
+            engine.visibilityListenersAdded++;
+        }
         engine.Lifecycle.ComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        if (components.Remove(component) && component is BehaviourBase { kind.HasVisibility: true }) visibilityListeners--;
+    }
 
     /// <summary>The first component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class

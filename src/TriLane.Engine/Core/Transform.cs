@@ -14,6 +14,9 @@ public sealed class Transform : Component
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    // The world rotation is kept apart from the matrix: turning a coin reads it every frame and
+    // needs no matrix for that.
+    private bool rotationDirty = true;
 
     /// <summary>Bumped whenever this transform's world placement may have changed.</summary>
     public int Version { get; private set; }
@@ -91,7 +94,7 @@ public sealed class Transform : Component
     /// <summary>World rotation.</summary>
     public Quaternion rotation
     {
-        get { Refresh(); return worldRotation; }
+        get { RefreshRotation(); return worldRotation; }
         set => localRotation = parentValue == null ? value : Quaternion.Inverse(parentValue.rotation) * value;
     }
 
@@ -241,6 +244,7 @@ public sealed class Transform : Component
     {
         Version++;
         worldDirty = true;
+        rotationDirty = true;
         MarkChildrenDirty();
     }
 
@@ -250,6 +254,7 @@ public sealed class Transform : Component
         {
             child.Version++;
             child.worldDirty = true;
+            child.rotationDirty = true;
             child.MarkChildrenDirty();
         }
     }
@@ -259,16 +264,14 @@ public sealed class Transform : Component
         if (!worldDirty) return;
         Matrix4x4 local = Matrix4x4.CreateScale(localScaleValue) * Matrix4x4.CreateFromQuaternion(localRotationValue) *
                           Matrix4x4.CreateTranslation(localPositionValue);
-        if (parentValue == null)
-        {
-            worldMatrix = local;
-            worldRotation = localRotationValue;
-        }
-        else
-        {
-            worldMatrix = local * parentValue.WorldMatrix;
-            worldRotation = Quaternion.Normalize(parentValue.rotation * localRotationValue);
-        }
+        worldMatrix = parentValue == null ? local : local * parentValue.WorldMatrix;
         worldDirty = false;
+    }
+
+    private void RefreshRotation()
+    {
+        if (!rotationDirty) return;
+        worldRotation = parentValue == null ? localRotationValue : Quaternion.Normalize(parentValue.rotation * localRotationValue);
+        rotationDirty = false;
     }
 }

@@ -6,8 +6,26 @@ namespace TriLane.Engine.Mathematics;
 public static class Rotation
 {
     /// <summary>A rotation from Euler angles in degrees.</summary>
-    public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        // Hundreds of coins turn by the same angles each frame: the last answer is kept (by the
+        // angles' exact bits, so it is the very value the conversion gives).
+        ref EulerMemo memo = ref lastEuler;
+        if (memo.Valid && BitConverter.SingleToInt32Bits(x) == memo.X && BitConverter.SingleToInt32Bits(y) == memo.Y && BitConverter.SingleToInt32Bits(z) == memo.Z)
+            return memo.Value;
+        Quaternion q = Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
+        memo = new EulerMemo(BitConverter.SingleToInt32Bits(x), BitConverter.SingleToInt32Bits(y), BitConverter.SingleToInt32Bits(z), q);
+        return q;
+    }
+
+    [ThreadStatic] private static EulerMemo lastEuler;
+
+    private readonly struct EulerMemo(int x, int y, int z, Quaternion value)
+    {
+        public readonly int X = x, Y = y, Z = z;
+        public readonly Quaternion Value = value;
+        public readonly bool Valid = true;
+    }
 
     /// <summary>A rotation from Euler angles in degrees.</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);

@@ -37,6 +37,9 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.OverlapSphereNonAlloc(position, radius, results, layerMask, triggers);
 
+    /// <summary>Every live collider whose box may reach into the z range, in object-registry order (see <see cref="PhysicsWorld.CollidersAlongZ"/>).</summary>
+    public static void CollidersAlongZ(float fromZ, float toZ, List<Collider> into) => World.CollidersAlongZ(fromZ, toZ, into);
+
     /// <summary>Stops (or restores) collisions between two layers.</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.Layers.Ignore(layer1, layer2, ignore);
 

@@ -16,6 +16,13 @@ public sealed class RenderSystem : EngineSystem
     private Frustum[] frusta = new Frustum[4];
     private int[] masks = new int[4];
     private bool camerasSorted = true;
+    private bool warnedLateListener;
+    // Beside each renderer, by slot: whether a ListenersOnly pass must look at it (its object
+    // listens, it is visible, or it may have stopped) and whether a pass has skipped it. The
+    // skipping pass reads only these bytes, never the renderers themselves.
+    private byte[] states = new byte[1024];
+    private const byte MustLook = 1, Skipped = 2;
+    private int listenersSeen = -1;
 
     /// <summary>Enabled cameras, lowest depth first.</summary>
     public IReadOnlyList<Camera> Cameras
@@ -72,6 +79,13 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Global shader values.</summary>
     public ShaderGlobals Globals => Engine.GetSystem<ShaderGlobals>();
 
+    /// <summary>
+    /// For a host that draws nothing (the headless simulator): test only renderers whose object has
+    /// a behaviour hearing OnBecameVisible / OnBecameInvisible, the only ones whose visibility the
+    /// game can notice. The others keep <see cref="Renderer.isVisible"/> false. Off by default.
+    /// </summary>
+    public bool ListenersOnly { get; set; }
+
     /// <summary>Renderers whose visibility changed in the last pass (for diagnostics and benchmarks).</summary>
     public int LastChanges { get; private set; }
 
@@ -109,6 +123,30 @@ public sealed class RenderSystem : EngineSystem
         if (r.systemSlot >= 0) return;
         r.systemSlot = renderers.Count;
         renderers.Add(r);
+        if (states.Length < renderers.Count) Array.Resize(ref states, renderers.Count * 2);
+        states[r.systemSlot] = r.gameObject.visibilityListeners > 0 ? MustLook : (byte)0;
+    }
+
+    internal void RendererStopped(Renderer r)
+    {
+        if (r.systemSlot >= 0) states[r.systemSlot] |= MustLook;
+    }
+
+    // A listener joined some object since the last look: mark the renderers of listening objects.
+    private void FindListeners()
+    {
+        listenersSeen = Engine.visibilityListenersAdded;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].gameObject.visibilityListeners == 0) continue;
+            if ((states[i] & Skipped) != 0 && !warnedLateListener)
+            {
+                // What it saw while untested is unknown.
+                warnedLateListener = true;
+                TriLane.Engine.Diagnostics.Debug.LogWarning($"{renderers[i].name}: a visibility listener was added after the object was built; with ListenersOnly its first OnBecameVisible may differ from a drawing host");
+            }
+            states[i] = MustLook;
+        }
     }
 
     /// <inheritdoc />
@@ -129,9 +167,17 @@ public sealed class RenderSystem : EngineSystem
         }
 
         int changes = 0;
+        bool listenersOnly = ListenersOnly;
+        if (listenersOnly && listenersSeen != Engine.visibilityListenersAdded) FindListeners();
         // Index loop: notifications may create renderers (appended) or disable others (handled in turn).
         for (int i = 0; i < renderers.Count; i++)
         {
+            if (listenersOnly && (states[i] & MustLook) == 0)
+            {
+                // Live, unseen and unheard: nothing the game can notice changes.
+                states[i] = Skipped;
+                continue;
+            }
             Renderer r = renderers[i];
             if (!r.live)
             {
@@ -144,6 +190,12 @@ public sealed class RenderSystem : EngineSystem
                 }
                 continue;
             }
+            if (listenersOnly && r.gameObject.visibilityListeners == 0 && !r.isVisible)
+            {
+                states[i] = Skipped;
+                continue;
+            }
+            states[i] = MustLook;
             bool seen = false;
             if (camCount > 0)
             {
@@ -171,7 +223,9 @@ public sealed class RenderSystem : EngineSystem
         {
             renderers[index] = renderers[last];
             renderers[index].systemSlot = index;
+            states[index] = states[last];
         }
+        states[last] = 0;
         renderers.RemoveAt(last);
         gone.systemSlot = -1;
     }

@@ -67,4 +67,7 @@ public abstract class Renderer : Component
 
     /// <inheritdoc />
     protected override void OnEnable() => gameObject.engine.GetSystem<RenderSystem>().AddRenderer(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => gameObject.engine.GetSystem<RenderSystem>().RendererStopped(this);
 }

@@ -13,17 +13,43 @@ public sealed class Text : Graphic
     private IReadOnlyList<TextSpan>? spans;
     private bool parsedRich;
 
+    // A number given by SetNumber and not yet written out: a counter that changes every frame
+    // makes its string only when someone reads or draws it (a headless run never does).
+    private bool numberPending;
+    private int number;
+    private int numberDigits = -1;
+    private static readonly string[] DigitFormats = ["D0", "D1", "D2", "D3", "D4", "D5", "D6", "D7", "D8", "D9", "D10"];
+
     /// <summary>The text, with markup.</summary>
     public string text
     {
-        get => textValue;
+        get
+        {
+            if (numberPending)
+            {
+                numberPending = false;
+                textValue = number.ToString(DigitFormats[numberDigits], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            return textValue;
+        }
         set
         {
+            numberDigits = -1;
+            numberPending = false;
             string next = value ?? "";
             if (ReferenceEquals(next, textValue) || next == textValue) return;
             textValue = next;
             spans = null;
         }
+    }
+
+    /// <summary>Shows a whole number with at least the given digits (zeros in front, as format "D6" gives); its string is made only when the text is read or drawn.</summary>
+    public void SetNumber(int value, int minDigits)
+    {
+        minDigits = Math.Clamp(minDigits, 0, DigitFormats.Length - 1);
+        if (numberDigits == minDigits && number == value) return;
+        (number, numberDigits, numberPending) = (value, minDigits, true);
+        spans = null;
     }
 
     /// <summary>Font size in reference pixels.</summary>
@@ -46,7 +72,7 @@ public sealed class Text : Graphic
         {
             if (spans == null || parsedRich != supportRichText)
             {
-                spans = RichText.Parse(textValue, supportRichText);
+                spans = RichText.Parse(text, supportRichText);
                 parsedRich = supportRichText;
             }
             return spans;

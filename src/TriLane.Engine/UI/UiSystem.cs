@@ -132,8 +132,17 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// For a host that draws nothing (the headless simulator): skip the end-of-frame layout. Only
+    /// drawing reads it; a pointer press or release lays out again before its hit test anyway.
+    /// </summary>
+    public bool LayoutForPointerOnly { get; set; }
+
     /// <inheritdoc />
-    public override void FrameEnd() => Layout();
+    public override void FrameEnd()
+    {
+        if (!LayoutForPointerOnly) Layout();
+    }
 
     /// <inheritdoc />
     public override void SceneUnloading() => armed = null;

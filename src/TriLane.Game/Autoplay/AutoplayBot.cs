@@ -8,7 +8,9 @@ namespace TriLane.Game.Autoplay;
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
-    private static readonly float[] Margins = { 1.6f, 0.8f, 0.4f };
+    // Depth and width kept to obstacles, widest first; the last are the fairness check's own, for
+    // stretches that leave no more room than that.
+    private static readonly (float Z, float X)[] Margins = { (1.6f, 0.25f), (0.8f, 0.25f), (0.4f, 0.25f), (0.3f, 0.15f) };
     private readonly IInputSource? passthrough;
     private readonly int width, height;
     private KeySet held;
@@ -21,6 +23,11 @@ public sealed class AutoplayBot : IInputSource
     private const float ThrowEvery = 1f;
     private PlayerController? player;
     private readonly List<Hazard> scanned = new();
+    private readonly List<Collider> nearby = new(256);
+    // One search per margin and the runner's timings, kept: the bot plans every frame.
+    private readonly PathSearch[] searches = Array.ConvertAll(Margins, m => new PathSearch(zMargin: m.Z, xMargin: m.X, commandGap: 4));
+    private RunnerTimings? timings;
+    private readonly PlanMemo memo = new();
 
     /// <param name="passthrough">The window's own input, merged under the bot's keys; null when headless.</param>
     public AutoplayBot(IInputSource? passthrough = null, int screenWidth = 1080, int screenHeight = 1920)
@@ -111,6 +118,12 @@ public sealed class AutoplayBot : IInputSource
         return Key.None;
     }
 
+    // The colliders gathered for the hazards cover the pickups' reach unless it was set further.
+    private int? WantedLane(float z, float from, float to, RunnerTimings timings) =>
+        z + PickupReach <= to + (to - from)
+            ? PickupScan.NearestLane(z + 1f, z + PickupReach, timings.Lanes, nearby)
+            : PickupScan.NearestLane(z + 1f, z + PickupReach, timings.Lanes);
+
     private static bool Shown(GameObject? panel) => panel.Exists() && panel!.activeInHierarchy;
 
     private Tutorials? tutorial;
@@ -134,8 +147,9 @@ public sealed class AutoplayBot : IInputSource
         idleSince = -1f;
         if (player.CurrentState is PlayerStates.Idle or PlayerStates.PlayerDead) return Key.None;
 
-        // A jump or roll asked for but not yet showing in the runner: wait for it, don't ask again.
-        if (held.Contains(Key.Space) || (InputController.Static is { isJump: true }))
+        // A jump asked for but not yet showing in the runner: wait for it, don't ask again. A hop a
+        // jump pad asked for (mid-air, served on landing) is no reason to stop steering.
+        if (held.Contains(Key.Space) || (InputController.Static is { isJump: true } && !PlayerController.doubleJump))
             return Key.None;
         if (quietFrames > 0 && player.CurrentState == PlayerStates.PlayerAlive && !player.InAnim(PlayerController.RollState))
         {
@@ -144,28 +158,44 @@ public sealed class AutoplayBot : IInputSource
         }
         quietFrames = 0;
 
-        RunnerTimings timings = RunnerTimings.Of(player, Time.fixedDeltaTime);
+        RunnerTimings timings = this.timings = RunnerTimings.Of(player, Time.fixedDeltaTime, this.timings);
         ModelState? state = RunnerReading.Read(player, timings);
         if (state is null) return Key.None;
         float z = player.transform.position.Z;
         List<Hazard> hazards = scanned;
-        HazardScan.Scene(hazards, z - 4f, z + Horizon * timings.ForwardPerStep + 4f, 0, Time.fixedDeltaTime);
+        float from = z - 4f, to = z + Horizon * timings.ForwardPerStep + 4f;
+        // One look at the colliders ahead serves the hazards and the pickups.
+        HazardScan.Gather(from, to, nearby);
+        HazardScan.Scene(hazards, nearby, from, to, 0, Time.fixedDeltaTime);
         // Wider margins than the fairness check: the bot reads the runner a frame late. The widest
         // margin that still finds a way makes it act early rather than at the last moment.
         PathSearch.Outcome plan = default;
         PathSearch? search = null;
-        foreach (float margin in Margins)
+        if (memo.Holds(state.Value, z, Horizon, timings, hazards))
         {
-            search = new PathSearch(timings, hazards, zMargin: margin, xMargin: 0.25f, commandGap: 4);
-            plan = search.Plan(state.Value, 0, z, Horizon, delay: 1);
-            if (plan.Through) break;
+            plan = memo.Plan;
+            search = searches[memo.SearchIndex];
+        }
+        else
+        {
+            int used = 0;
+            for (; used < searches.Length; used++)
+            {
+                search = searches[used];
+                search.Load(timings, hazards);
+                plan = search.Plan(state.Value, 0, z, Horizon, delay: 1);
+                if (plan.Through) break;
+            }
+            memo.Keep(state.Value, z, Horizon, timings, hazards, plan, Math.Min(used, searches.Length - 1));
         }
         // Nothing to dodge: step towards the nearest pickup ahead if the way through stays open.
         if (plan.Through && plan.First == RunnerAction.None && search != null &&
-            PickupScan.NearestLane(z + 1f, z + PickupReach, timings.Lanes) is int want && want != state.Value.Lane)
+            WantedLane(z, from, to, timings) is int want && want != state.Value.Lane)
         {
             RunnerAction turn = want < state.Value.Lane ? RunnerAction.Left : RunnerAction.Right;
-            if (search.Allows(state.Value, turn, 0, z, Horizon, delay: 1)) plan = plan with { First = turn };
+            bool allowed = memo.Allowed(turn) ?? search.Allows(state.Value, turn, 0, z, Horizon, delay: 1);
+            memo.KeepAllowed(turn, allowed);
+            if (allowed) plan = plan with { First = turn };
         }
         lastPlan = (state.Value, z, plan);
         if (plan.First == RunnerAction.None)

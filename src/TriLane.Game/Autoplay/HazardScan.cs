@@ -13,19 +13,30 @@ public static class HazardScan
         return found;
     }
 
-    [ThreadStatic] private static List<BoxCollider>? boxes;
+    [ThreadStatic] private static List<Collider>? near;
 
     /// <summary>The same, written into a list the caller keeps (cleared first), so a bot scanning every frame allocates nothing.</summary>
     public static void Scene(List<Hazard> found, float fromZ, float toZ, int step = 0, float delta = 0.02f)
     {
+        List<Collider> all = near ??= new List<Collider>(256);
+        Gather(fromZ, toZ, all);
+        Scene(found, all, fromZ, toZ, step, delta);
+        all.Clear();
+    }
+
+    /// <summary>The colliders <see cref="Scene(List{Hazard}, IReadOnlyList{Collider}, float, float, int, float)"/> looks at for the range, in registry order (a scan of pickups in the range can share them).</summary>
+    public static void Gather(float fromZ, float toZ, List<Collider> into) =>
+        // The physics world's grid, not a walk of every object: only boxes near the range come back.
+        Physics.CollidersAlongZ(fromZ, toZ + (toZ - fromZ), into);
+
+    /// <summary>The hazards among colliders gathered for the range by <see cref="Gather"/>.</summary>
+    public static void Scene(List<Hazard> found, IReadOnlyList<Collider> nearby, float fromZ, float toZ, int step = 0, float delta = 0.02f)
+    {
         found.Clear();
-        List<BoxCollider> all = boxes ??= new List<BoxCollider>(256);
-        EngineObject.FindObjectsOfType(all);
         float farthest = toZ + (toZ - fromZ);
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < nearby.Count; i++)
         {
-            BoxCollider c = all[i];
-            if (!c.enabled || !c.gameObject.activeInHierarchy) continue;
+            if (nearby[i] is not BoxCollider c || !c.enabled || !c.gameObject.activeInHierarchy) continue;
             // Out of reach even for a mover: skip before the tag and component lookups.
             Bounds near = c.bounds;
             if (near.max.Z < fromZ || near.min.Z > farthest) continue;
@@ -37,26 +48,35 @@ public static class HazardScan
             if (b.max.Z < fromZ || b.min.Z > reach) continue;
             found.Add(h.Value);
         }
-        all.Clear();
     }
 
     /// <summary>The hazard a collider stands for, or null when the runner may touch it freely.</summary>
     public static Hazard? Of(Collider c, int step, float delta)
     {
-        if (KindOf(c) is not { } kind) return null;
-        string tag = c.gameObject.tag ?? "";
+        (HazardKind? found, bool probeSees) = ReadTag(c.gameObject.tag ?? "");
+        if (found is not { } kind) return null;
         float speed = Speed(c.gameObject);
         float zPerStep = speed == 0f ? 0f : c.transform.TransformDirection(new Vector3(0f, 0f, -1f)).Z * speed * delta;
-        return new Hazard(c.bounds, kind, tag.Contains("Obstacle"), zPerStep == 0f ? int.MaxValue : step, zPerStep);
+        return new Hazard(c.bounds, kind, probeSees, zPerStep == 0f ? int.MaxValue : step, zPerStep);
     }
 
     /// <summary>What touching the collider means, from its tag alone; null when the runner may touch it freely.</summary>
-    public static HazardKind? KindOf(Collider c)
+    public static HazardKind? KindOf(Collider c) => ReadTag(c.gameObject.tag ?? "").Kind;
+
+    // Tags are a handful of strings met hundreds of times a frame: each one is read once.
+    [ThreadStatic] private static Dictionary<string, (HazardKind? Kind, bool ProbeSees)>? tags;
+
+    private static (HazardKind? Kind, bool ProbeSees) ReadTag(string tag)
     {
-        string tag = c.gameObject.tag ?? "";
-        if (tag.Contains("Obstacle") || tag.Contains("Attacker") || tag.Contains("Barrel")) return HazardKind.Solid;
-        if (tag.Contains("DoubleJump")) return HazardKind.Pad;
-        return null;
+        Dictionary<string, (HazardKind?, bool)> known = tags ??= new Dictionary<string, (HazardKind?, bool)>(ReferenceEqualityComparer.Instance);
+        if (known.TryGetValue(tag, out var read)) return read;
+        HazardKind? kind = tag.Contains("Obstacle") || tag.Contains("Attacker") || tag.Contains("Barrel") ? HazardKind.Solid
+            : tag.Contains("DoubleJump") ? HazardKind.Pad : null;
+        read = (kind, tag.Contains("Obstacle"));
+        // Made-up tags would grow it without end; start again past a few hundred.
+        if (known.Count >= 256) known.Clear();
+        known[tag] = read;
+        return read;
     }
 
     /// <summary>Whether the piece carries one of the track's movers, moving now or not.</summary>

@@ -14,38 +14,75 @@ public sealed class PathSearch
     private const float ProbeOffsetZ = RunnerTuning.SideProbeOffsetZ;
     private static readonly RunnerAction[] Actions = { RunnerAction.None, RunnerAction.Left, RunnerAction.Right, RunnerAction.Jump, RunnerAction.Roll };
 
-    private readonly RunnerTimings t;
-    private readonly Hazard[] still;
-    private readonly Hazard[] moving;
-    private readonly float[] stillMinZ;
-    private readonly float maxStillDepth;
-    private readonly float[,] xTable;
-    private readonly HashSet<long> failed = new();
-    private readonly Dictionary<long, Hazard[]> nearCache = new();
-    // Reused across dives and cache misses: the bot searches every frame.
+    private RunnerTimings t = new();
+    // Still hazards by their near edge, then the moving ones; every
+    // buffer is kept and refilled by Load, since the bot searches every frame.
+    private Hazard[] still = new Hazard[64];
+    private int stillCount;
+    private Hazard[] moving = new Hazard[16];
+    private int movingCount;
+    private float[] stillMinZ = new float[64];
+    private float maxStillDepth;
+    private float[,] xTable = new float[0, 0];
+    private readonly StampedTable<bool> failed = new();
+    // Per (step, z slice): where its hazards sit in the pool.
+    private readonly StampedTable<NearSlice> nearCache = new();
+    private NearBox[] nearPool = new NearBox[256];
+    private int nearUsed;
     private readonly Stack<Frame> stack = new();
-    private readonly List<Hazard> nearScratch = new();
     private int baseStep;
     private float baseZ;
 
     public PathSearch(RunnerTimings timings, IEnumerable<Hazard> hazards, float zMargin = 0.3f, float xMargin = 0.15f, int commandGap = 5)
+        : this(zMargin, xMargin, commandGap) =>
+        Load(timings, hazards as IReadOnlyList<Hazard> ?? hazards.ToList());
+
+    /// <summary>A search with nothing loaded yet: <see cref="Load"/> gives it a runner and hazards, as often as needed.</summary>
+    public PathSearch(float zMargin = 0.3f, float xMargin = 0.15f, int commandGap = 5)
     {
         CommandGap = Math.Clamp(commandGap, 0, 15);
-        t = timings;
         ZMargin = zMargin;
         Margin = xMargin;
+    }
+
+    /// <summary>Sets the runner and the hazards to search among, reusing this search's buffers.</summary>
+    public void Load(RunnerTimings timings, IReadOnlyList<Hazard> hazards)
+    {
+        if (!ReferenceEquals(timings, t))
+        {
+            t = timings;
+            xTable = timings.LaneXTable();
+        }
         airLag = t.ForwardPerStep - t.JumpForwardPerStep;
-        var all = hazards.ToList();
-        still = all.Where(h => !h.Moves).OrderBy(h => h.Box.min.Z).ToArray();
-        moving = all.Where(h => h.Moves).ToArray();
-        stillMinZ = still.Select(h => h.Box.min.Z).ToArray();
-        foreach (Hazard h in still) maxStillDepth = MathF.Max(maxStillDepth, h.Box.size.Z);
-        int lanes = t.Lanes.Length;
-        xTable = new float[lanes * lanes, t.SettleSteps + 1];
-        for (int from = 0; from < lanes; from++)
-        for (int to = 0; to < lanes; to++)
-        for (int s = 0; s <= t.SettleSteps; s++)
-            xTable[from * lanes + to, s] = t.X(from, to, s);
+        int n = hazards.Count;
+        if (still.Length < n)
+        {
+            still = new Hazard[n * 2];
+            stillMinZ = new float[n * 2];
+        }
+        if (moving.Length < n) moving = new Hazard[n * 2];
+        int s = 0;
+        movingCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            Hazard h = hazards[i];
+            if (h.Moves) moving[movingCount++] = h;
+            else
+            {
+                still[s] = h;
+                stillMinZ[s] = h.Box.min.Z;
+                s++;
+            }
+        }
+        stillCount = s;
+        // By near edge. Ties may come out in any order: every use of the list either asks whether
+        // any hazard touches or takes the smallest gap, neither of which depends on the order.
+        Array.Sort(stillMinZ, still, 0, s);
+        maxStillDepth = 0f;
+        for (int i = 0; i < s; i++) maxStillDepth = MathF.Max(maxStillDepth, still[i].Box.size.Z);
+        nearUsed = 0;
+        nearCache.Clear();
+        lastNearKey = long.MinValue;
     }
 
     /// <summary>Extra depth added in front of and behind the runner, so it reacts a little early.</summary>
@@ -54,7 +91,7 @@ public sealed class PathSearch
     /// <summary>Extra width on each side of the runner (and height under it), for the capsule's skin and easing left over.</summary>
     public float Margin { get; }
 
-    private readonly float airLag;
+    private float airLag;
 
     /// <summary>Least steps between two commands: nobody presses keys every physics step.</summary>
     public int CommandGap { get; }
@@ -146,6 +183,8 @@ public sealed class PathSearch
     {
         failed.Clear();
         nearCache.Clear();
+        nearUsed = 0;
+        lastNearKey = long.MinValue;
         way.Clear();
         (Clearance, TightestStep) = (float.PositiveInfinity, -1);
         (baseStep, baseZ) = (step, z);
@@ -185,7 +224,7 @@ public sealed class PathSearch
                 if (f.Step - step < delay && a != RunnerAction.None) continue;
                 if (!Apply(f.State, a, f.Step, out ModelState after)) continue;
                 long key = ((long)(f.Step + 1) << 40) | after.Key(t.SettleSteps);
-                if (!failed.Add(key)) continue;
+                if (!failed.Add(key, true)) continue;
                 if (Collides(after, f.Step + 1)) continue;
                 stack.Push(new Frame(f.State, f.Step, f.First, i + 1));
                 RunnerAction first = f.Step - step == delay ? a : f.First;
@@ -218,13 +257,14 @@ public sealed class PathSearch
     {
         float x = X(m), z = ZAt(step, m);
         (float low, float high) = Height(m);
-        foreach (Hazard h in Near(step, z))
+        NearSlice near = Near(step, z);
+        if (!near.AnySolid) return;
+        foreach (ref readonly NearBox b in Span(near))
         {
-            if (h.Kind != HazardKind.Solid) continue;
-            Bounds b = h.At(step);
-            float dx = Outside(x - t.Radius, x + t.Radius, b.min.X, b.max.X);
-            float dy = Outside(low, high, b.min.Y, b.max.Y);
-            float dz = Outside(z - t.Radius, z + t.Radius, b.min.Z, b.max.Z);
+            if (b.Kind != HazardKind.Solid) continue;
+            float dx = Outside(x - t.Radius, x + t.Radius, b.MinX, b.MaxX);
+            float dy = Outside(low, high, b.MinY, b.MaxY);
+            float dz = Outside(z - t.Radius, z + t.Radius, b.MinZ, b.MaxZ);
             float gap = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
             if (gap < Clearance) (Clearance, TightestStep) = (gap, step);
         }
@@ -265,7 +305,8 @@ public sealed class PathSearch
 
         int air = m.AirSteps + (mode == Vertical.Jump && airLag != 0f ? 1 : 0);
         after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095), cooldown);
-        if (mode == Vertical.Ground && OnPad(after, step + 1)) after = after with { Mode = Vertical.PadJump, Phase = 0 };
+        // A second pad met during a hop (crossing a row of them) hops again; the first one is off after 0.1 s.
+        if ((mode == Vertical.Ground || (mode == Vertical.PadJump && phase > 5)) && OnPad(after, step + 1)) after = after with { Mode = Vertical.PadJump, Phase = 0 };
         return true;
     }
 
@@ -298,11 +339,12 @@ public sealed class PathSearch
         float z0 = z - t.Radius - ZMargin, z1 = z + t.Radius + ZMargin;
         // In the air the feet count a margin lower; on the ground nothing below the road can touch.
         float y0 = low > 0f ? low - Margin : 0.02f;
-        foreach (Hazard h in Near(step, z))
+        NearSlice near = Near(step, z);
+        if (!near.AnySolid) return false;
+        foreach (ref readonly NearBox b in Span(near))
         {
-            if (h.Kind != HazardKind.Solid) continue;
-            Bounds b = h.At(step);
-            if (x0 < b.max.X && x1 > b.min.X && y0 < b.max.Y && high > b.min.Y && z0 < b.max.Z && z1 > b.min.Z) return true;
+            if (b.Kind != HazardKind.Solid) continue;
+            if (x0 < b.MaxX && x1 > b.MinX && y0 < b.MaxY && high > b.MinY && z0 < b.MaxZ && z1 > b.MinZ) return true;
         }
         return false;
     }
@@ -310,11 +352,12 @@ public sealed class PathSearch
     private bool OnPad(ModelState m, int step)
     {
         float x = X(m), z = ZAt(step, m);
-        foreach (Hazard h in Near(step, z))
+        NearSlice near = Near(step, z);
+        if (!near.AnyPad) return false;
+        foreach (ref readonly NearBox b in Span(near))
         {
-            if (h.Kind != HazardKind.Pad) continue;
-            Bounds b = h.At(step);
-            if (x - t.Radius < b.max.X && x + t.Radius > b.min.X && b.max.Y > 0f && z - t.Radius < b.max.Z && z + t.Radius > b.min.Z) return true;
+            if (b.Kind != HazardKind.Pad) continue;
+            if (x - t.Radius < b.MaxX && x + t.Radius > b.MinX && b.MaxY > 0f && z - t.Radius < b.MaxZ && z + t.Radius > b.MinZ) return true;
         }
         return false;
     }
@@ -324,43 +367,85 @@ public sealed class PathSearch
         float x = X(m), z = ZAt(step, m);
         float y = Height(m).Low + t.StandingHeight / 2f;
         float x0 = MathF.Min(x, x + direction * ProbeReach), x1 = MathF.Max(x, x + direction * ProbeReach);
-        foreach (Hazard h in Near(step, z))
+        NearSlice near = Near(step, z);
+        if (!near.AnyProbe) return false;
+        foreach (ref readonly NearBox b in Span(near))
         {
-            if (!h.SideProbeSees) continue;
-            Bounds b = h.At(step);
-            if (y < b.min.Y || y > b.max.Y || x1 < b.min.X || x0 > b.max.X) continue;
-            if ((z - ProbeOffsetZ >= b.min.Z && z - ProbeOffsetZ <= b.max.Z) || (z + ProbeOffsetZ >= b.min.Z && z + ProbeOffsetZ <= b.max.Z)) return true;
+            if (!b.SideProbeSees) continue;
+            if (y < b.MinY || y > b.MaxY || x1 < b.MinX || x0 > b.MaxX) continue;
+            if ((z - ProbeOffsetZ >= b.MinZ && z - ProbeOffsetZ <= b.MaxZ) || (z + ProbeOffsetZ >= b.MinZ && z + ProbeOffsetZ <= b.MaxZ)) return true;
         }
         return false;
     }
 
+    /// <summary>A hazard's box during one step, corners worked out once for every test of that step.</summary>
+    private readonly struct NearBox
+    {
+        public readonly float MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+        public readonly HazardKind Kind;
+        public readonly bool SideProbeSees;
+
+        public NearBox(in Hazard h, in Bounds b)
+        {
+            Vector3 min = b.min, max = b.max;
+            (MinX, MinY, MinZ, MaxX, MaxY, MaxZ) = (min.X, min.Y, min.Z, max.X, max.Y, max.Z);
+            (Kind, SideProbeSees) = (h.Kind, h.SideProbeSees);
+        }
+    }
+
+    /// <summary>Where a step's hazards sit in the pool, and which kinds are among them (most steps have no pad).</summary>
+    private readonly record struct NearSlice(int Start, int Count, bool AnySolid, bool AnyPad, bool AnyProbe);
+
+    private ReadOnlySpan<NearBox> Span(in NearSlice slice) => new(nearPool, slice.Start, slice.Count);
+
     /// <summary>The hazards that can touch the runner during a step, worked out once per step.</summary>
-    private Hazard[] Near(int step, float runnerZ)
+    private NearSlice Near(int step, float runnerZ)
     {
         // Cached per step and 2-unit slice of z: jumps make the runner's z depend on its path.
         int slice = (int)MathF.Floor(runnerZ / 2f);
         long cacheKey = ((long)step << 32) | (uint)slice;
-        if (nearCache.TryGetValue(cacheKey, out Hazard[]? cached)) return cached;
-        float z = slice * 2f + 1f;
-        float reach = t.Radius + ZMargin + ProbeOffsetZ + 1.5f;
-        List<Hazard> list = nearScratch;
-        list.Clear();
-        int i = LowerBound(z - reach - maxStillDepth);
-        for (; i < still.Length && stillMinZ[i] <= z + reach; i++)
-            if (still[i].Box.max.Z >= z - reach) list.Add(still[i]);
-        foreach (Hazard h in moving)
+        // The same step and slice is asked for several times in a row (a move's pad check, then its collision).
+        if (cacheKey == lastNearKey) return lastNear;
+        if (!nearCache.TryGetValue(cacheKey, out NearSlice found))
         {
-            Bounds b = h.At(step);
-            if (b.max.Z >= z - reach && b.min.Z <= z + reach) list.Add(h);
+            float z = slice * 2f + 1f;
+            float reach = t.Radius + ZMargin + ProbeOffsetZ + 1.5f;
+            int start = nearUsed;
+            int i = LowerBound(z - reach - maxStillDepth);
+            for (; i < stillCount && stillMinZ[i] <= z + reach; i++)
+                if (still[i].Box.max.Z >= z - reach) AddNear(new NearBox(still[i], still[i].At(step)));
+            for (int m = 0; m < movingCount; m++)
+            {
+                Hazard h = moving[m];
+                Bounds b = h.At(step);
+                if (b.max.Z >= z - reach && b.min.Z <= z + reach) AddNear(new NearBox(h, b));
+            }
+            bool solid = false, pad = false, probe = false;
+            for (int k = start; k < nearUsed; k++)
+            {
+                solid |= nearPool[k].Kind == HazardKind.Solid;
+                pad |= nearPool[k].Kind == HazardKind.Pad;
+                probe |= nearPool[k].SideProbeSees;
+            }
+            found = new NearSlice(start, nearUsed - start, solid, pad, probe);
+            nearCache.Set(cacheKey, found);
         }
-        Hazard[] near = list.ToArray();
-        nearCache[cacheKey] = near;
-        return near;
+        (lastNearKey, lastNear) = (cacheKey, found);
+        return found;
+    }
+
+    private long lastNearKey = long.MinValue;
+    private NearSlice lastNear;
+
+    private void AddNear(in NearBox b)
+    {
+        if (nearUsed == nearPool.Length) Array.Resize(ref nearPool, nearPool.Length * 2);
+        nearPool[nearUsed++] = b;
     }
 
     private int LowerBound(float z)
     {
-        int lo = 0, hi = stillMinZ.Length;
+        int lo = 0, hi = stillCount;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;

@@ -9,11 +9,21 @@ public static class PickupScan
     /// <summary>The lane index of the nearest reachable pickup between the two z values, or null.</summary>
     public static int? NearestLane(float fromZ, float toZ, IReadOnlyList<float> lanes)
     {
+        List<Collider> all = near ??= new List<Collider>(256);
+        Physics.CollidersAlongZ(fromZ, toZ, all);
+        int? lane = NearestLane(fromZ, toZ, lanes, all);
+        all.Clear();
+        return lane;
+    }
+
+    /// <summary>The same among colliders already gathered in registry order over a range that covers this one.</summary>
+    public static int? NearestLane(float fromZ, float toZ, IReadOnlyList<float> lanes, IReadOnlyList<Collider> nearby)
+    {
         float best = float.PositiveInfinity;
         int? lane = null;
-        foreach (BoxCollider c in EngineObject.FindObjectsOfType<BoxCollider>())
+        for (int i = 0; i < nearby.Count; i++)
         {
-            if (!c.enabled || !c.isTrigger || !IsPickup(c.gameObject) || !c.gameObject.activeInHierarchy) continue;
+            if (nearby[i] is not BoxCollider c || !c.enabled || !c.isTrigger || !IsPickup(c.gameObject) || !c.gameObject.activeInHierarchy) continue;
             Vector3 p = c.bounds.center;
             if (p.Z < fromZ || p.Z > toZ || p.Y > ReachHeight || p.Z >= best) continue;
             best = p.Z;
@@ -21,6 +31,9 @@ public static class PickupScan
         }
         return lane;
     }
+
+    // Listed in the registry's order, so of two pickups at the same z the same one wins as before.
+    [ThreadStatic] private static List<Collider>? near;
 
     /// <summary>Whether the trigger handler would take the object as a pickup (barrels and pots are not).</summary>
     public static bool IsPickup(GameObject go)

@@ -1,4 +1,6 @@
 using TriLane.Engine.Preferences;
+using TriLane.Engine.Rendering;
+using TriLane.Engine.UI;
 using TriLane.Game.Autoplay;
 using TriLane.Game.Content;
 
@@ -25,6 +27,10 @@ public sealed class Simulator : IDisposable
             GameStatics.ResetAll();
             Host = new HeadlessHost(setup.FixedDelta, new PreferenceStore()) { Input = input };
             Host.Engine.LogSink = Quiet.Sink;
+            // Nothing is drawn: only the renderers whose objects listen for visibility need testing,
+            // and the interface is laid out only for a pointer's hit test.
+            Host.Engine.GetSystem<RenderSystem>().ListenersOnly = true;
+            Host.Engine.GetSystem<UiSystem>().LayoutForPointerOnly = true;
             ReplayGuard.Set(Host.Engine, true);
             setup.Apply();
             GameScenes.Register(Host.Engine);

@@ -134,7 +134,8 @@ public partial class Nox_IngameUiControl : Behaviour
         int rounded = (int)MathF.Round(inGameDistance, MidpointRounding.ToEven);
         if (rounded == shownDistance || distanceCountText == null) return;
         shownDistance = rounded;
-        distanceCountText.text = rounded.ToString("D6", CultureInfo.InvariantCulture);
+        // Changes nearly every frame: written out only when drawn.
+        distanceCountText.SetNumber(rounded, 6);
     }
 
     public void UpdateProjectileCountText(int value)

@@ -78,6 +78,32 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(go.Exists());
     }
 
+    private sealed class Named : Behaviour
+    {
+        protected override void OnDestroy() => Calls.Add(name);
+    }
+
+    [Fact]
+    public void Delayed_removals_due_in_one_frame_go_latest_asked_first_and_the_rest_keep_waiting()
+    {
+        GameObject Make(string name) { var go = new GameObject(name); go.AddComponent<Named>(); return go; }
+        GameObject a = Make("a"), b = Make("b"), c = Make("c"), d = Make("d"), e = Make("e");
+        EngineObject.Destroy(a, 0.1f);
+        EngineObject.Destroy(b, 0.3f);
+        EngineObject.Destroy(c, 0.1f);
+        EngineObject.Destroy(d, 0.05f);
+        EngineObject.Destroy(c, 0.2f); // asked again: removed once
+        EngineObject.Destroy(e, 1f);
+        host.Frame(); // 1/60 s: nothing due
+        Assert.Empty(Calls);
+        host.FrameDelta = 0.1f;
+        host.Frame();
+        Assert.Equal(new[] { "d", "c", "a" }, Calls);
+        host.RunFrames(3);
+        Assert.Equal(new[] { "d", "c", "a", "b" }, Calls);
+        Assert.True(e.Exists());
+    }
+
     private sealed class Receiver : Behaviour
     {
         public int Got;

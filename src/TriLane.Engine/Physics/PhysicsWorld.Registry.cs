@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace TriLane.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Rounding between the box kept here and the bounds a caller reads must never drop a collider.
+    private const float ZSlack = 0.01f;
+    private long[] orderKeys = new long[256];
+    private Collider[] orderItems = new Collider[256];
+
+    /// <summary>
+    /// Every live collider whose box may reach into the z range (any x and y), listed as a walk of
+    /// the object registry would meet them (object, then component order), so a caller that used
+    /// to search every object gets the same answers, ties included. Colliders moved since the last
+    /// sync are listed whatever their box: callers check the exact bounds. Nothing allocated once
+    /// the list is large enough; no collider is synced by asking.
+    /// </summary>
+    public void CollidersAlongZ(float fromZ, float toZ, List<Collider> into)
+    {
+        into.Clear();
+        int mark = ++stamp;
+        int z0 = Math.Max(BroadphaseGrid.ToCell(fromZ), grid.MinZ), z1 = Math.Min(BroadphaseGrid.ToCell(toZ), grid.MaxZ);
+        for (int x = grid.MinX; x <= grid.MaxX; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                BroadphaseGrid.Cell? cell = grid.At(x, z);
+                if (cell == null) continue;
+                BroadphaseGrid.Entry[] items = cell.Items;
+                for (int i = 0; i < cell.Count; i++)
+                {
+                    ref BroadphaseGrid.Entry e = ref items[i];
+                    if (e.Max.Z < fromZ - ZSlack || e.Min.Z > toZ + ZSlack) continue;
+                    Collider c = e.Collider;
+                    if (c.queryStamp == mark) continue;
+                    c.queryStamp = mark;
+                    into.Add(c);
+                }
+            }
+        List<Collider> big = grid.Oversize;
+        for (int i = 0; i < big.Count; i++)
+        {
+            Collider c = big[i];
+            if (c.queryStamp == mark) continue;
+            c.queryStamp = mark;
+            into.Add(c);
+        }
+        // The grid holds boxes as of the last sync; a collider moved or reshaped since is measured
+        // where it is now (without syncing it: that stays the frame's own business).
+        for (int i = 0; i < all.Count; i++)
+        {
+            Collider c = all[i];
+            if (c.queryStamp == mark || (syncTransforms[i].Version == syncVersions[i] && !c.shapeDirty && c.inGrid)) continue;
+            c.ComputeCore(out Vector3 min, out Vector3 max, out float radius);
+            if (max.Z + radius < fromZ - ZSlack || min.Z - radius > toZ + ZSlack) continue;
+            c.queryStamp = mark;
+            into.Add(c);
+        }
+        SortByRegistry(into);
+    }
+
+    private void SortByRegistry(List<Collider> list)
+    {
+        int n = list.Count;
+        if (orderKeys.Length < n)
+        {
+            orderKeys = new long[n * 2];
+            orderItems = new Collider[n * 2];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            Collider c = list[i];
+            GameObject go = c.gameObject;
+            IReadOnlyList<Component> components = go.Components;
+            int slot = 0;
+            while (slot < components.Count && !ReferenceEquals(components[slot], c)) slot++;
+            orderKeys[i] = ((long)go.registryIndex << 16) | (uint)slot;
+            orderItems[i] = c;
+        }
+        // Keys are unique (one object slot, one component slot), so an unstable sort is exact.
+        Array.Sort(orderKeys, orderItems, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            list[i] = orderItems[i];
+            orderItems[i] = null!;
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using TriLane.Engine.Input;
+using TriLane.Engine.Rendering;
+using TriLane.Engine.UI;
+using TriLane.Game.Autoplay;
+using TriLane.Game.Replays;
+
+namespace TriLane.Game.Tests.Replays;
+
+/// <summary>
+/// What the headless simulator saves must not change what it simulates: it tests only the renderers
+/// the game listens to, lays the interface out only for the pointer, and the bot reuses its buffers
+/// and its last answers. Counts, never times.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class SimulatorCostTests
+{
+    // The bot behind a meter of what its polls allocate.
+    private sealed class Metered(IInputSource inner) : IInputSource
+    {
+        public bool On;
+        public long Bytes;
+
+        public InputSnapshot Poll()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            InputSnapshot s = inner.Poll();
+            if (On) Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            return s;
+        }
+    }
+
+    [Fact]
+    public void The_bot_allocates_nothing_per_step_once_warmed_up()
+    {
+        var setup = new RunSetup { Seed = 4242 };
+        var bot = new Metered(new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight));
+        using var sim = new Simulator(setup, bot);
+        // Past the count-in, a power jump and its end (two more sets of timings kept) and long
+        // enough for every buffer the bot and the physics grid use to have reached its size (this
+        // run's last one-time growth, 5 KB, comes at 128 s).
+        for (int i = 0; i < 130 * 60; i++) sim.Frame(1f / 60f);
+        bot.On = true;
+        for (int i = 0; i < 20 * 60; i++) sim.Frame(1f / 60f);
+        Assert.Equal(PlayerStates.PlayerAlive, GameObject.FindWithTag("Player")!.GetComponent<PlayerController>()!.CurrentState);
+        Assert.Equal(0, bot.Bytes);
+    }
+
+    [Fact]
+    public void Testing_only_heard_renderers_and_laying_out_only_for_the_pointer_plays_the_same_run()
+    {
+        foreach (int seed in new[] { 31, 4242 })
+        {
+            var setup = new RunSetup { Seed = seed, Character = seed % 2 };
+            var recorded = new List<ulong>();
+            Replay replay = Simulator.RecordBot(setup, 45 * 60, 1f / 60f, (_, h) => recorded.Add(h));
+            var input = new ReplayInput(replay);
+            using var sim = new Simulator(replay.Setup, input);
+            sim.Host.Engine.GetSystem<RenderSystem>().ListenersOnly = false;
+            sim.Host.Engine.GetSystem<UiSystem>().LayoutForPointerOnly = false;
+            for (int n = 0; !input.Finished; n++)
+            {
+                sim.Frame(input.NextDelta);
+                if (sim.Hash() != recorded[n]) Assert.Fail($"seed {seed}: a host that tests every renderer and lays out every frame left the run at frame {n}");
+            }
+        }
+    }
+}
