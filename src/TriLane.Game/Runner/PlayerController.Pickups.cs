@@ -64,6 +64,8 @@ public partial class PlayerController
         g.GetComponent<coinControl>()?.MoveToPlayer();
         SoundController.Static?.playCoinSound();
         Replays.RunTally.TakeKinItem();
+        // A reward worth hearing: the music steps back under it.
+        SoundController.Static?.DuckMusic(SoundController.KinItemDuckSeconds);
         // The wrapper outlives scenes; the one found at Awake may have been replaced since.
         KinWrapper? wallet = kinWrapper.Exists() ? kinWrapper : KinWrapper.kinWrapper;
         if (wallet.Exists()) StartCoroutine(wallet!.RequestKinItemPayment(Replays.RunTally.KinItems));
