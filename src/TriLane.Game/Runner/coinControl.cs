@@ -1,3 +1,5 @@
+using TriLane.Engine.Rendering;
+
 namespace TriLane.Game.Runner;
 
 /// <summary>
@@ -38,6 +40,12 @@ public class coinControl : Behaviour
     private Transform? self;
     private int liveIndex = -1;
     private Action? moveCoinAway;
+    // A model of its own (no collider under it) turns only where it is seen: the angle is kept and
+    // set as one rotation when something draws, and a host that draws nothing skips it.
+    private bool spinsModel;
+    private float spun;
+    private Quaternion spinFrom;
+    private RenderSystem? render;
 
     protected override void OnEnable()
     {
@@ -61,13 +69,22 @@ public class coinControl : Behaviour
         }
         if (isONMagetPower) ApplyMagnetSize();
         coinTrans ??= self ?? transform;
+        spinsModel = coinTrans != (self ?? transform);
+        if (spinsModel)
+        {
+            spinFrom = coinTrans.rotation;
+            spun = 0f;
+            render = TriLane.Engine.Engine.Current.GetSystem<RenderSystem>();
+        }
     }
 
     protected override void Update()
     {
         float dt = Time.deltaTime;
         // The spin is in degrees per frame at 60 fps; scaled so the coin turns at the same pace at any rate.
-        coinTrans?.Rotate(0f, coinSpeed * dt * 60f, 0f, Space.World);
+        if (spinsModel) Spin(coinSpeed * dt * 60f);
+        // The coin itself carries the trigger: its turn stays a physics matter, done as it always was.
+        else coinTrans?.Rotate(0f, coinSpeed * dt * 60f, 0f, Space.World);
         Transform t = self ?? transform;
         if (moveToPlayer)
         {
@@ -91,6 +108,15 @@ public class coinControl : Behaviour
                 punchCoinUIImage = false;
             }
         }
+    }
+
+    private void Spin(float degrees)
+    {
+        // Turns about the world's up axis from where the model stood at start (a turn of the coin
+        // only, its parent does not turn); kept within a round so the angle keeps its precision.
+        spun = (spun + degrees) % 360f;
+        if (render != null && render.ListenersOnly) return;
+        coinTrans!.rotation = Rotation.Euler(0f, spun, 0f) * spinFrom;
     }
 
     /// <summary>Starts the collection flight; the coin can be collected once.</summary>
