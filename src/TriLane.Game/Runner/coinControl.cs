@@ -40,12 +40,12 @@ public class coinControl : Behaviour
     private Transform? self;
     private int liveIndex = -1;
     private Action? moveCoinAway;
-    // A model of its own (no collider under it) turns only where it is seen: the angle is kept and
-    // set as one rotation when something draws, and a host that draws nothing skips it.
-    private bool spinsModel;
-    private float spun;
-    private Quaternion spinFrom;
-    private RenderSystem? render;
+    // A model of its own (no collider under it) turns only where something draws: a host that
+    // draws nothing (the headless simulator) only adds up the degrees, and they are turned in one
+    // go once frames are drawn again.
+    private float spinOwed;
+    private static int drawnFrame = -1;
+    private static bool drawn;
 
     protected override void OnEnable()
     {
@@ -69,21 +69,14 @@ public class coinControl : Behaviour
         }
         if (isONMagetPower) ApplyMagnetSize();
         coinTrans ??= self ?? transform;
-        spinsModel = coinTrans != (self ?? transform);
-        if (spinsModel)
-        {
-            spinFrom = coinTrans.rotation;
-            spun = 0f;
-            render = TriLane.Engine.Engine.Current.GetSystem<RenderSystem>();
-        }
     }
 
     protected override void Update()
     {
         float dt = Time.deltaTime;
         // The spin is in degrees per frame at 60 fps; scaled so the coin turns at the same pace at any rate.
-        if (spinsModel) Spin(coinSpeed * dt * 60f);
-        // The coin itself carries the trigger: its turn stays a physics matter, done as it always was.
+        if (coinTrans != null && coinTrans != self) Spin(coinTrans, coinSpeed * dt * 60f);
+        // The coin itself carries the trigger: its turn is the collider's, kept every frame.
         else coinTrans?.Rotate(0f, coinSpeed * dt * 60f, 0f, Space.World);
         Transform t = self ?? transform;
         if (moveToPlayer)
@@ -110,13 +103,32 @@ public class coinControl : Behaviour
         }
     }
 
-    private void Spin(float degrees)
+    private void Spin(Transform model, float degrees)
     {
-        // Turns about the world's up axis from where the model stood at start (a turn of the coin
-        // only, its parent does not turn); kept within a round so the angle keeps its precision.
-        spun = (spun + degrees) % 360f;
-        if (render != null && render.ListenersOnly) return;
-        coinTrans!.rotation = Rotation.Euler(0f, spun, 0f) * spinFrom;
+        if (!FramesDrawn())
+        {
+            // Within a round, so the owed angle keeps its precision.
+            spinOwed = (spinOwed + degrees) % 360f;
+            return;
+        }
+        if (spinOwed != 0f)
+        {
+            degrees += spinOwed;
+            spinOwed = 0f;
+        }
+        model.Rotate(0f, degrees, 0f, Space.World);
+    }
+
+    // Read once a frame for all coins; a frame late after a switch only delays a turn.
+    private static bool FramesDrawn()
+    {
+        int frame = Time.frameCount;
+        if (frame != drawnFrame)
+        {
+            drawnFrame = frame;
+            drawn = !TriLane.Engine.Engine.Current.GetSystem<RenderSystem>().ListenersOnly;
+        }
+        return drawn;
     }
 
     /// <summary>Starts the collection flight; the coin can be collected once.</summary>
@@ -217,6 +229,7 @@ public class coinControl : Behaviour
     {
         turnCount = 0;
         isONMagetPower = false;
+        drawnFrame = -1;
         foreach (coinControl c in live) c.liveIndex = -1;
         live.Clear();
         listening = false;
