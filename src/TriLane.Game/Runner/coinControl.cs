@@ -44,8 +44,9 @@ public class coinControl : Behaviour
     // draws nothing (the headless simulator) only adds up the degrees, and they are turned in one
     // go once frames are drawn again.
     private float spinOwed;
-    private static int drawnFrame = -1;
-    private static bool drawn;
+    // The render system of the engine the coins live in, looked up once per engine.
+    private static TriLane.Engine.Engine? renderOf;
+    private static RenderSystem? render;
 
     protected override void OnEnable()
     {
@@ -69,6 +70,8 @@ public class coinControl : Behaviour
         }
         if (isONMagetPower) ApplyMagnetSize();
         coinTrans ??= self ?? transform;
+        TriLane.Engine.Engine engine = TriLane.Engine.Engine.Current;
+        if (!ReferenceEquals(engine, renderOf)) (renderOf, render) = (engine, engine.GetSystem<RenderSystem>());
     }
 
     protected override void Update()
@@ -105,10 +108,11 @@ public class coinControl : Behaviour
 
     private void Spin(Transform model, float degrees)
     {
-        if (!FramesDrawn())
+        if (render != null && render.ListenersOnly)
         {
             // Within a round, so the owed angle keeps its precision.
-            spinOwed = (spinOwed + degrees) % 360f;
+            spinOwed += degrees;
+            if (spinOwed >= 360f || spinOwed <= -360f) spinOwed %= 360f;
             return;
         }
         if (spinOwed != 0f)
@@ -117,18 +121,6 @@ public class coinControl : Behaviour
             spinOwed = 0f;
         }
         model.Rotate(0f, degrees, 0f, Space.World);
-    }
-
-    // Read once a frame for all coins; a frame late after a switch only delays a turn.
-    private static bool FramesDrawn()
-    {
-        int frame = Time.frameCount;
-        if (frame != drawnFrame)
-        {
-            drawnFrame = frame;
-            drawn = !TriLane.Engine.Engine.Current.GetSystem<RenderSystem>().ListenersOnly;
-        }
-        return drawn;
     }
 
     /// <summary>Starts the collection flight; the coin can be collected once.</summary>
@@ -229,7 +221,7 @@ public class coinControl : Behaviour
     {
         turnCount = 0;
         isONMagetPower = false;
-        drawnFrame = -1;
+        (renderOf, render) = (null, null);
         foreach (coinControl c in live) c.liveIndex = -1;
         live.Clear();
         listening = false;
