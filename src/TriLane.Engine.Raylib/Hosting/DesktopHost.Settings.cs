@@ -52,15 +52,18 @@ public sealed partial class DesktopHost
         (int w, int h) = options.WindowSize ?? (applied.Width, applied.Height);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.VSync ?? applied.VSync) flags |= ConfigFlags.VSyncHint;
-        bool msaa = options.Antialiasing ?? PlayerSettings.Msaa.Get(Store) switch
-        {
-            MsaaMode.On => true,
-            MsaaMode.Off => false,
-            _ => !remembered.SoftwareRenderer,
-        };
+        bool msaa = UsesMsaa(options.Antialiasing, PlayerSettings.Msaa.Get(Store), remembered.SoftwareRenderer);
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         return (flags, w, h, msaa);
     }
+
+    /// <summary>Whether the window opens with 4× MSAA: this run's option, else the setting, whose "Auto" is off on a software renderer.</summary>
+    internal static bool UsesMsaa(bool? thisRun, MsaaMode setting, bool softwareLastSeen) => thisRun ?? setting switch
+    {
+        MsaaMode.On => true,
+        MsaaMode.Off => false,
+        _ => !softwareLastSeen,
+    };
 
     /// <summary>After the window opened: its monitor, position and mode as saved (a size from the command line keeps it windowed).</summary>
     private void RestorePlacement(WindowSettings remembered)

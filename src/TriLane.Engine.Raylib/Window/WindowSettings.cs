@@ -67,9 +67,6 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen, int?
         }
     }
 
-    /// <summary>Whether to open with 4× MSAA: the player's choice, else off on a software renderer.</summary>
-    public bool UseMsaa => Msaa ?? !SoftwareRenderer;
-
     private static int? Number(JsonElement root, string name) =>
         root.TryGetProperty(name, out JsonElement e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && Math.Abs(v) <= MaxSize * 4 ? v : null;
 

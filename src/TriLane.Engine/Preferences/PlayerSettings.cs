@@ -36,8 +36,11 @@ public static class PlayerSettings
     /// <summary>The most frames per second (0: no cap beyond vsync).</summary>
     public static readonly IntSetting FrameRateCap = new("FrameRateCap", 60, 0, 1000, v => v == 0 || v >= MinFrameRateCap);
 
-    /// <summary>The interface's size relative to its normal size.</summary>
-    public static readonly FloatSetting UiScale = new("UiScale", 1f, 0.8f, 1.25f);
+    /// <summary>
+    /// The interface's size relative to its normal size. Smaller only: the layouts already fill
+    /// the reference screen, so anything larger would push panels off it.
+    /// </summary>
+    public static readonly FloatSetting UiScale = new("UiScale", 1f, 0.8f, 1f);
 
     /// <summary>Obstacles and pickups in colours that stay apart for colour-blind players.</summary>
     public static readonly BoolSetting ColourBlindPalette = new("ColourBlindPalette", false);

@@ -52,19 +52,8 @@ public sealed class Canvas : Component
             CanvasScaleMode.MatchWithinHeight => MathF.Min(MathF.Pow(2f, logW + (logH - logW) * Mathf.Clamp01(matchWidthOrHeight)), Math.Max(1f, screenHeight) / rh),
             _ => MathF.Pow(2f, logW + (logH - logW) * Mathf.Clamp01(matchWidthOrHeight)),
         };
-        return fitted * UserScale(gameObject.engine.GetSystem<UiSystem>().Scale, fitted, screenWidth / rw, screenHeight / rh);
-    }
-
-    /// <summary>
-    /// The player's interface size as applied: smaller as asked, larger only while the reference
-    /// layout still fits the screen, so no panel is pushed off it.
-    /// </summary>
-    internal static float UserScale(float asked, float fitted, float widthRatio, float heightRatio)
-    {
-        if (!float.IsFinite(asked) || asked <= 0f) return 1f;
-        if (asked <= 1f) return asked;
-        float room = MathF.Min(widthRatio, heightRatio) / fitted;
-        return MathF.Min(asked, MathF.Max(1f, room));
+        float user = gameObject.engine.GetSystem<UiSystem>().Scale;
+        return float.IsFinite(user) && user > 0f ? fitted * user : fitted;
     }
 
     /// <summary>The canvas size in reference pixels (the display divided by the scale).</summary>

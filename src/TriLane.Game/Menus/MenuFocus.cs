@@ -13,6 +13,7 @@ public class MenuFocus : Behaviour
     public Button? focused;
     private readonly List<Button> candidates = new();
     private Vector2 lastPointer = new(float.NaN);
+    private Vector2 lastScreen;
 
     protected override void Update()
     {
@@ -20,9 +21,14 @@ public class MenuFocus : Behaviour
         if (focused != null && !candidates.Contains(focused)) SetFocus(null);
 
         Vector2 pointer = new(Input.mousePosition.X, Input.mousePosition.Y);
+        // A resized window moves a still mouse's coordinates (y counts from the bottom): that is
+        // no hover, or picking a window size would hand the focus to the line under the mouse.
+        Vector2 screen = new(Screen.width, Screen.height);
+        bool resized = screen != lastScreen;
+        lastScreen = screen;
         if (pointer != lastPointer)
         {
-            if (!float.IsNaN(lastPointer.X)) Hover(pointer);
+            if (!float.IsNaN(lastPointer.X) && !resized) Hover(pointer);
             lastPointer = pointer;
         }
 

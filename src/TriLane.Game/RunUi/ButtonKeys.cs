@@ -11,6 +11,8 @@ public class ButtonKeys : Behaviour
     {
         button ??= GetComponent<Button>();
         if (button == null || !button.IsInteractable()) return;
+        // The settings screen's keys (and the Enter that closed it) are its own.
+        if (TriLane.Game.Settings.SettingsScreen.OwnsKeys) return;
         foreach (Key k in keys)
         {
             if (!Input.GetKeyDown(k)) continue;

@@ -5,7 +5,4 @@ internal sealed record SettingsRow(string Name, string Label, Func<string> Value
 {
     /// <summary>The group heading the line sits under.</summary>
     public string Section { get; init; } = "";
-
-    /// <summary>Shown only while this holds (null: always).</summary>
-    public Func<bool>? Visible { get; init; }
 }

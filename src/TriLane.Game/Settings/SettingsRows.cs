@@ -86,9 +86,9 @@ internal static class SettingsRows
 
     private static void StepScale(int direction)
     {
-        // Twentieths: 80 %, 85 %, … 125 %.
+        // Twentieths: 80 %, 85 %, … 100 %.
         int steps = (int)MathF.Round(PlayerSettings.UiScale.Get() * 20f) + Math.Sign(direction);
-        PlayerSettings.UiScale.Set(Math.Clamp(steps, 16, 25) / 20f);
+        PlayerSettings.UiScale.Set(Math.Clamp(steps, 16, 20) / 20f);
     }
 
     internal static string Percent(float value) => ((int)MathF.Round(value * 100f)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -22,6 +22,8 @@ public class SettingsScreen : Behaviour
 
     private int seenVersion = -1;
     private bool seenControls;
+    private bool backArmed;
+    private int coveredOnFrame = -1;
     private static int closedOnFrame = -1;
 
     // The open screen, if any: read every frame by the run's pause keys, so no search.
@@ -51,6 +53,7 @@ public class SettingsScreen : Behaviour
         if (!screen.Exists()) return;
         screen!.SetActive(true);
         openScreen = this;
+        backArmed = false;
         seenVersion = -1;
         Refresh();
     }
@@ -75,8 +78,27 @@ public class SettingsScreen : Behaviour
     {
         if (!IsOpen) return;
         Refresh();
-        // On the release, so the press that closes is not also a back press for the screen behind.
-        if (MenuInput.BackUp) Close();
+        // A back press is this screen's only when nothing sits over it (the key-mapping screen
+        // answers its own); it closes on the release, so the press is not also a back press for
+        // the screen behind.
+        // Covered in this frame or the last: a pop-up that closed on this very press (before or
+        // after this update) still counts.
+        if (Covered()) coveredOnFrame = Time.frameCount;
+        if (MenuInput.BackDown) backArmed = coveredOnFrame < Time.frameCount - 1;
+        if (MenuInput.BackUp && backArmed)
+        {
+            backArmed = false;
+            Close();
+        }
+    }
+
+    /// <summary>Whether a pop-up on a canvas drawn above this one is showing.</summary>
+    private bool Covered()
+    {
+        int mine = GetComponent<Canvas>()?.sortingOrder ?? 0;
+        foreach (MenuModal m in FindObjectsOfType<MenuModal>())
+            if (m.gameObject.activeInHierarchy && (m.GetComponentInParent<Canvas>()?.sortingOrder ?? 0) > mine) return true;
+        return false;
     }
 
     /// <summary>A line was pressed: Enter steps forward; a click on the line's left arrow steps back.</summary>
@@ -130,10 +152,8 @@ public class SettingsScreen : Behaviour
         }
         if (seenVersion == PlayerSettings.Version) return;
         seenVersion = PlayerSettings.Version;
-        foreach (var (row, line, value, _) in lines)
+        foreach (var (row, _, value, _) in lines)
         {
-            bool visible = row.Visible?.Invoke() ?? true;
-            if (line.activeSelf != visible) line.SetActive(visible);
             string text = row.Value();
             if (value.text != text) value.text = text;
         }

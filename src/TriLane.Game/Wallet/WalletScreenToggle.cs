@@ -19,8 +19,9 @@ public class WalletScreenToggle : Behaviour
 
     protected override void Update()
     {
-        // Over the controls screen W is a key being chosen or refused, not the wallet.
-        if (Input.GetKeyDown(Key.W) && !ControlsScreen.OwnsKeys) Toggle();
+        // Over the controls screen W is a key being chosen or refused, not the wallet; under the
+        // settings screen the wallet's keys (S sends KIN) would act unseen.
+        if (Input.GetKeyDown(Key.W) && !ControlsScreen.OwnsKeys && !TriLane.Game.Settings.SettingsScreen.OwnsKeys) Toggle();
     }
 
     public void OnButtonClick(string name)

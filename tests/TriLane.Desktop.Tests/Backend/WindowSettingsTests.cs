@@ -1,3 +1,4 @@
+using TriLane.Engine.Raylib.Hosting;
 using TriLane.Engine.Raylib.Window;
 
 namespace TriLane.Desktop.Tests.Backend;
@@ -24,14 +25,22 @@ public sealed class WindowSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, false, true)]   // nothing chosen, hardware: on
-    [InlineData(null, true, false)]   // nothing chosen, software GL last time: off
-    [InlineData(true, true, true)]    // the player's choice wins
-    [InlineData(false, false, false)]
-    public void Msaa_is_the_players_choice_or_off_on_a_software_renderer(bool? chosen, bool software, bool used)
+    [InlineData(null, MsaaMode.Auto, false, true)]   // nothing chosen, hardware: on
+    [InlineData(null, MsaaMode.Auto, true, false)]   // nothing chosen, software GL last time: off
+    [InlineData(null, MsaaMode.On, true, true)]      // the player's choice wins
+    [InlineData(null, MsaaMode.Off, false, false)]
+    [InlineData(false, MsaaMode.On, false, false)]   // --msaa off for this run wins over the setting
+    [InlineData(true, MsaaMode.Off, true, true)]
+    public void Msaa_is_this_runs_option_or_the_players_choice_or_off_on_a_software_renderer(bool? thisRun, MsaaMode setting, bool software, bool used)
     {
-        Assert.True(new WindowSettings(1280, 720, false, Msaa: chosen, SoftwareRenderer: software).Save(folder));
-        Assert.Equal(used, WindowSettings.Load(folder).UseMsaa);
+        Assert.Equal(used, DesktopHost.UsesMsaa(thisRun, setting, software));
+    }
+
+    [Fact]
+    public void An_older_file_still_hands_over_its_msaa_choice()
+    {
+        Assert.True(new WindowSettings(1280, 720, false, Msaa: false).Save(folder));
+        Assert.False(WindowSettings.Load(folder).Msaa);
     }
 
     [Theory]

@@ -74,12 +74,12 @@ public sealed class PlayerSettingsTests : IDisposable
         PlayerSettings.Monitor.Set(store, 1);
         PlayerSettings.VSync.Set(store, false);
         PlayerSettings.FrameRateCap.Set(store, 0);
-        PlayerSettings.UiScale.Set(store, 1.2f);
+        PlayerSettings.UiScale.Set(store, 0.85f);
         PlayerSettings.ColourBlindPalette.Set(store, true);
         PlayerSettings.ReducedMotion.Set(store, true);
         PlayerSettings.ShowFps.Set(store, true);
         PlayerSettings.Msaa.Set(store, MsaaMode.Off);
-        object[] changed = [0.3f, 0f, 0.9f, WindowMode.Fullscreen, 1920, 1080, 1, false, 0, 1.2f, true, true, true, MsaaMode.Off];
+        object[] changed = [0.3f, 0f, 0.9f, WindowMode.Fullscreen, 1920, 1080, 1, false, 0, 0.85f, true, true, true, MsaaMode.Off];
         Assert.True(store.Save());
 
         PreferenceStore reopened = Open();

@@ -1,3 +1,4 @@
+using TriLane.Game.Menus;
 using TriLane.Game.Settings;
 
 namespace TriLane.Game.Tests.Settings;
@@ -40,6 +41,24 @@ public sealed class PauseSettingsTests : IDisposable
         scene.Key(Key.Escape);
         scene.Frames(2);
         Assert.Equal(1f, Time.timeScale, 2);
+    }
+
+    [Fact]
+    public void Enter_on_back_closes_the_settings_without_also_pressing_resume_behind_them()
+    {
+        scene.Key(Key.Escape);
+        scene.Frames(2);
+        scene.Key(Key.O);
+        scene.Frames(2);
+        Assert.NotNull(SettingsScreen.Current);
+        MenuFocus focus = EngineObject.FindObjectsOfType<MenuFocus>().Single();
+        focus.focused = GameObject.Find("SettingsBack")!.GetComponent<Button>();
+
+        scene.Key(Key.Enter);
+        scene.Frames(2);
+        Assert.Null(SettingsScreen.Current);
+        Assert.True(scene.Ui.ResumeMenuParent!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using TriLane.Game.Content;
 using TriLane.Game.Menus;
 using TriLane.Game.Progress;
 using TriLane.Game.Settings;
+using TriLane.Game.Wallet;
 using TriLane.Game.Tests.Menus;
 
 namespace TriLane.Game.Tests.Settings;
@@ -68,12 +69,25 @@ public sealed class SettingsScreenTests : IDisposable
         menu.Input.Tap(menu.Now, less.center.X, less.center.Y);
         menu.Frames(3);
         Assert.Equal(0.9f, PlayerSettings.MusicVolume.Get());
+        PlayerSettings.UiScale.Set(0.9f);
         menu.Tap("UiScale");
-        Assert.Equal(1.05f, PlayerSettings.UiScale.Get(), 3);
+        Assert.Equal(0.95f, PlayerSettings.UiScale.Get(), 3);
 
         menu.Tap("ResetDefaults");
         Assert.Equal((1f, 1f, 1234), (PlayerSettings.MusicVolume.Get(), PlayerSettings.UiScale.Get(), SavedKeys.TotalCoins.Get()));
         Assert.Equal("100%", Value("MusicVolume"));
+    }
+
+    [Fact]
+    public void The_wallet_key_does_not_open_the_wallet_unseen_under_the_settings()
+    {
+        menu.Click("Settings");
+        menu.Key(Key.W);
+        Assert.False(EngineObject.FindObjectsOfType<WalletScreenToggle>().Single().IsOpen);
+        menu.Key(Key.Escape);
+        menu.Frames(2);
+        menu.Key(Key.W);
+        Assert.True(EngineObject.FindObjectsOfType<WalletScreenToggle>().Single().IsOpen);
     }
 
     [Fact]
@@ -90,6 +104,19 @@ public sealed class SettingsScreenTests : IDisposable
         menu.Frame();
         menu.Click("Controls");
         Assert.Equal(1, opened);
+
+        // A key-mapping screen over it takes the back key for itself; the settings stay open under it.
+        var over = new GameObject("KeyMapping");
+        over.AddComponent<Canvas>().sortingOrder = 70;
+        over.AddComponent<MenuModal>();
+        menu.Key(Key.Escape);
+        menu.Frames(2);
+        Assert.True(menu.Shows("SettingsScreen"));
+        over.SetActive(false);
+        menu.Frame();
+        menu.Key(Key.Escape);
+        menu.Frames(2);
+        Assert.False(menu.Shows("SettingsScreen"));
     }
 
     [Fact]
@@ -122,16 +149,16 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_interface_size_scales_every_canvas_and_grows_no_further_than_the_screen_allows()
+    public void The_interface_size_scales_every_canvas_and_a_size_above_full_reads_as_full()
     {
-        Canvas canvas = GameObject.Find("Canvas")!.GetComponent<Canvas>()!;
-        float normal = canvas.scaleFactor;
+        Canvas canvas = GameObject.Find("Canvas")!.GetComponent<Canvas>()!, settings = GameObject.Find("SettingsCanvas")!.GetComponent<Canvas>()!;
+        (float menus, float screen) = (canvas.scaleFactor, settings.scaleFactor);
         PlayerSettings.UiScale.Set(0.8f);
         menu.Frame();
-        Assert.Equal(normal * 0.8f, canvas.scaleFactor, 3);
-        // 1280 × 720 is the menus' own layout size: nothing left to grow into.
+        Assert.Equal((menus * 0.8f, screen * 0.8f), (canvas.scaleFactor, settings.scaleFactor));
+        // Larger would push the panels off a screen they already fill.
         PlayerSettings.UiScale.Set(1.25f);
         menu.Frame();
-        Assert.Equal(normal, canvas.scaleFactor, 3);
+        Assert.Equal(menus, canvas.scaleFactor, 3);
     }
 }
