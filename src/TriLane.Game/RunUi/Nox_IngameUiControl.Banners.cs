@@ -31,7 +31,7 @@ public partial class Nox_IngameUiControl
     /// <summary>Shows the first completed, still armed mission (or the KIN key) and disarms it, so each shows once.</summary>
     public void Completed_MissionsIndications()
     {
-        PreferenceStore store = PlayerPrefs.Store;
+        PreferenceStore store = SavedKey.CurrentStore;
         int changes = store.Changes;
         if (ReferenceEquals(store, missionsSeenIn) && changes == missionsSeenAt) return;
         if (!ShowFirstCompleted()) (missionsSeenIn, missionsSeenAt) = (store, changes);
