@@ -23,6 +23,8 @@ internal static class Program
         ["prefs-crash"] = ("kill -9 a process mid-save [kills=1000]: damaged preference files and reported saves lost", Reliability.PrefsCrash.Run),
         ["prefs-writer"] = ("(used by prefs-crash) saves preferences in FOLDER as fast as it can until killed", Reliability.PrefsCrash.Write),
         ["run"] = ("the gameplay scene played headless by the bot through crashes, offers and restarts: speed, bytes per frame, game ends [minutes]", Run.RunFrameBench.Run),
+        ["botcrash"] = ("bot crashes per simulated hour at run speeds 10 and 12 over many seeds, each crash paid with a continue [minutes per seed=10] [seeds=60] [jobs=4] [first seed=1] [speeds=10,12]", Run.BotCrashBench.Run),
+        ["botcrash-seed"] = ("(used by botcrash) one seed: SPEED SEED MINUTES [trace]", Run.BotCrashBench.Seed),
         ["sounds"] = ("builds every synthesised sound, prints length, peak, RMS and loop seams, writes WAV files [folder]", Sounds.SoundsBench.Run),
         ["soundmix"] = ("the gameplay scene played by the bot, every voice mixed offline into one WAV: peak, RMS, clipping [folder] [seconds]", Sounds.RunMixBench.Run),
         ["systems"] = ("visibility, animation, UI layout and audio per frame with 1,000 and 10,000 renderers", Systems.SystemsFrameBench.Run),

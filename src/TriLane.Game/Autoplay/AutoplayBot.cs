@@ -8,7 +8,9 @@ namespace TriLane.Game.Autoplay;
 /// </summary>
 public sealed class AutoplayBot : IInputSource
 {
-    private static readonly float[] Margins = { 1.6f, 0.8f, 0.4f };
+    // Depth and width kept to obstacles, widest first; the last are the fairness check's own, for
+    // stretches that leave no more room than that.
+    private static readonly (float Z, float X)[] Margins = { (1.6f, 0.25f), (0.8f, 0.25f), (0.4f, 0.25f), (0.3f, 0.15f) };
     private readonly IInputSource? passthrough;
     private readonly int width, height;
     private KeySet held;
@@ -23,7 +25,7 @@ public sealed class AutoplayBot : IInputSource
     private readonly List<Hazard> scanned = new();
     private readonly List<Collider> nearby = new(256);
     // One search per margin and the runner's timings, kept: the bot plans every frame.
-    private readonly PathSearch[] searches = Array.ConvertAll(Margins, m => new PathSearch(zMargin: m, xMargin: 0.25f, commandGap: 4));
+    private readonly PathSearch[] searches = Array.ConvertAll(Margins, m => new PathSearch(zMargin: m.Z, xMargin: m.X, commandGap: 4));
     private RunnerTimings? timings;
     private readonly PlanMemo memo = new();
 
@@ -145,8 +147,9 @@ public sealed class AutoplayBot : IInputSource
         idleSince = -1f;
         if (player.CurrentState is PlayerStates.Idle or PlayerStates.PlayerDead) return Key.None;
 
-        // A jump or roll asked for but not yet showing in the runner: wait for it, don't ask again.
-        if (held.Contains(Key.Space) || (InputController.Static is { isJump: true }))
+        // A jump asked for but not yet showing in the runner: wait for it, don't ask again. A hop a
+        // jump pad asked for (mid-air, served on landing) is no reason to stop steering.
+        if (held.Contains(Key.Space) || (InputController.Static is { isJump: true } && !PlayerController.doubleJump))
             return Key.None;
         if (quietFrames > 0 && player.CurrentState == PlayerStates.PlayerAlive && !player.InAnim(PlayerController.RollState))
         {

@@ -305,7 +305,8 @@ public sealed class PathSearch
 
         int air = m.AirSteps + (mode == Vertical.Jump && airLag != 0f ? 1 : 0);
         after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095), cooldown);
-        if (mode == Vertical.Ground && OnPad(after, step + 1)) after = after with { Mode = Vertical.PadJump, Phase = 0 };
+        // A second pad met during a hop (crossing a row of them) hops again; the first one is off after 0.1 s.
+        if ((mode == Vertical.Ground || (mode == Vertical.PadJump && phase > 5)) && OnPad(after, step + 1)) after = after with { Mode = Vertical.PadJump, Phase = 0 };
         return true;
     }
 

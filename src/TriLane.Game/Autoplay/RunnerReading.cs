@@ -30,12 +30,26 @@ public static class RunnerReading
                 : t.RollSteps;
             return new ModelState(lane, from, since, Vertical.Roll, phase);
         }
-        if (info.fullPathHash == PlayerController.DoubleJumpState)
-            return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp((int)(info.normalizedTime * t.PadSteps), 0, t.PadSteps - 1));
         bool grounded = p.controller == null || p.controller.isGrounded;
-        if (!grounded && p.transform.position.Y > p.MinimumWorldHeight + 0.1f)
+        // Off the ground by the feet, not by the lowest height the runner may have: a bump of a few
+        // hundredths at a way's seam loses the grounded flag for a step but is no jump.
+        float feet = p.controller != null ? p.transform.position.Y + p.controller.center.Y - p.controller.height / 2f : p.transform.position.Y - p.MinimumWorldHeight;
+        bool airborne = !grounded && feet > 0.1f;
+        // With the shoe on, the pad animation plays over a power jump: its height is the jump's, read from the speed.
+        if (info.fullPathHash == PlayerController.DoubleJumpState && !(t.PowerJump && airborne))
+            return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp((int)(info.normalizedTime * t.PadSteps), 0, t.PadSteps - 1));
+        if (airborne)
         {
-            int phase = (int)MathF.Round((p.jumpSpeed - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
+            // A pad's hop outlasting the pad animation (a hop started while it still played sets
+            // no new trigger) runs on under the Run animation: slower than any jump's tail.
+            float padUp = RunnerTuning.PowerJumpFactor * p.powerJumpSpeed;
+            bool jumping = info.fullPathHash == PlayerController.JumpState || (t.PowerJump && info.fullPathHash == PlayerController.DoubleJumpState);
+            if (!jumping && MathF.Abs(p.moveDirection.Y) <= padUp + 0.2f && t.PadArc.Length > 0)
+            {
+                int hop = (int)MathF.Round((padUp - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
+                return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp(hop, 0, t.PadArc.Length - 1));
+            }
+            int phase = (int)MathF.Round((t.JumpUp - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
             return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)));
         }
         return new ModelState(lane, from, since, Vertical.Ground, 0);

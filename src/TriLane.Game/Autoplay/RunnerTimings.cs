@@ -23,6 +23,12 @@ public sealed class RunnerTimings
 
     public float[] PadArc { get; init; } = Array.Empty<float>();
 
+    /// <summary>Upward speed a jump leaves the ground with (a power jump's while the shoe is on).</summary>
+    public float JumpUp { get; init; } = 8f;
+
+    /// <summary>True while the power-jump shoe makes every jump a power jump: higher, at ground speed, through the pad animation.</summary>
+    public bool PowerJump { get; init; }
+
     /// <summary>Steps of the pad jump's animation, during which no normal jump is served.</summary>
     public int PadSteps { get; init; } = 50;
 
@@ -44,8 +50,9 @@ public sealed class RunnerTimings
     {
         Source now = Source.Of(p, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, step);
         if (last != null && last.Matches(now, p)) return last;
-        // A power jump and its end flip the runner between a few sets of values: keep those too.
-        RunnerTimings[] kept = recent ??= new RunnerTimings[4];
+        // A power jump and its end flip the runner between a few sets of values, a flight and the
+        // shoe (power jumps or not) multiply them: keep those too.
+        RunnerTimings[] kept = recent ??= new RunnerTimings[8];
         foreach (RunnerTimings? k in kept)
             if (k != null && k.Matches(now, p)) return k;
         RunnerTimings fresh = From(p, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, step);
@@ -68,11 +75,20 @@ public sealed class RunnerTimings
     }
 
     // Everything From reads besides the lanes, to tell whether the timings are still the same.
-    private readonly record struct Source(float Shift, float Speed, float Radius, float Standing, float Low, float Jump, float Gravity, float PowerJump, float Roll, float Pad, float Step)
+    private readonly record struct Source(float Shift, float Speed, float Radius, float Standing, float Low, float Jump, float Gravity, float PowerJump, float Roll, float Pad, float Step, bool Power)
     {
         public static Source Of(PlayerController p, float roll, float pad, float step) =>
-            new(p.laneShiftSpeed, p.speed, p.controller?.radius ?? RunnerTuning.Radius, p.StandingHeight, p.DownHeight, p.jumpSpeed, p.gravity, p.powerJumpSpeed, roll, pad, step);
+            new(p.laneShiftSpeed, p.speed, p.controller?.radius ?? RunnerTuning.Radius, p.StandingHeight, p.DownHeight, p.jumpSpeed, p.gravity, p.powerJumpSpeed, roll, pad, step, PowerJumps(p));
     }
+
+    /// <summary>
+    /// Whether the runner's jumps are power jumps now: with the shoe on a jump keeps the ground's
+    /// forward speed and leaves 1.25 times faster. A normal jump under way when the shoe is taken
+    /// stays normal; a power jump under way when it runs out stays a power jump (faster upwards than a pad's hop).
+    /// </summary>
+    private static bool PowerJumps(PlayerController p) =>
+        (PlayerController.powerJump && !p.InAnim(PlayerController.JumpState)) ||
+        (p.InAnim(PlayerController.DoubleJumpState) && p.moveDirection.Y > RunnerTuning.PowerJumpFactor * p.powerJumpSpeed + 0.1f);
 
     private Source? source;
     private float[,]? laneX;
@@ -93,16 +109,21 @@ public sealed class RunnerTimings
     public static RunnerTimings From(PlayerController p, float rollSeconds, float padSeconds, float step = 0.02f)
     {
         float radius = p.controller?.radius ?? RunnerTuning.Radius;
+        float forward = RunnerTuning.ForwardSpeed(step, p.speed) * step;
+        bool power = PowerJumps(p);
+        float up = power ? RunnerTuning.PowerJumpFactor * p.jumpSpeed : p.jumpSpeed;
         return new RunnerTimings
         {
             Lanes = (float[])p.LanesPositions.Clone(),
             LaneShift = p.laneShiftSpeed,
-            ForwardPerStep = RunnerTuning.ForwardSpeed(step, p.speed) * step,
-            JumpForwardPerStep = RunnerTuning.JumpForwardSpeed * step,
+            ForwardPerStep = forward,
+            JumpForwardPerStep = power ? forward : RunnerTuning.JumpForwardSpeed * step,
             Radius = radius,
             StandingHeight = p.StandingHeight,
             LowHeight = p.DownHeight,
-            JumpArc = Arc(p.jumpSpeed, p.gravity, step),
+            JumpUp = up,
+            PowerJump = power,
+            JumpArc = Arc(up, p.gravity, step),
             PadArc = Arc(RunnerTuning.PowerJumpFactor * p.powerJumpSpeed, p.gravity, step),
             RollSteps = (int)MathF.Floor(rollSeconds / step + 1e-3f),
             PadSteps = (int)MathF.Ceiling(padSeconds / step - 1e-3f),

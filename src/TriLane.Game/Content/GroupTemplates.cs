@@ -44,10 +44,12 @@ internal static class GroupTemplates
                 a => { CoinTemplates.Arc(a, L2, 0f); CoinTemplates.Row(a, L2, Roll, 25f, 31f, 2f); },
                 b => { CoinTemplates.Row(b, L1, Roll, -3f, 3f, 2f); CoinTemplates.Arc(b, L1, 28f); }),
             (new(2, 1, 2, 0), new(0, 0, 0)), (new(1, 2, 1, 0), new(28, 28, 28)));
+        // The rockets fly at the runner from the moment they are seen and meet it inside the group
+        // before, whose way out is the left lane (a wall slalom ends there): that lane stays free.
         yield return Authored<MovingGroupCreator>("Rockets", c => CoinTemplates.Either(c,
-                a => CoinTemplates.Row(a, L3, Run, -20f, 10f),
-                b => CoinTemplates.Row(b, L3, Run, -8f, 22f)),
-            (new(0, 2, 0, 0), new(0, 0, 0)), (new(2, 0, 0, 0), new(0, 0, 0)));
+                a => CoinTemplates.Row(a, L1, Run, -20f, 10f),
+                b => CoinTemplates.Row(b, L1, Run, -8f, 22f)),
+            (new(0, 2, 0, 0), new(0, 0, 0)), (new(0, 0, 2, 0), new(0, 0, 0)));
         yield return Authored<MovingGroupCreator>("Carts", c => CoinTemplates.Either(c,
                 a => CoinTemplates.Row(a, L2, Run, -10f, 30f, 4f),
                 b => CoinTemplates.Row(b, L2, Run, 0f, 24f)),

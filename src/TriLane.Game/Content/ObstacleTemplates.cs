@@ -84,10 +84,14 @@ internal static class ObstacleTemplates
         return root;
     });
 
-    /// <summary>A mine cart rolling at the runner once seen; low enough to jump.</summary>
+    /// <summary>
+    /// A mine cart rolling at the runner once seen; low enough to jump. An attacker as well as an
+    /// obstacle: it runs into a rolling runner, which it would otherwise shove back down the track
+    /// until the roll ends and the crash comes late; the side probe still sees it as an obstacle.
+    /// </summary>
     public static readonly Template CartBlocker = new("CartBlocker", () =>
     {
-        var root = new GameObject("CartBlocker") { tag = "Obstacle" };
+        var root = new GameObject("CartBlocker") { tag = "Obstacle Attacker" };
         Build.Box(root, new Vector3(0f, 0.6f, 0f), new Vector3(1.8f, 1.2f, 3f));
         Build.SeenAs(root, new Vector3(0f, 0.6f, 0f), new Vector3(1.8f, 1.2f, 3f));
         Build.Part(root.transform, "Tub", Shapes.Box, Palette.Stripe, new Vector3(0f, 0.75f, 0f), new Vector3(1.8f, 0.9f, 3f));

@@ -63,6 +63,8 @@ public partial class PlayerController
     {
         g.GetComponent<coinControl>()?.MoveToPlayer();
         SoundController.Static?.playCoinSound();
+        // A reward worth hearing: the music steps back under it.
+        SoundController.Static?.DuckMusic(SoundController.KinItemDuckSeconds);
         // The wrapper outlives scenes; the one found at Awake may have been replaced since.
         KinWrapper? wallet = kinWrapper.Exists() ? kinWrapper : KinWrapper.kinWrapper;
         if (wallet.Exists()) StartCoroutine(wallet!.RequestPayment(3.00m, "test receive", null, false));
@@ -203,6 +205,9 @@ public partial class PlayerController
         powerObj_JetPack?.SetActive(false);
         if (SoundController.Static.Exists() && SoundController.Static!.jetPackSound.Exists()) SoundController.Static.jetPackSound!.volume = 0f;
         CurrentState = PlayerStates.PlayerAlive;
+        // The flight's lean is the flight's: kept after landing it turned every later step, so a
+        // roll slid across the lanes (about 3 units at 10 degrees) and the run went slower.
+        Self.rotation = Quaternion.Identity;
         speed = presentSpeed;
         if (ObstacleGenerator.Static.Exists()) ObstacleGenerator.Static!.resetObstacles();
         RaiseDestroyUpCoins(null, EventArgs.Empty);

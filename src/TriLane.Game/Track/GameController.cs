@@ -97,7 +97,10 @@ public partial class GameController : Behaviour
         if (playerTransform.position.Z - lastPlayerPosition > 55f)
         {
             CreateNewWay();
-            lastPlayerPosition = playerTransform.position.Z;
+            // Counted in whole ways, still at most one a step. Set to the runner's z, the trigger
+            // dropped the overshoot of every request (0.2 to 0.3 units a way), so the ground fell
+            // behind and a long run (some 20 km) ran off its end.
+            lastPlayerPosition += 55f;
         }
     }
 

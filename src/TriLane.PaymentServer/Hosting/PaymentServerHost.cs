@@ -58,11 +58,7 @@ public static class PaymentServerHost
                 : OpenSqlite(options.ResolvedDataFolder);
             await store.InitializeAsync(cancellationToken);
 
-            // Servers sharing PostgreSQL count requests in it; a lone SQLite server counts in memory.
-            bool sharedStore = options.PostgresConnectionString is { Length: > 0 };
             var builder = ServiceApp.CreateBuilder(address, options.Port, Math.Max(8L * options.MaxBodyBytes, 64 * 1024), configureLogging);
-            if (!sharedStore && options.RateLimitPermits > 0)
-                builder.Services.AddRateLimiter(limiter => ProcessRateLimit.Configure(limiter, options));
             builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(5));
             app = builder.Build();
 
@@ -82,9 +78,9 @@ public static class PaymentServerHost
                 app.UseForwardedHeaders(forwarded);
             }
             // 0 turns the limit off, for a deployment whose load balancer limits clients itself.
-            if (options.RateLimitPermits > 0 && !sharedStore)
-                app.UseRateLimiter();
-            if (options.RateLimitPermits > 0 && sharedStore)
+            // Counted in the store on either backend: shared by servers on one PostgreSQL, and a
+            // restarted server does not hand every client a fresh window.
+            if (options.RateLimitPermits > 0)
             {
                 var limit = new SharedRateLimit(store, options.RateLimitPermits,
                     TimeSpan.FromSeconds(Math.Max(1, options.RateLimitWindowSeconds)), clock);

@@ -17,7 +17,8 @@ internal sealed class HeadlessWalletGame : IDisposable
     public readonly FakeDeviceServices Device = new() { PingTimeMilliseconds = 1 };
     private readonly HttpClientTransport _http = new();
 
-    public HeadlessWalletGame(string dataFolder, WalletSettings settings, bool realScenes)
+    /// <param name="firstScene">The build index the real scenes start from (the splash unless a test starts in a run).</param>
+    public HeadlessWalletGame(string dataFolder, WalletSettings settings, bool realScenes, int firstScene = GameScenes.FirstScene)
     {
         GameStatics.ResetAll();
         Directory.CreateDirectory(dataFolder);
@@ -29,7 +30,7 @@ internal sealed class HeadlessWalletGame : IDisposable
         if (realScenes)
         {
             GameScenes.Register(Host.Engine);
-            Host.Engine.LoadSceneNow(GameScenes.FirstScene);
+            Host.Engine.LoadSceneNow(firstScene);
         }
         else
         {

@@ -18,7 +18,12 @@ public sealed class CoinTests : IDisposable
         SavedKeys.MissionCoinsCount.Set(3000);
         var tweens = new List<object?>();
         NoxEvents.NoxActionCall += (sender, _) => tweens.Add(sender);
-        for (int i = 0; i < 3; i++) scene.TakeCoin();
+        // A frame apart: coins taken in one frame ring as one voice.
+        for (int i = 0; i < 3; i++)
+        {
+            scene.TakeCoin();
+            scene.Frame();
+        }
         Assert.Equal(300, scene.Player.Coin);
         Assert.Equal(300, Nox_IngameUiControl.Static!.inGameCoinCount);
         Assert.Equal(2970, SavedKeys.MissionCoinsCount.Get());

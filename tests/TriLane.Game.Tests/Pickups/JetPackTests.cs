@@ -54,6 +54,26 @@ public sealed class JetPackTests : IDisposable
     }
 
     [Fact]
+    public void A_flight_ended_in_an_outer_lane_lands_upright_and_runs_straight_on()
+    {
+        scene.Take("FlyMode");
+        scene.Swipe(-200f, 0f);
+        scene.Seconds(1f);
+        Assert.NotEqual(Quaternion.Identity, scene.Player.transform.rotation);
+        scene.Until(() => !scene.Player.isFlyModeIndicator, 400);
+        scene.Until(() => scene.Player.controller!.isGrounded && scene.PlayerPosition.Y < 1.5f, 300);
+        Assert.Equal(Quaternion.Identity, scene.Player.transform.rotation);
+
+        // Leaning, every step was turned off the track: the run lost 1.5 % of its pace and a roll,
+        // which leaves x alone, slid about 3 units into the next lane.
+        scene.Seconds(0.5f);
+        float z = scene.PlayerPosition.Z;
+        scene.Frames(50);
+        Assert.Equal(20f, scene.PlayerPosition.Z - z, 1);
+        Assert.Equal(-2.5f, scene.PlayerPosition.X, 2);
+    }
+
+    [Fact]
     public void Coins_collected_in_flight_count_and_fly_straight_to_the_counter()
     {
         scene.Take("FlyMode");

@@ -36,8 +36,9 @@ public sealed class SimulatorCostTests
         var bot = new Metered(new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight));
         using var sim = new Simulator(setup, bot);
         // Past the count-in, a power jump and its end (two more sets of timings kept) and long
-        // enough for every buffer the bot and the physics grid use to have reached its size.
-        for (int i = 0; i < 110 * 60; i++) sim.Frame(1f / 60f);
+        // enough for every buffer the bot and the physics grid use to have reached its size (this
+        // run's last one-time growth, 5 KB, comes at 128 s).
+        for (int i = 0; i < 130 * 60; i++) sim.Frame(1f / 60f);
         bot.On = true;
         for (int i = 0; i < 20 * 60; i++) sim.Frame(1f / 60f);
         Assert.Equal(PlayerStates.PlayerAlive, GameObject.FindWithTag("Player")!.GetComponent<PlayerController>()!.CurrentState);

@@ -53,6 +53,27 @@ public sealed class HitTests : IDisposable
     }
 
     [Fact]
+    public void A_cart_met_while_rolling_crashes_at_once_rather_than_shoving_the_runner_back()
+    {
+        float z = scene.PlayerPosition.Z;
+        GameObject cart = EngineObject.Instantiate(Content.ObstacleTemplates.CartBlocker, new Vector3(0f, 0f, z + 30f), Quaternion.Identity);
+        cart.GetComponent<ObstacleMoving_Cart>()!.isVisible = true;
+        scene.Swipe(0f, -200f);
+        Assert.Equal(PlayerStates.hitdown, scene.Player.CurrentState);
+        float furthest = scene.PlayerPosition.Z;
+        PlayerStates before = PlayerStates.hitdown;
+        scene.Until(() =>
+        {
+            PlayerStates now = scene.Player.CurrentState;
+            if (now is PlayerStates.PlayerDead or PlayerStates.Idle) return true;
+            (before, furthest) = (now, MathF.Max(furthest, scene.PlayerPosition.Z));
+            return false;
+        }, 60);
+        Assert.Equal(PlayerStates.hitdown, before);
+        Assert.True(scene.PlayerPosition.Z > furthest - 0.5f, "the cart carried the runner back before the crash");
+    }
+
+    [Fact]
     public void The_crashed_obstacle_goes_1_5_s_later_and_the_generators_stop()
     {
         scene.Game.ON_GAME_Start();

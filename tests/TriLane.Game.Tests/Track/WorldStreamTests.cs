@@ -37,7 +37,8 @@ public sealed class WorldStreamTests : TrackFixture
         Assert.Equal(1, Ways());
         Assert.Equal(4, gc.newWay_Index);
         Assert.Equal(new Vector3(0f, 0f, 165f), gc.lastObjPosition);
-        Assert.Equal(56f, gc.lastPlayerPosition);
+        // The trigger counts whole ways: the unit over is kept for the next one.
+        Assert.Equal(55f, gc.lastPlayerPosition);
     }
 
     [Fact]
@@ -49,7 +50,23 @@ public sealed class WorldStreamTests : TrackFixture
         Host.RunFrames(2);
         Assert.Equal(0, Ways());
         Assert.Equal(3, gc.newWay_Index);
-        Assert.Equal(60f, gc.lastPlayerPosition);
+        Assert.Equal(55f, gc.lastPlayerPosition);
+    }
+
+    [Fact]
+    public void A_long_fast_run_keeps_its_ground_ahead()
+    {
+        (GameController gc, Transform player) = Stream("A", "B");
+        // Speed 12: 0.576 units a step. Resetting to the runner's z lost 0.3 a way; 400 ways lost 118.
+        float z = 0f;
+        for (int step = 0; step < 40_000; step++)
+        {
+            z += 0.576f;
+            player.position = new Vector3(0f, 1f, z);
+            Host.Frame();
+        }
+        float groundEnd = gc.lastObjPosition.Z + gc.NewWayDistance;
+        Assert.InRange(groundEnd - z, 110f, 170f);
     }
 
     [Fact]

@@ -1,0 +1,33 @@
+using TriLane.Game.Autoplay;
+using TriLane.Game.Content;
+using TriLane.Game.Replays;
+
+namespace TriLane.Game.Tests.Scenario;
+
+/// <summary>
+/// Seeds on which the bot used to crash, each played to just past the old crash: a roll after a
+/// flight that slid into the next lane, a power jump read as a normal one, a bump at a way's seam
+/// read as a jump, a shoe taken mid-jump.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class AutoplayCrashTests
+{
+    [Theory]
+    [InlineData(9, 10f, 3800)]
+    [InlineData(2, 12f, 1700)]
+    [InlineData(15, 10f, 2150)]
+    [InlineData(18, 12f, 5200)]
+    public void The_bot_gets_through_where_it_used_to_crash(int seed, float speed, int frames)
+    {
+        var bot = new AutoplayBot { RestartAfter = 0.3f };
+        using var sim = new Simulator(new RunSetup { Seed = seed }, bot);
+        for (int f = 0; f < frames; f++)
+        {
+            PlayerController? p = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+            // The run speed asked for; the runner's own changes (flight's 16 and back) stay.
+            if (p != null && p.speed != speed && p.speed is RunnerTuning.RunSpeed or RunnerTuning.ContinueSpeed) p.speed = speed;
+            sim.Frame(0.02f);
+            Assert.False(Nox_IngameUiControl.Static!.IsCrashed, $"crashed at frame {f} into {p?.lastHitObj?.name}: {bot.LastPlan}");
+        }
+    }
+}
