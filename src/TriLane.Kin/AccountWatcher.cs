@@ -108,7 +108,7 @@ internal sealed class AccountWatcher
             }
             try
             {
-                await Task.Delay(delay, ct);
+                await Task.Delay(delay, _client.Clock, ct);
             }
             catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
             {

@@ -64,6 +64,9 @@ public sealed class KinClient : IDisposable
     /// <summary>How long a payment stream waits before it reconnects after a drop (doubling up to 30 s).</summary>
     public TimeSpan StreamRetryDelay { get; init; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>The clock the reconnect waits run on.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     internal IHorizonTransport Transport { get; }
 
     internal CancellationToken Closing => _closing.Token;

@@ -9,6 +9,7 @@ public class KinAmountTests
     [InlineData("11.00000", 1_100_000L, "11.00000")]
     [InlineData("3.5", 350_000L, "3.5")]
     [InlineData("0.00001", 1L, "0.00001")]
+    [InlineData("0.99999", 99_999L, "0.99999")]
     [InlineData("007.10", 710_000L, "7.10")]
     [InlineData("92233720368547.75807", long.MaxValue, "92233720368547.75807")]
     public void Valid_texts_parse_exactly_and_keep_their_scale(string text, long quarks, string shown)
@@ -50,6 +51,10 @@ public class KinAmountTests
         { 10m, 1_000_000L, "10" },
         { 12.5m, 1_250_000L, "12.5" },
         { 0.00001m, 1L, "0.00001" },
+        { 0m, 0L, "0" },
+        // Past 2^32 quarks the decimal's high word carries the value.
+        { 42949.67296m, 4_294_967_296L, "42949.67296" },
+        { 92233720368547.75807m, long.MaxValue, "92233720368547.75807" },
     };
 
     [Theory]
@@ -74,6 +79,29 @@ public class KinAmountTests
         Assert.Equal(long.MaxValue, KinAmount.FromDecimal(92233720368547.75807m).Quarks);
         Assert.Throws<KinException>(() => KinAmount.FromQuarks(-1));
         Assert.Throws<KinException>(() => KinAmount.FromQuarks(1, 2)); // 0.00001 cannot show with two places
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(5, true)]
+    [InlineData(-1, false)]
+    [InlineData(6, false)]
+    public void Places_run_from_zero_to_five(int scale, bool allowed)
+    {
+        if (allowed)
+            Assert.Equal(scale, KinAmount.FromQuarks(0, scale).Scale);
+        else
+            Assert.Equal(KinErrorKind.InvalidAmount, Assert.Throws<KinException>(() => KinAmount.FromQuarks(0, scale)).Kind);
+    }
+
+    [Theory]
+    [InlineData("1", "1.00", false, true, false, true, true, false)]
+    [InlineData("1", "1.00001", true, true, false, false, false, true)]
+    [InlineData("1.00001", "1", false, false, true, true, false, true)]
+    public void Comparisons_use_the_value(string a, string b, bool lt, bool le, bool gt, bool ge, bool eq, bool ne)
+    {
+        KinAmount x = KinAmount.Parse(a), y = KinAmount.Parse(b);
+        Assert.Equal((lt, le, gt, ge, eq, ne), (x < y, x <= y, x > y, x >= y, x == y, x != y));
     }
 
     [Fact]

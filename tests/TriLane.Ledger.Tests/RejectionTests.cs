@@ -30,6 +30,8 @@ public sealed class RejectionTests(LedgerFixture fixture) : IClassFixture<Ledger
     [InlineData("no_destination", "tx_failed", "op_no_destination")]
     [InlineData("already_exists", "tx_failed", "op_already_exists")]
     [InlineData("zero_amount", "tx_failed", "op_malformed")]
+    [InlineData("negative_amount", "tx_failed", "op_malformed")]
+    [InlineData("negative_starting_balance", "tx_failed", "op_malformed")]
     // Several faults at once: the first check in the network's order decides.
     [InlineData("low_fee_and_bad_seq", "tx_insufficient_fee", "")]
     [InlineData("bad_seq_and_bad_signature", "tx_bad_seq", "")]
@@ -62,6 +64,8 @@ public sealed class RejectionTests(LedgerFixture fixture) : IClassFixture<Ledger
             "no_destination" => Ledger.Envelope(alice, [Pay(stranger, 10)]),
             "already_exists" => Ledger.Envelope(alice, [Create(bob, 10)]),
             "zero_amount" => Ledger.Envelope(alice, [Pay(bob, 0)]),
+            "negative_amount" => Ledger.Envelope(alice, [new NegativeAmountOperation(true, bob.Address, -10)]),
+            "negative_starting_balance" => Ledger.Envelope(alice, [new NegativeAmountOperation(false, stranger.Address, -10)]),
             "low_fee_and_bad_seq" => Ledger.Envelope(alice, [Pay(bob, 10)], fee: 10, sequence: seq + 5),
             "bad_seq_and_bad_signature" => SignedOnlyBy(alice, stranger, [Pay(bob, 10)], seq + 5),
             "bad_signature_and_underfunded" => SignedOnlyBy(alice, stranger, [Pay(bob, 5_000_000)], seq),

@@ -70,6 +70,10 @@ public sealed class BadInputTests : IAsyncLifetime
                 { "?request=1", "=3&" + good, "malformed form" },
                 { "?request=1", good.Replace("memo=test+receive", "memo=%zz"), "encoding" },
                 { "?request=1", good.Replace("memo=test+receive", "memo=%C3%28"), "encoding" },
+                { "?request=1", good.Replace("amount=3.00", "amount=3.0%3"), "encoding" }, // an escape cut short at the end
+                { "?request=1", good.Replace("amount=3.00", "amount=3.0%"), "encoding" },
+                { "?request=1", good.Replace("memo=test+receive", "memo=test receive"), "encoding" }, // a raw space
+                { "?request=1", good.Replace("memo=test+receive", "memo=test\u007Freceive"), "encoding" },
                 { "?request=1", good + "&amount=3.00", "twice" },
                 { "?request=1", good.Replace($"address={player.Address}&", ""), "missing field \"address\"" },
                 { "?request=1", good.Replace($"&id={player.DeviceId}", ""), "missing field \"id\"" },
@@ -82,6 +86,8 @@ public sealed class BadInputTests : IAsyncLifetime
                 { "?request=1", good.Replace($"id={player.DeviceId}", "id=00FF"), "device id" },
                 { "?request=1", good.Replace($"id={player.DeviceId}", "id=123456789"), "device id" },
                 { "?request=1", good.Replace($"id={player.DeviceId}", "id="), "device id" },
+                { "?request=1", good.Replace($"id={player.DeviceId}", "id=5d588b65"), "device id" },
+                { "?request=1", good.Replace($"id={player.DeviceId}", "id=5D588B6G"), "device id" },
                 { "?request=1", good.Replace("memo=test+receive", "memo=" + new string('m', 22)), "memo is longer" },
                 { "?request=1", good.Replace("memo=test+receive", "memo=a%0Ab"), "control" },
                 { "?fund=1", good, "a funding is 11.00" },
@@ -182,6 +188,8 @@ public sealed class BadInputTests : IAsyncLifetime
             (Build(_player, passphrase, new CreateAccountOperation(stranger.Address, KinAmount.Parse("1.00"))).ToBase64(), passphrase, "only payments"),
             (Build(_player, passphrase, new PaymentOperation(_world.WalletAddress, KinAmount.Parse("1.00")) { SourceAccount = other.Address }).ToBase64(),
                 passphrase, "only payments"),
+            (Build(_player, passphrase, new PaymentOperation(_world.WalletAddress, KinAmount.Zero)).ToBase64(), passphrase, "positive"),
+            (Build(_player, passphrase, new NegativeAmountOperation(true, _world.WalletAddress, -100_000)).ToBase64(), passphrase, "positive"),
             (Build(stranger, passphrase, new PaymentOperation(_world.WalletAddress, KinAmount.Parse("1.00"))).ToBase64(), passphrase, "not a player account"),
         };
 

@@ -53,6 +53,19 @@ public sealed class BoundaryTests : IAsyncLifetime
         Assert.Equal(expected, response.StatusCode);
     }
 
+    [Fact]
+    public async Task A_form_may_use_the_printable_bytes_at_either_end_and_hex_digits_of_either_case()
+    {
+        // '!' and '~' are the first and last raw bytes a form may carry; "%4a%4A%6f%6F" are "JJoo".
+        var form = $"address={_player.Address}&id={_player.DeviceId}&memo=!%4a%4A%6f%6F~&amount=1.00";
+
+        using var response = await _world.Http.PostAsync(new Uri(_world.BaseUri, "?request=1"),
+            new StringContent(form, Encoding.ASCII, "application/x-www-form-urlencoded"));
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Contains(await _world.PayoutsAsync(), p => p.Memo == "!JJoo~");
+    }
+
     public static TheoryData<int, bool, HttpStatusCode> BodyEdges => new()
     {
         // At the limit the body is read (and refused as a form); one byte over it is never read.

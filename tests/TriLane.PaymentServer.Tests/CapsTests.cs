@@ -64,26 +64,33 @@ public sealed class CapsTests
         Assert.Null(await world.BalanceAsync(third.Address));
     }
 
-    [Fact]
-    public async Task A_client_over_the_rate_limit_gets_429_with_retry_after()
+    [Theory]
+    [InlineData(Backend.Sqlite)]
+    [PostgresData]
+    public async Task A_client_over_the_rate_limit_gets_429_with_retry_after_even_across_a_restart(Backend backend)
     {
-        await using var world = await PaymentWorld.StartAsync();
-        await world.StopServerAsync();
-        await world.StartServerAsync(o =>
+        // Mid-window on a fixed clock, so the four requests share one window.
+        var clock = new ManualClock(new DateTimeOffset(2026, 12, 22, 12, 0, 30, TimeSpan.Zero));
+        await using var world = await PaymentWorld.StartAsync(o =>
         {
             o.RateLimitPermits = 3;
             o.RateLimitWindowSeconds = 60;
-        });
+        }, backend, clock);
         var player = new Player();
 
         var statuses = new List<HttpStatusCode>();
         for (int i = 0; i < 4; i++)
         {
+            if (i == 2)
+            {
+                await world.StopServerAsync();
+                await world.StartServerAsync();
+            }
             using var response = await world.RewardAsync(player, "bad");
             statuses.Add(response.StatusCode);
             if (i == 3)
             {
-                Assert.NotNull(response.Headers.RetryAfter?.Delta);
+                Assert.Equal(TimeSpan.FromSeconds(30), response.Headers.RetryAfter?.Delta);
                 Assert.Equal("too many requests", await response.Content.ReadAsStringAsync());
             }
         }
@@ -91,6 +98,16 @@ public sealed class CapsTests
         Assert.Equal([HttpStatusCode.BadRequest, HttpStatusCode.BadRequest, HttpStatusCode.BadRequest, (HttpStatusCode)429], statuses);
         using var health = await world.Http.GetAsync(new Uri(world.BaseUri, "/health"));
         Assert.Equal(HttpStatusCode.OK, health.StatusCode);
+        clock.Advance(TimeSpan.FromSeconds(30));
+        using (var nextWindow = await world.RewardAsync(player, "bad"))
+            Assert.Equal(HttpStatusCode.BadRequest, nextWindow.StatusCode);
+
+        // Two windows on, a request forgets the counts of the first: the table does not grow without end.
+        clock.Advance(TimeSpan.FromSeconds(60));
+        using (var later = await world.RewardAsync(player, "bad"))
+            Assert.Equal(HttpStatusCode.BadRequest, later.StatusCode);
+        var firstWindow = new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
+        Assert.Equal(1, await world.Store.CountRequestAsync("127.0.0.1", firstWindow));
     }
 
     [Fact]

@@ -41,4 +41,43 @@ public sealed class KeyFileTests
             Assert.DoesNotContain(key.ExportSeed(), error.Message);
         }
     }
+
+    public static TheoryData<string, string?, string?, string> Misconfigured => new()
+    {
+        { "seed setting that is no seed", "SNOTASEED", null, "seed setting is not a valid secret seed" },
+        { "neither seed nor file", null, null, "No game wallet key" },
+        { "empty seed and no file", "", "", "No game wallet key" },
+        { "missing file", null, "missing.seed", "does not exist" },
+        { "file without a seed", null, "garbage.seed", "does not hold a valid secret seed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misconfigured))]
+    public void A_missing_or_bad_key_stops_the_start_with_a_message_naming_the_setting(string why, string? seed, string? file, string message)
+    {
+        using var folder = new TempFolder();
+        var path = file is { Length: > 0 } ? folder.Sub(file) : file;
+        if (file == "garbage.seed")
+        {
+            File.WriteAllText(path!, "not a seed\n");
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(path!, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+
+        var error = Assert.Throws<InvalidOperationException>(() => KeyFile.Load(seed, path, "game wallet"));
+
+        Assert.True(error.Message.Contains(message, StringComparison.Ordinal), $"{why}: {error.Message}");
+    }
+
+    [Fact]
+    public void An_empty_seed_setting_falls_back_to_the_file()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Sub("wallet.seed");
+        using var key = KeyFile.LoadOrCreate(path, "game wallet");
+
+        using var loaded = KeyFile.Load("", path, "game wallet");
+
+        Assert.Equal(key.Address, loaded.Address);
+    }
 }

@@ -8,10 +8,12 @@ namespace TriLane.PaymentServer.Tests;
 /// <summary>Without an app id the memo is the game's text as it is, with the whole memo's room.</summary>
 public sealed class NoAppIdTests
 {
-    [Fact]
-    public async Task Payouts_carry_the_plain_memo_and_it_may_use_all_28_bytes()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")] // an empty setting, as a configuration file may leave it
+    public async Task Payouts_carry_the_plain_memo_and_it_may_use_all_28_bytes(string? appId)
     {
-        await using var world = await PaymentWorld.StartAsync(o => o.AppId = null);
+        await using var world = await PaymentWorld.StartAsync(o => o.AppId = appId);
         var player = await world.FundedPlayerAsync();
 
         using (var full = await world.RewardAsync(player, "1.00", new string('m', 28)))

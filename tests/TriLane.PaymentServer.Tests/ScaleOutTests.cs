@@ -102,5 +102,19 @@ public sealed class ScaleOutTests(ITestOutputHelper output)
                 (await world.BalanceAsync(player.Address))!.Value));
         var record = Assert.Single(await server.Store.ListPayoutsAsync());
         Assert.Equal(server.SourceAddress, record.Channel);
+
+        // A reward goes the same way: the wallet pays it, the channel only the fee.
+        using (var reward = await world.Http.PostAsync(new Uri(server.BaseUri, "?request=1"), new FormUrlEncodedContent([
+                   new("address", player.Address), new("id", player.DeviceId), new("memo", "test receive"), new("amount", "1.00")])))
+            Assert.Equal(HttpStatusCode.OK, reward.StatusCode);
+        Assert.Equal((walletBefore - Funding - 100_000, channelBefore - 200, Funding + 100_000),
+            ((await world.BalanceAsync(world.WalletAddress))!.Value, (await world.BalanceAsync(server.SourceAddress))!.Value,
+                (await world.BalanceAsync(player.Address))!.Value));
+
+        // The channel is the server's own account too: nothing is paid to it.
+        using var toChannel = await world.Http.PostAsync(new Uri(server.BaseUri, "?request=1"), new FormUrlEncodedContent([
+            new("address", server.SourceAddress), new("id", player.DeviceId), new("memo", "test receive"), new("amount", "1.00")]));
+        Assert.Equal(HttpStatusCode.BadRequest, toChannel.StatusCode);
+        Assert.Equal("address is the game's own wallet", await toChannel.Content.ReadAsStringAsync());
     }
 }

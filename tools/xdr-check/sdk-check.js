@@ -27,7 +27,26 @@ async function main(request) {
   const operations = await server.operations().forAccount(request.destination).order('desc').limit(10).call();
   const effects = await server.effects().forAccount(request.destination).order('asc').limit(1).call();
   const moreEffects = await effects.next();
+  // A payment whose amount field is made negative in the XDR (the builder refuses one), signed anew:
+  // well-formed, so the network refuses the operation (op_malformed), not the envelope.
+  const built = new TransactionBuilder(await server.loadAccount(key.publicKey()), { fee: String(baseFee), networkPassphrase: request.passphrase })
+    .addOperation(Operation.payment({ destination: request.destination, asset: Asset.native(), amount: '1' }))
+    .setTimeout(TimeoutInfinite)
+    .build();
+  const envelope = built.toEnvelope();
+  envelope.v1.tx.operations[0].body.paymentOp.amount = -10000000n;
+  envelope.v1.signatures = [];
+  const negative = TransactionBuilder.fromXDR(envelope, request.passphrase);
+  negative.sign(key);
+  let negativeAnswer = null;
+  try {
+    await server.submitTransaction(negative);
+  } catch (e) {
+    const data = e && e.response && e.response.data;
+    negativeAnswer = data ? { status: data.status, codes: data.extras && data.extras.result_codes } : String(e);
+  }
   return {
+    negativeAnswer,
     baseFee, hash: first.hash, ledger: first.ledger, againHash: again.hash, againLedger: again.ledger,
     fetchedHash: fetched.hash, sequenceAfter: after.sequenceNumber(),
     firstPage: page.records.map((r) => r.type), nextPage: next.records.map((r) => r.type),

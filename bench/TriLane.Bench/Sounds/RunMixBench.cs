@@ -9,9 +9,10 @@ namespace TriLane.Bench.Sounds;
 
 /// <summary>
 /// What a player hears: the real gameplay scene played headless by the bot for a while, with a
-/// burst of coins, a power-up and a jet-pack flight played on top, every sounding voice and its
-/// volume noted each frame and mixed offline into one WAV. Prints the mix's peak, RMS and
-/// clipped samples. Options: [folder] [seconds].
+/// burst of coins, thirty coins taken in one frame, a power-up and a jet-pack flight played on
+/// top, every sounding voice and its volume noted each frame, mixed offline and passed through the
+/// device's limiter into one WAV. Prints the mix's peak, RMS, clipped samples, and the peak before
+/// the limiter with its deepest cut. Options: [folder] [seconds].
 /// </summary>
 internal static class RunMixBench
 {
@@ -34,6 +35,7 @@ internal static class RunMixBench
 
         int frames = (int)(seconds / Frame);
         var heard = new List<(int Frame, PlayedSound Voice)>();
+
         Worlds? music = null;
         for (int f = 0; f < frames; f++)
         {
@@ -68,6 +70,16 @@ internal static class RunMixBench
             }
         }
 
+        float raw = 0f;
+        foreach (float s in mix) raw = Math.Max(raw, Math.Abs(s));
+        // The device's last stage, as the speakers get it.
+        var limiter = new MixLimiter();
+        float lowest = 1f;
+        for (int i = 0; i < mix.Length; i += perFrame)
+        {
+            limiter.Process(mix.AsSpan(i, Math.Min(perFrame, mix.Length - i)), 1, TriLane.Game.Content.Sounds.Rate);
+            lowest = Math.Min(lowest, limiter.Gain);
+        }
         double sum = 0, peak = 0;
         int clipped = 0;
         foreach (float s in mix)
@@ -79,16 +91,18 @@ internal static class RunMixBench
         string path = Path.Combine(folder, "run-mix.wav");
         SoundsBench.Write(path, new AudioClip("run-mix", mix.Select(s => Math.Clamp(s, -1f, 1f)).ToArray(), 1, TriLane.Game.Content.Sounds.Rate), 1);
         Console.WriteLine($"{seconds:F0} s of the run, runner at z {PlayerController.thisPosition.Z:F0}, {device.History.Count} plays, world set {GameController.Static?.currentWorld}, music {SoundController.Static?.musicWorld}");
-        Console.WriteLine($"mix peak {20 * Math.Log10(peak):F1} dBFS, RMS {10 * Math.Log10(sum / mix.Length):F1} dBFS, clipped samples {clipped}");
+        Console.WriteLine($"mix peak {20 * Math.Log10(peak):F1} dBFS, RMS {10 * Math.Log10(sum / mix.Length):F1} dBFS, clipped samples {clipped}; before the limiter peak {20 * Math.Log10(raw):F1} dBFS, the limiter's deepest cut {20 * Math.Log10(lowest):F1} dB");
         Console.WriteLine($"wav: {path}");
     }
 
-    // Pickups the track may not offer yet: a row of coins, a power-up and a five-second flight.
+    // Pickups the track may not offer yet: a row of coins, thirty at once, a power-up and a five-second flight.
     private static void Script(float t)
     {
         SoundController? sc = SoundController.Static;
         if (sc == null) return;
         if (t is > 10f and < 12f && (int)(t / Frame) % 6 == 0) sc.playCoinSound();
+        if (MathF.Abs(t - 15f) < Frame / 2f)
+            for (int i = 0; i < 30; i++) sc.playCoinSound();
         if (MathF.Abs(t - 20f) < Frame / 2f)
         {
             sc.playSoundFromName("PickUp");

@@ -80,9 +80,11 @@ public sealed class WalletServices : IAsyncDisposable
         OwnerOnlyFile.CreateFolder(root);
         var walletFile = Path.Combine(root, "keys", "game-wallet.seed");
         var whitelistFile = Path.Combine(root, "keys", "whitelist.seed");
+        var ticketFile = Path.Combine(root, "keys", "run-ticket.seed");
         string walletAddress, whitelistAddress;
         using (var wallet = KeyFile.LoadOrCreate(walletFile, "game wallet"))
         using (var whitelist = KeyFile.LoadOrCreate(whitelistFile, "whitelist"))
+        using (KeyFile.LoadOrCreate(ticketFile, "run ticket"))
         {
             walletAddress = wallet.Address;
             whitelistAddress = whitelist.Address;
@@ -112,6 +114,9 @@ public sealed class WalletServices : IAsyncDisposable
                 NetworkPassphrase = ledger.Passphrase,
                 WalletSeedFile = walletFile,
                 WhitelistSeedFile = whitelistFile,
+                // The player's own server pays KIN items only for runs it re-simulated.
+                TicketSeedFile = ticketFile,
+                RequireVerifiedRuns = true,
                 AppId = EmbeddedWalletOptions.DefaultAppId,
                 DataFolder = paymentsFolder,
             };

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace TriLane.Engine.Raylib.Audio;
@@ -8,7 +9,8 @@ namespace TriLane.Engine.Raylib.Audio;
 /// voice plays an alias of it; a long clip (music) is fed as a stream a buffer at a time, so it
 /// is never copied whole into the mixer. Looping clips stream too, so the loop wraps inside a
 /// buffer with no gap at the seam (a sound restarted on the next frame would leave one). Only valid while
-/// the audio device is open (see <see cref="TryOpen"/>).
+/// the audio device is open (see <see cref="TryOpen"/>). The summed mix passes a
+/// <see cref="MixLimiter"/> before it reaches the speakers, so a pile of voices never clips.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -43,12 +45,27 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private RaylibAudioDevice() { }
 
-    /// <summary>Opens the sound device; null when there is none (the game then stays silent).</summary>
+    // raylib mixes in stereo at the device's own rate, which it does not report; the common one
+    // is close enough for the limiter's release time.
+    private const int MixChannels = 2, MixRate = 48000;
+
+    // The one mix of the one device; only the sound thread touches it once attached.
+    private static readonly MixLimiter limiter = new();
+
+    /// <summary>Opens the sound device with the limiter at the end of its mix; null when there is none (the game then stays silent).</summary>
     public static RaylibAudioDevice? TryOpen()
     {
         RL.InitAudioDevice();
-        return RL.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
+        if (!RL.IsAudioDeviceReady()) return null;
+        limiter.Reset();
+        RL.AttachAudioMixedProcessor(&LimitMix);
+        return new RaylibAudioDevice();
     }
+
+    /// <summary>raylib's mixed-output hook: the summed voices, interleaved floats, limited in place on the sound thread.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames) =>
+        limiter.Process(new Span<float>(buffer, (int)frames * MixChannels), MixChannels, MixRate);
 
     /// <inheritdoc />
     public int Play(AudioClip clip, float volume, bool loop, float pitch = 1f)
@@ -128,6 +145,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         StopAll();
         foreach (ClipSound s in loaded) RL.UnloadSound(s.Sound);
         loaded.Clear();
+        RL.DetachAudioMixedProcessor(&LimitMix);
         RL.CloseAudioDevice();
     }
 

@@ -72,14 +72,21 @@ public sealed partial class DesktopHost : IDisposable, IScreenshots
         if (DisplayCheck.Problem() is string problem) throw new WindowUnavailableException(problem);
         WindowSettings remembered = WindowSettings.Load(options.DataFolder);
         (ConfigFlags flags, int w, int h, bool msaa) = OpeningState(remembered);
-        scratch = ScratchDirectory.Enter();
+        // Set first: the workers below already log through raylib.
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Glyphs are rasterised on a worker while the window opens: the first frame waits for neither alone.
+        Task<FontRaster?> raster = Task.Run(() => FontRaster.Rasterise(FontLocator.Find()));
+        // The sound device needs no window either; it opens on a worker meanwhile.
+        Task<RaylibAudioDevice?> sound = options.Audio ? Task.Run(RaylibAudioDevice.TryOpen) : Task.FromResult<RaylibAudioDevice?>(null);
+        scratch = ScratchDirectory.Enter();
         RL.SetConfigFlags(flags);
         RL.InitWindow(w, h, options.Title);
         if (!RL.IsWindowReady())
         {
             scratch.Dispose();
             scratch = null;
+            raster.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
+            sound.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
             throw new WindowUnavailableException("the window could not be opened");
         }
         open = true;
@@ -96,10 +103,11 @@ public sealed partial class DesktopHost : IDisposable, IScreenshots
 
         world = new WorldRenderer();
         if (!world.Ready) Debug.LogWarning("The world shader did not compile; only the interface is drawn.");
-        font = new UiFont(FontLocator.Find());
+        font = new UiFont(raster.GetAwaiter().GetResult());
+        Debug.Log(font.IsBold ? "Interface font: " + font.Source : "Interface font: raylib's own (no TTF found; no arrow glyphs)");
         canvases = new CanvasRenderer(font);
         windowInput = new RaylibInputSource(presses);
-        if (options.Audio) audio = RaylibAudioDevice.TryOpen();
+        audio = sound.GetAwaiter().GetResult();
         engine.Attach(new RaylibBackend(options.InputWrapper?.Invoke(windowInput) ?? windowInput, audio, this));
         if (audio != null) Debug.Log("Sound device open.");
         else if (options.Audio) Debug.Log("No sound device: the game runs silently.");

@@ -7,13 +7,13 @@ internal sealed unsafe partial class WorldRenderer
     /// <summary>Renders the sun's depth from the casters around the stretch ahead; false when there is no shadow pass.</summary>
     private bool CastShadows(RenderSystem rs, Camera cam)
     {
-        if (shadows == null || !ShadowsEnabled || rs.MainLight is not Light light) return false;
+        if (!ShadowsEnabled || rs.MainLight is not Light light || EnsureShadows() is not ShadowMap map) return false;
         Transform ct = cam.transform;
         Vector3 ahead = ct.forward with { Y = 0f };
         ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
         Vector3 focus = (ct.position + ahead * ShadowMap.AheadOfCamera) with { Y = 0f };
         Vector3 dir = MirrorX(light.direction), at = MirrorX(focus);
-        shadows.Begin(dir, at);
+        map.Begin(dir, at);
         Recording?.Add(new DrawList.Entry { Kind = DrawList.Kind.ShadowBegin, A = new Vector4(dir, 0f), B = new Vector4(at, 0f) });
         IReadOnlyList<Renderer> list = rs.Renderers;
         for (int i = 0; i < list.Count; i++)
@@ -27,11 +27,11 @@ internal sealed unsafe partial class WorldRenderer
             Mesh? mesh = r.Mesh;
             if (mesh == null || !meshes.TryGet(mesh, out RlMesh gpu)) continue;
             Matrix4x4 model = MeshCache.Mirror(r.localToWorldMatrix);
-            shadows.Cast(gpu, model);
+            map.Cast(gpu, model);
             DrawCalls++;
             Recording?.Add(new DrawList.Entry { Kind = DrawList.Kind.Cast, Mesh = gpu, Matrix = model });
         }
-        shadows.End();
+        map.End();
         Recording?.Add(new DrawList.Entry { Kind = DrawList.Kind.ShadowEnd });
         return true;
     }

@@ -25,6 +25,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private readonly int locLightDir, locLightColor, locAmbient, locFogColor, locFogMode, locFogParams, locFarFade, locUnlit;
     private readonly int locShadowMap, locLightVP, locShadowOn, locShadowTexel;
     private ShadowMap? shadows;
+    private bool shadowsTried;
     private const int ShadowSlot = 10;
     private float lastBend = -1f, lastUnlit = -1f;
     private Vector4 lastTexTransform = new(float.NaN);
@@ -68,13 +69,6 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         locShadowTexel = RL.GetShaderLocation(shader, "shadowTexel");
         SetFloat(locShadowTexel, 1f / ShadowMap.Size);
         RL.SetShaderValue(shader, locShadowMap, ShadowSlot, ShaderUniformDataType.Int);
-        shadows = new ShadowMap();
-        if (!shadows.Ready)
-        {
-            Debug.LogWarning("Shadow maps are not available on this renderer; the world is drawn without shadows.");
-            shadows.Dispose();
-            shadows = null;
-        }
         SetFloat(locBendDistance, BendShaderSource.BendDistance);
         SetFloat(locCurveScale, BendShaderSource.CurvatureScale);
 
@@ -92,8 +86,26 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     /// <summary>Uploaded meshes, shared with a benchmark's bare loop.</summary>
     internal MeshCache Meshes => meshes;
 
-    /// <summary>The sun's shadow map, or null where the driver has none.</summary>
-    internal ShadowMap? Shadows => shadows;
+    /// <summary>The sun's shadow map (made on first use), or null where the driver has none.</summary>
+    internal ShadowMap? Shadows => EnsureShadows();
+
+    /// <summary>
+    /// Makes the depth target the first time a frame has a sun to cast from: a scene without one
+    /// (the splash) never pays for it, and the first frame does not wait for it.
+    /// </summary>
+    private ShadowMap? EnsureShadows()
+    {
+        if (shadowsTried) return shadows;
+        shadowsTried = true;
+        shadows = new ShadowMap();
+        if (!shadows.Ready)
+        {
+            Debug.LogWarning("Shadow maps are not available on this renderer; the world is drawn without shadows.");
+            shadows.Dispose();
+            shadows = null;
+        }
+        return shadows;
+    }
 
     /// <summary>When set, every call of the next frames is also added to this list (a benchmark's recording).</summary>
     internal DrawList? Recording { get; set; }

@@ -3,37 +3,33 @@ using Raylib_cs;
 
 namespace TriLane.Engine.Raylib.UI;
 
-/// <summary>The font labels are drawn with: a TTF found through fontconfig, or raylib's own font.</summary>
+/// <summary>The font labels are drawn with: the shipped TTF (or one found through fontconfig), or raylib's own font.</summary>
 internal sealed unsafe class UiFont : IDisposable
 {
-    private const int BaseSize = 64;
     private readonly bool owned;
     // Labels are laid out every frame and raylib finds a glyph by a linear search, so Latin-1 advances are kept.
     private readonly float[] latinAdvances = NewLatinTable();
 
-    /// <summary>Loads the TTF at the path, or takes raylib's default font when the path is null or unreadable.</summary>
-    public UiFont(string? path)
+    /// <summary>Uploads a rasterised TTF (and frees the raster), or takes raylib's default font when there is none or the upload fails.</summary>
+    public UiFont(FontRaster? raster)
     {
-        if (path != null)
+        using (raster)
         {
-            // Latin-1 covers the game's texts; glyphs outside it draw as raylib's fallback glyph.
-            // The four arrows name the arrow keys in the run's prompts.
-            int[] codepoints = new int[224 + 7];
-            for (int i = 0; i < 224; i++) codepoints[i] = 32 + i;
-            codepoints[224] = 0x2022; codepoints[225] = 0x2026; codepoints[226] = 0x20AC;
-            for (int i = 0; i < 4; i++) codepoints[227 + i] = 0x2190 + i;
-            RlFont font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (RL.IsFontValid(font) && font.Texture.Id != RL.GetFontDefault().Texture.Id)
+            if (raster?.Upload() is RlFont font)
             {
-                RL.GenTextureMipmaps(ref font.Texture);
+                if (font.Texture.Mipmaps <= 1) RL.GenTextureMipmaps(ref font.Texture);
                 RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
+                Source = raster.Path;
                 owned = true;
                 return;
             }
         }
         Font = RL.GetFontDefault();
     }
+
+    /// <summary>The TTF file the glyphs came from, or null for raylib's own font.</summary>
+    public string? Source { get; }
 
     /// <summary>The raylib font.</summary>
     public RlFont Font { get; }

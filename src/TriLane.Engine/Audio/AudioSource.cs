@@ -6,6 +6,7 @@ namespace TriLane.Engine.Audio;
 /// Plays clips: a main clip (looping or not) and one-shots on top. With playOnAwake the main clip
 /// starts each time the source becomes live (enabled on an active object); disabling the source
 /// or its object stops everything it plays. A disabled source ignores Play and PlayOneShot.
+/// Every voice starts by the audio system's voice rules (<see cref="VoiceLimits"/>).
 /// </summary>
 public sealed class AudioSource : BehaviourBase
 {
@@ -79,9 +80,8 @@ public sealed class AudioSource : BehaviourBase
     public void Play()
     {
         if (!CanPlay(clip)) return;
-        IAudioDevice device = Device;
-        if (mainVoice != 0) device.Stop(mainVoice);
-        mainVoice = device.Play(clip!, Effective(1f), loop, pitch);
+        if (mainVoice != 0) Device.Stop(mainVoice);
+        mainVoice = Mixer.Play(clip!, Effective(1f), loop, pitch);
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
@@ -104,7 +104,9 @@ public sealed class AudioSource : BehaviourBase
         for (int i = oneShots.Count - 1; i >= 0; i--)
             if (!device.IsPlaying(oneShots[i].Voice)) oneShots.RemoveAt(i);
         float scale = Math.Max(0f, volumeScale);
-        oneShots.Add(new OneShot(device.Play(clipToPlay, Effective(scale), false, pitch), scale));
+        int voice = Mixer.Play(clipToPlay, Effective(scale), false, pitch);
+        // A start joined to a voice already playing, or refused by the voice rules, adds nothing to keep.
+        if (voice != 0 && !HasOneShot(voice)) oneShots.Add(new OneShot(voice, scale));
     }
 
     /// <inheritdoc />
@@ -116,7 +118,16 @@ public sealed class AudioSource : BehaviourBase
     /// <inheritdoc />
     protected override void OnDisable() => Stop();
 
-    private IAudioDevice Device => gameObject.engine.GetSystem<AudioSystem>().Device;
+    private AudioSystem Mixer => gameObject.engine.GetSystem<AudioSystem>();
+
+    private IAudioDevice Device => Mixer.Device;
+
+    private bool HasOneShot(int voice)
+    {
+        foreach (OneShot shot in oneShots)
+            if (shot.Voice == voice) return true;
+        return false;
+    }
 
     private float Effective(float scale) => muteValue ? 0f : Math.Clamp(volumeValue * groupVolumeValue * scale, 0f, 1f);
 
@@ -131,9 +142,9 @@ public sealed class AudioSource : BehaviourBase
     private void PushVolumes()
     {
         if (mainVoice == 0 && oneShots.Count == 0) return;
-        IAudioDevice device = Device;
-        if (mainVoice != 0) device.SetVolume(mainVoice, Effective(1f));
-        foreach (OneShot shot in oneShots) device.SetVolume(shot.Voice, Effective(shot.Scale));
+        AudioSystem mixer = Mixer;
+        if (mainVoice != 0) mixer.SetVolume(mainVoice, Effective(1f));
+        foreach (OneShot shot in oneShots) mixer.SetVolume(shot.Voice, Effective(shot.Scale));
     }
 
     private readonly record struct OneShot(int Voice, float Scale);

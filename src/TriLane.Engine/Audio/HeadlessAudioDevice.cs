@@ -52,7 +52,7 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     {
         int id = ++nextId;
         var played = new PlayedSound(id, clip.name, Math.Clamp(volume, 0f, 1f), loop, now());
-        voices[id] = new Voice(played, clip.length / Math.Max(Math.Abs(pitch), 1e-3f)) { Volume = played.Volume };
+        voices[id] = new Voice(played, clip.length / Math.Max(Math.Abs(pitch), 1e-3f)) { Volume = played.Volume, Clip = clip, Pitch = pitch };
         history.Enqueue(played);
         if (history.Count > HistoryCapacity) history.Dequeue();
         return id;
@@ -88,6 +88,45 @@ public sealed class HeadlessAudioDevice : IAudioDevice
         return now() - played.StartTime;
     }
 
+    /// <summary>
+    /// The loudest sample (either channel) of the voices sounding now, summed at their current
+    /// volumes over the next seconds: what the mixer puts out, through the same
+    /// <see cref="MixLimiter"/> a real device ends with unless <paramref name="limited"/> is false.
+    /// Above 1 the output would clip.
+    /// </summary>
+    public float PeakAhead(float seconds, bool limited = true)
+    {
+        double t0 = now();
+        int rate = 0;
+        foreach (Voice v in voices.Values) rate = Math.Max(rate, v.Clip.frequency);
+        if (rate == 0) return 0f;
+        var mix = new float[(int)(seconds * rate) * 2];
+        for (int f = 0; f < mix.Length / 2; f++)
+        {
+            double t = t0 + f / (double)rate;
+            foreach (Voice v in voices.Values)
+            {
+                double elapsed = t - v.Played.StartTime;
+                if (!v.Played.Loop && elapsed >= v.Duration) continue;
+                AudioClip c = v.Clip;
+                long at = (long)(elapsed * c.frequency * Math.Abs(v.Pitch));
+                if (at < 0) continue;
+                if (at >= c.samples)
+                {
+                    if (!v.Played.Loop) continue;
+                    at %= c.samples;
+                }
+                float l = c.Samples[at * c.channels], r = c.channels == 2 ? c.Samples[at * 2 + 1] : l;
+                mix[2 * f] += l * v.Volume;
+                mix[2 * f + 1] += r * v.Volume;
+            }
+        }
+        if (limited) new MixLimiter().Process(mix, 2, rate);
+        float peak = 0f;
+        foreach (float s in mix) peak = Math.Max(peak, Math.Abs(s));
+        return peak;
+    }
+
     /// <inheritdoc />
     public void Update()
     {
@@ -114,6 +153,8 @@ public sealed class HeadlessAudioDevice : IAudioDevice
         public PlayedSound Played { get; }
         public float Duration { get; }
         public float Volume { get; set; }
+        public required AudioClip Clip { get; init; }
+        public float Pitch { get; init; }
     }
 }
 

@@ -37,14 +37,7 @@ public sealed partial class PhysicsWorld
                     into.Add(c);
                 }
             }
-        List<Collider> big = grid.Oversize;
-        for (int i = 0; i < big.Count; i++)
-        {
-            Collider c = big[i];
-            if (c.queryStamp == mark) continue;
-            c.queryStamp = mark;
-            into.Add(c);
-        }
+        AddOversize(mark, into);
         // The grid holds boxes as of the last sync; a collider moved or reshaped since is measured
         // where it is now (without syncing it: that stays the frame's own business).
         for (int i = 0; i < all.Count; i++)

@@ -194,14 +194,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                     into.Add(c);
                 }
             }
-        List<Collider> big = grid.Oversize;
-        for (int i = 0; i < big.Count; i++)
-        {
-            Collider c = big[i];
-            if (c.queryStamp == mark) continue;
-            c.queryStamp = mark;
-            into.Add(c);
-        }
+        AddOversize(mark, into);
     }
 
     private static bool BoxesTouch(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
@@ -221,5 +214,18 @@ public sealed partial class PhysicsWorld : EngineSystem
     public override void Shutdown()
     {
         events.Clear();
+    }
+
+    // Colliders too large for the grid's cells answer every query; each is listed once per mark.
+    private void AddOversize(int mark, List<Collider> into)
+    {
+        List<Collider> big = grid.Oversize;
+        for (int i = 0; i < big.Count; i++)
+        {
+            Collider c = big[i];
+            if (c.queryStamp == mark) continue;
+            c.queryStamp = mark;
+            into.Add(c);
+        }
     }
 }

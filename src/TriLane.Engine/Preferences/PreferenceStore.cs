@@ -23,6 +23,7 @@ public sealed class PreferenceStore
     private double? _lastTick;
     private bool _failing;
     private bool _blocked;
+    private int _changes;
 
     /// <summary>Makes a store that lives in memory only (nothing is ever written).</summary>
     public PreferenceStore()
@@ -56,6 +57,9 @@ public sealed class PreferenceStore
             }
         }
     }
+
+    /// <summary>Bumped by every change to a stored value (not by rewriting the same value): a reader may keep what it read while this stands.</summary>
+    public int Changes => Volatile.Read(ref _changes);
 
     /// <summary>Number of stored keys.</summary>
     public int Count
@@ -220,6 +224,7 @@ public sealed class PreferenceStore
 
     private void MarkDirty()
     {
+        _changes++;
         if (!_dirty)
         {
             _dirty = true;

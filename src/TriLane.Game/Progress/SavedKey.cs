@@ -24,6 +24,9 @@ public abstract class SavedKey
     /// <summary>The reader's default, as invariant text (for listings and tests).</summary>
     public abstract string DefaultText { get; }
 
+    /// <summary>The store every key reads now: while it and its <see cref="PreferenceStore.Changes"/> stand, every key reads as it did.</summary>
+    public static PreferenceStore CurrentStore => PlayerPrefs.Store;
+
     /// <summary>Whether the store holds a value under the name (of any type).</summary>
     public bool Exists => PlayerPrefs.HasKey(Name);
 

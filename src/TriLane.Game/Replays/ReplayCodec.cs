@@ -4,7 +4,7 @@ using System.Text;
 namespace TriLane.Game.Replays;
 
 /// <summary>
-/// The replay file, version 2, little-endian: "TLRP", u16 version, the run's setup, the frame count,
+/// The replay file, version 3, little-endian: "TLRP", u16 version, the run's setup, the frame count,
 /// the final state hash, then one record per frame: a flags byte and only what changed since the
 /// frame before (delta, pointer, keys, screen size). A steady frame costs one byte. The keys include
 /// the action keys the player's bindings resolved, so a replay plays the same under any bindings.
@@ -13,7 +13,9 @@ namespace TriLane.Game.Replays;
 /// </summary>
 public static class ReplayCodec
 {
-    public const int Version = 2;
+    // 2: the keys carry the actions the bindings resolved. 3: the final hash counts the run's own
+    // objects and every named stream (before, the host's kept objects counted too).
+    public const int Version = 3;
     public const int MaxBytes = 8 << 20;
     /// <summary>Five hours at 60 frames a second.</summary>
     public const int MaxFrames = 5 * 3600 * 60;
@@ -75,6 +77,13 @@ public static class ReplayCodec
         }
         return w.ToArray();
     }
+
+    /// <summary>
+    /// Where the frames start in a replay <see cref="Read"/> accepted: after the setup (from offset 6),
+    /// the frame count and the final hash. The frames' bytes depend only on the frames, so a longer
+    /// recording of the same run begins with the same frame bytes.
+    /// </summary>
+    public static int FramesOffset(ReadOnlySpan<byte> replay) => 80 + replay[10];
 
     /// <summary>Reads and checks a replay; a bad one throws <see cref="ReplayRefusedException"/> with the reason.</summary>
     public static Replay Read(ReadOnlySpan<byte> bytes)

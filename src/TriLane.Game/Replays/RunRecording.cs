@@ -26,6 +26,15 @@ public sealed class RunRecording
     /// <summary>The file of the last run written, for "Watch replay".</summary>
     public string? LastSaved { get; private set; }
 
+    /// <summary>True while a run is being recorded.</summary>
+    public bool Recording => recorder.Setup != null;
+
+    /// <summary>Frames recorded so far, the one in progress included.</summary>
+    public int FrameCount => recorder.FrameCount;
+
+    /// <summary>The run being recorded up to the frame before this one, with the state that frame reached; null when none is.</summary>
+    public Replay? SoFar() => recorder.Setup == null || recorder.FrameCount < 2 ? null : recorder.ToCheckedReplay();
+
     /// <summary>Follows the engine's scene loads.</summary>
     public void Attach(TriLane.Engine.Engine engine) => engine.SceneLoaded += OnSceneLoaded;
 

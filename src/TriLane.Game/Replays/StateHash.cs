@@ -38,8 +38,16 @@ public static class StateHash
             h = Mix(h, Nox_IngameUiControl.Static.inGameDistance);
         }
         TriLane.Engine.Engine engine = TriLane.Engine.Engine.Current;
-        h = Mix(h, engine.ObjectCount);
+        // The run's own objects: those kept across loads (the wallet, the services) are the host's, not the run's.
+        Scene run = engine.ActiveScene;
+        int objects = 0;
+        foreach (GameObject go in engine.AllObjects)
+            if (go.scene == run) objects++;
+        h = Mix(h, objects);
         h = Mix(h, Time.timeScale);
+        // Every named stream, made now if the run has not drawn from it yet: the menus may have made
+        // one before the run (a fresh stream and a reseeded one stand alike), a simulation never does.
+        for (int stream = RunRandom.TrackStream; stream <= RunRandom.CosmeticStream; stream++) engine.Random.Stream(stream);
         h = Mix(h, (long)engine.Random.Fingerprint);
         return h;
     }

@@ -1,3 +1,5 @@
+using TriLane.Engine.Preferences;
+
 namespace TriLane.Game.RunUi;
 
 public partial class Nox_IngameUiControl
@@ -21,8 +23,21 @@ public partial class Nox_IngameUiControl
         new(SavedKeys.MissionJumpCount, SavedKeys.JumpCount, "Jump Completed"),
     };
 
+    // The store and its change count when a look found nothing to show: the same values give the
+    // same answer, so the table is read again only once something was stored.
+    private PreferenceStore? missionsSeenIn;
+    private int missionsSeenAt;
+
     /// <summary>Shows the first completed, still armed mission (or the KIN key) and disarms it, so each shows once.</summary>
     public void Completed_MissionsIndications()
+    {
+        PreferenceStore store = SavedKey.CurrentStore;
+        int changes = store.Changes;
+        if (ReferenceEquals(store, missionsSeenIn) && changes == missionsSeenAt) return;
+        if (!ShowFirstCompleted()) (missionsSeenIn, missionsSeenAt) = (store, changes);
+    }
+
+    private bool ShowFirstCompleted()
     {
         foreach (MissionRow row in Missions)
         {
@@ -31,7 +46,7 @@ public partial class Nox_IngameUiControl
                 if (row.Count.Get() < 1) continue;
                 ShowBanner(row.Banner, 3f);
                 row.Count.Set(0);
-                return;
+                return true;
             }
             if (row.Count.Get() > 0 || row.Flag.Get() != 1) continue;
             if (row.Flag == SavedKeys.MagnerPower)
@@ -39,12 +54,13 @@ public partial class Nox_IngameUiControl
                 row.Flag.Set(2);
                 Debug.Log("Mag");
                 ShowBanner(row.Banner, 4f);
-                return;
+                return true;
             }
             ShowBanner(row.Banner, 4f);
             row.Flag.Set(2);
-            return;
+            return true;
         }
+        return false;
     }
 
     private void ShowBanner(string text, float seconds)

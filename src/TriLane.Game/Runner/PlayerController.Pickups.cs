@@ -63,9 +63,12 @@ public partial class PlayerController
     {
         g.GetComponent<coinControl>()?.MoveToPlayer();
         SoundController.Static?.playCoinSound();
+        Replays.RunTally.TakeKinItem();
+        // A reward worth hearing: the music steps back under it.
+        SoundController.Static?.DuckMusic(SoundController.KinItemDuckSeconds);
         // The wrapper outlives scenes; the one found at Awake may have been replaced since.
         KinWrapper? wallet = kinWrapper.Exists() ? kinWrapper : KinWrapper.kinWrapper;
-        if (wallet.Exists()) StartCoroutine(wallet!.RequestPayment(3.00m, "test receive", null, false));
+        if (wallet.Exists()) StartCoroutine(wallet!.RequestKinItemPayment(Replays.RunTally.KinItems));
         SavedKeys.KINpoints.Set(3);
         Coin += 1000;
         if (Hud != null) Hud.inGameCoinCount = Coin;

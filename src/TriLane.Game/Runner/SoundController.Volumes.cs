@@ -19,10 +19,8 @@ public partial class SoundController
     public void ApplyVolumes()
     {
         appliedSettings = SoundSettings.Version;
-        appliedDuck = MusicDuck;
-        float master = SoundSettings.Master, music = master * SoundSettings.Music * appliedDuck, effects = master * SoundSettings.Effects;
-        SetGroup(bgSound, music);
-        SetGroup(musicSpare, music);
+        float master = SoundSettings.Master, effects = master * SoundSettings.Effects;
+        ApplyMusicVolumes();
         foreach (AudioSource? channel in audioSources) SetGroup(channel, effects);
         SetGroup(coinSoundSource, effects);
         SetGroup(jetPackSound, effects);
@@ -31,6 +29,18 @@ public partial class SoundController
         SetGroup(GameOver, effects);
         SetGroup(GameOver2, effects);
         SetGroup(GameOver3, effects);
+    }
+
+    /// <summary>
+    /// The music sources' group volume: master × music, under the deeper of the two ducks (paused
+    /// or in the background, and under an effect that matters); they do not compound.
+    /// </summary>
+    private void ApplyMusicVolumes()
+    {
+        appliedDuck = MusicDuck;
+        float music = SoundSettings.Master * SoundSettings.Music * MathF.Min(appliedDuck, duckGain);
+        SetGroup(bgSound, music);
+        SetGroup(musicSpare, music);
     }
 
     private static void SetGroup(AudioSource? source, float level)

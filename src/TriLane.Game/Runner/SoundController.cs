@@ -4,7 +4,8 @@ namespace TriLane.Game.Runner;
 /// The scene's one sound component: named effects on two alternating channels, the coin sound on
 /// its own channel, and the long-running sources other code switches on and off (this file);
 /// the music that follows the world set under the runner and the running steps (.Music); the
-/// player's saved volumes applied to every source (.Volumes).
+/// music ducking under the sounds that matter (.Ducking); the player's saved volumes applied to
+/// every source (.Volumes).
 /// </summary>
 public partial class SoundController : Behaviour
 {
@@ -43,7 +44,9 @@ public partial class SoundController : Behaviour
         if (audioSources.Length < 2) return;
         AudioSource? first = audioSources[0], second = audioSources[1];
         AudioSource? channel = first.Exists() && first!.isPlaying ? second : first;
-        if (channel.Exists()) channel!.PlayOneShot(Clips[i]!, 1f);
+        if (!channel.Exists()) return;
+        channel!.PlayOneShot(Clips[i]!, 1f);
+        if (DucksMusic(clipName)) DuckMusic(Clips[i]!.length);
     }
 
     /// <summary>Plays the coin sound once on its own channel, never on an effect channel.</summary>
@@ -80,6 +83,8 @@ public partial class SoundController : Behaviour
         FollowWorld();
         UpdateCrossfade();
         UpdateRunSteps();
-        if (appliedSettings != SoundSettings.Version || appliedDuck != MusicDuck) ApplyVolumes();
+        UpdateDuck();
+        if (appliedSettings != SoundSettings.Version) ApplyVolumes();
+        else if (appliedDuck != MusicDuck) ApplyMusicVolumes();
     }
 }

@@ -1,3 +1,5 @@
+using TriLane.Engine.Rendering;
+
 namespace TriLane.Game.Runner;
 
 /// <summary>
@@ -38,6 +40,13 @@ public class coinControl : Behaviour
     private Transform? self;
     private int liveIndex = -1;
     private Action? moveCoinAway;
+    // A model of its own (no collider under it) turns only where something draws: a host that
+    // draws nothing (the headless simulator) only adds up the degrees, and they are turned in one
+    // go once frames are drawn again.
+    private float spinOwed;
+    // The render system of the engine the coins live in, looked up once per engine.
+    private static TriLane.Engine.Engine? renderOf;
+    private static RenderSystem? render;
 
     protected override void OnEnable()
     {
@@ -61,13 +70,17 @@ public class coinControl : Behaviour
         }
         if (isONMagetPower) ApplyMagnetSize();
         coinTrans ??= self ?? transform;
+        TriLane.Engine.Engine engine = TriLane.Engine.Engine.Current;
+        if (!ReferenceEquals(engine, renderOf)) (renderOf, render) = (engine, engine.GetSystem<RenderSystem>());
     }
 
     protected override void Update()
     {
         float dt = Time.deltaTime;
         // The spin is in degrees per frame at 60 fps; scaled so the coin turns at the same pace at any rate.
-        coinTrans?.Rotate(0f, coinSpeed * dt * 60f, 0f, Space.World);
+        if (coinTrans != null && coinTrans != self) Spin(coinTrans, coinSpeed * dt * 60f);
+        // The coin itself carries the trigger: its turn is the collider's, kept every frame.
+        else coinTrans?.Rotate(0f, coinSpeed * dt * 60f, 0f, Space.World);
         Transform t = self ?? transform;
         if (moveToPlayer)
         {
@@ -91,6 +104,23 @@ public class coinControl : Behaviour
                 punchCoinUIImage = false;
             }
         }
+    }
+
+    private void Spin(Transform model, float degrees)
+    {
+        if (render != null && render.ListenersOnly)
+        {
+            // Within a round, so the owed angle keeps its precision.
+            spinOwed += degrees;
+            if (spinOwed >= 360f || spinOwed <= -360f) spinOwed %= 360f;
+            return;
+        }
+        if (spinOwed != 0f)
+        {
+            degrees += spinOwed;
+            spinOwed = 0f;
+        }
+        model.Rotate(0f, degrees, 0f, Space.World);
     }
 
     /// <summary>Starts the collection flight; the coin can be collected once.</summary>
@@ -191,6 +221,7 @@ public class coinControl : Behaviour
     {
         turnCount = 0;
         isONMagetPower = false;
+        (renderOf, render) = (null, null);
         foreach (coinControl c in live) c.liveIndex = -1;
         live.Clear();
         listening = false;

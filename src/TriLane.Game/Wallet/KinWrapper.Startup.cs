@@ -95,6 +95,7 @@ public partial class KinWrapper
         AddListeners();
         isInitialized = true;
         LogMessage("Listening to blockchain");
+        FetchTicket();
     }
 
     private void AddListeners()

@@ -86,6 +86,7 @@ public partial class KinWrapper : Behaviour
         kinClient?.Dispose();
         kinClient = null;
         kinWrapper = null;
+        if (Replays.RunSeed.FromTicket == TakeTicketSeed) Replays.RunSeed.FromTicket = null;
     }
 
     private void MaintainOneInstance()
@@ -96,6 +97,8 @@ public partial class KinWrapper : Behaviour
             return;
         }
         kinWrapper = this;
+        // Runs are seeded by this wrapper's tickets from now on.
+        Replays.RunSeed.FromTicket = TakeTicketSeed;
         DontDestroyOnLoad(gameObject);
         TakeSettings();
         if (keyStoreFolder.Length == 0) keyStoreFolder = Application.persistentDataPath;

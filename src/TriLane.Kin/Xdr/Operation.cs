@@ -28,6 +28,13 @@ public abstract record Operation
                 w.WriteInt32(AssetNative);
                 w.WriteInt64(p.Amount.Quarks);
                 break;
+            case NegativeAmountOperation n:
+                w.WriteInt32(n.IsPayment ? PaymentType : CreateAccountType);
+                AccountIdXdr.Write(w, n.Destination);
+                if (n.IsPayment)
+                    w.WriteInt32(AssetNative);
+                w.WriteInt64(n.Quarks);
+                break;
             default:
                 throw new KinException(KinErrorKind.InvalidArgument, "Unsupported operation.");
         }
@@ -42,7 +49,10 @@ public abstract record Operation
             case CreateAccountType:
             {
                 string destination = AccountIdXdr.Read(r);
-                return new CreateAccountOperation(destination, ReadAmount(r)) { SourceAccount = source };
+                long quarks = r.ReadInt64();
+                return quarks < 0
+                    ? new NegativeAmountOperation(false, destination, quarks) { SourceAccount = source }
+                    : new CreateAccountOperation(destination, KinAmount.FromQuarks(quarks)) { SourceAccount = source };
             }
             case PaymentType:
             {
@@ -50,19 +60,14 @@ public abstract record Operation
                 int asset = r.ReadInt32();
                 if (asset != AssetNative)
                     throw XdrReader.Malformed($"Only the native asset is supported, not asset type {asset}.");
-                return new PaymentOperation(destination, ReadAmount(r)) { SourceAccount = source };
+                long quarks = r.ReadInt64();
+                return quarks < 0
+                    ? new NegativeAmountOperation(true, destination, quarks) { SourceAccount = source }
+                    : new PaymentOperation(destination, KinAmount.FromQuarks(quarks)) { SourceAccount = source };
             }
             default:
                 throw XdrReader.Malformed($"Unsupported operation type {type}.");
         }
-    }
-
-    private static KinAmount ReadAmount(XdrReader r)
-    {
-        long quarks = r.ReadInt64();
-        if (quarks < 0)
-            throw XdrReader.Malformed("Negative amount.");
-        return KinAmount.FromQuarks(quarks);
     }
 }
 
@@ -71,3 +76,10 @@ public sealed record CreateAccountOperation(string Destination, KinAmount Starti
 
 /// <summary>Pays native KIN to an existing account.</summary>
 public sealed record PaymentOperation(string Destination, KinAmount Amount) : Operation;
+
+/// <summary>
+/// A payment or account creation whose amount field is negative. The XDR is well formed, so it is
+/// decoded and re-encoded byte for byte (the hash stays right); the network refuses it when it checks
+/// the operation, and nothing here may pay it.
+/// </summary>
+public sealed record NegativeAmountOperation(bool IsPayment, string Destination, long Quarks) : Operation;

@@ -52,6 +52,9 @@ internal static class KinCodec
             {
                 KinCreateAccount c => new CreateAccountOperation(ParseAddress(c.Destination), c.StartingBalance.Quarks) { Source = source },
                 KinPayment p => new PaymentOperation(ParseAddress(p.Destination), p.Amount.Quarks) { Source = source },
+                // Kept as decoded: the operation check answers op_malformed for it, as the network does.
+                NegativeAmountOperation { IsPayment: true } n => new PaymentOperation(ParseAddress(n.Destination), n.Quarks) { Source = source },
+                NegativeAmountOperation n => new CreateAccountOperation(ParseAddress(n.Destination), n.Quarks) { Source = source },
                 _ => throw new InvalidOperationException("The Kin library decoded an operation type the ledger does not know."),
             });
         }

@@ -35,6 +35,12 @@ public static class LocalSetup
             output.WriteLine($"game wallet (serverKinAddress): {wallet.Address}");
             output.WriteLine($"whitelist key (the ledger's WhitelistKeys): {whitelist.Address}");
         }
+        if (options.TicketSeedFile is { Length: > 0 } ticketFile)
+        {
+            // Only the file is named: the ticket key signs, nobody needs its address.
+            using (KeyFile.LoadOrCreate(ticketFile, "run ticket"))
+                output.WriteLine($"run ticket key: {Path.GetFullPath(ticketFile)}");
+        }
         int channelCount = configuration["Setup:Channels"] is { Length: > 0 } n
             ? int.TryParse(n, System.Globalization.CultureInfo.InvariantCulture, out var c) && c is >= 0 and <= 1000 ? c
                 : throw new InvalidOperationException("--channels must be a count from 0 to 1000.")

@@ -9,6 +9,7 @@ using TriLane.PaymentServer.Ledger;
 using TriLane.PaymentServer.Payouts;
 using TriLane.PaymentServer.Protocol;
 using TriLane.PaymentServer.Storage;
+using TriLane.PaymentServer.Verification;
 using TriLane.Services.Hosting;
 
 namespace TriLane.PaymentServer.Hosting;
@@ -42,6 +43,13 @@ public static class PaymentServerHost
         KeyPair? channel = options.ChannelSeed is { Length: > 0 } || options.ChannelSeedFile is { Length: > 0 }
             ? KeyFile.Load(options.ChannelSeed, options.ChannelSeedFile, "channel")
             : null;
+        KeyPair? ticketKey = options.TicketSeed is { Length: > 0 } || options.TicketSeedFile is { Length: > 0 }
+            ? KeyFile.Load(options.TicketSeed, options.TicketSeedFile, "run ticket")
+            : null;
+        if (options.RequireVerifiedRuns && ticketKey is null)
+            throw new ArgumentException("RequireVerifiedRuns needs a run ticket key (TicketSeedFile).", nameof(options));
+        if (options.TicketLifetimeMinutes is < 1 or > 24 * 60 || options.MaxReplayBytes is < 1024 or > 64 << 20 || options.VerifierQueue < 0)
+            throw new ArgumentException("The ticket lifetime must be 1 to 1440 minutes, the replay cap 1 KiB to 64 MiB, the verifier queue not negative.", nameof(options));
         var proxies = new List<IPAddress>();
         foreach (var text in options.TrustedProxies)
             proxies.Add(IPAddress.TryParse(text, out var proxy) ? proxy
@@ -58,11 +66,7 @@ public static class PaymentServerHost
                 : OpenSqlite(options.ResolvedDataFolder);
             await store.InitializeAsync(cancellationToken);
 
-            // Servers sharing PostgreSQL count requests in it; a lone SQLite server counts in memory.
-            bool sharedStore = options.PostgresConnectionString is { Length: > 0 };
             var builder = ServiceApp.CreateBuilder(address, options.Port, Math.Max(8L * options.MaxBodyBytes, 64 * 1024), configureLogging);
-            if (!sharedStore && options.RateLimitPermits > 0)
-                builder.Services.AddRateLimiter(limiter => ProcessRateLimit.Configure(limiter, options));
             builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(5));
             app = builder.Build();
 
@@ -82,17 +86,20 @@ public static class PaymentServerHost
                 app.UseForwardedHeaders(forwarded);
             }
             // 0 turns the limit off, for a deployment whose load balancer limits clients itself.
-            if (options.RateLimitPermits > 0 && !sharedStore)
-                app.UseRateLimiter();
-            if (options.RateLimitPermits > 0 && sharedStore)
+            // Counted in the store on either backend: shared by servers on one PostgreSQL, and a
+            // restarted server does not hand every client a fresh window.
+            if (options.RateLimitPermits > 0)
             {
                 var limit = new SharedRateLimit(store, options.RateLimitPermits,
                     TimeSpan.FromSeconds(Math.Max(1, options.RateLimitWindowSeconds)), clock);
                 app.Use(limit.InvokeAsync);
             }
             app.UseRouting();
+            var verified = ticketKey is null ? null : new VerifiedRewards(new RunTicketKey(ticketKey),
+                new ReplayVerifier(options.VerifierQueue), payouts, store, clock,
+                TimeSpan.FromMinutes(options.TicketLifetimeMinutes), options.MaxReplayBytes, options.TicketSeeds ?? RandomSeed);
             PaymentEndpoints.Map(app, basePath, payouts, whitelist, options.AppId, options.MaxBodyBytes,
-                () => UnhealthyAsync(gateway, store));
+                () => UnhealthyAsync(gateway, store), verified, options.RequireVerifiedRuns);
             await payouts.RecoverAsync(cancellationToken);
             await app.StartAsync(cancellationToken);
 
@@ -100,8 +107,9 @@ public static class PaymentServerHost
             loggers.CreateLogger("TriLane.PaymentServer").LogInformation(
                 "Payment server listening on {BaseUri}, network \"{Passphrase}\", game wallet {Wallet}, whitelist key {Whitelist}, source {Source}",
                 baseUri, passphrase, wallet.Address, whitelistKey.Address, payouts.SourceAddress);
-            return new RunningPaymentServer(app, store, gateway, baseUri, wallet.Address, whitelistKey.Address, passphrase,
-                channel is null ? [wallet, whitelistKey] : [wallet, whitelistKey, channel]) { SourceAddress = payouts.SourceAddress };
+            KeyPair[] keys = [wallet, whitelistKey, .. channel is null ? Array.Empty<KeyPair>() : [channel], .. ticketKey is null ? Array.Empty<KeyPair>() : [ticketKey]];
+            return new RunningPaymentServer(app, store, gateway, baseUri, wallet.Address, whitelistKey.Address, passphrase, keys)
+                { SourceAddress = payouts.SourceAddress };
         }
         catch
         {
@@ -113,9 +121,12 @@ public static class PaymentServerHost
             wallet.Dispose();
             whitelistKey.Dispose();
             channel?.Dispose();
+            ticketKey?.Dispose();
             throw;
         }
     }
+
+    private static int RandomSeed() => BitConverter.ToInt32(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4));
 
     private static SqlPaymentStore OpenSqlite(string folder)
     {

@@ -43,6 +43,31 @@ public sealed class PaymentServerOptions
     public string? ChannelSeedFile { get; set; }
 
     /// <summary>
+    /// The run-ticket key's secret seed, given directly. With a ticket key the server hands out
+    /// signed run tickets (?ticket=1) and pays KIN items a re-simulated replay took; servers sharing
+    /// a store must share the key. Prefer <see cref="TicketSeedFile"/>.
+    /// </summary>
+    public string? TicketSeed { get; set; }
+
+    /// <summary>An owner-only file holding the run-ticket key's secret seed (see <see cref="TicketSeed"/>).</summary>
+    public string? TicketSeedFile { get; set; }
+
+    /// <summary>
+    /// Refuses "?request=1" rewards that carry no run ticket and replay: only KIN items a verified
+    /// run took are paid. Needs a ticket key. Off by default here; the desktop's embedded server turns it on.
+    /// </summary>
+    public bool RequireVerifiedRuns { get; set; }
+
+    /// <summary>How long a run ticket may be claimed on after it was issued, in minutes (and so the longest run paid).</summary>
+    public int TicketLifetimeMinutes { get; set; } = 60;
+
+    /// <summary>Largest replay a claim may carry, in bytes (before its text encoding).</summary>
+    public int MaxReplayBytes { get; set; } = 512 * 1024;
+
+    /// <summary>Claims that may wait for the verifier besides the one it plays; more are answered 429.</summary>
+    public int VerifierQueue { get; set; } = 4;
+
+    /// <summary>
     /// Addresses of the load balancers in front; only from these is X-Forwarded-For believed, so
     /// the rate limit counts the player's address rather than the balancer's.
     /// </summary>
@@ -94,6 +119,9 @@ public sealed class PaymentServerOptions
 
     /// <summary>How long a ledger call may take before its outcome counts as unknown.</summary>
     public double LedgerTimeoutSeconds { get; set; } = 15;
+
+    /// <summary>Where run seeds come from; a cryptographic source unless a test pins them.</summary>
+    internal Func<int>? TicketSeeds { get; set; }
 
     /// <summary>Fault points for tests (crash between storing and submitting, and the like).</summary>
     internal PayoutFaults? Faults { get; set; }

@@ -19,6 +19,8 @@ public static class PaymentServerSettings
         ["--wallet-seed-file"] = "PaymentServer:WalletSeedFile",
         ["--whitelist-seed-file"] = "PaymentServer:WhitelistSeedFile",
         ["--channel-seed-file"] = "PaymentServer:ChannelSeedFile",
+        ["--ticket-seed-file"] = "PaymentServer:TicketSeedFile",
+        ["--require-verified-runs"] = "PaymentServer:RequireVerifiedRuns",
         ["--app-id"] = "PaymentServer:AppId",
         ["--data"] = "PaymentServer:DataFolder",
         ["--postgres"] = "PaymentServer:PostgresConnectionString",

@@ -49,6 +49,8 @@ internal sealed partial class WhitelistService(
         long total = 0;
         foreach (var operation in transaction.Operations)
         {
+            if (operation is NegativeAmountOperation)
+                return WhitelistOutcome.Bad("payment amounts must be positive");
             if (operation is not PaymentOperation payment || (operation.SourceAccount is { } own && own != source))
                 return WhitelistOutcome.Bad("only payments from the source account can be whitelisted");
             if (payment.Destination != gameWallet)

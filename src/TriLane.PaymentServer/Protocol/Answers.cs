@@ -8,6 +8,9 @@ internal static class Answers
 {
     public static IResult Bad(string reason) => Text(StatusCodes.Status400BadRequest, reason);
 
+    /// <summary>A refusal with its own status (403, 409, 413, 422) and reason.</summary>
+    public static IResult Refused(int status, string reason) => Text(status, reason);
+
     public static IResult TooLarge(int limit) => Text(StatusCodes.Status413PayloadTooLarge, $"body is larger than {limit} bytes");
 
     public static IResult TooMany(string reason, int retryAfterSeconds) =>

@@ -3,18 +3,20 @@ using System.Text;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Net.Http.Headers;
 using TriLane.PaymentServer.Payouts;
+using TriLane.PaymentServer.Verification;
 
 namespace TriLane.PaymentServer.Protocol;
 
 /// <summary>
 /// The game's three exchanges on one path, chosen by the query: POST ?fund=1 and ?request=1 with
 /// the form fields address, id, memo, amount; POST ?whitelist=1 with {"envelope","network_id"}.
-/// Plus GET /health.
+/// Plus GET /health. With a ticket key also POST ?ticket=1 (address, id): a signed run ticket; a
+/// reward request that brings one back with its replay is a verified claim.
 /// </summary>
 internal static class PaymentEndpoints
 {
     public static void Map(WebApplication app, string basePath, PayoutService payouts, WhitelistService whitelist,
-        string? appId, int maxBodyBytes, Func<Task<string?>> unhealthy)
+        string? appId, int maxBodyBytes, Func<Task<string?>> unhealthy, VerifiedRewards? verified = null, bool requireVerified = false)
     {
         // A payout once started runs to its end even when the game hangs up; only shutdown stops it.
         var stopping = app.Lifetime.ApplicationStopping;
@@ -27,7 +29,7 @@ internal static class PaymentEndpoints
         {
             try
             {
-                return await AnswerAsync(context, payouts, whitelist, appId, maxBodyBytes, stopping);
+                return await AnswerAsync(context, payouts, whitelist, appId, maxBodyBytes, stopping, verified, requireVerified);
             }
             catch (DbException)
             {
@@ -38,14 +40,19 @@ internal static class PaymentEndpoints
     }
 
     private static async Task<IResult> AnswerAsync(HttpContext context, PayoutService payouts,
-        WhitelistService whitelist, string? appId, int maxBodyBytes, CancellationToken stopping)
+        WhitelistService whitelist, string? appId, int maxBodyBytes, CancellationToken stopping,
+        VerifiedRewards? verified, bool requireVerified)
     {
         var exchange = Exchange(context.Request.Query);
         if (exchange is null)
             return Answers.Bad("ask with exactly one of ?fund=1, ?request=1 or ?whitelist=1");
-        var body = await ReadBodyAsync(context, maxBodyBytes);
+        if (exchange == "ticket" && verified is null)
+            return Answers.Bad("this server hands out no run tickets; ask with exactly one of ?fund=1, ?request=1 or ?whitelist=1");
+        // A claim carries its replay, so a reward request may be larger where claims are taken.
+        int limit = exchange == "request" && verified != null ? verified.MaxClaimBodyBytes(maxBodyBytes) : maxBodyBytes;
+        var body = await ReadBodyAsync(context, limit);
         if (body is null)
-            return Answers.TooLarge(maxBodyBytes);
+            return Answers.TooLarge(limit);
 
         if (exchange == "whitelist")
         {
@@ -67,6 +74,8 @@ internal static class PaymentEndpoints
         var form = FormBody.Parse(body, out var formError);
         if (form is null)
             return Answers.Bad(formError!);
+        if (exchange == "ticket")
+            return verified!.Issue(form);
         var payment = PaymentRequest.FromForm(form, appId, out var fieldError);
         if (payment is null)
             return Answers.Bad(fieldError!);
@@ -77,19 +86,27 @@ internal static class PaymentEndpoints
                 return Answers.Bad("Idempotency-Key must be 1 to 64 letters, digits or -_.:");
             payment = payment with { RequestId = requestIds[0]! };
         }
+        bool claim = exchange == "request" && VerifiedRewards.ClaimFields.Any(form.ContainsKey);
+        if (claim)
+            return verified is null
+                ? Answers.Bad("this server takes no run claims (it hands out no run tickets)")
+                : await verified.ClaimAsync(payment, form, stopping);
+        if (exchange == "request" && requireVerified)
+            return Answers.Refused(StatusCodes.Status403Forbidden,
+                "this server pays rewards only for verified runs: ask ?ticket=1 at the run's start and claim with its replay");
         var result = exchange == "fund"
             ? await payouts.FundAsync(payment, stopping)
             : await payouts.RewardAsync(payment, stopping);
         return Answers.For(result);
     }
 
-    /// <summary>"fund", "request" or "whitelist" when exactly one of them is set to 1.</summary>
+    /// <summary>"fund", "request", "whitelist" or "ticket" when exactly one of them is set to 1.</summary>
     private static string? Exchange(IQueryCollection query)
     {
         string? chosen = null;
         foreach (var (key, value) in query)
         {
-            if (key is not ("fund" or "request" or "whitelist"))
+            if (key is not ("fund" or "request" or "whitelist" or "ticket"))
                 continue;
             if (chosen != null || value.Count != 1 || value[0] != "1")
                 return null;

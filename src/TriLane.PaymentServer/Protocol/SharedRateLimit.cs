@@ -6,8 +6,8 @@ namespace TriLane.PaymentServer.Protocol;
 
 /// <summary>
 /// A fixed-window request limit per client address, counted in the store so that every server
-/// sharing one database enforces one limit. When the store cannot count, the request is refused
-/// with 503 rather than let through unlimited.
+/// sharing one database enforces one limit and a restart forgets no count. When the store cannot
+/// count, the request is refused with 503 rather than let through unlimited.
 /// </summary>
 internal sealed class SharedRateLimit(IPaymentStore store, int permits, TimeSpan window, TimeProvider clock)
 {

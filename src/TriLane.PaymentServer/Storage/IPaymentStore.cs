@@ -45,4 +45,13 @@ public interface IPaymentStore : IAsyncDisposable
 
     /// <summary>How many transactions were co-signed for the address on the day.</summary>
     Task<int> CountWhitelistsAsync(string address, string day, CancellationToken ct = default);
+
+    /// <summary>The replay a run ticket's claims are held to, if one was claimed.</summary>
+    Task<VerifiedRun?> GetVerifiedRunAsync(string runId, CancellationToken ct = default);
+
+    /// <summary>
+    /// Holds the run to this replay: stored when the run has none (previousLength null), else moved on
+    /// only from the length read before. False when another claim of the run got there first.
+    /// </summary>
+    Task<bool> TryBindVerifiedRunAsync(VerifiedRun run, long? previousLength, DateTimeOffset at, CancellationToken ct = default);
 }

@@ -57,7 +57,10 @@ internal static class PaymentSchema
         // kept in the payout's own transaction so a cap check is one row, not a sum over the day.
         yield return "CREATE TABLE IF NOT EXISTS daily_totals (scope TEXT NOT NULL, day TEXT NOT NULL, " +
                      "quarks BIGINT NOT NULL, PRIMARY KEY (scope, day))";
-        // Requests per client and window, shared by every server on the database.
+        // The replay each run ticket's claims are held to: later claims of a run must extend its frames.
+        yield return "CREATE TABLE IF NOT EXISTS verified_runs (run_id TEXT NOT NULL PRIMARY KEY, setup_digest TEXT NOT NULL, " +
+                     "frames_length BIGINT NOT NULL, frames_digest TEXT NOT NULL, updated_at BIGINT NOT NULL)";
+        // Requests per client and window, shared by every server on the database and kept across restarts.
         yield return "CREATE TABLE IF NOT EXISTS rate_windows (client TEXT NOT NULL, window_start BIGINT NOT NULL, " +
                      "hits BIGINT NOT NULL, PRIMARY KEY (client, window_start))";
     }

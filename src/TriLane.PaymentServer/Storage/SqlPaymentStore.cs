@@ -6,7 +6,7 @@ namespace TriLane.PaymentServer.Storage;
 /// The payment store on SQLite or PostgreSQL: one schema and one set of parameterised queries,
 /// the dialect supplies only the identity column, the connection and the exclusive transaction.
 /// </summary>
-internal sealed class SqlPaymentStore : IPaymentStore
+internal sealed partial class SqlPaymentStore : IPaymentStore
 {
     private const string PayoutColumns =
         "id, kind, device_id, address, amount_quarks, amount, memo, day, tx_hash, envelope, sequence, status, result, created_at, updated_at, channel, request_id";

@@ -77,6 +77,22 @@ public sealed class DependencyRulesTests
         Assert.Empty(offenders);
     }
 
+    [Fact]
+    public void The_services_name_the_game_only_where_the_payment_server_checks_a_replay()
+    {
+        // The payment server re-simulates claimed runs through one entry point (loaded apart, see
+        // ReplayVerifier); nothing else of the game is a service's business.
+        var named = new[] { "TriLane.PaymentServer", "TriLane.Ledger", "TriLane.Services.Hosting" }
+            .SelectMany(service => TypeReferenceReader.Read(Assembly(service))
+                .Where(u => u.To == "TriLane.Game" || u.To.StartsWith("TriLane.Game.", StringComparison.Ordinal))
+                .Select(u => $"{service} -> {u.To}.{u.ToType}"))
+            .Distinct()
+            .Order()
+            .ToList();
+
+        Assert.Equal(["TriLane.PaymentServer -> TriLane.Game.Replays.ReplayVerification"], named);
+    }
+
     private static bool IsEngine(string ns) =>
         (ns == Core || ns.StartsWith(Core + ".", StringComparison.Ordinal)) && !ns.StartsWith(Core + ".Raylib", StringComparison.Ordinal);
 

@@ -16,11 +16,14 @@ public sealed class WalletEndToEndTests
         "Account balance fetched", "Finished initializing", "Listening to blockchain",
     ];
 
+    // These tests follow the wallet's own plumbing with bare reward requests; verified claims have theirs.
+    private static readonly EmbeddedWalletOptions PlainRewards = new() { ConfigurePaymentServer = o => o.RequireVerifiedRuns = false };
+
     [Fact]
     public async Task A_fresh_game_is_funded_once_receives_the_KIN_item_pays_the_game_and_shows_what_the_ledger_holds()
     {
         using var folder = new ServicesFolder();
-        await using var services = await WalletServices.StartAsync(folder.Path, null);
+        await using var services = await WalletServices.StartAsync(folder.Path, null, PlainRewards);
         using var ledger = new WalletHttp(services);
         string gameData = Path.Combine(folder.Path, "game");
         string gameWallet = services.Settings.serverKinAddress;
@@ -64,7 +67,7 @@ public sealed class WalletEndToEndTests
     public async Task With_the_payment_server_down_the_game_reports_errors_plays_on_and_recovers_once_it_is_back()
     {
         using var folder = new ServicesFolder();
-        await using var services = await WalletServices.StartAsync(folder.Path, null, new EmbeddedWalletOptions { PaymentServerPort = FreePort() });
+        await using var services = await WalletServices.StartAsync(folder.Path, null, new EmbeddedWalletOptions { PaymentServerPort = FreePort(), ConfigurePaymentServer = PlainRewards.ConfigurePaymentServer });
         using var ledger = new WalletHttp(services);
         await services.PaymentServer!.StopAsync();
 

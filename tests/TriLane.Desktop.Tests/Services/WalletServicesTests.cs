@@ -27,8 +27,9 @@ public sealed class WalletServicesTests
         Assert.Empty(services.Settings.Problems());
 
         Assert.Equal(HttpStatusCode.OK, await wallet.RequestAsync(player.Address, "11.00", fund: true));
-        Assert.Equal(HttpStatusCode.OK, await wallet.RequestAsync(player.Address, "3.00", fund: false));
-        Assert.Equal(14.00m, await wallet.BalanceAsync(player.Address));
+        // The embedded server pays rewards only for runs it verified: a bare request is refused and pays nothing.
+        Assert.Equal(HttpStatusCode.Forbidden, await wallet.RequestAsync(player.Address, "3.00", fund: false));
+        Assert.Equal(11.00m, await wallet.BalanceAsync(player.Address));
         Assert.True(await wallet.BalanceAsync(services.Settings.serverKinAddress) > 999_900m);
     }
 
@@ -48,7 +49,7 @@ public sealed class WalletServicesTests
         }
 
         var keys = Path.Combine(folder.Path, WalletServices.FolderName, "keys");
-        Assert.Equal(["game-wallet.seed", "whitelist.seed"], Directory.GetFiles(keys).Select(Path.GetFileName).Order());
+        Assert.Equal(["game-wallet.seed", "run-ticket.seed", "whitelist.seed"], Directory.GetFiles(keys).Select(Path.GetFileName).Order());
         if (!OperatingSystem.IsWindows())
         {
             foreach (var file in Directory.GetFiles(keys))

@@ -287,6 +287,29 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_change_count_moves_with_every_change_and_never_for_a_rewrite()
+    {
+        var store = new PreferenceStore();
+        var steps = new (Action Act, int Changes)[]
+        {
+            (() => store.SetInt("a", 1), 1),
+            (() => store.SetInt("a", 1), 1),
+            (() => store.SetFloat("a", 1f), 2),
+            (() => store.SetString("b", "x"), 3),
+            (() => store.SetString("b", "x"), 3),
+            (() => store.DeleteKey("missing"), 3),
+            (() => store.DeleteKey("b"), 4),
+            (() => store.DeleteAll(), 5),
+            (() => store.DeleteAll(), 5),
+        };
+        foreach ((Action act, int changes) in steps)
+        {
+            act();
+            Assert.Equal(changes, store.Changes);
+        }
+    }
+
+    [Fact]
     public void A_failed_autosave_is_retried_a_second_later_not_every_frame()
     {
         var files = new FaultyFileSystem { CrashMidWrite = true };

@@ -42,7 +42,12 @@ public sealed class BarrelPotTests : IDisposable
     public void Pots_never_count_as_hits()
     {
         SavedKeys.MissionDestroyPotsCount.Set(2);
-        for (int i = 0; i < 4; i++) scene.Take("Pots");
+        // A frame apart: one sound started several times in a frame rings as one voice.
+        for (int i = 0; i < 4; i++)
+        {
+            scene.Take("Pots");
+            scene.Frame();
+        }
         Assert.False(Dead);
         Assert.Equal(0, scene.Player.barrelPotTouche_Count);
         Assert.Equal(-2, SavedKeys.MissionDestroyPotsCount.Get());

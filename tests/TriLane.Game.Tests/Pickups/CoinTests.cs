@@ -1,3 +1,4 @@
+using TriLane.Engine.Rendering;
 using TriLane.Game.Progress;
 
 namespace TriLane.Game.Tests.Pickups;
@@ -17,7 +18,12 @@ public sealed class CoinTests : IDisposable
         SavedKeys.MissionCoinsCount.Set(3000);
         var tweens = new List<object?>();
         NoxEvents.NoxActionCall += (sender, _) => tweens.Add(sender);
-        for (int i = 0; i < 3; i++) scene.TakeCoin();
+        // A frame apart: coins taken in one frame ring as one voice.
+        for (int i = 0; i < 3; i++)
+        {
+            scene.TakeCoin();
+            scene.Frame();
+        }
         Assert.Equal(300, scene.Player.Coin);
         Assert.Equal(300, Nox_IngameUiControl.Static!.inGameCoinCount);
         Assert.Equal(2970, SavedKeys.MissionCoinsCount.Get());
@@ -148,6 +154,31 @@ public sealed class CoinTests : IDisposable
         host.RunFrames((int)MathF.Round(0.5f / frame));
         // 3 degrees per 60 fps frame: 90 degrees in half a second.
         float turned = ((coin.transform.eulerAngles.Y - start) % 360f + 360f) % 360f;
+        Assert.Equal(90f, turned, 1);
+    }
+
+    [Fact]
+    public void A_model_left_still_while_nothing_draws_makes_up_the_turn_once_frames_are_drawn()
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        Transform model = null!;
+        host.Engine.Construct(() =>
+        {
+            coinControl coin = PickupFixture.Coin(Vector3.Zero);
+            model = new GameObject("Model").transform;
+            model.SetParent(coin.transform, false);
+            (coin.coinSpeed, coin.coinTrans) = (3f, model);
+        });
+        host.Frame();
+        float start = model.eulerAngles.Y;
+        RenderSystem render = host.Engine.GetSystem<RenderSystem>();
+        render.ListenersOnly = true;
+        host.RunFrames(20);
+        Assert.Equal(start, model.eulerAngles.Y);
+        render.ListenersOnly = false;
+        host.RunFrames(10);
+        // 30 frames at 3 degrees each, whether drawn or not.
+        float turned = ((model.eulerAngles.Y - start) % 360f + 360f) % 360f;
         Assert.Equal(90f, turned, 1);
     }
 }

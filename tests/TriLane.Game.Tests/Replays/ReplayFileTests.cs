@@ -12,7 +12,7 @@ public sealed class ReplayFileTests
 {
     private const string GoldenPath = "Golden/bot-seed-4242-60fps.tlr";
     // The state after the golden run's last frame, as recorded when the file was made.
-    private const ulong GoldenFinalHash = 11652300283764221671;
+    private const ulong GoldenFinalHash = 14357369318844142734;
 
     [Fact]
     public void The_golden_replay_plays_to_its_recorded_hash()
@@ -48,7 +48,7 @@ public sealed class ReplayFileTests
         { "empty", "not a TriLane replay" },
         { "magic", "not a TriLane replay" },
         { "older version", "format version 0 is not supported" },
-        { "newer version", "format version 3 is not supported" },
+        { "newer version", $"format version {ReplayCodec.Version + 1} is not supported" },
         { "truncated", "truncated" },
         { "trailing bytes", "bytes after its last frame" },
         { "huge frame count", "out of range or larger than the file" },

@@ -1,3 +1,5 @@
+using TriLane.Engine.Preferences;
+
 namespace TriLane.Game.Tests.RunUi;
 
 /// <summary>The HUD's counters, banners and pop-ups in the real scene at 60 frames per second.</summary>
@@ -103,6 +105,20 @@ public sealed class HudTests : IDisposable
         Ui.missionCompletedText.text = "";
         scene.Frames(10);
         Assert.Equal("", Ui.missionCompletedText.text);
+    }
+
+    [Fact]
+    public void A_store_put_in_place_after_a_quiet_look_is_read_even_at_the_same_change_count()
+    {
+        scene.Frames(3);
+        PreferenceStore old = PlayerPrefs.Store;
+        var fresh = new PreferenceStore();
+        fresh.SetInt("KINpoints", 3);
+        while (fresh.Changes < old.Changes) fresh.SetInt("Padding", fresh.Changes);
+        Assert.Equal(old.Changes, fresh.Changes);
+        PlayerPrefs.Store = fresh;
+        scene.Frame();
+        Assert.Equal("KEY +3 KIN!", Ui.missionCompletedText!.text);
     }
 
     [Fact]

@@ -39,6 +39,7 @@ public sealed class SoundChannelTests
         SoundController sc = f.Controller;
 
         sc.playCoinSound();
+        f.Host.Frame();
         sc.playCoinSound();
 
         Assert.Equal(2, f.Device.ActiveVoices.Count(v => v.Clip == "Coin"));

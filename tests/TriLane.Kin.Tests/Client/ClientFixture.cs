@@ -10,9 +10,13 @@ internal sealed class ClientFixture : IDisposable
     public const string Passphrase = "TriLane Test ; 2026";
 
     private readonly Dictionary<string, (string Sequence, string Balance)> _accounts = [];
+    private readonly TimeProvider _clock;
+    private readonly TimeSpan _streamRetryDelay;
 
-    public ClientFixture()
+    public ClientFixture(TimeProvider? clock = null, TimeSpan? streamRetryDelay = null)
     {
+        _clock = clock ?? TimeProvider.System;
+        _streamRetryDelay = streamRetryDelay ?? TimeSpan.FromMilliseconds(10);
         Folder = Path.Combine(Path.GetTempPath(), "trilane-kin-" + Guid.NewGuid().ToString("N"));
         Transport.OnGet = Answer;
         Client = NewClient();
@@ -29,7 +33,11 @@ internal sealed class ClientFixture : IDisposable
     public string LedgerPassphrase { get; set; } = Passphrase;
 
     public KinClient NewClient() =>
-        new(new KinEnvironment("http://127.0.0.1:1", Passphrase), "tril", Folder, Dispatcher.Post, Transport) { StreamRetryDelay = TimeSpan.FromMilliseconds(10) };
+        new(new KinEnvironment("http://127.0.0.1:1", Passphrase), "tril", Folder, Dispatcher.Post, Transport)
+        {
+            StreamRetryDelay = _streamRetryDelay,
+            Clock = _clock,
+        };
 
     public void SetAccount(string address, string sequence, string balance)
     {

@@ -41,7 +41,7 @@ internal sealed class FakeTransport : IHorizonTransport
     public async IAsyncEnumerable<string> ReadEventStreamAsync(string pathAndQuery, string? lastEventId,
         [EnumeratorCancellation] CancellationToken cancellationToken)
     {
-        var stream = new FakeStream(pathAndQuery, lastEventId);
+        var stream = new FakeStream(pathAndQuery, lastEventId) { Token = cancellationToken };
         _opened.Writer.TryWrite(stream);
         await foreach (string line in stream.Lines.Reader.ReadAllAsync(cancellationToken))
             yield return line;
@@ -61,6 +61,9 @@ internal sealed class FakeStream(string path, string? lastEventId)
     public string Path { get; } = path;
 
     public string? LastEventId { get; } = lastEventId;
+
+    /// <summary>The client's cancellation of this stream: it fires when the client stops listening.</summary>
+    public CancellationToken Token { get; init; }
 
     public Channel<string> Lines { get; } = Channel.CreateUnbounded<string>();
 

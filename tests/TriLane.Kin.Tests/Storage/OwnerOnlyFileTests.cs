@@ -35,4 +35,24 @@ public class OwnerOnlyFileTests : IDisposable
         if (!OperatingSystem.IsWindows())
             Assert.Equal(OwnerOnlyFile.Mode, File.GetUnixFileMode(path));
     }
+
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite, true)]
+    [InlineData(UnixFileMode.UserRead, true)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead, false)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.OtherRead, false)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, false)]
+    public void Only_the_owners_read_and_write_bits_count_as_owner_only_and_a_loose_file_is_tightened(UnixFileMode mode, bool ownerOnly)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string path = Path.Combine(_root, "secret");
+        OwnerOnlyFile.CreateIfAbsent(path, "x\n");
+        File.SetUnixFileMode(path, mode);
+
+        Assert.Equal(ownerOnly, OwnerOnlyFile.IsOwnerOnly(path));
+        Assert.Equal(!ownerOnly, OwnerOnlyFile.Tighten(path));
+        Assert.True(OwnerOnlyFile.IsOwnerOnly(path));
+        Assert.Equal(ownerOnly ? mode : OwnerOnlyFile.Mode, File.GetUnixFileMode(path));
+    }
 }

@@ -112,6 +112,24 @@ public class TransactionEnvelopeTests
         Assert.False(string.IsNullOrEmpty(why));
     }
 
+    [Theory]
+    [InlineData(128, true)]   // the payment's amount
+    [InlineData(216, false)]  // the account creation's starting balance
+    public void A_negative_amount_is_well_formed_and_kept_byte_for_byte(int offset, bool isPayment)
+    {
+        // Refusing it is the ledger's operation check (op_malformed), not the decoder's.
+        using var source = KeyPair.FromSeedBytes(StrKeyTests.CountingSeed());
+        byte[] xdr = Sample(source, source.Address).ToXdr();
+        BinaryPrimitives.WriteInt64BigEndian(xdr.AsSpan(offset), -5);
+
+        TransactionEnvelope back = TransactionEnvelope.Decode(xdr);
+
+        var negative = Assert.Single(back.Transaction.Operations.OfType<NegativeAmountOperation>());
+        Assert.Equal((isPayment, source.Address, -5L), (negative.IsPayment, negative.Destination, negative.Quarks));
+        Assert.Equal(isPayment ? null : source.Address, negative.SourceAccount);
+        Assert.Equal(xdr, back.ToXdr());
+    }
+
     [Fact]
     public void Non_zero_padding_is_malformed()
     {

@@ -34,7 +34,12 @@ public sealed class StellarSdkTests
         Assert.Equal(2, answer["accountTransactions"]!.AsArray().Count);
         Assert.Equal(["payment", "create_account"], answer["accountOperations"]!.AsArray().Select(t => (string?)t));
         Assert.Equal(["account_created", "account_credited"], answer["effects"]!.AsArray().Select(t => (string?)t));
-        // "1" in the SDK's seven-place units is 10,000,000 in the raw int64 field.
+        // A negative amount is refused by the operation check, as the network does.
+        var negative = answer["negativeAnswer"]!;
+        Assert.Equal(400, (int)negative["status"]!);
+        Assert.Equal("tx_failed", (string?)negative["codes"]!["transaction"]);
+        Assert.Equal(["op_malformed"], negative["codes"]!["operations"]!.AsArray().Select(c => (string?)c));
+        // "1" in the SDK's seven-place units is 10,000,000 in the raw int64 field (the negative one paid nothing).
         Assert.Equal(100_000 + 10_000_000, ledger.Account(bob.Address)!.Balance);
     }
 }
