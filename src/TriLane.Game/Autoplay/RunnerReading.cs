@@ -43,7 +43,7 @@ public static class RunnerReading
             // started under the old animation (rising already on its first step); its phase is the hop's, read from the speed.
             bool rising = !grounded && p.moveDirection.Y > 0.5f;
             if (!(airborne || rising) || step < t.PadArc.Length || t.PadArc.Length == 0) return new ModelState(lane, from, since, Vertical.PadJump, step);
-            return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp(PadHop(p, t), 0, t.PadArc.Length - 1));
+            return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp(PadHop(p), 0, t.PadArc.Length - 1));
         }
         if (airborne)
         {
@@ -53,7 +53,7 @@ public static class RunnerReading
             bool jumping = info.fullPathHash == PlayerController.JumpState || t.PowerJump;
             if (!jumping && MathF.Abs(p.moveDirection.Y) <= padUp + 0.2f && t.PadArc.Length > 0)
             {
-                return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp(PadHop(p, t), 0, t.PadArc.Length - 1));
+                return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp(PadHop(p), 0, t.PadArc.Length - 1));
             }
             int phase = (int)MathF.Round((t.JumpUp - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
             return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)));
@@ -62,6 +62,6 @@ public static class RunnerReading
     }
 
     // The step of a pad hop the runner's vertical speed stands at.
-    private static int PadHop(PlayerController p, RunnerTimings t) =>
+    private static int PadHop(PlayerController p) =>
         (int)MathF.Round((RunnerTuning.PowerJumpFactor * p.powerJumpSpeed - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
 }
