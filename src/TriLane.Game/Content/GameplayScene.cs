@@ -96,6 +96,7 @@ public static class GameplayScene
 
         new GameObject("InputController").AddComponent<InputController>();
         DeveloperScreen.PrepareScene();
+        if (Showcase != null) PickupShowcase.PrepareScene();
         // The interface carries the count-in and the tutorial; either one starts the run.
         IngameUiLayout.Create(gc);
         if (RestartLevel.developerMode || DeveloperMode.Enabled) new GameObject("RestartLevel").AddComponent<RestartLevel>();

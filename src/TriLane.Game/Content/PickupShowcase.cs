@@ -10,6 +10,9 @@ internal sealed class PickupShowcase : Behaviour
     /// <summary>"pickups" or "flight".</summary>
     public string kind = "pickups";
 
+    /// <summary>Before the interface is built: a seasoned player, so the count-in starts the run, not the tutorial.</summary>
+    public static void PrepareScene() => SavedKeys.tutorials.Set(2);
+
     protected override void Start()
     {
         if (ObstacleGenerator.Static.Exists()) ObstacleGenerator.Static!.obstaclesGroup = Array.Empty<Template>();
