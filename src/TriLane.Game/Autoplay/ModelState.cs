@@ -7,6 +7,9 @@ public enum Vertical : byte
     Jump,
     Roll,
     PadJump,
+
+    /// <summary>A pad's hop under the Run animation: nothing holds the next command past its landing.</summary>
+    Hop,
 }
 
 /// <summary>
@@ -24,6 +27,6 @@ public readonly record struct ModelState(int Lane, int From, int SinceTurn, Vert
     {
         int since = Math.Min(SinceTurn, settleSteps);
         int from = since >= settleSteps ? Lane : From;
-        return (long)(uint)(Lane | (from << 2) | (since << 4)) | ((long)Mode << 10) | ((long)Phase << 12) | ((long)AirSteps << 19) | ((long)Math.Min(Cooldown, 15) << 31);
+        return (long)(uint)(Lane | (from << 2) | (since << 4)) | ((long)Mode << 10) | ((long)Phase << 13) | ((long)AirSteps << 20) | ((long)Math.Min(Cooldown, 15) << 32);
     }
 }

@@ -300,13 +300,14 @@ public sealed class PathSearch
 
         if (mode == Vertical.Jump && phase >= t.JumpArc.Length) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.PadJump && phase >= Math.Max(t.PadSteps, t.PadArc.Length)) (mode, phase) = (Vertical.Ground, 0);
+        else if (mode == Vertical.Hop && phase >= t.PadArc.Length) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.Roll && phase > t.RollSteps) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.Ground) phase = 0;
 
         int air = m.AirSteps + (mode == Vertical.Jump && airLag != 0f ? 1 : 0);
         after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095), cooldown);
         // A second pad met during a hop (crossing a row of them) hops again; the first one is off after 0.1 s.
-        if ((mode == Vertical.Ground || (mode == Vertical.PadJump && phase > 5)) && OnPad(after, step + 1)) after = after with { Mode = Vertical.PadJump, Phase = 0 };
+        if ((mode == Vertical.Ground || (mode is Vertical.PadJump or Vertical.Hop && phase > 5)) && OnPad(after, step + 1)) after = after with { Mode = Vertical.PadJump, Phase = 0 };
         return true;
     }
 
@@ -319,7 +320,7 @@ public sealed class PathSearch
             case Vertical.Jump:
                 float j = t.JumpArc[Math.Min(m.Phase, t.JumpArc.Length - 1)];
                 return (j, j + t.StandingHeight);
-            case Vertical.PadJump:
+            case Vertical.PadJump or Vertical.Hop:
                 // The hop, then the rest of the pad animation on the ground.
                 float p = m.Phase < t.PadArc.Length ? t.PadArc[m.Phase] : 0f;
                 return (p, p + t.StandingHeight);

@@ -43,7 +43,9 @@ public static class RunnerReading
             // started under the old animation (rising already on its first step); its phase is the hop's, read from the speed.
             bool rising = !grounded && p.moveDirection.Y > 0.5f;
             if (!(airborne || rising) || step < t.PadArc.Length || t.PadArc.Length == 0) return new ModelState(lane, from, since, Vertical.PadJump, step);
-            return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp(PadHop(p), 0, t.PadArc.Length - 1));
+            int hop = Math.Clamp(PadHop(p), 0, t.PadArc.Length - 1);
+            // The old animation ends before the hop lands: the hop goes on under Run, which serves a jump on landing.
+            return new ModelState(lane, from, since, t.PadSteps - step <= t.PadArc.Length - hop ? Vertical.Hop : Vertical.PadJump, hop);
         }
         if (airborne)
         {
@@ -53,7 +55,7 @@ public static class RunnerReading
             bool jumping = info.fullPathHash == PlayerController.JumpState || t.PowerJump;
             if (!jumping && MathF.Abs(p.moveDirection.Y) <= padUp + 0.2f && t.PadArc.Length > 0)
             {
-                return new ModelState(lane, from, since, Vertical.PadJump, Math.Clamp(PadHop(p), 0, t.PadArc.Length - 1));
+                return new ModelState(lane, from, since, Vertical.Hop, Math.Clamp(PadHop(p), 0, t.PadArc.Length - 1));
             }
             int phase = (int)MathF.Round((t.JumpUp - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
             return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)));
