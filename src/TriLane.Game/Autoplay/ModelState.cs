@@ -17,8 +17,9 @@ public enum Vertical : byte
 /// came from and the steps since it turned, and its vertical mode with the steps spent in it.
 /// </summary>
 /// <remarks><see cref="AirSteps"/> counts normal-jump steps, which travel at their own forward speed;
-/// <see cref="Cooldown"/> is the steps left before the next command can be given.</remarks>
-public readonly record struct ModelState(int Lane, int From, int SinceTurn, Vertical Mode, int Phase, int AirSteps = 0, int Cooldown = 0)
+/// <see cref="Cooldown"/> is the steps left before the next command can be given; <see cref="PadArmed"/>
+/// is a pad the ground probe found under a jump, whose hop starts on landing.</remarks>
+public readonly record struct ModelState(int Lane, int From, int SinceTurn, Vertical Mode, int Phase, int AirSteps = 0, int Cooldown = 0, bool PadArmed = false)
 {
     public static ModelState Settled(int lane) => new(lane, lane, 99, Vertical.Ground, 0);
 
@@ -27,6 +28,6 @@ public readonly record struct ModelState(int Lane, int From, int SinceTurn, Vert
     {
         int since = Math.Min(SinceTurn, settleSteps);
         int from = since >= settleSteps ? Lane : From;
-        return (long)(uint)(Lane | (from << 2) | (since << 4)) | ((long)Mode << 10) | ((long)Phase << 13) | ((long)AirSteps << 20) | ((long)Math.Min(Cooldown, 15) << 32);
+        return (long)(uint)(Lane | (from << 2) | (since << 4)) | ((long)Mode << 10) | ((long)Phase << 13) | ((long)AirSteps << 20) | ((long)Math.Min(Cooldown, 15) << 32) | (PadArmed ? 1L << 36 : 0L);
     }
 }

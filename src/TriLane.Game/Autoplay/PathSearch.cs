@@ -298,14 +298,18 @@ public sealed class PathSearch
                 break;
         }
 
-        if (mode == Vertical.Jump && phase >= t.JumpArc.Length) (mode, phase) = (Vertical.Ground, 0);
+        bool armed = m.PadArmed;
+        // A jump landing over a pad the probe found hops at once: the pad's jump is served on landing.
+        if (mode == Vertical.Jump && phase >= t.JumpArc.Length) (mode, phase, armed) = armed ? (Vertical.PadJump, 0, false) : (Vertical.Ground, 0, false);
         else if (mode == Vertical.PadJump && phase >= Math.Max(t.PadSteps, t.PadArc.Length)) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.Hop && phase >= t.PadArc.Length) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.Roll && phase > t.RollSteps) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.Ground) phase = 0;
 
         int air = m.AirSteps + (mode == Vertical.Jump && airLag != 0f ? 1 : 0);
-        after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095), cooldown);
+        after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095), cooldown, armed);
+        // The ground probe reaches 5 units down: a jump over a pad takes it, and its hop follows the landing.
+        if (mode == Vertical.Jump && !armed && UnderPad(after, step + 1)) after = after with { PadArmed = true };
         // A second pad met during a hop (crossing a row of them) hops again; the first one is off after 0.1 s.
         if ((mode == Vertical.Ground || (mode is Vertical.PadJump or Vertical.Hop && phase > 5)) && OnPad(after, step + 1)) after = after with { Mode = Vertical.PadJump, Phase = 0 };
         return true;
@@ -359,6 +363,20 @@ public sealed class PathSearch
         {
             if (b.Kind != HazardKind.Pad) continue;
             if (x - t.Radius < b.MaxX && x + t.Radius > b.MinX && b.MaxY > 0f && z - t.Radius < b.MaxZ && z + t.Radius > b.MinZ) return true;
+        }
+        return false;
+    }
+
+    // The ground probe's ray, straight down from the runner's centre, meets a pad: its 5 units reach
+    // the road from the top of any jump, so only x and z matter.
+    private bool UnderPad(ModelState m, int step)
+    {
+        float x = X(m), z = ZAt(step, m);
+        NearSlice near = Near(step, z);
+        if (!near.AnyPad) return false;
+        foreach (ref readonly NearBox b in Span(near))
+        {
+            if (b.Kind == HazardKind.Pad && x >= b.MinX && x <= b.MaxX && z >= b.MinZ && z <= b.MaxZ) return true;
         }
         return false;
     }

@@ -58,7 +58,8 @@ public static class RunnerReading
                 return new ModelState(lane, from, since, Vertical.Hop, Math.Clamp(PadHop(p), 0, t.PadArc.Length - 1));
             }
             int phase = (int)MathF.Round((t.JumpUp - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
-            return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)));
+            // A pad the probe found under the jump waits for the landing.
+            return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)), PadArmed: PlayerController.doubleJump);
         }
         return new ModelState(lane, from, since, Vertical.Ground, 0);
     }

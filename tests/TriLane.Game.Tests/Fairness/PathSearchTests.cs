@@ -59,6 +59,18 @@ public sealed class PathSearchTests
     }
 
     [Fact]
+    public void A_jump_over_a_pad_takes_the_pad_and_hops_on_landing()
+    {
+        static Hazard Pad(int lane, float z) =>
+            new(new Bounds(new Vector3(Runner.Lanes[lane], 0.1f, z), new Vector3(2f, 0.2f, 2f)), HazardKind.Pad, false);
+        // A barrier to jump just before a row of pads, a second one soon after the landing: the pad's
+        // hop that follows the landing serves no jump in time for the second.
+        Hazard[] barriers = { Low(0, 18f), Low(1, 18f), Low(2, 18f), Low(0, 40f), Low(1, 40f), Low(2, 40f) };
+        Assert.Equal(0, Cuts(Runner, barriers));
+        Assert.Equal(1, Cuts(Runner, barriers.Concat(new[] { Pad(0, 20f), Pad(1, 20f), Pad(2, 20f) }).ToArray()));
+    }
+
+    [Fact]
     public void The_plan_waits_while_nothing_is_in_the_way_and_acts_before_a_barrier()
     {
         var search = new PathSearch(Runner, new[] { Low(1, 30f) });
