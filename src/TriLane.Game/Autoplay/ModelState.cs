@@ -18,7 +18,7 @@ public enum Vertical : byte
 /// </summary>
 /// <remarks><see cref="AirSteps"/> counts normal-jump steps, which travel at their own forward speed;
 /// <see cref="Cooldown"/> is the steps left before the next command can be given; <see cref="PadArmed"/>
-/// is a pad the ground probe found under a jump, whose hop starts on landing.</remarks>
+/// is a pad taken under a jump (by the ground probe) or a roll, whose hop starts on the first step on foot.</remarks>
 public readonly record struct ModelState(int Lane, int From, int SinceTurn, Vertical Mode, int Phase, int AirSteps = 0, int Cooldown = 0, bool PadArmed = false)
 {
     public static ModelState Settled(int lane) => new(lane, lane, 99, Vertical.Ground, 0);

@@ -299,17 +299,19 @@ public sealed class PathSearch
         }
 
         bool armed = m.PadArmed;
-        // A jump landing over a pad the probe found hops at once: the pad's jump is served on landing.
-        if (mode == Vertical.Jump && phase >= t.JumpArc.Length) (mode, phase, armed) = armed ? (Vertical.PadJump, 0, false) : (Vertical.Ground, 0, false);
+        // A pad taken under a jump or a roll hops at once when that ends: its jump is served on the first step on foot.
+        if ((mode == Vertical.Jump && phase >= t.JumpArc.Length) || (mode == Vertical.Roll && phase > t.RollSteps))
+            (mode, phase, armed) = (armed ? Vertical.PadJump : Vertical.Ground, 0, false);
         else if (mode == Vertical.PadJump && phase >= Math.Max(t.PadSteps, t.PadArc.Length)) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.Hop && phase >= t.PadArc.Length) (mode, phase) = (Vertical.Ground, 0);
-        else if (mode == Vertical.Roll && phase > t.RollSteps) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.Ground) phase = 0;
 
         int air = m.AirSteps + (mode == Vertical.Jump && airLag != 0f ? 1 : 0);
         after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095), cooldown, armed);
-        // The ground probe reaches 5 units down: a jump over a pad takes it, and its hop follows the landing.
-        if (mode == Vertical.Jump && !armed && UnderPad(after, step + 1)) after = after with { PadArmed = true };
+        // The ground probe reaches 5 units down: a jump over a pad takes it, and its hop follows the
+        // landing. A roll touching one takes it too, and hops once the roll is over.
+        if (!armed && ((mode == Vertical.Jump && UnderPad(after, step + 1)) || (mode == Vertical.Roll && OnPad(after, step + 1))))
+            after = after with { PadArmed = true };
         // A second pad met during a hop (crossing a row of them) hops again; the first one is off after 0.1 s.
         if ((mode == Vertical.Ground || (mode is Vertical.PadJump or Vertical.Hop && phase > 5)) && OnPad(after, step + 1)) after = after with { Mode = Vertical.PadJump, Phase = 0 };
         return true;

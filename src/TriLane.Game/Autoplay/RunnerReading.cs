@@ -28,7 +28,7 @@ public static class RunnerReading
             int phase = info.fullPathHash == PlayerController.RollState
                 ? Math.Clamp((int)(info.normalizedTime * t.RollSteps) + 1, 1, t.RollSteps)
                 : t.RollSteps;
-            return new ModelState(lane, from, since, Vertical.Roll, phase);
+            return new ModelState(lane, from, since, Vertical.Roll, phase, PadArmed: PlayerController.doubleJump);
         }
         bool grounded = p.controller == null || p.controller.isGrounded;
         // Off the ground by the feet, not by the lowest height the runner may have: a bump of a few
@@ -58,7 +58,7 @@ public static class RunnerReading
                 return new ModelState(lane, from, since, Vertical.Hop, Math.Clamp(PadHop(p), 0, t.PadArc.Length - 1));
             }
             int phase = (int)MathF.Round((t.JumpUp - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
-            // A pad the probe found under the jump waits for the landing.
+            // A pad the probe found under the jump (or touched in a roll) waits for the first step on foot.
             return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)), PadArmed: PlayerController.doubleJump);
         }
         return new ModelState(lane, from, since, Vertical.Ground, 0);

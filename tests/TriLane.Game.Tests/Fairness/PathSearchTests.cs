@@ -58,16 +58,21 @@ public sealed class PathSearchTests
         Assert.Equal(1, Cuts(Runner, Wall(0, 40f), Wall(2, 40f), cart with { Box = new Bounds(new Vector3(0f, 1.5f, 80f), new Vector3(1.8f, 3f, 3f)) }));
     }
 
-    [Fact]
-    public void A_jump_over_a_pad_takes_the_pad_and_hops_on_landing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pad_passed_in_a_jump_or_a_roll_hops_the_runner_once_that_ends(bool roll)
     {
         static Hazard Pad(int lane, float z) =>
             new(new Bounds(new Vector3(Runner.Lanes[lane], 0.1f, z), new Vector3(2f, 0.2f, 2f)), HazardKind.Pad, false);
-        // A barrier to jump just before a row of pads, a second one soon after the landing: the pad's
-        // hop that follows the landing serves no jump in time for the second.
-        Hazard[] barriers = { Low(0, 18f), Low(1, 18f), Low(2, 18f), Low(0, 40f), Low(1, 40f), Low(2, 40f) };
-        Assert.Equal(0, Cuts(Runner, barriers));
-        Assert.Equal(1, Cuts(Runner, barriers.Concat(new[] { Pad(0, 20f), Pad(1, 20f), Pad(2, 20f) }).ToArray()));
+        // A barrier to jump (or a bar to roll under) just before a row of pads, then a barrier to jump
+        // soon after: the pad's hop that follows serves no jump in time for it.
+        Hazard[] row = roll
+            ? new[] { High(0, 20f), High(1, 20f), High(2, 20f), Low(0, 45f), Low(1, 45f), Low(2, 45f) }
+            : new[] { Low(0, 18f), Low(1, 18f), Low(2, 18f), Low(0, 40f), Low(1, 40f), Low(2, 40f) };
+        float padZ = roll ? 22f : 20f;
+        Assert.Equal(0, Cuts(Runner, row));
+        Assert.Equal(1, Cuts(Runner, row.Concat(new[] { Pad(0, padZ), Pad(1, padZ), Pad(2, padZ) }).ToArray()));
     }
 
     [Fact]
