@@ -115,6 +115,36 @@ public sealed class PathSearch
 
     private readonly List<Command> way = new();
 
+    // The last way found (by Plan or Allows) step by step from its first step: the state during each
+    // step and the command given in it, so the bot can follow it without searching again.
+    private ModelState[] wayStates = new ModelState[256];
+    private RunnerAction[] wayActions = new RunnerAction[256];
+
+    /// <summary>Steps of the last way found by <see cref="Plan"/> or <see cref="Allows"/> (0 when none), counted from its first step.</summary>
+    public int WaySteps { get; private set; }
+
+    /// <summary>The runner's state during a step of the last way found, counted from its first step.</summary>
+    public ModelState WayState(int step) => wayStates[step];
+
+    /// <summary>The command the last way found gives during a step (none on most).</summary>
+    public RunnerAction WayAction(int step) => wayActions[step];
+
+    /// <summary>The runner's z during a step of the last way found, counted from its first step.</summary>
+    public float WayZ(int step) => ZAt(baseStep + step, wayStates[step]);
+
+    private void NoteWay(int step, ModelState m, RunnerAction a)
+    {
+        int i = step - baseStep;
+        if (i >= wayStates.Length)
+        {
+            Array.Resize(ref wayStates, Math.Max(i + 1, wayStates.Length * 2));
+            Array.Resize(ref wayActions, wayStates.Length);
+        }
+        wayStates[i] = m;
+        wayActions[i] = a;
+        WaySteps = Math.Max(WaySteps, i);
+    }
+
     /// <summary>
     /// Searches from a state during <paramref name="step"/> (runner at <paramref name="z"/>) for a way that
     /// lasts <paramref name="horizon"/> steps; commands start after <paramref name="delay"/> idle steps.
@@ -138,9 +168,19 @@ public sealed class PathSearch
         ModelState m = start;
         int s = step;
         for (int i = 0; i < delay; i++, s++)
-            if (!Apply(m, RunnerAction.None, s, out m) || Collides(m, s + 1)) return false;
-        if (!Apply(m, first, s, out ModelState after) || Collides(after, s + 1)) return false;
-        return Dive(after, s + 1, step + horizon, 0).Item1;
+        {
+            NoteWay(s, m, RunnerAction.None);
+            if (!Apply(m, RunnerAction.None, s, out m) || Collides(m, s + 1)) return Lost();
+        }
+        NoteWay(s, m, first);
+        if (!Apply(m, first, s, out ModelState after) || Collides(after, s + 1)) return Lost();
+        return Dive(after, s + 1, step + horizon, 0).Item1 || Lost();
+    }
+
+    private bool Lost()
+    {
+        WaySteps = 0;
+        return false;
     }
 
     /// <summary>
@@ -186,6 +226,7 @@ public sealed class PathSearch
         nearUsed = 0;
         lastNearKey = long.MinValue;
         way.Clear();
+        WaySteps = 0;
         (Clearance, TightestStep) = (float.PositiveInfinity, -1);
         (baseStep, baseZ) = (step, z);
     }
@@ -246,8 +287,10 @@ public sealed class PathSearch
         {
             RunnerAction taken = Actions[f.Next - 1];
             if (taken != RunnerAction.None) way.Add(new Command(f.Step, ZAt(f.Step, f.State), taken));
+            NoteWay(f.Step, f.State, taken);
             Gap(f.State, f.Step);
         }
+        NoteWay(goal.Step, goal.State, RunnerAction.None);
         Gap(goal.State, goal.Step);
         way.Reverse(start, way.Count - start);
     }
