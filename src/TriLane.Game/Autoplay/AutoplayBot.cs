@@ -39,7 +39,7 @@ public sealed class AutoplayBot : IInputSource
     // The pickup detour last asked about while a way is followed, and when: it is asked again after a few steps.
     private RunnerAction askedTurn;
     private float askedAt = float.NegativeInfinity;
-    private const int AskEvery = 5;
+    private const int AskEvery = 10;
 
     /// <param name="passthrough">The window's own input, merged under the bot's keys; null when headless.</param>
     public AutoplayBot(IInputSource? passthrough = null, int screenWidth = 1080, int screenHeight = 1920)

@@ -92,6 +92,8 @@ internal sealed class Course
             if (expected.max.Z < z - 4f) continue;
             Collider c = sources[i];
             if (!c.enabled || !c.gameObject.activeInHierarchy) return false;
+            // A shoe may turn on the spot where something draws it; only taking it matters.
+            if (h.Kind == HazardKind.Shoe) continue;
             Bounds b = c.bounds;
             float slack = h.Moves ? MoverSlack : StillSlack;
             if (MathF.Abs(b.center.Z - expected.center.Z) > slack || MathF.Abs(b.center.X - expected.center.X) > StillSlack ||

@@ -73,7 +73,7 @@ public static class HazardScan
         Dictionary<string, (HazardKind?, bool)> known = tags ??= new Dictionary<string, (HazardKind?, bool)>(ReferenceEqualityComparer.Instance);
         if (known.TryGetValue(tag, out var read)) return read;
         HazardKind? kind = tag.Contains("Obstacle") || tag.Contains("Attacker") || tag.Contains("Barrel") ? HazardKind.Solid
-            : tag.Contains("DoubleJump") ? HazardKind.Pad : null;
+            : tag.Contains("DoubleJump") ? HazardKind.Pad : tag.Contains("JumpMode") ? HazardKind.Shoe : null;
         read = (kind, tag.Contains("Obstacle"));
         // Made-up tags would grow it without end; start again past a few hundred.
         if (known.Count >= 256) known.Clear();

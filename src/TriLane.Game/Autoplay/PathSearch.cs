@@ -340,21 +340,24 @@ public sealed class PathSearch
                 (mode, phase) = (a == RunnerAction.Jump ? Vertical.Jump : Vertical.Roll, 0);
                 break;
         }
+        // A jump begun with the shoe taken on the way is a power jump: higher, longer, at the ground's forward speed.
+        bool power = mode == Vertical.Jump && (a == RunnerAction.Jump ? m.Shoe && !t.PowerJump : m.PowerJump);
 
         bool armed = m.PadArmed;
         // A pad taken under a jump or a roll hops at once when that ends: its jump is served on the first step on foot.
-        if ((mode == Vertical.Jump && phase >= t.JumpArc.Length) || (mode == Vertical.Roll && phase > t.RollSteps))
-            (mode, phase, armed) = (armed ? Vertical.PadJump : Vertical.Ground, 0, false);
+        if ((mode == Vertical.Jump && phase >= (power ? t.PowerArc : t.JumpArc).Length) || (mode == Vertical.Roll && phase > t.RollSteps))
+            (mode, phase, armed, power) = (armed ? Vertical.PadJump : Vertical.Ground, 0, false, false);
         else if (mode == Vertical.PadJump && phase >= Math.Max(t.PadSteps, t.PadArc.Length)) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.Hop && phase >= t.PadArc.Length) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.Ground) phase = 0;
 
-        int air = m.AirSteps + (mode == Vertical.Jump && airLag != 0f ? 1 : 0);
-        after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095), cooldown, armed);
+        int air = m.AirSteps + (mode == Vertical.Jump && !power && airLag != 0f ? 1 : 0);
+        after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095), cooldown, armed, m.Shoe, power);
         // The ground probe reaches 5 units down: a jump over a pad takes it, and its hop follows the
         // landing. A roll touching one takes it too, and hops once the roll is over.
         if (!armed && ((mode == Vertical.Jump && UnderPad(after, step + 1)) || (mode == Vertical.Roll && OnPad(after, step + 1))))
             after = after with { PadArmed = true };
+        if (!after.Shoe && Touches(after, step + 1, HazardKind.Shoe)) after = after with { Shoe = true };
         // A second pad met during a hop (crossing a row of them) hops again; the first one is off after 0.1 s.
         if ((mode == Vertical.Ground || (mode is Vertical.PadJump or Vertical.Hop && phase > 5)) && OnPad(after, step + 1)) after = after with { Mode = Vertical.PadJump, Phase = 0 };
         return true;
@@ -367,7 +370,8 @@ public sealed class PathSearch
         switch (m.Mode)
         {
             case Vertical.Jump:
-                float j = t.JumpArc[Math.Min(m.Phase, t.JumpArc.Length - 1)];
+                float[] arc = m.PowerJump ? t.PowerArc : t.JumpArc;
+                float j = arc[Math.Min(m.Phase, arc.Length - 1)];
                 return (j, j + t.StandingHeight);
             case Vertical.PadJump or Vertical.Hop:
                 // The hop, then the rest of the pad animation on the ground.
@@ -399,14 +403,19 @@ public sealed class PathSearch
         return false;
     }
 
-    private bool OnPad(ModelState m, int step)
+    private bool OnPad(ModelState m, int step) => Touches(m, step, HazardKind.Pad);
+
+    // The runner's capsule (on the ground: a pad's plate lies under its feet) overlaps a piece of the kind.
+    private bool Touches(ModelState m, int step, HazardKind kind)
     {
         float x = X(m), z = ZAt(step, m);
         NearSlice near = Near(step, z);
-        if (!near.AnyPad) return false;
+        if (kind == HazardKind.Pad ? !near.AnyPad : !near.AnyShoe) return false;
+        (float low, float high) = Height(m);
         foreach (ref readonly NearBox b in Span(near))
         {
-            if (b.Kind != HazardKind.Pad) continue;
+            if (b.Kind != kind) continue;
+            if (kind == HazardKind.Shoe && (low > b.MaxY || high < b.MinY)) continue;
             if (x - t.Radius < b.MaxX && x + t.Radius > b.MinX && b.MaxY > 0f && z - t.Radius < b.MaxZ && z + t.Radius > b.MinZ) return true;
         }
         return false;
@@ -458,7 +467,7 @@ public sealed class PathSearch
     }
 
     /// <summary>Where a step's hazards sit in the pool, and which kinds are among them (most steps have no pad).</summary>
-    private readonly record struct NearSlice(int Start, int Count, bool AnySolid, bool AnyPad, bool AnyProbe);
+    private readonly record struct NearSlice(int Start, int Count, bool AnySolid, bool AnyPad, bool AnyProbe, bool AnyShoe);
 
     private ReadOnlySpan<NearBox> Span(in NearSlice slice) => new(nearPool, slice.Start, slice.Count);
 
@@ -484,14 +493,15 @@ public sealed class PathSearch
                 Bounds b = h.At(step);
                 if (b.max.Z >= z - reach && b.min.Z <= z + reach) AddNear(new NearBox(h, b));
             }
-            bool solid = false, pad = false, probe = false;
+            bool solid = false, pad = false, probe = false, shoe = false;
             for (int k = start; k < nearUsed; k++)
             {
                 solid |= nearPool[k].Kind == HazardKind.Solid;
                 pad |= nearPool[k].Kind == HazardKind.Pad;
+                shoe |= nearPool[k].Kind == HazardKind.Shoe;
                 probe |= nearPool[k].SideProbeSees;
             }
-            found = new NearSlice(start, nearUsed - start, solid, pad, probe);
+            found = new NearSlice(start, nearUsed - start, solid, pad, probe, shoe);
             nearCache.Set(cacheKey, found);
         }
         (lastNearKey, lastNear) = (cacheKey, found);

@@ -52,7 +52,7 @@ public static class RunnerReading
             // A pad's hop outlasting the pad animation (a hop started while it still played sets
             // no new trigger) runs on under the Run animation: slower than any jump's tail.
             float padUp = RunnerTuning.PowerJumpFactor * p.powerJumpSpeed;
-            bool jumping = info.fullPathHash == PlayerController.JumpState || t.PowerJump;
+            bool jumping = info.fullPathHash == PlayerController.JumpState || t.PowerJump || AboveHop(p, feet, padUp, t.JumpUp);
             if (!jumping && MathF.Abs(p.moveDirection.Y) <= padUp + 0.2f && t.PadArc.Length > 0)
             {
                 return new ModelState(lane, from, since, Vertical.Hop, Math.Clamp(PadHop(p), 0, t.PadArc.Length - 1));
@@ -62,6 +62,19 @@ public static class RunnerReading
             return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)), PadArmed: PlayerController.doubleJump);
         }
         return new ModelState(lane, from, since, Vertical.Ground, 0);
+    }
+
+    /// <summary>
+    /// Higher than a pad's hop can be at the runner's vertical speed: a jump whose animation gave way
+    /// to Run (a jump asked for on the step a roll ends), which slows down through the hop's speeds.
+    /// Told by the height, half way between the hop's and the jump's at this speed.
+    /// </summary>
+    private static bool AboveHop(PlayerController p, float feet, float hopUp, float jumpUp)
+    {
+        if (p.gravity <= 0f) return false;
+        float v = p.moveDirection.Y;
+        float hop = (hopUp * hopUp - v * v) / (2f * p.gravity), jump = (jumpUp * jumpUp - v * v) / (2f * p.gravity);
+        return jump > hop && feet > (hop + jump) / 2f;
     }
 
     // The step of a pad hop the runner's vertical speed stands at.

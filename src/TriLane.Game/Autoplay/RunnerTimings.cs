@@ -23,6 +23,9 @@ public sealed class RunnerTimings
 
     public float[] PadArc { get; init; } = Array.Empty<float>();
 
+    /// <summary>Feet heights of a power jump, the jump the shoe gives (the same as <see cref="JumpArc"/> while the shoe is on).</summary>
+    public float[] PowerArc { get; init; } = Array.Empty<float>();
+
     /// <summary>Upward speed a jump leaves the ground with (a power jump's while the shoe is on).</summary>
     public float JumpUp { get; init; } = 8f;
 
@@ -141,6 +144,7 @@ public sealed class RunnerTimings
             JumpUp = up,
             PowerJump = power,
             JumpArc = Arc(up, p.gravity, step),
+            PowerArc = Arc(RunnerTuning.PowerJumpFactor * p.jumpSpeed, p.gravity, step),
             PadArc = Arc(RunnerTuning.PowerJumpFactor * p.powerJumpSpeed, p.gravity, step),
             RollSteps = (int)MathF.Floor(rollSeconds / step + 1e-3f),
             PadSteps = (int)MathF.Ceiling(padSeconds / step - 1e-3f),

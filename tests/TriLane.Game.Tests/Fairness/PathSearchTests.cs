@@ -8,6 +8,7 @@ public sealed class PathSearchTests
     private static readonly RunnerTimings Runner = new()
     {
         JumpArc = RunnerTimings.Arc(8f, 20f, 0.02f),
+        PowerArc = RunnerTimings.Arc(10f, 20f, 0.02f),
         PadArc = RunnerTimings.Arc(3.75f, 20f, 0.02f),
         RollSteps = 45,
         SettleSteps = 9,
@@ -73,6 +74,16 @@ public sealed class PathSearchTests
         float padZ = roll ? 22f : 20f;
         Assert.Equal(0, Cuts(Runner, row));
         Assert.Equal(1, Cuts(Runner, row.Concat(new[] { Pad(0, padZ), Pad(1, padZ), Pad(2, padZ) }).ToArray()));
+    }
+
+    [Fact]
+    public void Jumps_begun_after_taking_the_shoe_are_power_jumps()
+    {
+        // A barrier too long for a jump to clear, not for a power jump; the shoe lies across the lanes before it.
+        Hazard[] barrier = { Piece(0, 40f, 0f, 0.8f, 11f), Piece(1, 40f, 0f, 0.8f, 11f), Piece(2, 40f, 0f, 0.8f, 11f) };
+        Hazard[] shoes = Enumerable.Range(0, 3).Select(l => new Hazard(new Bounds(new Vector3(Runner.Lanes[l], 1f, 10f), Vector3.One), HazardKind.Shoe, false)).ToArray();
+        Assert.Equal(1, Cuts(Runner, barrier));
+        Assert.Equal(0, Cuts(Runner, barrier.Concat(shoes).ToArray()));
     }
 
     [Fact]
