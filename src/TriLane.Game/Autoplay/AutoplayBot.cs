@@ -40,6 +40,9 @@ public sealed class AutoplayBot : IInputSource
     private RunnerAction askedTurn;
     private float askedAt = float.NegativeInfinity;
     private const int AskEvery = 10;
+    // Search steps a detour may cost, per step of the horizon: a straight way takes one each; a detour
+    // that would need a long hunt for its way is not worth a pickup.
+    private const int DetourBudget = 4;
 
     /// <param name="passthrough">The window's own input, merged under the bot's keys; null when headless.</param>
     public AutoplayBot(IInputSource? passthrough = null, int screenWidth = 1080, int screenHeight = 1920)
@@ -255,11 +258,13 @@ public sealed class AutoplayBot : IInputSource
             if (!following || turn != askedTurn || now - askedAt >= AskEvery * Time.fixedDeltaTime - 1e-4f)
             {
                 (askedTurn, askedAt) = (turn, now);
-                if (search.Allows(state.Value, turn, step, z, Horizon, delay: 1))
+                // The detour's way must reach as far as the way it leaves, so it can be followed as long.
+                int load = course.LoadOffset + step, left = Horizon + course.Spare - step;
+                if (search.Allows(state.Value, turn, load, z, left, delay: 1, budget: DetourBudget * left))
                 {
+                    course.Rebase(search, load, course.Spare - step, now);
+                    course.Command(0);
                     plan = plan with { First = turn };
-                    // The turn leaves the way: the next step searches from where it leads.
-                    course.Drop();
                 }
             }
         }

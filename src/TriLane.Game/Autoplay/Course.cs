@@ -36,6 +36,9 @@ internal sealed class Course
     /// <summary>The index of the search (margin) that found the way.</summary>
     public int SearchIndex { get; private set; }
 
+    /// <summary>Steps from when the hazards were read (and the search loaded with them) to the way's first step: non-zero after a detour.</summary>
+    public int LoadOffset { get; private set; }
+
     /// <summary>The physics step the way began with counted from the fixed clock at <paramref name="now"/>.</summary>
     public int StepAt(float now, float fixedDelta) => (int)MathF.Round((now - fixedTime) / fixedDelta);
 
@@ -49,6 +52,28 @@ internal sealed class Course
     /// </summary>
     public void Keep(PathSearch search, int searchIndex, int spare, float now, long joinedNow, RunnerTimings t,
         List<Hazard> seen, List<Collider> from, IReadOnlyList<Collider> nearby)
+    {
+        hazards.Clear();
+        hazards.AddRange(seen);
+        sources.Clear();
+        sources.AddRange(from);
+        pickups.Clear();
+        for (int i = 0; i < nearby.Count; i++)
+            if (nearby[i] is BoxCollider { isTrigger: true } c && PickupScan.IsPickup(c.gameObject)) pickups.Add(c);
+        (SearchIndex, joined, timings) = (searchIndex, joinedNow, t);
+        Take(search, 0, spare, now);
+    }
+
+    /// <summary>
+    /// Follows instead the way the same search found from <paramref name="loadStep"/> steps after its hazards
+    /// were read (a detour it allowed), among the same hazards and pickups.
+    /// </summary>
+    public void Rebase(PathSearch search, int loadStep, int spare, float now)
+    {
+        if (Active) Take(search, loadStep, spare, now);
+    }
+
+    private void Take(PathSearch search, int loadStep, int spare, float now)
     {
         steps = search.WaySteps;
         if (steps <= 0)
@@ -68,14 +93,7 @@ internal sealed class Course
             actions[i] = search.WayAction(i);
             zs[i] = search.WayZ(i);
         }
-        hazards.Clear();
-        hazards.AddRange(seen);
-        sources.Clear();
-        sources.AddRange(from);
-        pickups.Clear();
-        for (int i = 0; i < nearby.Count; i++)
-            if (nearby[i] is BoxCollider { isTrigger: true } c && PickupScan.IsPickup(c.gameObject)) pickups.Add(c);
-        (SearchIndex, Spare, fixedTime, joined, timings, lastGiven, Active) = (searchIndex, Math.Min(spare, steps - 1), now, joinedNow, t, -1, true);
+        (LoadOffset, Spare, fixedTime, lastGiven, Active) = (loadStep, Math.Min(spare, steps - 1), now, -1, true);
     }
 
     /// <summary>Whether the runner and the world still keep to the way at its step <paramref name="step"/>.</summary>
@@ -87,7 +105,7 @@ internal sealed class Course
         for (int i = 0; i < hazards.Count; i++)
         {
             Hazard h = hazards[i];
-            Bounds expected = h.At(step);
+            Bounds expected = h.At(LoadOffset + step);
             // Behind the runner it no longer matters whether it is there.
             if (expected.max.Z < z - 4f) continue;
             Collider c = sources[i];

@@ -160,8 +160,10 @@ public sealed class PathSearch
     /// <summary>
     /// Whether a way lasting <paramref name="horizon"/> steps starts with <paramref name="first"/>, given
     /// after <paramref name="delay"/> idle steps (so a detour to a pickup is taken only when it is safe).
+    /// With a <paramref name="budget"/> of search steps a way not found within it counts as none: a
+    /// detour may be refused that a longer search would allow, never the other way round.
     /// </summary>
-    public bool Allows(ModelState start, RunnerAction first, int step, float z, int horizon, int delay = 0)
+    public bool Allows(ModelState start, RunnerAction first, int step, float z, int horizon, int delay = 0, int budget = int.MaxValue)
     {
         Reset(step, z);
         if (Collides(start, step)) return false;
@@ -174,7 +176,7 @@ public sealed class PathSearch
         }
         NoteWay(s, m, first);
         if (!Apply(m, first, s, out ModelState after) || Collides(after, s + 1)) return Lost();
-        return Dive(after, s + 1, step + horizon, 0).Item1 || Lost();
+        return Dive(after, s + 1, step + horizon, 0, budget).Item1 || Lost();
     }
 
     private bool Lost()
@@ -244,13 +246,13 @@ public sealed class PathSearch
     }
 
     /// <summary>Iterative depth-first search to <paramref name="goal"/>; the furthest step reached when it fails.</summary>
-    private (bool, int, RunnerAction) Dive(ModelState start, int step, int goal, int delay)
+    private (bool, int, RunnerAction) Dive(ModelState start, int step, int goal, int delay, int budget = int.MaxValue)
     {
         stack.Clear();
         stack.Push(new Frame(start, step, RunnerAction.None, 0));
         int furthest = step;
         RunnerAction furthestFirst = RunnerAction.None;
-        while (stack.Count > 0)
+        while (stack.Count > 0 && budget-- > 0)
         {
             Frame f = stack.Pop();
             if (f.Step >= goal)
