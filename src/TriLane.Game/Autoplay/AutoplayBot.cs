@@ -66,6 +66,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Keys given to the run's screens so far (Enter takes a coin continue or restarts, Backspace refuses).</summary>
     public Dictionary<Key, int> Screens { get; } = new();
 
+    /// <summary>Searches for a way made so far; on the other steps the bot followed a way found before.</summary>
+    public int Searches { get; private set; }
+
     /// <summary>Commands given so far, by kind (for logs and tests).</summary>
     public Dictionary<RunnerAction, int> Commands { get; } = new();
 
@@ -162,6 +165,7 @@ public sealed class AutoplayBot : IInputSource
     /// </summary>
     private (PathSearch.Outcome Plan, PathSearch Search) Search(ModelState state, float z, RunnerTimings timings, long joined)
     {
+        Searches++;
         int reach = Horizon + Reuse;
         float from = z - 4f, to = z + reach * timings.ForwardPerStep + 4f;
         // One look at the colliders ahead serves the hazards and the pickups.
