@@ -13,7 +13,7 @@ public partial class Nox_IngameUiControl
     // would lose the run unbanked, so "Home" stays in the pause menu.
     private void PauseKeys()
     {
-        bool focused = Application.isFocused;
+        bool focused = Input.isFocused;
         bool lostFocus = wasFocused && !focused;
         wasFocused = focused;
         bool padGone = Input.GetKeyUp(Key.GamepadConnected);
