@@ -41,18 +41,10 @@ public sealed class VerifiedRunTests
         Assert.Equal(Seed, RunSeed.Current);
         Assert.NotNull(game.Wrapper.RunId);
 
-        // In real time: the server pays no run longer than the time since its ticket was issued.
-        var wall = Stopwatch.StartNew();
-        double played = 0;
-        while (RunTally.KinItems == 0)
-        {
-            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(120), "the bot took no KIN item in two minutes");
-            game.Host.Frame();
-            played += game.Host.FrameDelta;
-            double ahead = played - wall.Elapsed.TotalSeconds;
-            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
-        }
-        game.Until(() => game.Wrapper.Balance() == 14.00m || game.Errors.Any(), "the KIN item's 3.00 after its replay was checked");
+        // In real time: the server pays no run longer than the time since its ticket was issued (a
+        // second item's claim too, should the bot take one while the first is checked).
+        RealTime(game, 120, () => RunTally.KinItems > 0, "a KIN item taken by the bot");
+        RealTime(game, 120, () => game.Wrapper.Balance() == 14.00m || game.Errors.Any(), "the KIN item's 3.00 after its replay was checked");
         Assert.True(!game.Errors.Any(), string.Join("\n", game.Errors));
         Assert.Equal(14.00m, await ledger.BalanceAsync(game.Wrapper.PublicAddress()));
     }
