@@ -137,7 +137,8 @@ public partial class KinWrapper
         {
             spareTicket = ticket;
             ticketsOffered = true;
-            failedTicketFetches = 0;
+            // One stale on arrival (our clock far ahead of the server's) is asked for again only as often as a failure.
+            failedTicketFetches = ticket.Fresh(NowMs()) ? 0 : failedTicketFetches + 1;
             ticketHoldTimedOut = false;
             yield break;
         }
