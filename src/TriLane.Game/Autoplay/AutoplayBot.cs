@@ -147,6 +147,16 @@ public sealed class AutoplayBot : IInputSource
         return Key.None;
     }
 
+    /// <summary>Physics steps until the shoe worn now runs out (its bar drains at its level's rate), or none.</summary>
+    private static int ShoeEnds(PlayerController p)
+    {
+        if (!PlayerController.powerJump || !p.isJumpModeIndicator || !Nox_IngameUiControl.Static.Exists()) return int.MaxValue;
+        ProgressBar? bars = Nox_IngameUiControl.Static!.progressBarScript;
+        if (bars?.jumpModeProgressbar is not { } bar) return int.MaxValue;
+        float perSecond = (6 - bars.DoubleJumpValue) * ProgressBar.DrainPerLevelStep;
+        return perSecond <= 0f ? int.MaxValue : (int)(bar.fillAmount / perSecond / Time.fixedDeltaTime);
+    }
+
     // The colliders gathered for the hazards cover the pickups' reach unless it was set further.
     private int? WantedLane(float z, RunnerTimings timings) =>
         z + PickupReach <= gatheredTo
@@ -172,6 +182,8 @@ public sealed class AutoplayBot : IInputSource
         HazardScan.Gather(from, to, nearby);
         HazardScan.Scene(scanned, nearby, from, to, 0, Time.fixedDeltaTime, sources);
         gatheredTo = to;
+        int shoeEnds = ShoeEnds(player!);
+        foreach (PathSearch s in searches) s.ShoeEnds = shoeEnds;
         PathSearch search = searches[0];
         search.Load(timings, scanned);
         PathSearch.Outcome plan = search.Plan(state, 0, z, reach, delay: 1);

@@ -53,7 +53,8 @@ public sealed class PathSearch
             t = timings;
             xTable = timings.LaneXTable();
         }
-        airLag = t.ForwardPerStep - t.JumpForwardPerStep;
+        // With the shoe on its jumps keep the ground's pace and only one begun after it runs out falls behind.
+        airLag = t.ForwardPerStep - (t.PowerJump ? t.NormalJumpForwardPerStep : t.JumpForwardPerStep);
         int n = hazards.Count;
         if (still.Length < n)
         {
@@ -92,6 +93,9 @@ public sealed class PathSearch
     public float Margin { get; }
 
     private float airLag;
+
+    /// <summary>The step (counted as the hazards are) at which the shoe worn now runs out; jumps begun from then on are normal ones. None by default.</summary>
+    public int ShoeEnds { get; set; } = int.MaxValue;
 
     /// <summary>Least steps between two commands: nobody presses keys every physics step.</summary>
     public int CommandGap { get; }
@@ -342,19 +346,23 @@ public sealed class PathSearch
                 (mode, phase) = (a == RunnerAction.Jump ? Vertical.Jump : Vertical.Roll, 0);
                 break;
         }
-        // A jump begun with the shoe taken on the way is a power jump: higher, longer, at the ground's forward speed.
+        // A jump begun with the shoe taken on the way is a power jump: higher, longer, at the ground's
+        // forward speed; one begun after the shoe worn now runs out is a normal jump again.
         bool power = mode == Vertical.Jump && (a == RunnerAction.Jump ? m.Shoe && !t.PowerJump : m.PowerJump);
+        bool normal = mode == Vertical.Jump && (a == RunnerAction.Jump ? t.PowerJump && step >= ShoeEnds : m.NormalJump);
 
         bool armed = m.PadArmed;
         // A pad taken under a jump or a roll hops at once when that ends: its jump is served on the first step on foot.
-        if ((mode == Vertical.Jump && phase >= (power ? t.PowerArc : t.JumpArc).Length) || (mode == Vertical.Roll && phase > t.RollSteps))
-            (mode, phase, armed, power) = (armed ? Vertical.PadJump : Vertical.Ground, 0, false, false);
+        if ((mode == Vertical.Jump && phase >= ArcOf(power, normal).Length) || (mode == Vertical.Roll && phase > t.RollSteps))
+            (mode, phase, armed, power, normal) = (armed ? Vertical.PadJump : Vertical.Ground, 0, false, false, false);
         else if (mode == Vertical.PadJump && phase >= Math.Max(t.PadSteps, t.PadArc.Length)) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.Hop && phase >= t.PadArc.Length) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.Ground) phase = 0;
 
-        int air = m.AirSteps + (mode == Vertical.Jump && !power && airLag != 0f ? 1 : 0);
-        after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095), cooldown, armed, m.Shoe, power);
+        // The jumps that fall behind the ground's pace: a normal one while the shoe is on, any but a power jump otherwise.
+        bool lags = mode == Vertical.Jump && (t.PowerJump ? normal : !power);
+        int air = m.AirSteps + (lags && airLag != 0f ? 1 : 0);
+        after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095), cooldown, armed, m.Shoe, power, normal);
         // The ground probe reaches 5 units down: a jump over a pad takes it, and its hop follows the
         // landing. A roll touching one takes it too, and hops once the roll is over.
         if (!armed && ((mode == Vertical.Jump && UnderPad(after, step + 1)) || (mode == Vertical.Roll && OnPad(after, step + 1))))
@@ -365,6 +373,8 @@ public sealed class PathSearch
         return true;
     }
 
+    private float[] ArcOf(bool power, bool normal) => power ? t.PowerArc : normal ? t.NormalArc : t.JumpArc;
+
     private float X(ModelState m) => xTable[m.From * t.Lanes.Length + m.Lane, Math.Min(m.SinceTurn, t.SettleSteps)];
 
     private (float Low, float High) Height(ModelState m)
@@ -372,7 +382,7 @@ public sealed class PathSearch
         switch (m.Mode)
         {
             case Vertical.Jump:
-                float[] arc = m.PowerJump ? t.PowerArc : t.JumpArc;
+                float[] arc = ArcOf(m.PowerJump, m.NormalJump);
                 float j = arc[Math.Min(m.Phase, arc.Length - 1)];
                 return (j, j + t.StandingHeight);
             case Vertical.PadJump or Vertical.Hop:

@@ -77,13 +77,22 @@ public sealed class PathSearchTests
     }
 
     [Fact]
-    public void Jumps_begun_after_taking_the_shoe_are_power_jumps()
+    public void Jumps_begun_with_the_shoe_on_are_power_jumps_and_after_it_runs_out_normal_ones()
     {
         // A barrier too long for a jump to clear, not for a power jump; the shoe lies across the lanes before it.
         Hazard[] barrier = { Piece(0, 40f, 0f, 0.8f, 11f), Piece(1, 40f, 0f, 0.8f, 11f), Piece(2, 40f, 0f, 0.8f, 11f) };
         Hazard[] shoes = Enumerable.Range(0, 3).Select(l => new Hazard(new Bounds(new Vector3(Runner.Lanes[l], 1f, 10f), Vector3.One), HazardKind.Shoe, false)).ToArray();
         Assert.Equal(1, Cuts(Runner, barrier));
         Assert.Equal(0, Cuts(Runner, barrier.Concat(shoes).ToArray()));
+
+        // The shoe worn now clears it while it lasts; a jump begun after it ran out is a normal one.
+        var shod = new RunnerTimings
+        {
+            JumpArc = Runner.PowerArc, PowerArc = Runner.PowerArc, NormalArc = Runner.JumpArc, PadArc = Runner.PadArc,
+            PowerJump = true, RollSteps = 45, SettleSteps = 9,
+        };
+        Assert.Equal(0, new PathSearch(shod, barrier).Sweep(0, 0f, 200).Count);
+        Assert.Equal(1, new PathSearch(shod, barrier) { ShoeEnds = 20 }.Sweep(0, 0f, 200).Count);
     }
 
     [Fact]
