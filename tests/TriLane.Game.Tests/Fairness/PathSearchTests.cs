@@ -91,8 +91,8 @@ public sealed class PathSearchTests
             JumpArc = Runner.PowerArc, PowerArc = Runner.PowerArc, NormalArc = Runner.JumpArc, PadArc = Runner.PadArc,
             PowerJump = true, RollSteps = 45, SettleSteps = 9,
         };
-        Assert.Equal(0, new PathSearch(shod, barrier).Sweep(0, 0f, 200).Count);
-        Assert.Equal(1, new PathSearch(shod, barrier) { ShoeEnds = 20 }.Sweep(0, 0f, 200).Count);
+        Assert.Empty(new PathSearch(shod, barrier).Sweep(0, 0f, 200));
+        Assert.Single(new PathSearch(shod, barrier) { ShoeEnds = 20 }.Sweep(0, 0f, 200));
     }
 
     [Fact]
