@@ -4,36 +4,43 @@ using TriLane.Game.Replays;
 namespace TriLane.Bench.Replays;
 
 /// <summary>
-/// What a replayed bot run allocates per step, by type: the runtime's allocation samples (one about
-/// every 100 KB) counted over a few replays of a warmed run, the heaviest types first. Where to look
-/// when `sim` shows bytes per step.
+/// What a replayed bot run allocates per step once warmed, by type: the bot's run of [warm +
+/// counted] seconds replayed, the first [warm] seconds left out (the pools filling), the runtime's
+/// allocation samples (one about every 100 KB) counted over the rest, the heaviest types first;
+/// then the pools' figures. Where to look when `sim` shows bytes per step.
 /// </summary>
 internal static class SimAllocBench
 {
     public static void Run(string[] args)
     {
-        int seconds = args.Length > 0 && int.TryParse(args[0], out int s) ? s : 180;
-        int rounds = args.Length > 1 && int.TryParse(args[1], out int r) ? r : 4;
-        int frames = seconds * 60;
+        int warm = args.Length > 0 && int.TryParse(args[0], out int w) ? w : 300;
+        int counted = args.Length > 1 && int.TryParse(args[1], out int c) ? c : 300;
         var setup = new RunSetup { Seed = 4242 };
-        Replay recorded = Simulator.RecordBot(setup, frames, 1f / 60f);
+        Replay recorded = Simulator.RecordBot(setup, (warm + counted) * 60, 1f / 60f);
         using var listener = new AllocationSamples();
-        long bytes = 0;
-        for (int round = 0; round <= rounds; round++)
+        long bytes = 0, quiet = 0, otherBytes = 0, otherSteps = 0;
+        using (var sim = new Simulator(setup, new ReplayInput(recorded)))
         {
-            using var sim = new Simulator(setup, new ReplayInput(recorded));
-            // The scene build and the first round (JIT, buffers reaching their size) are not counted.
-            listener.Counting = round > 0;
-            for (int i = 0; i < frames; i++)
+            for (int i = 0; i < warm * 60; i++) sim.Frame(1f / 60f);
+            listener.Counting = true;
+            for (int i = 0; i < counted * 60; i++)
             {
+                int builtBefore = sim.Host.Engine.PoolCounts.Built;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 sim.Frame(1f / 60f);
-                if (round > 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += used;
+                if (used == 0) quiet++;
+                else if (sim.Host.Engine.PoolCounts.Built == builtBefore) { otherSteps++; otherBytes += used; }
             }
             listener.Counting = false;
+            Console.WriteLine($"{bytes / (double)(counted * 60):F1} B per step over {counted} s after {warm} s, {100.0 * quiet / (counted * 60):F2} % of steps allocate nothing; {otherSteps} steps that built no clone allocated {otherBytes} B in all; allocation samples by type:");
+            foreach (var (type, count) in listener.Top(30)) Console.WriteLine($"  {count,6}  {type}");
+            var (built, reused) = sim.Host.Engine.PoolCounts;
+            Console.WriteLine($"pools: {built} clones built, {reused} taken again; per template (built / taken again / not pooled, a part outlived it):");
+            foreach (var f in sim.Host.Engine.PoolFigures().OrderBy(f => f.Template, StringComparer.Ordinal))
+                Console.WriteLine($"  {f.Template}: {f.Built} / {f.Reused} / {f.Abandoned}");
         }
-        Console.WriteLine($"{bytes / (double)(frames * rounds):F0} B per step over {rounds} replays of {seconds} s; allocation samples by type:");
-        foreach (var (type, count) in listener.Top(30)) Console.WriteLine($"  {count,6}  {type}");
     }
 
     private sealed class AllocationSamples : EventListener

@@ -234,6 +234,14 @@ public sealed class Transform : Component
         return false;
     }
 
+    // A pooled clone taken again: the children its builder gave it (the fields are back as built,
+    // the list object is shared with that state, so it is refilled here).
+    internal void RestoreChildren(Transform[] asBuilt)
+    {
+        childList.Clear();
+        childList.AddRange(asBuilt);
+    }
+
     internal void DetachFromParentForRemoval()
     {
         parentValue?.childList.Remove(this);
