@@ -1,3 +1,4 @@
+using TriLane.Engine.Audio;
 using TriLane.Engine.Preferences;
 using TriLane.Engine.Rendering;
 using TriLane.Engine.UI;
@@ -31,6 +32,8 @@ public sealed class Simulator : IDisposable
             // and the interface is laid out only for a pointer's hit test.
             Host.Engine.GetSystem<RenderSystem>().ListenersOnly = true;
             Host.Engine.GetSystem<UiSystem>().LayoutForPointerOnly = true;
+            // Nothing listens: plays are timed for the voice rules, not kept.
+            if (Host.Engine.GetSystem<AudioSystem>().Headless is { } audio) audio.KeepHistory = false;
             ReplayGuard.Set(Host.Engine, true);
             setup.Apply();
             GameScenes.Register(Host.Engine);

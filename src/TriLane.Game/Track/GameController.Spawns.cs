@@ -29,6 +29,8 @@ public partial class GameController
     {
         foreach (GameObject g in upCoins)
             if (g.Exists()) Destroy(g);
+        // All on their way out: the list would only grow (and a group taken again from its pool would stand in it twice).
+        upCoins.Clear();
     }
 
     public void GenerateWeapon()

@@ -46,6 +46,26 @@ public sealed class SimulatorCostTests
     }
 
     [Fact]
+    public void Clones_taken_again_from_the_pools_play_the_same_run_as_clones_built_anew()
+    {
+        foreach (int seed in new[] { 17, 4242 })
+        {
+            var setup = new RunSetup { Seed = seed, Character = seed % 2 };
+            var pooled = new List<ulong>();
+            Replay replay = Simulator.RecordBot(setup, 240 * 60, 1f / 60f, (_, h) => pooled.Add(h));
+            var input = new ReplayInput(replay);
+            using var sim = new Simulator(replay.Setup, input);
+            sim.Host.Engine.Pooling = false;
+            for (int n = 0; !input.Finished; n++)
+            {
+                sim.Frame(input.NextDelta);
+                if (sim.Hash() != pooled[n]) Assert.Fail($"seed {seed}: building every clone anew left the pooled run at frame {n}");
+            }
+            Assert.Equal((0, 0), sim.Host.Engine.PoolCounts);
+        }
+    }
+
+    [Fact]
     public void Testing_only_heard_renderers_and_laying_out_only_for_the_pointer_plays_the_same_run()
     {
         foreach (int seed in new[] { 31, 4242 })

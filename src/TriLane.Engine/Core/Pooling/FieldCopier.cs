@@ -6,7 +6,8 @@ using System.Runtime.CompilerServices;
 namespace TriLane.Engine;
 
 /// <summary>
-/// Copies every instance field of an object onto another of the same type, base classes included:
+/// Copies every instance field of an object onto another of the same type, base classes included
+/// (but those marked <see cref="KeepWhenPooledAttribute"/>):
 /// the as-built state of a pooled clone is kept this way and put back when the clone is taken again.
 /// One compiled copier per type, so a copy allocates nothing and keeps the runtime's write barriers.
 /// </summary>
@@ -34,6 +35,7 @@ internal static class FieldCopier
         {
             foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
+                if (f.IsDefined(typeof(KeepWhenPooledAttribute))) continue;
                 il.Emit(OpCodes.Ldarg_1);
                 il.Emit(OpCodes.Castclass, type);
                 il.Emit(OpCodes.Ldarg_0);
