@@ -21,7 +21,14 @@ internal static class SimAllocBench
         long bytes = 0, quiet = 0, otherBytes = 0, otherSteps = 0;
         using (var sim = new Simulator(setup, new ReplayInput(recorded)))
         {
-            for (int i = 0; i < warm * 60; i++) sim.Frame(1f / 60f);
+            // The warm-up minute by minute: clones built and bytes allocated.
+            for (int minute = 0; minute * 3600 < warm * 60; minute++)
+            {
+                int builtThen = sim.Host.Engine.PoolCounts.Built;
+                long at = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = minute * 3600; i < Math.Min(warm * 60, (minute + 1) * 3600); i++) sim.Frame(1f / 60f);
+                Console.WriteLine($"  warm-up minute {minute + 1}: {sim.Host.Engine.PoolCounts.Built - builtThen} clones built, {(GC.GetAllocatedBytesForCurrentThread() - at) / 3600.0:F1} B per step");
+            }
             listener.Counting = true;
             for (int i = 0; i < counted * 60; i++)
             {
