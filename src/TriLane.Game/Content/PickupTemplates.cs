@@ -157,7 +157,7 @@ internal static class PickupTemplates
         Star(root.transform, Vector3.Zero, 0.7f);
         root.AddComponent<ShurikenController>();
         return root;
-    });
+    }) { Pooled = true };
 
     /// <summary>Staves, hoops or shards of a broken barrel or pot; they fly apart and the spawner removes them after 1 s.</summary>
     public static Template Debris(string name, Color color, Color trim, bool rewards = true) => new(name, () =>
