@@ -12,7 +12,8 @@ public sealed partial class Engine
     private readonly PriorityQueue<(EngineObject Target, long Seq, int Life), double> delayedRemovals = new();
     private readonly List<(EngineObject Target, long Seq, int Life)> dueRemovals = new();
     private long delayedSeq;
-    private static readonly Comparer<(EngineObject Target, long Seq, int Life)> LatestFirst = Comparer<(EngineObject Target, long Seq, int Life)>.Create(static (a, b) => b.Seq.CompareTo(a.Seq));
+    // A comparison, not a comparer: sorting with a comparer makes a delegate of it every time.
+    private static readonly Comparison<(EngineObject Target, long Seq, int Life)> LatestFirst = static (a, b) => b.Seq.CompareTo(a.Seq);
 
     internal void Register(GameObject go)
     {

@@ -43,6 +43,32 @@ public sealed partial class GameObject : EngineObject
     /// <summary>The scene the object belongs to (its root's).</summary>
     public Scene scene => transform.root.gameObject.sceneSlot ?? engine.Scenes.ActiveScene;
 
+    // A name given as prefix and number, written out when first read (few ever are).
+    private string? namePrefix;
+    private int nameNumber;
+
+    /// <inheritdoc />
+    public override string name
+    {
+        get
+        {
+            if (namePrefix != null)
+            {
+                base.name = namePrefix + nameNumber.ToString(System.Globalization.CultureInfo.CurrentCulture);
+                namePrefix = null;
+            }
+            return base.name;
+        }
+        set
+        {
+            namePrefix = null;
+            base.name = value;
+        }
+    }
+
+    /// <summary>Names the object prefix + number (the number as the current culture writes it); the text is made only when the name is read.</summary>
+    public void SetName(string prefix, int number) => (namePrefix, nameNumber) = (prefix, number);
+
     /// <summary>
     /// Times this object was taken again from its template's pool (0 when newly built). A
     /// reference kept across frames still names the same clone only while this is unchanged.

@@ -23,7 +23,7 @@ internal sealed class BroadphaseGrid
     /// <summary>The entries of one cell.</summary>
     public sealed class Cell
     {
-        public Entry[] Items = new Entry[8];
+        public Entry[] Items = new Entry[32];
         public int Count;
 
         public int IndexOf(Collider c)

@@ -103,5 +103,7 @@ public sealed class Simulator : IDisposable
         public static readonly Quiet Sink = new();
 
         public void Write(LogLevel level, string line) { }
+
+        public bool Discards => true;
     }
 }

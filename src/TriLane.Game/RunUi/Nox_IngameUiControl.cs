@@ -141,7 +141,7 @@ public partial class Nox_IngameUiControl : Behaviour
 
     public void UpdateProjectileCountText(int value)
     {
-        if (ProjectileCountText != null) ProjectileCountText.text = value.ToString(CultureInfo.InvariantCulture);
+        if (ProjectileCountText != null) ProjectileCountText.SetNumber(value, 0);
     }
 
     public void ShowPowerIndicatorAnim()

@@ -8,7 +8,7 @@ public partial class GameController
         Template t = powerUps[RunRandom.Pickups.Range(0, powerUps.Length)];
         int lane = RunRandom.Pickups.Range(0, 3);
         GameObject p = Instantiate(t, new Vector3(lanePositions[lane], 1f, transform.position.Z - 15f), Quaternion.Identity);
-        p.name = "powerUp" + newPowerUp;
+        p.SetName("powerUp", newPowerUp);
         newPowerUp++;
     }
 
@@ -37,7 +37,7 @@ public partial class GameController
     {
         if (Time.timeScale < 1f || TotalProjectileCount <= 0 || Projectile == null) return;
         GameObject p = Instantiate(Projectile, PlayerController.thisPosition + ProjectileOffset, Quaternion.Identity);
-        p.name = "Projectile" + TotalProjectileCount;
+        p.SetName("Projectile", TotalProjectileCount);
         TotalProjectileCount--;
         if (Nox_IngameUiControl.Static.Exists()) Nox_IngameUiControl.Static!.UpdateProjectileCountText(TotalProjectileCount);
         NoxEvents.RaiseNoxActionCall("projectileTween", EventArgs.Empty);

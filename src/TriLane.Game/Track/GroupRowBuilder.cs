@@ -107,6 +107,6 @@ public abstract class GroupRowBuilder : Behaviour
         GameObject victim = RunRandom.Obstacles.Range(0, 3) switch { 0 => one!, 1 => two!, _ => three! };
         Destroy(victim);
         destroyedBlockerCount++;
-        Debug.Log("We destroyed a blocker for you:" + destroyedBlockerCount);
+        if (Debug.Listening) Debug.Log("We destroyed a blocker for you:" + destroyedBlockerCount);
     }
 }
