@@ -18,7 +18,7 @@ public sealed class Transform : Component
     // needs no matrix for that.
     private bool rotationDirty = true;
 
-    /// <summary>Bumped whenever this transform's world placement may have changed.</summary>
+    /// <summary>Bumped when this transform's world placement may have changed since it was last read.</summary>
     public int Version { get; private set; }
 
     /// <summary>The parent transform, or null for a root.</summary>
@@ -260,6 +260,9 @@ public sealed class Transform : Component
     {
         foreach (Transform child in childList)
         {
+            // Reading a transform refreshes its ancestors first, so one with both caches stale has a
+            // stale subtree and was bumped since anything last read it: nothing below needs a visit.
+            if (child.worldDirty && child.rotationDirty) continue;
             child.Version++;
             child.worldDirty = true;
             child.rotationDirty = true;
