@@ -57,7 +57,6 @@ public class coinControl : Behaviour
             box.size += TriggerGrowth;
             originalScale = box.size;
         }
-        moveCoinAway ??= MoveCoinAway;
         Subscribe();
     }
 

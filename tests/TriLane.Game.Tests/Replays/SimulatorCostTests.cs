@@ -2,6 +2,7 @@ using TriLane.Engine.Input;
 using TriLane.Engine.Rendering;
 using TriLane.Engine.UI;
 using TriLane.Game.Autoplay;
+using TriLane.Game.Content;
 using TriLane.Game.Replays;
 
 namespace TriLane.Game.Tests.Replays;
@@ -63,6 +64,44 @@ public sealed class SimulatorCostTests
             }
             Assert.Equal((0, 0), sim.Host.Engine.PoolCounts);
         }
+    }
+
+    [Fact]
+    public void Laying_and_clearing_the_tracks_clones_allocates_nothing_once_the_pools_hold_them()
+    {
+        using var sim = new Simulator(new RunSetup { Seed = 4242 }, null);
+        for (int i = 0; i < 120; i++) sim.Frame(1f / 60f);
+        GameController gc = GameController.Static!;
+        var templates = new List<Template>(Resources.LoadAll(GroupTemplates.Folder));
+        templates.AddRange(gc.World1);
+        templates.AddRange(gc.World2);
+        templates.AddRange(gc.World3);
+        templates.AddRange(gc.powerUps);
+        templates.AddRange(gc.coins_FlyMode);
+        templates.Add(gc.Projectile!);
+        // The run stands still (the track ahead is not laid meanwhile); hooks, removals and pools work as ever.
+        Time.timeScale = 0f;
+        var made = new List<GameObject>();
+        long bytes = 0;
+        var perCycle = new List<string>();
+        for (int cycle = 0; cycle < 16; cycle++)
+        {
+            int builtBefore = sim.Host.Engine.PoolCounts.Built;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            // Far behind the runner, where nothing meets them: every group builds its rows, shows its coins.
+            for (int k = 0; k < templates.Count; k++) made.Add(EngineObject.Instantiate(templates[k], new Vector3(0f, 0f, -5000f - 100f * k), Quaternion.Identity));
+            for (int i = 0; i < 3; i++) sim.Frame(1f / 60f);
+            foreach (GameObject go in made) EngineObject.Destroy(go);
+            made.Clear();
+            for (int i = 0; i < 3; i++) sim.Frame(1f / 60f);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            perCycle.Add($"{used}/{sim.Host.Engine.PoolCounts.Built - builtBefore}");
+            // The first cycles fill the pools and let the registries' lists reach the size the most objects at once need.
+            if (cycle >= 12) bytes += used;
+        }
+        Assert.True(sim.Host.Engine.PoolCounts.Reused >= 15 * templates.Count, $"{sim.Host.Engine.PoolCounts}");
+        // Bytes / clones built, cycle by cycle, when it fails.
+        Assert.True(bytes == 0, string.Join(" ", perCycle));
     }
 
     [Fact]
