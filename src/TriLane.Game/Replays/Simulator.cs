@@ -73,12 +73,13 @@ public sealed class Simulator : IDisposable
         return sim.Hash();
     }
 
-    /// <summary>Lets the bot play a seed for the given frames of one frame time and records it; the hashes after each frame go to the callback.</summary>
-    public static Replay RecordBot(RunSetup setup, int frames, float delta, Action<int, ulong>? afterFrame = null)
+    /// <summary>Lets the bot play a seed for the given frames of one frame time and records it; the hashes after each frame go to the callback. Without pooling every clone is built anew (the same run, for comparisons).</summary>
+    public static Replay RecordBot(RunSetup setup, int frames, float delta, Action<int, ulong>? afterFrame = null, bool pooling = true)
     {
         var bot = new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight);
         var recorder = new ReplayRecorder(bot);
         using var sim = new Simulator(setup, recorder);
+        sim.Host.Engine.Pooling = pooling;
         recorder.Begin(setup);
         for (int n = 0; n < frames; n++)
         {
