@@ -54,6 +54,15 @@ public sealed class SimulatorCostTests
             var setup = new RunSetup { Seed = seed, Character = seed % 2 };
             var pooled = new List<ulong>();
             Replay replay = Simulator.RecordBot(setup, 240 * 60, 1f / 60f, (_, h) => pooled.Add(h));
+            // Beyond the hash: what is drawn and where, object by object, every minute.
+            var pooledScenes = new List<string>();
+            var again = new ReplayInput(replay);
+            using (var first = new Simulator(replay.Setup, again))
+                for (int n = 0; !again.Finished; n++)
+                {
+                    first.Frame(again.NextDelta);
+                    if (n % 3600 == 3599) pooledScenes.Add(SceneDigest(first.Host.Engine));
+                }
             var input = new ReplayInput(replay);
             using var sim = new Simulator(replay.Setup, input);
             sim.Host.Engine.Pooling = false;
@@ -61,9 +70,33 @@ public sealed class SimulatorCostTests
             {
                 sim.Frame(input.NextDelta);
                 if (sim.Hash() != pooled[n]) Assert.Fail($"seed {seed}: building every clone anew left the pooled run at frame {n}");
+                if (n % 3600 == 3599) Assert.True(SceneDigest(sim.Host.Engine) == pooledScenes[n / 3600], $"seed {seed}: the scene differs at frame {n}");
             }
             Assert.Equal((0, 0), sim.Host.Engine.PoolCounts);
         }
+    }
+
+    // Every object in registry order: name, tag, active, world placement, and each component's
+    // type, enabled flag and, for renderers, material, mesh and bounds.
+    private static string SceneDigest(TriLane.Engine.Engine engine)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (GameObject go in engine.AllObjects)
+        {
+            Transform t = go.transform;
+            text.Append(go.name).Append('|').Append(go.tag).Append('|').Append(go.activeSelf).Append('|')
+                .Append(t.position).Append(t.rotation).Append(t.lossyScale);
+            foreach (Component c in go.Components)
+            {
+                text.Append(';').Append(c.GetType().Name);
+                if (c is Behaviour b) text.Append(b.enabled);
+                if (c is Collider col) text.Append(col.enabled).Append(col.isTrigger).Append(col.bounds.center).Append(col.bounds.size);
+                if (c is Renderer r) text.Append(r.enabled).Append(r.sharedMaterial.name).Append(r.sharedMaterial.color).Append(r.bounds.center).Append(r.bounds.size);
+                if (c is MeshFilter f) text.Append(f.sharedMesh?.GetHashCode());
+            }
+            text.Append('\n');
+        }
+        return text.ToString();
     }
 
     [Fact]
