@@ -76,6 +76,7 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
     public static TheoryData<string, HttpStatusCode, string> Tampered => new()
     {
         { "edited input", HttpStatusCode.UnprocessableEntity, "does not play to the state it claims" },
+        { "window focus loss added", HttpStatusCode.UnprocessableEntity, "does not play to the state it claims" },
         { "changed seed", HttpStatusCode.UnprocessableEntity, "seed is not the one its ticket gave" },
         { "item never reached", HttpStatusCode.UnprocessableEntity, "item 2 was never reached" },
         { "forged ticket", HttpStatusCode.Forbidden, "not one this server signed" },
@@ -110,6 +111,10 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
         {
             case "edited input":
                 honest = WithFrames(honest, DropLaneChanges);
+                break;
+            case "window focus loss added":
+                // The focus is recorded input: a focus loss the run never had pauses the replay.
+                honest = WithFrames(honest, frames => frames[200] = frames[200] with { Input = frames[200].Input with { Unfocused = true } });
                 break;
             case "changed seed":
                 honest = new Replay(honest.Setup with { Seed = BotRun.Seed + 1 }, honest.Frames, honest.FinalHash);

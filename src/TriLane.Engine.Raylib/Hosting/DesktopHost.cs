@@ -175,9 +175,8 @@ public sealed partial class DesktopHost : IDisposable, IScreenshots
         FollowResize();
         ApplySettings();
         if (presses.WasPressed(KeyboardKey.F12)) pendingScreenshot = Screenshots.NextPath(ScreenshotFolder);
-        bool focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
-        Application.isFocused = focused;
-        if (!focused) windowInput?.Reset();
+        // The focus itself reaches the game through the window's input (so a replay carries it).
+        if (!RL.IsWindowFocused() || RL.IsWindowMinimized()) windowInput?.Reset();
     }
 
     private static void Capture(string path)

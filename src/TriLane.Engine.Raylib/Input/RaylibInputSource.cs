@@ -52,6 +52,7 @@ internal sealed class RaylibInputSource : IInputSource
             KeysReleased = previousHeld.Except(held),
             ScreenWidth = width,
             ScreenHeight = height,
+            Unfocused = !RL.IsWindowFocused() || RL.IsWindowMinimized(),
         };
         previousHeld = held;
         previousPointer = pointer;

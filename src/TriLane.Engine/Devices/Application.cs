@@ -55,9 +55,6 @@ public static class Application
         }
     }
 
-    /// <summary>Whether the game's window has the input focus (and is not minimised); set by the host, true headless.</summary>
-    public static bool isFocused { get; set; } = true;
-
     /// <summary>Whether the platform is a phone or tablet.</summary>
     public static bool isMobilePlatform => Services.Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
 

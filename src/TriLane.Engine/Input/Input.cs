@@ -31,6 +31,9 @@ public static class Input
 #pragma warning disable IDE1006 // facade names read like the game code written against them
     /// <summary>Pointer position in screen pixels, y upwards from the bottom-left, z = 0.</summary>
     public static Vector3 mousePosition => State.MousePosition;
+
+    /// <summary>Whether the game's window has the input focus (and is not minimised) this frame; true headless.</summary>
+    public static bool isFocused => State.Focused;
 #pragma warning restore IDE1006
 
     /// <summary>Whether the key is down.</summary>

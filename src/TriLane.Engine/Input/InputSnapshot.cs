@@ -35,6 +35,12 @@ public readonly record struct InputSnapshot
     /// </summary>
     public bool ActionsBound { get; init; }
 
+    /// <summary>
+    /// The window has lost the input focus or is minimised. Part of the frame's input (not a host
+    /// flag) so that what a focus loss does to a run is recorded with it; false headless.
+    /// </summary>
+    public bool Unfocused { get; init; }
+
     /// <summary>Screen (window) width in pixels.</summary>
     public int ScreenWidth { get; init; }
 

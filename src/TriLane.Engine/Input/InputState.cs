@@ -39,10 +39,10 @@ public sealed class InputState
     /// <summary>Replaces the current frame's snapshot as it is, edges included (the input system's masking).</summary>
     internal void Replace(InputSnapshot snapshot) => Current = snapshot;
 
-    /// <summary>Forgets all input (for example when the window loses focus).</summary>
+    /// <summary>Forgets all input (for example when the window loses focus); the screen and the focus stay as they are.</summary>
     public void Reset()
     {
-        Current = new InputSnapshot { ScreenWidth = Current.ScreenWidth, ScreenHeight = Current.ScreenHeight };
+        Current = new InputSnapshot { ScreenWidth = Current.ScreenWidth, ScreenHeight = Current.ScreenHeight, Unfocused = Current.Unfocused };
     }
 
     /// <summary>Whether the pointer button is down now; only button 0 (primary) exists.</summary>
@@ -65,6 +65,9 @@ public sealed class InputState
 
     /// <summary>Whether the key went up this frame.</summary>
     public bool GetKeyUp(Key key) => Current.KeysReleased.Contains(key);
+
+    /// <summary>Whether the window has the input focus (and is not minimised) this frame.</summary>
+    public bool Focused => !Current.Unfocused;
 
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth => Current.ScreenWidth;

@@ -15,6 +15,7 @@ public sealed class ScriptedInput : IInputSource
     private bool _held;
     private Vector2 _position;
     private KeySet _keys;
+    private bool _unfocused;
 
     /// <summary>Makes a script for a screen of the given size in pixels.</summary>
     public ScriptedInput(int screenWidth = 1080, int screenHeight = 1920)
@@ -76,6 +77,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>A key tap: down on the frame, up on the next.</summary>
     public ScriptedInput KeyTap(int frame, Key key) => KeyDown(frame, key).KeyUp(frame + 1, key);
 
+    /// <summary>The window loses (false) or regains (true) the input focus on the frame.</summary>
+    public ScriptedInput Focus(int frame, bool focused) => Add(frame, focused ? ScriptedEventKind.FocusIn : ScriptedEventKind.FocusOut, null);
+
     /// <summary>Produces the snapshot of the next frame.</summary>
     public InputSnapshot Poll()
     {
@@ -119,6 +123,12 @@ public sealed class ScriptedInput : IInputSource
                     _keys = _keys.Without(e.Key);
                     keysReleased = keysReleased.With(e.Key);
                     break;
+                case ScriptedEventKind.FocusOut:
+                    _unfocused = true;
+                    break;
+                case ScriptedEventKind.FocusIn:
+                    _unfocused = false;
+                    break;
             }
         }
 
@@ -134,6 +144,7 @@ public sealed class ScriptedInput : IInputSource
             KeysReleased = keysReleased,
             ScreenWidth = ScreenWidth,
             ScreenHeight = ScreenHeight,
+            Unfocused = _unfocused,
         };
     }
 
@@ -156,6 +167,8 @@ public sealed class ScriptedInput : IInputSource
         Release,
         KeyDown,
         KeyUp,
+        FocusOut,
+        FocusIn,
     }
 
     private readonly record struct ScriptedEvent(int Frame, int Sequence, ScriptedEventKind Kind, Vector2? Position, Key Key);

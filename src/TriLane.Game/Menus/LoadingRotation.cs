@@ -1,3 +1,4 @@
+using System.Collections;
 using TriLane.Game.Content;
 
 namespace TriLane.Game.Menus;
@@ -12,7 +13,18 @@ public class LoadingRotation : Behaviour
 
     protected override void Start() => Invoke(StartGame, 2f);
 
-    public void StartGame() => loading = SceneManager.LoadSceneAsync(GameplayScene.BuildIndex);
+    public void StartGame()
+    {
+        // A run started before its ticket came could not be verified: the panel spins on while one is on its way.
+        if (KinWrapper.RunStartShouldWait()) StartCoroutine(StartWithTicket());
+        else loading = SceneManager.LoadSceneAsync(GameplayScene.BuildIndex);
+    }
+
+    private IEnumerator StartWithTicket()
+    {
+        yield return KinWrapper.HoldForTicket();
+        loading = SceneManager.LoadSceneAsync(GameplayScene.BuildIndex);
+    }
 
     protected override void Update()
     {

@@ -4,9 +4,9 @@ using System.Text;
 namespace TriLane.Game.Replays;
 
 /// <summary>
-/// The replay file, version 3, little-endian: "TLRP", u16 version, the run's setup, the frame count,
+/// The replay file, version 4, little-endian: "TLRP", u16 version, the run's setup, the frame count,
 /// the final state hash, then one record per frame: a flags byte and only what changed since the
-/// frame before (delta, pointer, keys, screen size). A steady frame costs one byte. The keys include
+/// frame before (delta, pointer, keys, screen size, window focus). A steady frame costs one byte. The keys include
 /// the action keys the player's bindings resolved, so a replay plays the same under any bindings.
 /// A file is hostile input: every field is range-checked, the size is capped, and anything off is
 /// refused with a reason.
@@ -14,8 +14,9 @@ namespace TriLane.Game.Replays;
 public static class ReplayCodec
 {
     // 2: the keys carry the actions the bindings resolved. 3: the final hash counts the run's own
-    // objects and every named stream (before, the host's kept objects counted too).
-    public const int Version = 3;
+    // objects and every named stream (before, the host's kept objects counted too). 4: the window's
+    // focus is part of each frame's input (a focus loss pauses the run).
+    public const int Version = 4;
     public const int MaxBytes = 8 << 20;
     /// <summary>Five hours at 60 frames a second.</summary>
     public const int MaxFrames = 5 * 3600 * 60;
@@ -24,6 +25,8 @@ public static class ReplayCodec
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     private const byte HasDelta = 1, HasPointer = 2, HasKeys = 4, HasScreen = 8;
+    // No payload: the frame's focus is the opposite of the frame before's (a run starts focused).
+    private const byte FocusFlips = 16;
 
     public static byte[] Write(Replay replay)
     {
@@ -54,6 +57,7 @@ public static class ReplayCodec
             if (PointerBits(i) != PointerBits(last) || i.PointerPosition != last.PointerPosition) flags |= HasPointer;
             if (i.KeysHeld != last.KeysHeld || !i.KeysPressed.IsEmpty || !i.KeysReleased.IsEmpty || !last.KeysPressed.IsEmpty || !last.KeysReleased.IsEmpty) flags |= HasKeys;
             if (i.ScreenWidth != last.ScreenWidth || i.ScreenHeight != last.ScreenHeight) flags |= HasScreen;
+            if (i.Unfocused != last.Unfocused) flags |= FocusFlips;
             w.U8(flags);
             if ((flags & HasDelta) != 0) w.F32(f.Delta);
             if ((flags & HasPointer) != 0)
@@ -133,7 +137,7 @@ public static class ReplayCodec
         for (int n = 0; n < count; n++)
         {
             byte flags = r.U8();
-            if (flags > (HasDelta | HasPointer | HasKeys | HasScreen)) throw Refuse($"frame {n} is damaged");
+            if (flags > (HasDelta | HasPointer | HasKeys | HasScreen | FocusFlips)) throw Refuse($"frame {n} is damaged");
             if ((flags & HasDelta) != 0) delta = r.F32();
             if (!(delta >= MinDelta && delta <= setup.MaximumDelta)) throw Refuse($"frame {n} lasts {delta} s, outside {MinDelta}..{setup.MaximumDelta} s");
             InputSnapshot i = last with { KeysPressed = KeySet.Empty, KeysReleased = KeySet.Empty, PointerPressed = false, PointerReleased = false };
@@ -148,6 +152,7 @@ public static class ReplayCodec
             if ((flags & HasKeys) != 0) i = i with { KeysHeld = Keys(ref r), KeysPressed = Keys(ref r), KeysReleased = Keys(ref r) };
             if ((flags & HasScreen) != 0)
                 i = i with { ScreenWidth = Check(r.I32(), 0, 16384, "screen width"), ScreenHeight = Check(r.I32(), 0, 16384, "screen height") };
+            if ((flags & FocusFlips) != 0) i = i with { Unfocused = !i.Unfocused };
             if (!human.Allows(i, delta)) throw Refuse($"frame {n} changes lane faster than a person can (two lane changes within one physics step)");
             frames[n] = new ReplayFrame(delta, i);
             last = i;

@@ -40,7 +40,9 @@ public sealed record RunSetup
         Character = Playerselection.PlayerIndex,
         MagnetLevel = SavedKeys.MagnetCount_Ingame.Get(),
         MultiplierLevel = SavedKeys.MultiplierCount_Ingame.Get(),
-        JetPackLevel = SavedKeys.FlyPower_Ingame.Get(),
+        // Unset is kept as 0: the flight's coin rows read an unset level as 0 and the bar as 1, and a
+        // stored 0 reads the same way in both, so a new player's flight replays as it was played.
+        JetPackLevel = SavedKeys.FlyPower_Ingame.Get(0),
         PowerJumpLevel = SavedKeys.JumpPower_Ingame.Get(),
         TwoXMultiplier = SavedKeys.TwoXMultiplier.Get(),
         Tutorials = Math.Clamp(SavedKeys.tutorials.Get(), 0, 1000),

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace TriLane.Game.RunUi;
 
 public partial class Nox_IngameUiControl
@@ -13,7 +15,7 @@ public partial class Nox_IngameUiControl
     // would lose the run unbanked, so "Home" stays in the pause menu.
     private void PauseKeys()
     {
-        bool focused = Application.isFocused;
+        bool focused = Input.isFocused;
         bool lostFocus = wasFocused && !focused;
         wasFocused = focused;
         bool padGone = Input.GetKeyUp(Key.GamepadConnected);
@@ -89,7 +91,8 @@ public partial class Nox_IngameUiControl
                 if (leaving) return;
                 leaving = true;
                 Time.timeScale = 1f;
-                SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().name);
+                if (KinWrapper.RunStartShouldWait()) StartCoroutine(RestartWithTicket());
+                else SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().name);
                 if (GameEndMenuParent.Exists()) GameEndMenuParent!.transform.localScale = Vector3.Zero;
                 continueScreen?.SetActive(false);
                 loadingParent?.SetActive(true);
@@ -140,6 +143,14 @@ public partial class Nox_IngameUiControl
                 Debug.Log("Best score " + SavedKeys.BestScore.Get().ToString(System.Globalization.CultureInfo.InvariantCulture));
                 break;
         }
+    }
+
+    // A run started before its ticket came could not be verified (nor its KIN items paid where only
+    // verified runs are): the loading panel shows a moment longer while the ticket is on its way.
+    private IEnumerator RestartWithTicket()
+    {
+        yield return KinWrapper.HoldForTicket();
+        SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().name);
     }
 
     /// <summary>The settings screen opened from the pause menu closed: the pause menu again, still paused.</summary>

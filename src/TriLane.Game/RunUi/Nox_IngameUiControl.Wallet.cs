@@ -20,13 +20,15 @@ public partial class Nox_IngameUiControl
         if (kinBalance != null && kinWrapper.Exists()) kinBalance.text = KinBalanceLabel.Format(kinWrapper!.Balance());
     }
 
-    /// <summary>The wallet's event handler: a new balance is shown; a failed payment is told to the player.</summary>
+    /// <summary>The wallet's event handler: a new balance is shown; a failed payment or an unpaid KIN item is told to the player.</summary>
     public void ListenKin(object payload, string type)
     {
         if (type == "balance") ShowBalance();
         else if (type == "error" && payload is string text &&
                  (text.StartsWith("Build Transaction Failed", StringComparison.Ordinal) || text.StartsWith("Send Transaction Failed", StringComparison.Ordinal)))
             ShowPaymentNotice("The KIN payment did not go through.");
+        else if (type == "error" && payload is string refused && refused.StartsWith(KinWrapper.UnverifiedItemText, StringComparison.Ordinal))
+            ShowPaymentNotice("Run not verified: 3.00 KIN not paid.");
     }
 
     /// <summary>Pays the game's wallet; an offline wallet cannot pay, and the player is told so rather than left guessing.</summary>

@@ -13,7 +13,7 @@ public partial class SoundController
     /// How far the music is turned down now: to <see cref="DuckedMusic"/> while the window has lost
     /// its focus (or is minimised) or the clock stands still (a paused run), else not at all.
     /// </summary>
-    public static float MusicDuck => !Application.isFocused || Time.timeScale == 0f ? DuckedMusic : 1f;
+    public static float MusicDuck => !Input.isFocused || Time.timeScale == 0f ? DuckedMusic : 1f;
 
     /// <summary>Sets every source's group volume from the saved settings: music sources by music, the rest by effects, all by master.</summary>
     public void ApplyVolumes()

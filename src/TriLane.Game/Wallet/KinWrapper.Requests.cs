@@ -38,9 +38,9 @@ public partial class KinWrapper
         form.AddField("amount", AmountText(amount));
         using HttpRequest request = HttpRequest.Post(baseURL + (fund ? fundURL : requestPaymentURL), form);
         yield return request.SendWebRequest();
-        if (request.isNetworkError || request.isHttpError || request.result != HttpResult.Success)
+        if (Failed(request, out string reason))
         {
-            LogError(request.error ?? "Request failed");
+            LogError((request.error ?? "Request failed") + reason);
             onComplete?.Invoke(false);
             yield break;
         }

@@ -4,14 +4,17 @@ using TriLane.Game.Replays;
 
 namespace TriLane.Game.Wallet;
 
-// Verified runs: a run ticket from the payment server seeds each run, and a KIN item is claimed with
-// the run's replay up to its pickup, so the server pays only what a replay of the run really took.
+// Run tickets: the payment server's signed run id and seed. A ticket is fetched ahead and kept fresh,
+// so a run (a quick restart too) starts with one; a run start waits briefly for one on its way.
 public partial class KinWrapper
 {
     public string ticketURL = "?ticket=1";
 
     /// <summary>False once the configured server has answered that it hands out no tickets: rewards then go the plain way.</summary>
     public bool? ticketsOffered;
+
+    /// <summary>Longest a run's start waits for a ticket on its way, in seconds of real time.</summary>
+    public float secondsToHoldForTicket = 5f;
 
     /// <summary>The ticket the next run will take.</summary>
     private RunTicket? spareTicket;
@@ -20,54 +23,67 @@ public partial class KinWrapper
     private RunTicket? runTicket;
 
     private bool fetchingTicket;
+    private bool keepingTicket;
+    private int failedTicketFetches;
+    private float nextTicketCheck;
 
-    /// <summary>A signed run ticket as the server hands it out.</summary>
-    private sealed record RunTicket(string Run, int Seed, string Text, long ExpiresUnixMs);
+    // Set when a start waited in vain: later starts do not wait again until a ticket has come.
+    private bool ticketHoldTimedOut;
+
+    private const long TenMinutesMs = 10 * 60 * 1000;
+
+    /// <summary>A signed run ticket as the server hands it out, with when it reached the game (Unix ms, the server's clock and ours).</summary>
+    private sealed record RunTicket(string Run, int Seed, string Text, long ExpiresUnixMs, long ReceivedUnixMs)
+    {
+        // Its life when it came: the server's lifetime less the time on the way.
+        private long Life => Math.Max(0, ExpiresUnixMs - ReceivedUnixMs);
+
+        /// <summary>Worth keeping for a run to come: less than half its life gone.</summary>
+        public bool Fresh(long now) => ExpiresUnixMs - now > Life / 2;
+
+        /// <summary>Fit to start a run: a long run's items are still claimed before it expires (ten minutes left, or half its life where tickets live short).</summary>
+        public bool Usable(long now) => ExpiresUnixMs - now > Math.Min(TenMinutesMs, Life / 2);
+    }
 
     /// <summary>The run id the server signed for the run being played; null when the run took no ticket.</summary>
     public string? RunId => runTicket?.Run;
 
+    /// <summary>Whether a ticket fit for a run is at hand now.</summary>
+    public bool HasRunTicket => spareTicket?.Usable(NowMs()) == true;
+
     /// <summary>
-    /// Pays the player for the run's k-th KIN item: a claim with the run's ticket and replay when the
-    /// run has both, else the plain reward request of 3.00.
+    /// True while a run starting now would take no ticket but one is coming: being fetched, or the
+    /// wallet still starting up where runs are recorded.
     /// </summary>
-    public IEnumerator RequestKinItemPayment(int item)
+    public bool TicketOnItsWay => !ticketHoldTimedOut && !HasRunTicket && ticketsOffered != false && (fetchingTicket || StartingUp);
+
+    private bool StartingUp => !isInitialized && kinAccount != null && initializationRetries < maxInitializes && RunsRecorded &&
+        Application.internetReachability != NetworkReachability.NotReachable;
+
+    private static bool RunsRecorded => TriLane.Engine.Engine.Ambient?.Settings.Get<RunRecording>() != null;
+
+    /// <summary>
+    /// Whether a run about to start should wait for its ticket (see <see cref="HoldForTicket"/>): a
+    /// run started without one cannot be verified, and its KIN items not paid by a server that pays
+    /// verified runs only. Asks for a ticket if none is at hand or coming.
+    /// </summary>
+    public static bool RunStartShouldWait()
     {
-        RunTicket? ticket = runTicket;
-        RunRecording? recording = TriLane.Engine.Engine.Ambient?.Settings.Get<RunRecording>();
-        if (ticket == null || recording == null || ReplayGuard.PaymentsOff || kinAccount == null)
-        {
-            yield return RequestPayment(3.00m, "test receive", null, false);
-            yield break;
-        }
-        // The frame of the pickup ends first (the next one has begun), so the replay carries the state it reached.
-        int framesAtPickup = recording.FrameCount;
-        while (recording.FrameCount == framesAtPickup && recording.Recording) yield return null;
-        Replay? replay = recording.SoFar();
-        if (replay == null)
-        {
-            yield return RequestPayment(3.00m, "test receive", null, false);
-            yield break;
-        }
-        LogMessage("Requesting 3.00 Kin from server");
-        var form = new WWWForm();
-        form.AddField("address", PublicAddress());
-        form.AddField("id", DeviceID());
-        form.AddField("memo", "test receive");
-        form.AddField("amount", "3.00");
-        form.AddField("ticket", ticket.Text);
-        form.AddField("item", item);
-        form.AddField("replay", Base64Url(ReplayCodec.Write(replay)));
-        using HttpRequest request = HttpRequest.Post(baseURL + requestPaymentURL, form);
-        yield return request.SendWebRequest();
-        if (request.isNetworkError || request.isHttpError || request.result != HttpResult.Success)
-        {
-            // A refused claim says why (a short plain-text reason from the server), which is worth the player's log.
-            string reason = request.responseCode is >= 400 and < 500 ? request.downloadHandler.text : "";
-            LogError((request.error ?? "Request failed") + (reason.Length is > 0 and <= 300 ? ": " + reason : ""));
-            yield break;
-        }
-        LogMessage("Requesting complete");
+        if (!kinWrapper.Exists()) return false;
+        kinWrapper!.FetchTicket();
+        return kinWrapper.TicketOnItsWay;
+    }
+
+    /// <summary>A routine for the run's starter: waits while a ticket is on its way, at most <see cref="secondsToHoldForTicket"/> of real time.</summary>
+    public static IEnumerator HoldForTicket()
+    {
+        KinWrapper? wallet = kinWrapper;
+        if (!wallet.Exists()) yield break;
+        float until = Time.unscaledTime + wallet!.secondsToHoldForTicket;
+        while (wallet.Exists() && wallet.TicketOnItsWay && Time.unscaledTime < until) yield return null;
+        if (!wallet.Exists() || !wallet.TicketOnItsWay) yield break;
+        wallet.ticketHoldTimedOut = true;
+        wallet.LogMessage("No run ticket yet: the run starts unverified");
     }
 
     /// <summary>The spare ticket's seed for the run being built (it becomes the run's ticket); null when there is none.</summary>
@@ -75,21 +91,38 @@ public partial class KinWrapper
     {
         RunTicket? ticket = spareTicket;
         spareTicket = null;
-        runTicket = null;
-        // A ticket close to its end would expire before its run could be claimed; the run goes unverified.
-        if (ticket != null && ticket.ExpiresUnixMs - DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() > 10 * 60 * 1000) runTicket = ticket;
+        runTicket = ticket != null && ticket.Usable(NowMs()) ? ticket : null;
         FetchTicket();
         return runTicket?.Seed;
     }
 
-    /// <summary>Fetches the next run's ticket in the background, unless one is at hand, the server offers none or runs are not recorded.</summary>
+    /// <summary>Fetches the next run's ticket in the background, unless a fresh one is at hand or coming, the server offers none or runs are not recorded.</summary>
     private void FetchTicket()
     {
-        if (fetchingTicket || spareTicket != null || ticketsOffered == false || kinAccount == null || !this.Exists()) return;
+        if (fetchingTicket || spareTicket?.Fresh(NowMs()) == true || ticketsOffered == false || kinAccount == null || !this.Exists()) return;
         // A claim carries the run's replay: where runs are not recorded a ticket could never be claimed.
-        if (TriLane.Engine.Engine.Ambient?.Settings.Get<RunRecording>() == null) return;
+        if (!RunsRecorded) return;
         fetchingTicket = true;
         StartCoroutine(FetchTicketRoutine());
+        if (keepingTicket) return;
+        keepingTicket = true;
+        StartCoroutine(KeepTicketRoutine());
+    }
+
+    // Between runs too (menus, game end, a long pause) the ticket at hand is kept fresh and a failed
+    // fetch is tried again, backing off to a minute while the server stays away.
+    private IEnumerator KeepTicketRoutine()
+    {
+        while (ticketsOffered != false)
+        {
+            if (Time.unscaledTime >= nextTicketCheck)
+            {
+                nextTicketCheck = Time.unscaledTime + Math.Min(60f, secondsBetweenRetry * (1 << Math.Min(failedTicketFetches, 4)));
+                FetchTicket();
+            }
+            yield return null;
+        }
+        keepingTicket = false;
     }
 
     private IEnumerator FetchTicketRoutine()
@@ -100,12 +133,18 @@ public partial class KinWrapper
         using HttpRequest request = HttpRequest.Post(baseURL + ticketURL, form);
         yield return request.SendWebRequest();
         fetchingTicket = false;
-        if (request.result == HttpResult.Success)
+        if (request.result == HttpResult.Success && ReadTicket(request.downloadHandler.text) is { } ticket)
         {
-            spareTicket = ReadTicket(request.downloadHandler.text);
-            ticketsOffered = spareTicket != null;
+            spareTicket = ticket;
+            ticketsOffered = true;
+            // One stale on arrival (our clock far ahead of the server's) is asked for again only as often as a failure.
+            failedTicketFetches = ticket.Fresh(NowMs()) ? 0 : failedTicketFetches + 1;
+            ticketHoldTimedOut = false;
+            yield break;
         }
-        // A server that does not know the exchange says so with a client error; a network fault tries again next run.
+        failedTicketFetches++;
+        if (request.result == HttpResult.Success) ticketsOffered = false;
+        // A server that does not know the exchange says so with a client error; a network fault or a busy server is tried again.
         else if (request.responseCode is >= 400 and < 500 && request.responseCode != 429) ticketsOffered = false;
     }
 
@@ -117,7 +156,7 @@ public partial class KinWrapper
             JsonElement root = document.RootElement;
             if (root.GetProperty("result").GetString() != "ticket") return null;
             return new RunTicket(root.GetProperty("run").GetString() ?? "", root.GetProperty("seed").GetInt32(),
-                root.GetProperty("ticket").GetString() ?? "", root.GetProperty("expires").GetInt64());
+                root.GetProperty("ticket").GetString() ?? "", root.GetProperty("expires").GetInt64(), NowMs());
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
@@ -125,5 +164,6 @@ public partial class KinWrapper
         }
     }
 
-    private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    // Ticket expiry is the server's wall clock, so it is judged on ours (never in the simulation).
+    private static long NowMs() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 }

@@ -18,14 +18,16 @@ internal sealed class HeadlessWalletGame : IDisposable
     private readonly HttpClientTransport _http = new();
 
     /// <param name="firstScene">The build index the real scenes start from (the splash unless a test starts in a run).</param>
-    public HeadlessWalletGame(string dataFolder, WalletSettings settings, bool realScenes, int firstScene = GameScenes.FirstScene)
+    /// <param name="transport">Wraps the game's HTTP transport (a slow or gated server), or null.</param>
+    public HeadlessWalletGame(string dataFolder, WalletSettings settings, bool realScenes, int firstScene = GameScenes.FirstScene,
+        Func<IHttpTransport, IHttpTransport>? transport = null)
     {
         GameStatics.ResetAll();
         Directory.CreateDirectory(dataFolder);
         Host = new HeadlessHost(0.02f, PreferenceStore.Open(dataFolder));
         Application.Services = Device;
         Application.persistentDataPath = dataFolder;
-        HttpService.Current = new HttpService(_http, MainThreadQueue.Main);
+        HttpService.Current = new HttpService(transport?.Invoke(_http) ?? _http, MainThreadQueue.Main);
         KinWrapper.Settings = settings;
         if (realScenes)
         {

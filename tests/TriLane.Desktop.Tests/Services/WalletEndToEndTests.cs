@@ -64,6 +64,23 @@ public sealed class WalletEndToEndTests
     }
 
     [Fact]
+    public async Task A_bare_reward_asked_of_a_verified_only_server_is_refused_with_its_reason_and_pays_nothing()
+    {
+        using var folder = new ServicesFolder();
+        await using var services = await WalletServices.StartAsync(folder.Path, null);
+        using var ledger = new WalletHttp(services);
+        using var game = new HeadlessWalletGame(Path.Combine(folder.Path, "game"), services.Settings, realScenes: true);
+        game.Until(() => game.Wrapper.IsInitialized(), "initialized");
+
+        bool? paid = null;
+        game.Run(game.Wrapper.RequestPayment(1.00m, "test receive", ok => paid = ok, false));
+        game.Until(() => paid != null, "the server's answer");
+        Assert.False(paid);
+        Assert.Contains(game.Errors, e => e.Contains("pays rewards only for verified runs", StringComparison.Ordinal));
+        Assert.Equal(11.00m, await ledger.BalanceAsync(game.Wrapper.PublicAddress()));
+    }
+
+    [Fact]
     public async Task With_the_payment_server_down_the_game_reports_errors_plays_on_and_recovers_once_it_is_back()
     {
         using var folder = new ServicesFolder();

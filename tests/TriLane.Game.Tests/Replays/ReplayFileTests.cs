@@ -47,7 +47,7 @@ public sealed class ReplayFileTests
     {
         { "empty", "not a TriLane replay" },
         { "magic", "not a TriLane replay" },
-        { "older version", "format version 0 is not supported" },
+        { "older version", $"format version {ReplayCodec.Version - 1} is not supported (this game plays version {ReplayCodec.Version})" },
         { "newer version", $"format version {ReplayCodec.Version + 1} is not supported" },
         { "truncated", "truncated" },
         { "trailing bytes", "bytes after its last frame" },
@@ -70,7 +70,7 @@ public sealed class ReplayFileTests
         {
             "empty" => [],
             "magic" => Edit(good, b => b[0] = (byte)'X'),
-            "older version" => Edit(good, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(VersionAt), 0)),
+            "older version" => Edit(good, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(VersionAt), ReplayCodec.Version - 1)),
             "newer version" => Edit(good, b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(VersionAt), ReplayCodec.Version + 1)),
             "truncated" => good[..(good.Length - 3)],
             "trailing bytes" => [.. good, 0],

@@ -107,4 +107,30 @@ public sealed class RunRecordingTests : IDisposable
         playback.Stop();
         Assert.False(ReplayGuard.PaymentsOff);
     }
+    [Fact]
+    public void A_new_players_run_with_a_jet_pack_flight_replays_to_its_hash()
+    {
+        // A store that never saw a purchase: the upgrade levels are unset, as on a first start.
+        GameStatics.ResetAll();
+        RunSeed.Next = 6;
+        var playback = new ReplayPlayback();
+        var recorder = new ReplayRecorder(null);
+        Replay soFar;
+        using (var host = new HeadlessHost(0.02f))
+        {
+            recorder.Inner = new AutoplayBot();
+            host.Input = recorder;
+            host.Engine.LogSink = new MemoryLogSink();
+            var recording = new RunRecording(recorder, playback, folder);
+            recording.Attach(host.Engine);
+            GameScenes.Register(host.Engine);
+            SavedKeys.tutorials.Set(2);
+            host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
+            // Seed 6: the bot takes a jet pack about half a minute in.
+            Assert.True(host.RunUntil(() => GameObject.FindWithTag("Player")!.GetComponent<PlayerController>()!.CurrentState == PlayerStates.fly, 4000), "no flight");
+            host.RunFrames(50);
+            soFar = recording.SoFar()!;
+        }
+        Assert.Equal(soFar.FinalHash, Simulator.Play(soFar));
+    }
 }

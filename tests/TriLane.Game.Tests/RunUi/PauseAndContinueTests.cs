@@ -8,11 +8,7 @@ public sealed class PauseAndContinueTests : IDisposable
 
     public PauseAndContinueTests() => scene.Seconds(3.5f);
 
-    public void Dispose()
-    {
-        Application.isFocused = true;
-        scene.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     private Nox_IngameUiControl Ui => scene.Ui;
 
@@ -44,7 +40,7 @@ public sealed class PauseAndContinueTests : IDisposable
     [Fact]
     public void Losing_the_window_focus_pauses_once()
     {
-        Application.isFocused = false;
+        scene.Input.Focus(scene.Now, false);
         scene.Frame();
         Assert.Equal(0f, Time.timeScale);
         scene.Ui.OnButtonClick("Resume");

@@ -11,11 +11,7 @@ public sealed class PauseSettingsTests : IDisposable
 
     public PauseSettingsTests() => scene.Seconds(3.5f);
 
-    public void Dispose()
-    {
-        Application.isFocused = true;
-        scene.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     [Fact]
     public void Settings_open_over_the_paused_run_and_escape_goes_back_to_the_pause_menu_not_to_the_run()
@@ -66,12 +62,12 @@ public sealed class PauseSettingsTests : IDisposable
     {
         AudioSource music = SoundController.Static!.bgSound!;
         Assert.Equal(1f, music.groupVolume, 3);
-        Application.isFocused = false;
+        scene.Input.Focus(scene.Now, false);
         scene.Frames(2);
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(SoundController.DuckedMusic, music.groupVolume, 3);
 
-        Application.isFocused = true;
+        scene.Input.Focus(scene.Now, true);
         scene.Frames(2);
         // Focus back is not a press: still paused, still ducked, until the player resumes.
         Assert.Equal((0f, SoundController.DuckedMusic), (Time.timeScale, music.groupVolume));
