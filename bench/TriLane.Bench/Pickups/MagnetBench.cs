@@ -36,6 +36,8 @@ internal static class MagnetBench
         ILogSink previous = Debug.LogSink;
         Debug.LogSink = new MemoryLogSink();
         using var host = new HeadlessHost(1f / 60f);
+        // Nothing here reads what played: the device times voices without keeping a record of each.
+        if (host.Engine.GetSystem<TriLane.Engine.Audio.AudioSystem>().Headless is { } audio) audio.KeepHistory = false;
         SavedKeys.MagnetCount_Ingame.Set(5);
         GameScenes.Register(host.Engine);
         host.Engine.LoadSceneNow(GameplayScene.BuildIndex);

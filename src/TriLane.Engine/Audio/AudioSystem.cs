@@ -99,8 +99,11 @@ public sealed class AudioSystem : EngineSystem
 
     private void Forget(IAudioDevice d)
     {
-        for (int i = started.Count - 1; i >= 0; i--)
-            if (!d.IsPlaying(started[i].Voice)) started.RemoveAt(i);
+        // One pass that keeps the order: removing one at a time moved the rest each time.
+        int write = 0;
+        for (int read = 0; read < started.Count; read++)
+            if (d.IsPlaying(started[read].Voice)) started[write++] = started[read];
+        started.RemoveRange(write, started.Count - write);
     }
 
     private void End(IAudioDevice d, int index)

@@ -15,10 +15,18 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     private readonly Dictionary<int, Voice> voices = new();
     private readonly Queue<PlayedSound> history = new();
     private readonly List<int> finished = new();
+    // Voices that ended, for reuse when no history is kept.
+    private readonly Stack<Voice> spare = new();
     private int nextId;
 
     /// <summary>A device on a time source in seconds (normally the engine's unscaled time).</summary>
     public HeadlessAudioDevice(Func<double> now) => this.now = now;
+
+    /// <summary>
+    /// Whether plays are kept in <see cref="History"/> (on by default). Off, as in the headless
+    /// simulator where nothing listens, a play allocates nothing once voices have been reused.
+    /// </summary>
+    public bool KeepHistory { get; set; } = true;
 
     /// <summary>The most recent plays, oldest first.</summary>
     public IReadOnlyCollection<PlayedSound> History => history;
@@ -29,7 +37,7 @@ public sealed class HeadlessAudioDevice : IAudioDevice
         get
         {
             foreach (KeyValuePair<int, Voice> kv in voices)
-                if (Sounding(kv.Value)) yield return kv.Value.Played with { Volume = kv.Value.Volume };
+                if (Sounding(kv.Value)) yield return (kv.Value.Played ?? kv.Value.Describe()) with { Volume = kv.Value.Volume };
         }
     }
 
@@ -51,17 +59,31 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     public int Play(AudioClip clip, float volume, bool loop, float pitch = 1f)
     {
         int id = ++nextId;
-        var played = new PlayedSound(id, clip.name, Math.Clamp(volume, 0f, 1f), loop, now());
-        voices[id] = new Voice(played, clip.length / Math.Max(Math.Abs(pitch), 1e-3f)) { Volume = played.Volume, Clip = clip, Pitch = pitch };
-        history.Enqueue(played);
-        if (history.Count > HistoryCapacity) history.Dequeue();
+        Voice v = spare.Count > 0 ? spare.Pop() : new Voice();
+        (v.Id, v.Clip, v.Volume, v.Loop, v.StartTime, v.Pitch) = (id, clip, Math.Clamp(volume, 0f, 1f), loop, now(), pitch);
+        v.Duration = clip.length / Math.Max(Math.Abs(pitch), 1e-3f);
+        v.Played = null;
+        if (KeepHistory)
+        {
+            v.Played = v.Describe();
+            history.Enqueue(v.Played);
+            if (history.Count > HistoryCapacity) history.Dequeue();
+        }
+        voices[id] = v;
         return id;
     }
 
     /// <inheritdoc />
     public void Stop(int voice)
     {
-        if (voices.Remove(voice, out Voice? v)) End(v);
+        if (voices.Remove(voice, out Voice? v)) Retire(v);
+    }
+
+    // A voice no longer in the table: its play's end is noted, and without a history it is kept for reuse.
+    private void Retire(Voice v)
+    {
+        End(v);
+        if (v.Played == null) spare.Push(v);
     }
 
     /// <inheritdoc />
@@ -76,7 +98,7 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     /// <inheritdoc />
     public void StopAll()
     {
-        foreach (Voice v in voices.Values) End(v);
+        foreach (Voice v in voices.Values) Retire(v);
         voices.Clear();
     }
 
@@ -106,14 +128,14 @@ public sealed class HeadlessAudioDevice : IAudioDevice
             double t = t0 + f / (double)rate;
             foreach (Voice v in voices.Values)
             {
-                double elapsed = t - v.Played.StartTime;
-                if (!v.Played.Loop && elapsed >= v.Duration) continue;
+                double elapsed = t - v.StartTime;
+                if (!v.Loop && elapsed >= v.Duration) continue;
                 AudioClip c = v.Clip;
                 long at = (long)(elapsed * c.frequency * Math.Abs(v.Pitch));
                 if (at < 0) continue;
                 if (at >= c.samples)
                 {
-                    if (!v.Played.Loop) continue;
+                    if (!v.Loop) continue;
                     at %= c.samples;
                 }
                 float l = c.Samples[at * c.channels], r = c.channels == 2 ? c.Samples[at * 2 + 1] : l;
@@ -133,28 +155,31 @@ public sealed class HeadlessAudioDevice : IAudioDevice
         foreach (KeyValuePair<int, Voice> kv in voices)
             if (!Sounding(kv.Value)) finished.Add(kv.Key);
         foreach (int id in finished)
-            if (voices.Remove(id, out Voice? v)) End(v);
+            if (voices.Remove(id, out Voice? v)) Retire(v);
         finished.Clear();
     }
 
     // A voice that ran out ended at its natural length, not at the frame that noticed it.
-    private void End(Voice v) => v.Played.EndTime ??= Sounding(v) ? now() : v.Played.StartTime + v.Duration;
+    private void End(Voice v)
+    {
+        if (v.Played != null) v.Played.EndTime ??= Sounding(v) ? now() : v.StartTime + v.Duration;
+    }
 
-    private bool Sounding(Voice v) => v.Played.Loop || now() - v.Played.StartTime < v.Duration;
+    private bool Sounding(Voice v) => v.Loop || now() - v.StartTime < v.Duration;
 
     private sealed class Voice
     {
-        public Voice(PlayedSound played, float duration)
-        {
-            Played = played;
-            Duration = duration;
-        }
+        public int Id;
+        public AudioClip Clip = null!;
+        public float Volume;
+        public bool Loop;
+        public double StartTime;
+        public float Duration;
+        public float Pitch;
+        // The history's entry for this play, when one is kept.
+        public PlayedSound? Played;
 
-        public PlayedSound Played { get; }
-        public float Duration { get; }
-        public float Volume { get; set; }
-        public required AudioClip Clip { get; init; }
-        public float Pitch { get; init; }
+        public PlayedSound Describe() => new(Id, Clip.name, Volume, Loop, StartTime);
     }
 }
 

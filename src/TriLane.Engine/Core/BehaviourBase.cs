@@ -29,6 +29,8 @@ public abstract class BehaviourBase : Component
     /// <summary>True when enabled and the object is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => live;
 
+    internal override void Restored() => Array.Fill(slots, -1);
+
     internal void RunStart() => Start();
     internal void RunUpdate() => Update();
     internal void RunFixedUpdate() => FixedUpdate();

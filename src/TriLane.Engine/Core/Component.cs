@@ -37,6 +37,13 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject gameObjectValue) => owner = gameObjectValue;
 
+    /// <summary>The object it is attached to, or null.</summary>
+    internal GameObject? Owner => owner;
+
+    // Called when a pooled clone is taken again, after the fields are back as built: engine state
+    // kept in shared objects (lists, slot tables) is cleared here.
+    internal virtual void Restored() { }
+
     /// <summary>True when the object's tag equals the given text.</summary>
     public bool CompareTag(string value) => gameObject.tag == value;
 

@@ -8,15 +8,18 @@ public sealed partial class Engine
     private readonly List<EngineObject> pendingRemovals = new();
     // Removals with a delay, soonest first: a frame looks only at the ones due, not at every coin
     // waiting out its second. Seq keeps the order they were asked for.
-    private readonly PriorityQueue<(EngineObject Target, long Seq), double> delayedRemovals = new();
-    private readonly List<(EngineObject Target, long Seq)> dueRemovals = new();
+    // Life is the target's incarnation when asked: a pooled clone taken again is not removed for its earlier life.
+    private readonly PriorityQueue<(EngineObject Target, long Seq, int Life), double> delayedRemovals = new();
+    private readonly List<(EngineObject Target, long Seq, int Life)> dueRemovals = new();
     private long delayedSeq;
-    private static readonly Comparer<(EngineObject Target, long Seq)> LatestFirst = Comparer<(EngineObject Target, long Seq)>.Create(static (a, b) => b.Seq.CompareTo(a.Seq));
+    // A comparison, not a comparer: sorting with a comparer makes a delegate of it every time.
+    private static readonly Comparison<(EngineObject Target, long Seq, int Life)> LatestFirst = static (a, b) => b.Seq.CompareTo(a.Seq);
 
     internal void Register(GameObject go)
     {
         go.registryIndex = objects.Count;
         objects.Add(go);
+        madeByBuild?.Add(go);
         Lifecycle.ObjectCreated(go);
     }
 
@@ -40,7 +43,7 @@ public sealed partial class Engine
         Lifecycle.BeginConstruction();
         try
         {
-            GameObject root = template.Build();
+            GameObject root = template.Pooled && Pooling ? TakeOrBuild(template) : template.Build();
             if (parent != null) root.transform.SetParent(parent, false);
             if (position.HasValue) root.transform.position = position.Value;
             if (rotation.HasValue) root.transform.rotation = rotation.Value;
@@ -55,7 +58,7 @@ public sealed partial class Engine
     internal void Destroy(EngineObject? target, float seconds)
     {
         if (target == null || target.destroyed) return;
-        if (seconds > 0f) { delayedRemovals.Enqueue((target, delayedSeq++), Clock.Time + seconds); return; }
+        if (seconds > 0f) { delayedRemovals.Enqueue((target, delayedSeq++, LifeOf(target)), Clock.Time + seconds); return; }
         if (target.destroyPending) return;
         target.destroyPending = true;
         pendingRemovals.Add(target);
@@ -110,6 +113,7 @@ public sealed partial class Engine
         for (int i = components.Count - 1; i >= 0; i--) Lifecycle.Remove(components[i]);
         go.destroyed = true;
         Unregister(go);
+        if (go.pooledAs is { } clone && clone.Root == go) Retire(clone);
     }
 
     private void RunRemovals()
@@ -126,7 +130,8 @@ public sealed partial class Engine
             {
                 // The latest asked for is handed over first, as it always was.
                 dueRemovals.Sort(LatestFirst);
-                for (int i = 0; i < dueRemovals.Count; i++) Destroy(dueRemovals[i].Target, 0f);
+                for (int i = 0; i < dueRemovals.Count; i++)
+                    if (LifeOf(dueRemovals[i].Target) == dueRemovals[i].Life) Destroy(dueRemovals[i].Target, 0f);
                 dueRemovals.Clear();
             }
         }
@@ -142,11 +147,12 @@ public sealed partial class Engine
         foreach (EngineSystem s in systems) s.SceneUnloading();
         foreach (GameObject go in objects.ToArray())
             if (!go.destroyed && go.transform.parent == null && go.sceneSlot != Scenes.Persistent) DestroyTree(go);
-        var waiting = new List<((EngineObject Target, long Seq) Entry, double Due)>(delayedRemovals.Count);
+        var waiting = new List<((EngineObject Target, long Seq, int Life) Entry, double Due)>(delayedRemovals.Count);
         foreach (var (entry, due) in delayedRemovals.UnorderedItems)
             if (!entry.Target.destroyed) waiting.Add((entry, due));
         delayedRemovals.Clear();
         foreach (var (entry, due) in waiting) delayedRemovals.Enqueue(entry, due);
+        ClearPools();
     }
 
     internal GameObject? FindByName(string name)

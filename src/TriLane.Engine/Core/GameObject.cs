@@ -10,6 +10,9 @@ public sealed partial class GameObject : EngineObject
     internal Scene? sceneSlot;
     // Behaviours here that hear OnBecameVisible / OnBecameInvisible: a host that draws nothing tests only these objects' renderers.
     internal int visibilityListeners;
+    // The pooled clone this object belongs to, and how many times that clone was taken again.
+    internal PooledInstance? pooledAs;
+    internal int incarnation;
 
     /// <summary>Creates an empty active object in the current scene.</summary>
     public GameObject(string name = "GameObject")
@@ -39,6 +42,38 @@ public sealed partial class GameObject : EngineObject
 
     /// <summary>The scene the object belongs to (its root's).</summary>
     public Scene scene => transform.root.gameObject.sceneSlot ?? engine.Scenes.ActiveScene;
+
+    // A name given as prefix and number, written out when first read (few ever are).
+    private string? namePrefix;
+    private int nameNumber;
+
+    /// <inheritdoc />
+    public override string name
+    {
+        get
+        {
+            if (namePrefix != null)
+            {
+                base.name = namePrefix + nameNumber.ToString(System.Globalization.CultureInfo.CurrentCulture);
+                namePrefix = null;
+            }
+            return base.name;
+        }
+        set
+        {
+            namePrefix = null;
+            base.name = value;
+        }
+    }
+
+    /// <summary>Names the object prefix + number (the number as the current culture writes it); the text is made only when the name is read.</summary>
+    public void SetName(string prefix, int number) => (namePrefix, nameNumber) = (prefix, number);
+
+    /// <summary>
+    /// Times this object was taken again from its template's pool (0 when newly built). A
+    /// reference kept across frames still names the same clone only while this is unchanged.
+    /// </summary>
+    public int Incarnation => incarnation;
 
     /// <summary>The object's own active flag.</summary>
     public bool activeSelf => activeSelfFlag;
@@ -85,6 +120,13 @@ public sealed partial class GameObject : EngineObject
         }
         engine.Lifecycle.ComponentAdded(component);
         return component;
+    }
+
+    // A pooled clone taken again: its components as built, in their order.
+    internal void RestoreComponents(Component[] asBuilt)
+    {
+        components.Clear();
+        components.AddRange(asBuilt);
     }
 
     internal void RemoveComponentEntry(Component component)

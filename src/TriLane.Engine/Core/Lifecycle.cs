@@ -27,12 +27,28 @@ internal sealed class Lifecycle
     public void EndConstruction()
     {
         if (--constructionDepth > 0) return;
-        // Hooks may create more objects; those activate at once since the scope is closed.
-        GameObject[] batch = constructed.ToArray();
+        // Hooks may create more objects; those activate at once since the scope is closed (or in a
+        // nested scope of their own, hence a batch list per nesting level, kept for reuse).
+        if (batches.Count == batchDepth) batches.Add(new List<GameObject>());
+        List<GameObject> batch = batches[batchDepth++];
+        batch.AddRange(constructed);
         constructed.Clear();
-        foreach (GameObject go in batch)
-            if (!go.destroyed) RefreshObject(go);
+        try
+        {
+            for (int i = 0; i < batch.Count; i++)
+                if (!batch[i].destroyed) RefreshObject(batch[i]);
+        }
+        finally
+        {
+            batch.Clear();
+            batchDepth--;
+        }
     }
+
+    private readonly List<List<GameObject>> batches = new();
+    private int batchDepth;
+    private readonly List<List<Transform>> childLists = new();
+    private int childDepth;
 
     public void ObjectCreated(GameObject go)
     {
@@ -50,8 +66,21 @@ internal sealed class Lifecycle
     {
         if (Constructing && constructed.Contains(go.transform.root.gameObject)) return;
         RefreshObject(go);
-        foreach (Transform child in go.transform.children.ToArray())
-            RefreshSubtree(child.gameObject);
+        IReadOnlyList<Transform> children = go.transform.children;
+        if (children.Count == 0) return;
+        // A copy, reused per depth: hooks may re-parent children while they are walked.
+        if (childLists.Count == childDepth) childLists.Add(new List<Transform>());
+        List<Transform> copy = childLists[childDepth++];
+        try
+        {
+            for (int i = 0; i < children.Count; i++) copy.Add(children[i]);
+            for (int i = 0; i < copy.Count; i++) RefreshSubtree(copy[i].gameObject);
+        }
+        finally
+        {
+            copy.Clear();
+            childDepth--;
+        }
     }
 
     private void RefreshObject(GameObject go)
@@ -69,7 +98,7 @@ internal sealed class Lifecycle
         if (active && !c.awoken)
         {
             c.awoken = true;
-            Safe(c.RunAwake, c);
+            Safe(Hook.Awake, c);
             if (c.destroyed || !go.activeInHierarchy) return;
         }
         bool shouldBeLive = active && c.enabledSelf && !c.destroyed;
@@ -77,13 +106,13 @@ internal sealed class Lifecycle
         c.live = shouldBeLive;
         if (shouldBeLive)
         {
-            Safe(c.RunOnEnable, c);
+            Safe(Hook.OnEnable, c);
             if (c is BehaviourBase b && c.live) Enlist(b);
         }
         else
         {
             if (c is BehaviourBase b) Delist(b, deactivatedObject: !active);
-            Safe(c.RunOnDisable, c);
+            Safe(Hook.OnDisable, c);
         }
     }
 
@@ -122,7 +151,7 @@ internal sealed class Lifecycle
             if (b.destroyed || !b.live) { b.startQueued = false; continue; }
             b.startQueued = false;
             b.started = true;
-            Safe(b.RunStart, b);
+            Safe(Hook.Start, b);
             if (b.live && !b.destroyed) AddToLists(b);
         }
         pendingStart.Clear();
@@ -136,14 +165,14 @@ internal sealed class Lifecycle
         {
             c.live = false;
             if (c is BehaviourBase b) Delist(b, true);
-            Safe(c.RunOnDisable, c);
+            Safe(Hook.OnDisable, c);
         }
         if (c is BehaviourBase owner)
         {
             engine.Routines.StopAll(owner);
             engine.Timers.Cancel(owner, null);
         }
-        if (c.awoken) Safe(c.RunOnDestroy, c);
+        if (c.awoken) Safe(Hook.OnDestroy, c);
         c.destroyed = true;
     }
 
@@ -159,10 +188,22 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>Runs a hook, logging instead of letting one component's fault stop the frame.</summary>
-    public static void Safe(Action hook, Component c)
+    private enum Hook { Awake, OnEnable, Start, OnDisable, OnDestroy }
+
+    // By kind, not by delegate: a delegate made per call was a third of what laying the track allocated.
+    private static void Safe(Hook hook, Component c)
     {
-        try { hook(); }
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: c.RunAwake(); break;
+                case Hook.OnEnable: c.RunOnEnable(); break;
+                case Hook.Start: ((BehaviourBase)c).RunStart(); break;
+                case Hook.OnDisable: c.RunOnDisable(); break;
+                default: c.RunOnDestroy(); break;
+            }
+        }
         catch (Exception e) { Debug.LogError($"{c.GetType().Name} on {c.name}: {e}"); }
     }
 }

@@ -18,7 +18,7 @@ public sealed class Transform : Component
     // needs no matrix for that.
     private bool rotationDirty = true;
 
-    /// <summary>Bumped whenever this transform's world placement may have changed.</summary>
+    /// <summary>Bumped when this transform's world placement may have changed since it was last read.</summary>
     public int Version { get; private set; }
 
     /// <summary>The parent transform, or null for a root.</summary>
@@ -234,6 +234,14 @@ public sealed class Transform : Component
         return false;
     }
 
+    // A pooled clone taken again: the children its builder gave it (the fields are back as built,
+    // the list object is shared with that state, so it is refilled here).
+    internal void RestoreChildren(Transform[] asBuilt)
+    {
+        childList.Clear();
+        childList.AddRange(asBuilt);
+    }
+
     internal void DetachFromParentForRemoval()
     {
         parentValue?.childList.Remove(this);
@@ -252,6 +260,9 @@ public sealed class Transform : Component
     {
         foreach (Transform child in childList)
         {
+            // Reading a transform refreshes its ancestors first, so one with both caches stale has a
+            // stale subtree and was bumped since anything last read it: nothing below needs a visit.
+            if (child.worldDirty && child.rotationDirty) continue;
             child.Version++;
             child.worldDirty = true;
             child.rotationDirty = true;

@@ -23,6 +23,12 @@ public static class Debug
         }
     }
 
+    /// <summary>
+    /// False when the sink throws lines away (the headless simulator's): a line built from values
+    /// can then be skipped before its text is made.
+    /// </summary>
+    public static bool Listening => !LogSink.Discards;
+
     /// <summary>A plain line writer view of the sink; setting one routes every line to it, warnings and errors prefixed.</summary>
     public static Action<string> Sink
     {

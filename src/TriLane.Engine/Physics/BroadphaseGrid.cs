@@ -23,7 +23,9 @@ internal sealed class BroadphaseGrid
     /// <summary>The entries of one cell.</summary>
     public sealed class Cell
     {
-        public Entry[] Items = new Entry[8];
+        // Room for a dense stretch (a coin row) from the start: cells are recycled, and one that had
+        // to grow anew each time it came back was an allocation a step.
+        public Entry[] Items = new Entry[32];
         public int Count;
 
         public int IndexOf(Collider c)

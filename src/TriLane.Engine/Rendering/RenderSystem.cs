@@ -8,7 +8,7 @@ namespace TriLane.Engine.Rendering;
 /// against every enabled camera's frustum (at the display's aspect unless a camera sets one) and
 /// delivers OnBecameVisible / OnBecameInvisible to the renderer's object when the answer changes.
 /// </summary>
-public sealed class RenderSystem : EngineSystem
+public sealed partial class RenderSystem : EngineSystem
 {
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();
@@ -125,11 +125,14 @@ public sealed class RenderSystem : EngineSystem
         renderers.Add(r);
         if (states.Length < renderers.Count) Array.Resize(ref states, renderers.Count * 2);
         states[r.systemSlot] = r.gameObject.visibilityListeners > 0 ? MustLook : (byte)0;
+        SetVisit(r.systemSlot, true);
     }
 
     internal void RendererStopped(Renderer r)
     {
-        if (r.systemSlot >= 0) states[r.systemSlot] |= MustLook;
+        if (r.systemSlot < 0) return;
+        states[r.systemSlot] |= MustLook;
+        SetVisit(r.systemSlot, true);
     }
 
     // A listener joined some object since the last look: mark the renderers of listening objects.
@@ -146,6 +149,7 @@ public sealed class RenderSystem : EngineSystem
                 TriLane.Engine.Diagnostics.Debug.LogWarning($"{renderers[i].name}: a visibility listener was added after the object was built; with ListenersOnly its first OnBecameVisible may differ from a drawing host");
             }
             states[i] = MustLook;
+            SetVisit(i, true);
         }
     }
 
@@ -170,12 +174,14 @@ public sealed class RenderSystem : EngineSystem
         bool listenersOnly = ListenersOnly;
         if (listenersOnly && listenersSeen != Engine.visibilityListenersAdded) FindListeners();
         // Index loop: notifications may create renderers (appended) or disable others (handled in turn).
-        for (int i = 0; i < renderers.Count; i++)
+        // With ListenersOnly it steps from one slot to visit to the next, in the same order: the
+        // slots it passes over are skipped ones, which a walk of every slot would only mark skipped again.
+        for (int i = listenersOnly ? NextVisit(0) : 0; i < renderers.Count; i = listenersOnly ? NextVisit(i + 1) : i + 1)
         {
             if (listenersOnly && (states[i] & MustLook) == 0)
             {
                 // Live, unseen and unheard: nothing the game can notice changes.
-                states[i] = Skipped;
+                Skip(i);
                 continue;
             }
             Renderer r = renderers[i];
@@ -192,10 +198,11 @@ public sealed class RenderSystem : EngineSystem
             }
             if (listenersOnly && r.gameObject.visibilityListeners == 0 && !r.isVisible)
             {
-                states[i] = Skipped;
+                Skip(i);
                 continue;
             }
             states[i] = MustLook;
+            SetVisit(i, true);
             bool seen = false;
             if (camCount > 0)
             {
@@ -224,8 +231,10 @@ public sealed class RenderSystem : EngineSystem
             renderers[index] = renderers[last];
             renderers[index].systemSlot = index;
             states[index] = states[last];
+            SetVisit(index, Visit(last));
         }
         states[last] = 0;
+        SetVisit(last, false);
         renderers.RemoveAt(last);
         gone.systemSlot = -1;
     }

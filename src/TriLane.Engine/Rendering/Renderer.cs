@@ -20,8 +20,12 @@ public abstract class Renderer : Component
         set => SetEnabled(value);
     }
 
-    private Material materialValue = new("Default", Color.white);
+    // Made on first read: builders assign a material at once, and a default made per renderer was
+    // a material and three tables for every piece of track laid.
+    private Material? materialValue;
     private bool ownsMaterial = true;
+
+    private Material Assigned => materialValue ??= new Material("Default", Color.white);
 
     /// <summary>
     /// This renderer's own material: reading it copies a shared material first, so changing the
@@ -33,10 +37,10 @@ public abstract class Renderer : Component
         {
             if (!ownsMaterial)
             {
-                materialValue = new Material(materialValue) { name = materialValue.name + " (Instance)" };
+                materialValue = new Material(Assigned) { name = Assigned.name + " (Instance)" };
                 ownsMaterial = true;
             }
-            return materialValue;
+            return Assigned;
         }
         set
         {
@@ -48,7 +52,7 @@ public abstract class Renderer : Component
     /// <summary>The material as assigned, possibly shared with other renderers; backends draw this one (reading it never copies).</summary>
     public Material sharedMaterial
     {
-        get => materialValue;
+        get => Assigned;
         set
         {
             materialValue = value ?? throw new ArgumentNullException(nameof(value));

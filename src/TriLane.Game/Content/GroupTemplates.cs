@@ -66,7 +66,7 @@ internal static class GroupTemplates
             builder.offSetZ = rows.Select(r => r.Offsets).ToArray();
             coins(root.transform);
             return root;
-        });
+        }) { Pooled = true };
 
     private static Template Randomized<TBuilder>(string name, int rowCount) where TBuilder : GroupRowBuilder, new() =>
         new(name, () =>
@@ -76,7 +76,7 @@ internal static class GroupTemplates
             SetRows(builder, new Vector4[rowCount]);
             builder.offSetZ = new Vector3[rowCount];
             return root;
-        });
+        }) { Pooled = true };
 
     private static (GameObject, TBuilder) Root<TBuilder>(string name) where TBuilder : GroupRowBuilder, new()
     {

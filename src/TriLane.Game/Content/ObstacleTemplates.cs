@@ -18,7 +18,7 @@ internal static class ObstacleTemplates
         Build.Part(root.transform, "LegR", Shapes.Box, Palette.Steel, new Vector3(0.85f, 0.2f, 0f), new Vector3(0.15f, 0.4f, 0.6f));
         root.AddComponent<Destroyer>();
         return root;
-    });
+    }) { Pooled = true };
 
     /// <summary>A bar from 1.4 up: roll under it; jumping or running into it crashes.</summary>
     public static readonly Template HighBarrier = new("HighBarrier", () =>
@@ -32,7 +32,7 @@ internal static class ObstacleTemplates
         Build.Part(root.transform, "PoleR", Shapes.Box, Palette.Steel, new Vector3(1.15f, 1.6f, 0f), new Vector3(0.12f, 3.2f, 0.12f));
         root.AddComponent<Destroyer>();
         return root;
-    });
+    }) { Pooled = true };
 
     /// <summary>A tall wall: only a lane change passes it.</summary>
     public static readonly Template WallBlocker = new("WallBlocker", () =>
@@ -44,7 +44,7 @@ internal static class ObstacleTemplates
         Build.Part(root.transform, "Cap", Shapes.Box, Palette.Warning, new Vector3(0f, 3.6f, 0f), new Vector3(2.3f, 0.2f, 2.1f));
         root.AddComponent<Destroyer>();
         return root;
-    });
+    }) { Pooled = true };
 
     /// <summary>A barrel to smash (counted as a graze).</summary>
     public static readonly Template Barrel = new("Barrel", () =>
@@ -56,7 +56,7 @@ internal static class ObstacleTemplates
         Build.Part(root.transform, "Hoop", Shapes.Cylinder, Palette.DarkWood, new Vector3(0f, 0.6f, 0f), new Vector3(1.16f, 0.12f, 1.16f));
         root.AddComponent<Destroyer>();
         return root;
-    });
+    }) { Pooled = true };
 
     public static readonly Template Pots = PotTemplate("Pots", "Pots", Palette.Clay);
     public static readonly Template PotsVoid = PotTemplate("PotsVoid", "PotsVoid", Build.Rgb(0xC06C84));
@@ -70,7 +70,7 @@ internal static class ObstacleTemplates
         Build.Part(root.transform, "Neck", Shapes.Cylinder, color, new Vector3(0f, 0.85f, 0f), new Vector3(0.4f, 0.2f, 0.4f));
         root.AddComponent<Destroyer>();
         return root;
-    });
+    }) { Pooled = true };
 
     /// <summary>A jump pad: the runner hops and passes through obstacles for the pad jump's length.</summary>
     public static readonly Template JumpPad = new("JumpPad", () =>
@@ -82,7 +82,7 @@ internal static class ObstacleTemplates
         Build.Part(root.transform, "Arrow", Shapes.Prism, Palette.White, new Vector3(0f, 0.22f, 0f), new Vector3(0.8f, 0.05f, 1f), new Vector3(90f, 0f, 0f));
         root.AddComponent<Destroyer>();
         return root;
-    });
+    }) { Pooled = true };
 
     /// <summary>
     /// A mine cart rolling at the runner once seen; low enough to jump. An attacker as well as an
@@ -104,7 +104,7 @@ internal static class ObstacleTemplates
         root.AddComponent<ObstacleMoving_Cart>();
         root.AddComponent<Destroyer>();
         return root;
-    });
+    }) { Pooled = true };
 
     /// <summary>A rocket at head height: roll under it or leave the lane.</summary>
     public static readonly Template RocketBlocker = new("RocketBlocker", () =>
@@ -118,5 +118,5 @@ internal static class ObstacleTemplates
         root.AddComponent<RocketMoving>();
         root.AddComponent<Destroyer>();
         return root;
-    });
+    }) { Pooled = true };
 }

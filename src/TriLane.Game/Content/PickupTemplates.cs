@@ -80,7 +80,7 @@ internal static class PickupTemplates
             CoinTemplates.Coin(root.transform, new Vector3(x(z), 0f, z));
         }
         return root;
-    });
+    }) { Pooled = true };
 
     /// <summary>Three more projectiles: a blue token with a steel throwing star on it.</summary>
     public static readonly Template ProjectilePickup = Pickup("ProjectilePickup", "Projectile", ShurikenBlue, model =>
@@ -135,7 +135,7 @@ internal static class PickupTemplates
         root.AddComponent<PickupPop>().sparkle = Sparkle(glow);
         root.AddComponent<Destroyer>();
         return root;
-    });
+    }) { Pooled = true };
 
     // Four blades round a hub, in the x-y plane so a spin about z turns it like a wheel.
     private static void Star(Transform parent, Vector3 at, float size)
@@ -157,7 +157,7 @@ internal static class PickupTemplates
         Star(root.transform, Vector3.Zero, 0.7f);
         root.AddComponent<ShurikenController>();
         return root;
-    });
+    }) { Pooled = true };
 
     /// <summary>Staves, hoops or shards of a broken barrel or pot; they fly apart and the spawner removes them after 1 s.</summary>
     public static Template Debris(string name, Color color, Color trim, bool rewards = true) => new(name, () =>
@@ -174,7 +174,7 @@ internal static class PickupTemplates
         // Every third barrel or pot broken releases a power-up where it broke.
         if (rewards) root.AddComponent<RandomPowerUpSelect>();
         return root;
-    });
+    }) { Pooled = true };
 
     private static readonly Dictionary<Color, Template> Sparkles = new();
 
@@ -194,7 +194,7 @@ internal static class PickupTemplates
             DebrisFly fly = root.AddComponent<DebrisFly>();
             (fly.outSpeed, fly.upSpeed, fly.gravity, fly.life, fly.removeSelf) = (4f, 3f, 6f, 0.5f, true);
             return root;
-        });
+        }) { Pooled = true };
         Sparkles[color] = t;
         return t;
     }

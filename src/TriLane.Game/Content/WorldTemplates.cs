@@ -23,7 +23,7 @@ internal static class WorldTemplates
     public static List<Template> World3 => Set(Snow);
 
     private static List<Template> Set(Look look) =>
-        Enumerable.Range(0, 4).Select(i => new Template($"{look.Name}Way{i}", () => Way(look, 1000 + i * 7919, withDestroyer: true, index: i))).ToList();
+        Enumerable.Range(0, 4).Select(i => new Template($"{look.Name}Way{i}", () => Way(look, 1000 + i * 7919, withDestroyer: true, index: i)) { Pooled = true }).ToList();
 
     /// <summary>The track present at scene start: three ways of the starting world set.</summary>
     public static GameObject StartingWorld(Worlds world = Worlds.world1)

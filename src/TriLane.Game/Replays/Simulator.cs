@@ -1,3 +1,4 @@
+using TriLane.Engine.Audio;
 using TriLane.Engine.Preferences;
 using TriLane.Engine.Rendering;
 using TriLane.Engine.UI;
@@ -31,6 +32,8 @@ public sealed class Simulator : IDisposable
             // and the interface is laid out only for a pointer's hit test.
             Host.Engine.GetSystem<RenderSystem>().ListenersOnly = true;
             Host.Engine.GetSystem<UiSystem>().LayoutForPointerOnly = true;
+            // Nothing listens: plays are timed for the voice rules, not kept.
+            if (Host.Engine.GetSystem<AudioSystem>().Headless is { } audio) audio.KeepHistory = false;
             ReplayGuard.Set(Host.Engine, true);
             setup.Apply();
             GameScenes.Register(Host.Engine);
@@ -70,12 +73,13 @@ public sealed class Simulator : IDisposable
         return sim.Hash();
     }
 
-    /// <summary>Lets the bot play a seed for the given frames of one frame time and records it; the hashes after each frame go to the callback.</summary>
-    public static Replay RecordBot(RunSetup setup, int frames, float delta, Action<int, ulong>? afterFrame = null)
+    /// <summary>Lets the bot play a seed for the given frames of one frame time and records it; the hashes after each frame go to the callback. Without pooling every clone is built anew (the same run, for comparisons).</summary>
+    public static Replay RecordBot(RunSetup setup, int frames, float delta, Action<int, ulong>? afterFrame = null, bool pooling = true)
     {
         var bot = new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight);
         var recorder = new ReplayRecorder(bot);
         using var sim = new Simulator(setup, recorder);
+        sim.Host.Engine.Pooling = pooling;
         recorder.Begin(setup);
         for (int n = 0; n < frames; n++)
         {
@@ -100,5 +104,7 @@ public sealed class Simulator : IDisposable
         public static readonly Quiet Sink = new();
 
         public void Write(LogLevel level, string line) { }
+
+        public bool Discards => true;
     }
 }

@@ -116,7 +116,8 @@ public partial class Nox_IngameUiControl : Behaviour
     {
         if (inGameCoinCount == shownCoins || coinsCountText == null) return;
         shownCoins = inGameCoinCount;
-        coinsCountText.text = inGameCoinCount.ToString("D3", CultureInfo.InvariantCulture);
+        // Written out only when drawn: a headless run makes no string per coin.
+        coinsCountText.SetNumber(inGameCoinCount, 3);
     }
 
     public void Multiplier_IngameCount()
@@ -140,7 +141,7 @@ public partial class Nox_IngameUiControl : Behaviour
 
     public void UpdateProjectileCountText(int value)
     {
-        if (ProjectileCountText != null) ProjectileCountText.text = value.ToString(CultureInfo.InvariantCulture);
+        if (ProjectileCountText != null) ProjectileCountText.SetNumber(value, 0);
     }
 
     public void ShowPowerIndicatorAnim()

@@ -62,8 +62,11 @@ public partial class PlayerController
             if (GameController.Static.Exists()) GameController.Static!.ONGameEnd();
             if (Nox_IngameUiControl.Static.Exists()) Nox_IngameUiControl.Static!.ContinueScreen();
         }
-        Invoke(ResetBarrelPotCount, window);
+        Invoke(resetTouches ??= ResetBarrelPotCount, window);
     }
+
+    // Made once: every touch sets the timer again.
+    private Action? resetTouches;
 
     private void ResetBarrelPotCount()
     {

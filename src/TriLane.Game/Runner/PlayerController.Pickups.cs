@@ -147,7 +147,7 @@ public partial class PlayerController
         int r = GameRandom.Range(-1, 2);
         SetTrigger(r == -1 ? "HitRight" : "HitLeft");
         PlaySound("Pot");
-        Debug.Log("Barrel Count  " + barrelPotTouche_Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (Debug.Listening) Debug.Log("Barrel Count  " + barrelPotTouche_Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         CountTouch(20f);
         Destroy(g);
     }

@@ -39,7 +39,7 @@ public class coinControl : Behaviour
 
     private Transform? self;
     private int liveIndex = -1;
-    private Action? moveCoinAway;
+    [KeepWhenPooled] private Action? moveCoinAway;
     // A model of its own (no collider under it) turns only where something draws: a host that
     // draws nothing (the headless simulator) only adds up the degrees, and they are turned in one
     // go once frames are drawn again.
@@ -57,7 +57,6 @@ public class coinControl : Behaviour
             box.size += TriggerGrowth;
             originalScale = box.size;
         }
-        moveCoinAway ??= MoveCoinAway;
         Subscribe();
     }
 

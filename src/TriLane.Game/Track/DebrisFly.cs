@@ -15,17 +15,21 @@ public class DebrisFly : Behaviour
     /// <summary>When set the object removes itself after <see cref="life"/>; debris is removed by its spawner.</summary>
     public bool removeSelf;
 
-    private Transform[] pieces = Array.Empty<Transform>();
-    private Vector3[] velocities = Array.Empty<Vector3>();
-    private Vector3[] scales = Array.Empty<Vector3>();
+    // Filled anew at each Start; a clone taken again from its pool has the same pieces, so it keeps its tables.
+    [KeepWhenPooled] private Transform[] pieces = Array.Empty<Transform>();
+    [KeepWhenPooled] private Vector3[] velocities = Array.Empty<Vector3>();
+    [KeepWhenPooled] private Vector3[] scales = Array.Empty<Vector3>();
     private float age;
 
     protected override void Start()
     {
         int n = transform.childCount;
-        pieces = new Transform[n];
-        velocities = new Vector3[n];
-        scales = new Vector3[n];
+        if (pieces.Length != n)
+        {
+            pieces = new Transform[n];
+            velocities = new Vector3[n];
+            scales = new Vector3[n];
+        }
         for (int i = 0; i < n; i++)
         {
             Transform t = transform.GetChild(i);

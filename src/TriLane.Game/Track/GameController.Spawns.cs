@@ -8,6 +8,7 @@ public partial class GameController
         Template t = powerUps[RunRandom.Pickups.Range(0, powerUps.Length)];
         int lane = RunRandom.Pickups.Range(0, 3);
         GameObject p = Instantiate(t, new Vector3(lanePositions[lane], 1f, transform.position.Z - 15f), Quaternion.Identity);
+        // Written out now: the runner's pickup rule and the bot read power-ups' names.
         p.name = "powerUp" + newPowerUp;
         newPowerUp++;
     }
@@ -29,13 +30,15 @@ public partial class GameController
     {
         foreach (GameObject g in upCoins)
             if (g.Exists()) Destroy(g);
+        // All on their way out: the list would only grow (and a group taken again from its pool would stand in it twice).
+        upCoins.Clear();
     }
 
     public void GenerateWeapon()
     {
         if (Time.timeScale < 1f || TotalProjectileCount <= 0 || Projectile == null) return;
         GameObject p = Instantiate(Projectile, PlayerController.thisPosition + ProjectileOffset, Quaternion.Identity);
-        p.name = "Projectile" + TotalProjectileCount;
+        p.SetName("Projectile", TotalProjectileCount);
         TotalProjectileCount--;
         if (Nox_IngameUiControl.Static.Exists()) Nox_IngameUiControl.Static!.UpdateProjectileCountText(TotalProjectileCount);
         NoxEvents.RaiseNoxActionCall("projectileTween", EventArgs.Empty);

@@ -68,22 +68,45 @@ public abstract class GroupRowBuilder : Behaviour
             Debug.Log("ObjectGroupCreator of :" + name + ": is dont have End");
             return;
         }
-        foreach (float o in new[] { offsets.X, offsets.Y, offsets.Z })
-            if (End.localPosition.Z < o) End.localPosition = new Vector3(0f, 0f, o + 10f);
+        // Lane by lane, in order: each may push the end further.
+        MoveEndPast(offsets.X);
+        MoveEndPast(offsets.Y);
+        MoveEndPast(offsets.Z);
+    }
+
+    private void MoveEndPast(float o)
+    {
+        if (End!.localPosition.Z < o) End.localPosition = new Vector3(0f, 0f, o + 10f);
+    }
+
+    // Lanes counted in order up to the first empty one.
+    private void CountBlockers(GameObject? one, GameObject? two)
+    {
+        if (one == null) return;
+        CountBlocker(one);
+        if (two != null) CountBlocker(two);
+    }
+
+    private void CountBlocker(GameObject lane)
+    {
+        if (lane.name.Contains("Blocker") || lane.name.Contains("BLOCKER")) blockerCount++;
     }
 
     /// <summary>Removes one object of a full row that holds too many blockers.</summary>
     public void checkBlockers(GameObject? one, GameObject? two, GameObject? three)
     {
-        foreach (GameObject? lane in new[] { one, two, three })
+        // A row with an empty lane never holds too many.
+        if (one == null || two == null || three == null)
         {
-            if (lane == null) return;
-            if (lane.name.Contains("Blocker") || lane.name.Contains("BLOCKER")) blockerCount++;
+            CountBlockers(one, two);
+            return;
         }
+        CountBlockers(one, two);
+        CountBlocker(three);
         if (blockerCount < BlockerThreshold) return;
         GameObject victim = RunRandom.Obstacles.Range(0, 3) switch { 0 => one!, 1 => two!, _ => three! };
         Destroy(victim);
         destroyedBlockerCount++;
-        Debug.Log("We destroyed a blocker for you:" + destroyedBlockerCount);
+        if (Debug.Listening) Debug.Log("We destroyed a blocker for you:" + destroyedBlockerCount);
     }
 }

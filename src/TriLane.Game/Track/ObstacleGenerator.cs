@@ -14,6 +14,9 @@ public class ObstacleGenerator : Behaviour
     public float SecondStartDistance = 40f;
     public string floderName = "EndTest";
     public List<GameObject> AllObjects = new();
+    // Each group's incarnation when placed: one removed early (a respawn, a flight) may be in use
+    // again as a later group by the time its turn to be removed comes.
+    private readonly List<int> placedAs = new();
     public GameObject? EndObject;
 
     protected override void Start()
@@ -36,12 +39,15 @@ public class ObstacleGenerator : Behaviour
         Obstacle = Instantiate(pick, transform.position, Quaternion.Identity);
         transform.position = new Vector3(0f, 0f, EndObject!.transform.position.Z + DistanceBetweenObstacles);
         AllObjects.Add(Obstacle);
+        placedAs.Add(Obstacle.Incarnation);
         ObjCount++;
         if (AllObjects.Count >= 9)
         {
             GameObject oldest = AllObjects[0];
+            int life = placedAs[0];
             AllObjects.RemoveAt(0);
-            Destroy(oldest);
+            placedAs.RemoveAt(0);
+            if (oldest.Incarnation == life) Destroy(oldest);
         }
     }
 

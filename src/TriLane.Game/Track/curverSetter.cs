@@ -15,19 +15,21 @@ public class curverSetter : Behaviour
 
     public Vector4 curveOffsetValues;
     public Vector4 targetCurveVector;
+    // Made once: a swing every 30 s would otherwise make a delegate each time.
+    private Action? toLeft, toRight;
 
     protected override void Start() => BendToRightCurve();
 
     public void BendToRightCurve()
     {
         targetCurveVector = RightCurve;
-        Invoke(BendToLeftCurve, SwingSeconds);
+        Invoke(toLeft ??= BendToLeftCurve, SwingSeconds);
     }
 
     public void BendToLeftCurve()
     {
         targetCurveVector = LeftCurve;
-        Invoke(BendToRightCurve, SwingSeconds);
+        Invoke(toRight ??= BendToRightCurve, SwingSeconds);
     }
 
     protected override void Update()

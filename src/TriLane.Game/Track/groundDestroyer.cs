@@ -5,11 +5,13 @@ public class groundDestroyer : Behaviour
 {
     public bool canBeDestroyed;
     public Transform? thisTrans;
+    // Made once per clone, not once per life in its pool.
+    [KeepWhenPooled] private Action? check;
 
     protected override void Start()
     {
         thisTrans ??= transform;
-        InvokeRepeating(CheckForDestroy, 2f, 1.5f);
+        InvokeRepeating(check ??= CheckForDestroy, 2f, 1.5f);
     }
 
     private void CheckForDestroy()

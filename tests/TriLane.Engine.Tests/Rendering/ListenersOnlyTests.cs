@@ -23,6 +23,8 @@ public sealed class ListenersOnlyTests
         return go;
     }
 
+    private const int Filler = 150;
+
     // Cubes that come into view, leave it, lose and regain their renderer or are removed (one built
     // in a construction scope, the others a component at a time); returns every listener's calls.
     private static (List<string> Calls, bool QuietCubeSeen, int Renderers) Play(bool listenersOnly)
@@ -31,6 +33,8 @@ public sealed class ListenersOnlyTests
         host.Engine.GetSystem<RenderSystem>().ListenersOnly = listenersOnly;
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.AddComponent<Camera>().farClipPlane = 100f;
+        // Unheard cubes first, some in view: the heard ones sit past the first few words of slots.
+        for (int i = 0; i < Filler; i++) Cube("filler", new Vector3(i % 7 - 3, 3, i % 2 == 0 ? 20 : -20), listens: false);
         GameObject mover = Cube("mover", new Vector3(0, 0, -10), listens: true);
         GameObject blinker = Cube("blinker", new Vector3(2, 0, 10), listens: true);
         GameObject doomed = Cube("doomed", new Vector3(-2, 0, 10), listens: true);
@@ -66,8 +70,8 @@ public sealed class ListenersOnlyTests
         // Nobody listens to the quiet cube: a drawing host knows it is in view, the other never asks.
         Assert.True(quietSeenWhenDrawn);
         Assert.False(quietSeen);
-        // Removed renderers still leave the list, heard or not: mover, blinker, built, quiet.
-        Assert.Equal(4, left);
+        // Removed renderers still leave the list, heard or not: mover, blinker, built, quiet and the filler.
+        Assert.Equal(4 + Filler, left);
     }
 
     [Fact]

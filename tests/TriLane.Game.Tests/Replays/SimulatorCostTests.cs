@@ -2,6 +2,7 @@ using TriLane.Engine.Input;
 using TriLane.Engine.Rendering;
 using TriLane.Engine.UI;
 using TriLane.Game.Autoplay;
+using TriLane.Game.Content;
 using TriLane.Game.Replays;
 
 namespace TriLane.Game.Tests.Replays;
@@ -43,6 +44,97 @@ public sealed class SimulatorCostTests
         for (int i = 0; i < 20 * 60; i++) sim.Frame(1f / 60f);
         Assert.Equal(PlayerStates.PlayerAlive, GameObject.FindWithTag("Player")!.GetComponent<PlayerController>()!.CurrentState);
         Assert.Equal(0, bot.Bytes);
+    }
+
+    [Fact]
+    public void Clones_taken_again_from_the_pools_play_the_same_run_as_clones_built_anew()
+    {
+        foreach (int seed in new[] { 17, 4242 })
+        {
+            var setup = new RunSetup { Seed = seed, Character = seed % 2 };
+            var pooled = new List<ulong>();
+            Replay replay = Simulator.RecordBot(setup, 240 * 60, 1f / 60f, (_, h) => pooled.Add(h));
+            // Beyond the hash: what is drawn and where, object by object, every minute.
+            var pooledScenes = new List<string>();
+            var again = new ReplayInput(replay);
+            using (var first = new Simulator(replay.Setup, again))
+                for (int n = 0; !again.Finished; n++)
+                {
+                    first.Frame(again.NextDelta);
+                    if (n % 3600 == 3599) pooledScenes.Add(SceneDigest(first.Host.Engine));
+                }
+            var input = new ReplayInput(replay);
+            using var sim = new Simulator(replay.Setup, input);
+            sim.Host.Engine.Pooling = false;
+            for (int n = 0; !input.Finished; n++)
+            {
+                sim.Frame(input.NextDelta);
+                if (sim.Hash() != pooled[n]) Assert.Fail($"seed {seed}: building every clone anew left the pooled run at frame {n}");
+                if (n % 3600 == 3599) Assert.True(SceneDigest(sim.Host.Engine) == pooledScenes[n / 3600], $"seed {seed}: the scene differs at frame {n}");
+            }
+            Assert.Equal((0, 0), sim.Host.Engine.PoolCounts);
+        }
+    }
+
+    // Every object in registry order: name, tag, active, world placement, and each component's
+    // type, enabled flag and, for renderers, material, mesh and bounds.
+    private static string SceneDigest(TriLane.Engine.Engine engine)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (GameObject go in engine.AllObjects)
+        {
+            Transform t = go.transform;
+            text.Append(go.name).Append('|').Append(go.tag).Append('|').Append(go.activeSelf).Append('|')
+                .Append(t.position).Append(t.rotation).Append(t.lossyScale);
+            foreach (Component c in go.Components)
+            {
+                text.Append(';').Append(c.GetType().Name);
+                if (c is Behaviour b) text.Append(b.enabled);
+                if (c is Collider col) text.Append(col.enabled).Append(col.isTrigger).Append(col.bounds.center).Append(col.bounds.size);
+                if (c is Renderer r) text.Append(r.enabled).Append(r.sharedMaterial.name).Append(r.sharedMaterial.color).Append(r.bounds.center).Append(r.bounds.size);
+                if (c is MeshFilter f) text.Append(f.sharedMesh?.GetHashCode());
+            }
+            text.Append('\n');
+        }
+        return text.ToString();
+    }
+
+    [Fact]
+    public void Laying_and_clearing_the_tracks_clones_allocates_nothing_once_the_pools_hold_them()
+    {
+        using var sim = new Simulator(new RunSetup { Seed = 4242 }, null);
+        for (int i = 0; i < 120; i++) sim.Frame(1f / 60f);
+        GameController gc = GameController.Static!;
+        var templates = new List<Template>(Resources.LoadAll(GroupTemplates.Folder));
+        templates.AddRange(gc.World1);
+        templates.AddRange(gc.World2);
+        templates.AddRange(gc.World3);
+        templates.AddRange(gc.powerUps);
+        templates.AddRange(gc.coins_FlyMode);
+        templates.Add(gc.Projectile!);
+        // The run stands still (the track ahead is not laid meanwhile); hooks, removals and pools work as ever.
+        Time.timeScale = 0f;
+        var made = new List<GameObject>();
+        long bytes = 0;
+        var perCycle = new List<string>();
+        for (int cycle = 0; cycle < 16; cycle++)
+        {
+            int builtBefore = sim.Host.Engine.PoolCounts.Built;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            // Far behind the runner, where nothing meets them: every group builds its rows, shows its coins.
+            for (int k = 0; k < templates.Count; k++) made.Add(EngineObject.Instantiate(templates[k], new Vector3(0f, 0f, -5000f - 100f * k), Quaternion.Identity));
+            for (int i = 0; i < 3; i++) sim.Frame(1f / 60f);
+            foreach (GameObject go in made) EngineObject.Destroy(go);
+            made.Clear();
+            for (int i = 0; i < 3; i++) sim.Frame(1f / 60f);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            perCycle.Add($"{used}/{sim.Host.Engine.PoolCounts.Built - builtBefore}");
+            // The first cycles fill the pools and let the registries' lists reach the size the most objects at once need.
+            if (cycle >= 12) bytes += used;
+        }
+        Assert.True(sim.Host.Engine.PoolCounts.Reused >= 15 * templates.Count, $"{sim.Host.Engine.PoolCounts}");
+        // Bytes / clones built, cycle by cycle, when it fails.
+        Assert.True(bytes == 0, string.Join(" ", perCycle));
     }
 
     [Fact]

@@ -15,6 +15,14 @@ public sealed class Template
     /// <summary>The template's name; instances are named after it.</summary>
     public string name { get; }
 
+    /// <summary>
+    /// Clones come back to a pool per engine when removed and are taken again, reset to the
+    /// builder's state, by the next Instantiate (see docs/engine.md, "Pooled templates"). Only for
+    /// builders that make the same tree every time and clones whose references are not kept past
+    /// their removal without checking <see cref="GameObject.Incarnation"/>.
+    /// </summary>
+    public bool Pooled { get; init; }
+
     internal GameObject Build() => build();
 
     /// <inheritdoc />

@@ -8,7 +8,16 @@ internal sealed class TimerScheduler
     private sealed class Entry
     {
         public BehaviourBase Owner = null!;
-        public string Name = "";
+        private string? name;
+
+        // Looked up only when a timer is addressed by name: reading a new delegate's method allocates.
+        public string Name => name ??= Method.Method.Name;
+
+        public void Set(Action method)
+        {
+            Method = method;
+            name = null;
+        }
         public Action Method = null!;
         public double Due;
         public float Repeat;
@@ -29,8 +38,7 @@ internal sealed class TimerScheduler
         if (owner.destroyed) return;
         Entry e = spare.Count > 0 ? spare.Pop() : new Entry();
         e.Owner = owner;
-        e.Name = method.Method.Name;
-        e.Method = method;
+        e.Set(method);
         e.Due = clock.Time + Math.Max(0f, delay);
         e.Repeat = repeat;
         e.Cancelled = false;
@@ -40,7 +48,7 @@ internal sealed class TimerScheduler
     public void Cancel(BehaviourBase owner, string? name)
     {
         foreach (Entry e in entries)
-            if (e.Owner == owner && (name == null || e.Name == name)) e.Cancelled = true;
+            if (e.Owner == owner && !e.Cancelled && (name == null || e.Name == name)) e.Cancelled = true;
         if (!running) Sweep();
     }
 

@@ -1,0 +1,83 @@
+namespace TriLane.Engine;
+
+public sealed partial class Engine
+{
+    // Per engine: templates are shared by every engine in the process, their clones are not.
+    private readonly Dictionary<Template, TemplatePool> pools = new();
+    private List<GameObject>? madeByBuild;
+
+    /// <summary>
+    /// Whether templates marked <see cref="Template.Pooled"/> are served from their pools (on by
+    /// default). Off, every clone is built anew: the same run either way, for comparisons.
+    /// </summary>
+    public bool Pooling { get; set; } = true;
+
+    /// <summary>Clones built and clones taken again from pools so far, over every pooled template.</summary>
+    public (int Built, int Reused) PoolCounts
+    {
+        get
+        {
+            int built = 0, reused = 0;
+            foreach (TemplatePool p in pools.Values)
+            {
+                built += p.Built;
+                reused += p.Reused;
+            }
+            return (built, reused);
+        }
+    }
+
+    /// <summary>Per pooled template: clones built, taken again, and removed while a part of them lived on elsewhere (never pooled).</summary>
+    public List<(string Template, int Built, int Reused, int Abandoned)> PoolFigures()
+    {
+        var figures = new List<(string, int, int, int)>();
+        foreach (TemplatePool p in pools.Values) figures.Add((p.Template.name, p.Built, p.Reused, p.Abandoned));
+        return figures;
+    }
+
+    // Inside the caller's construction scope: a clone taken again is registered object by object
+    // in the order its builder made them, so its hooks run in a fresh build's order.
+    private GameObject TakeOrBuild(Template template)
+    {
+        if (!pools.TryGetValue(template, out TemplatePool? pool)) pools[template] = pool = new TemplatePool(template);
+        if (pool.TryTake(Clock.FrameCount, out PooledInstance clone))
+        {
+            clone.Restore();
+            // Not counted as made by a builder running around this call: that tree holds another clone.
+            List<GameObject>? recording = madeByBuild;
+            madeByBuild = null;
+            for (int i = 0; i < clone.Count; i++) Register(clone.ObjectAt(i));
+            madeByBuild = recording;
+            visibilityListenersAdded += clone.Listeners;
+            return clone.Root;
+        }
+        List<GameObject>? outer = madeByBuild;
+        var made = new List<GameObject>();
+        madeByBuild = made;
+        GameObject root;
+        try { root = template.Build(); }
+        finally { madeByBuild = outer; }
+        // Left out of an outer builder's record: a tree holding another pooled clone is not pooled itself.
+        if (PooledInstance.Capture(pool, root, made) != null) pool.Built++;
+        return root;
+    }
+
+    // The clone's root was removed: it waits in its pool once nothing of it is alive elsewhere.
+    private void Retire(PooledInstance clone)
+    {
+        if (clone.AllRemoved) clone.Pool.Free(clone, Clock.FrameCount);
+        else clone.Pool.Abandoned++;
+    }
+
+    private void ClearPools()
+    {
+        foreach (TemplatePool p in pools.Values) p.Clear();
+    }
+
+    private static int LifeOf(EngineObject target) => target switch
+    {
+        GameObject go => go.incarnation,
+        Component c => c.Owner?.incarnation ?? 0,
+        _ => 0,
+    };
+}

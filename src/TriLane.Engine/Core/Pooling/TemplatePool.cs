@@ -1,0 +1,47 @@
+namespace TriLane.Engine;
+
+/// <summary>
+/// The removed clones of one pooled template, oldest first. A clone rests a frame before it is
+/// taken again: systems that let go of removed parts lazily (the render pass) have done so by then,
+/// and nothing removed in a frame comes back in the same one.
+/// </summary>
+internal sealed class TemplatePool
+{
+    private readonly Queue<PooledInstance> free = new();
+
+    public TemplatePool(Template template) => Template = template;
+
+    public Template Template { get; }
+
+    /// <summary>Clones built (each pooled once removed).</summary>
+    public int Built { get; set; }
+
+    /// <summary>Clones removed while a part of them lived on elsewhere.</summary>
+    public int Abandoned { get; set; }
+
+    /// <summary>Clones served from the pool.</summary>
+    public int Reused { get; private set; }
+
+    /// <summary>Clones waiting to be taken.</summary>
+    public int Waiting => free.Count;
+
+    public void Free(PooledInstance instance, int frame)
+    {
+        instance.FreedAtFrame = frame;
+        free.Enqueue(instance);
+    }
+
+    public bool TryTake(int frame, out PooledInstance instance)
+    {
+        if (free.Count > 0 && free.Peek().FreedAtFrame + 1 < frame)
+        {
+            instance = free.Dequeue();
+            Reused++;
+            return true;
+        }
+        instance = null!;
+        return false;
+    }
+
+    public void Clear() => free.Clear();
+}
