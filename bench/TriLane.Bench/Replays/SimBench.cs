@@ -33,8 +33,18 @@ internal static class SimBench
         var setup = new RunSetup { Seed = 4242 };
 
         Metered? bot = null;
-        Report("bot plays", seconds, () => bot = new Metered(new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight)), setup, frames);
-        Console.WriteLine($"  of which the bot's own decisions: {bot!.Bytes / (double)frames:F1} B per step ({bot.Bytes} B over the run, buffers growing to their size and the timings of a power jump)");
+        AutoplayBot? player = null;
+        double botBest = double.MaxValue;
+        int made = 0;
+        Report("bot plays", seconds, () =>
+        {
+            // The bot of each finished round but the warm-up (the first) counts.
+            if (made++ >= 2) botBest = Math.Min(botBest, bot!.Seconds);
+            return bot = new Metered(player = new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight));
+        }, setup, frames);
+        botBest = Math.Min(botBest, bot!.Seconds);
+        Console.WriteLine($"  of which the bot's own decisions: {botBest * 1e6 / frames:F1} us per 60 fps frame (best round), {bot.Bytes / (double)frames:F1} B per step ({bot.Bytes} B over the run, buffers growing to their size and the timings of a power jump); " +
+                          $"it searched on {player!.Searches} of {seconds * 50} physics steps and followed the way found on the rest");
         Report("no input", seconds, () => null, setup, frames);
         Replay recorded = Simulator.RecordBot(setup, frames, 1f / 60f);
         Report($"replay of the bot's run (server verification)", seconds, () => new ReplayInput(recorded), setup, frames);
@@ -48,11 +58,16 @@ internal static class SimBench
     private sealed class Metered(IInputSource inner) : IInputSource
     {
         public long Bytes;
+        private long ticks;
+
+        public double Seconds => ticks / (double)Stopwatch.Frequency;
 
         public InputSnapshot Poll()
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
             InputSnapshot s = inner.Poll();
+            ticks += Stopwatch.GetTimestamp() - start;
             Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             return s;
         }

@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Number of colliders in the world.</summary>
     public int ColliderCount => all.Count;
 
+    /// <summary>Colliders that have joined the world so far (made, enabled or activated): a watcher of a stretch can tell that nothing new appeared.</summary>
+    public long Joined { get; private set; }
+
     /// <summary>Number of broadphase cells in use.</summary>
     public int CellCount => grid.CellCount;
 
@@ -57,6 +60,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (c.world == this) return;
         c.world = this;
+        Joined++;
         if (c.serial < 0) c.serial = nextSerial++;
         c.registryIndex = all.Count;
         all.Add(c);

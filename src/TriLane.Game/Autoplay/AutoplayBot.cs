@@ -1,9 +1,10 @@
 namespace TriLane.Game.Autoplay;
 
 /// <summary>
-/// Plays the run with the keys a player has (arrows and space; Enter and Backspace on the run's screens): each frame it
+/// Plays the run with the keys a player has (arrows and space; Enter and Backspace on the run's screens): it
 /// reads the track ahead, searches for a way through with the runner's real timings and presses
-/// the first key of it; with nothing to dodge it throws (up arrow) at a barrel or pot in its lane.
+/// its keys, following that way step by step while the runner and the track keep to it and searching
+/// again when they do not; with nothing to dodge it throws (up arrow) at a barrel or pot in its lane.
 /// Works as the input source of a headless host or in front of a window's input.
 /// </summary>
 public sealed class AutoplayBot : IInputSource
@@ -24,13 +25,24 @@ public sealed class AutoplayBot : IInputSource
     private double lastLanePress = double.NegativeInfinity;
     // A projectile crosses the sight's reach in under a second: time enough to see whether it broke the target.
     private const float ThrowEvery = 1f;
+    // The line of the throw is looked down a few times a second, not on every frame: a target stays in sight for a second and more.
+    private const float LookEvery = 0.1f;
+    private float lastLook = float.NegativeInfinity;
     private PlayerController? player;
     private readonly List<Hazard> scanned = new();
     private readonly List<Collider> nearby = new(256);
-    // One search per margin and the runner's timings, kept: the bot plans every frame.
+    // One search per margin and the runner's timings, kept: the bot searches often.
     private readonly PathSearch[] searches = Array.ConvertAll(Margins, m => new PathSearch(zMargin: m.Z, xMargin: m.X, commandGap: 4));
     private RunnerTimings? timings;
-    private readonly PlanMemo memo = new();
+    private readonly List<Collider> sources = new(64);
+    private readonly Course course = new();
+    // The pickup detour last asked about while a way is followed, and when: it is asked again after a few steps.
+    private RunnerAction askedTurn;
+    private float askedAt = float.NegativeInfinity;
+    private const int AskEvery = 10;
+    // Search steps a detour may cost, per step of the horizon: a straight way takes one each; a detour
+    // that would need a long hunt for its way is not worth a pickup.
+    private const int DetourBudget = 4;
 
     /// <param name="passthrough">The window's own input, merged under the bot's keys; null when headless.</param>
     public AutoplayBot(IInputSource? passthrough = null, int screenWidth = 1080, int screenHeight = 1920)
@@ -45,11 +57,17 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Physics steps the bot looks ahead.</summary>
     public int Horizon { get; set; } = 110;
 
+    /// <summary>Steps a way found may be followed without searching again, while the runner and the world keep to it; 0 searches every step.</summary>
+    public int Reuse { get; set; } = 40;
+
     /// <summary>Seconds the bot looks at a screen (tutorial step, offer, game end, pause) before pressing its key; negative never answers.</summary>
     public float RestartAfter { get; set; } = 1f;
 
     /// <summary>Keys given to the run's screens so far (Enter takes a coin continue or restarts, Backspace refuses).</summary>
     public Dictionary<Key, int> Screens { get; } = new();
+
+    /// <summary>Searches for a way made so far; on the other steps the bot followed a way found before.</summary>
+    public int Searches { get; private set; }
 
     /// <summary>Commands given so far, by kind (for logs and tests).</summary>
     public Dictionary<RunnerAction, int> Commands { get; } = new();
@@ -57,7 +75,7 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>The last reading and plan, for the log of a run.</summary>
     public string LastPlan => lastPlan is { } p ? $"{p.State} z={p.Z:F2} {p.Plan}" : "";
 
-    // Kept as values and formatted only when asked for: the bot plans every frame, the log reads rarely.
+    // Kept as values and formatted only when asked for: the bot decides every frame, the log reads rarely.
     private (ModelState State, float Z, PathSearch.Outcome Plan)? lastPlan;
 
     public InputSnapshot Poll()
@@ -129,13 +147,66 @@ public sealed class AutoplayBot : IInputSource
         return Key.None;
     }
 
+    /// <summary>Physics steps until the shoe worn now runs out (its bar drains at its level's rate), or none.</summary>
+    private static int ShoeEnds(PlayerController p)
+    {
+        if (!PlayerController.powerJump || !p.isJumpModeIndicator || !Nox_IngameUiControl.Static.Exists()) return int.MaxValue;
+        ProgressBar? bars = Nox_IngameUiControl.Static!.progressBarScript;
+        if (bars?.jumpModeProgressbar is not { } bar) return int.MaxValue;
+        float perSecond = (6 - bars.DoubleJumpValue) * ProgressBar.DrainPerLevelStep;
+        return perSecond <= 0f ? int.MaxValue : (int)(bar.fillAmount / perSecond / Time.fixedDeltaTime);
+    }
+
     // The colliders gathered for the hazards cover the pickups' reach unless it was set further.
-    private int? WantedLane(float z, float from, float to, RunnerTimings timings) =>
-        z + PickupReach <= to + (to - from)
+    private int? WantedLane(float z, RunnerTimings timings) =>
+        z + PickupReach <= gatheredTo
             ? PickupScan.NearestLane(z + 1f, z + PickupReach, timings.Lanes, nearby)
             : PickupScan.NearestLane(z + 1f, z + PickupReach, timings.Lanes);
 
+    private float gatheredTo;
+
     private static bool Shown(GameObject? panel) => panel.Exists() && panel!.activeInHierarchy;
+
+    /// <summary>
+    /// Searches from the runner among the hazards ahead. The widest margin is tried over the horizon
+    /// and <see cref="Reuse"/> steps more, so the way found can be followed that many steps with the
+    /// horizon still covered; failing that each margin is tried over the horizon alone, as before,
+    /// and that way serves only this step.
+    /// </summary>
+    private (PathSearch.Outcome Plan, PathSearch Search) Search(ModelState state, float z, RunnerTimings timings, long joined)
+    {
+        Searches++;
+        int reach = Horizon + Reuse;
+        float from = z - 4f, to = z + reach * timings.ForwardPerStep + 4f;
+        // One look at the colliders ahead serves the hazards and the pickups.
+        HazardScan.Gather(from, to, nearby);
+        HazardScan.Scene(scanned, nearby, from, to, 0, Time.fixedDeltaTime, sources);
+        gatheredTo = to;
+        int shoeEnds = ShoeEnds(player!);
+        foreach (PathSearch s in searches) s.ShoeEnds = shoeEnds;
+        PathSearch search = searches[0];
+        search.Load(timings, scanned);
+        PathSearch.Outcome plan = search.Plan(state, 0, z, reach, delay: 1);
+        int used = 0, spare = Reuse;
+        if (!plan.Through)
+        {
+            // Wider margins than the fairness check: the bot reads the runner a frame late. The widest
+            // margin that still finds a way makes it act early rather than at the last moment.
+            spare = 0;
+            for (; used < searches.Length; used++)
+            {
+                search = searches[used];
+                if (used > 0) search.Load(timings, scanned);
+                plan = search.Plan(state, 0, z, Horizon, delay: 1);
+                if (plan.Through) break;
+            }
+            used = Math.Min(used, searches.Length - 1);
+        }
+        course.Keep(search, used, spare, Time.fixedTime, joined, timings, scanned, sources, nearby);
+        // The first command is given now: a frame with no physics step since must not give it again.
+        if (course.Active) course.Command(0);
+        return (plan, search);
+    }
 
     private Tutorials? tutorial;
 
@@ -171,49 +242,56 @@ public sealed class AutoplayBot : IInputSource
 
         RunnerTimings timings = this.timings = RunnerTimings.Of(player, Time.fixedDeltaTime, this.timings);
         ModelState? state = RunnerReading.Read(player, timings);
-        if (state is null) return Key.None;
-        float z = player.transform.position.Z;
-        List<Hazard> hazards = scanned;
-        float from = z - 4f, to = z + Horizon * timings.ForwardPerStep + 4f;
-        // One look at the colliders ahead serves the hazards and the pickups.
-        HazardScan.Gather(from, to, nearby);
-        HazardScan.Scene(hazards, nearby, from, to, 0, Time.fixedDeltaTime);
-        // Wider margins than the fairness check: the bot reads the runner a frame late. The widest
-        // margin that still finds a way makes it act early rather than at the last moment.
-        PathSearch.Outcome plan = default;
-        PathSearch? search = null;
-        if (memo.Holds(state.Value, z, Horizon, timings, hazards))
+        if (state is null)
         {
-            plan = memo.Plan;
-            search = searches[memo.SearchIndex];
+            course.Drop();
+            return Key.None;
+        }
+        float z = player.transform.position.Z;
+        long joined = Physics.World.Joined;
+        int step = course.StepAt(Time.fixedTime, Time.fixedDeltaTime);
+        PathSearch.Outcome plan;
+        PathSearch search;
+        bool following = course.Holds(state.Value, z, step, timings, joined);
+        if (following)
+        {
+            search = searches[course.SearchIndex];
+            plan = new PathSearch.Outcome(true, Horizon, course.Command(step));
         }
         else
         {
-            int used = 0;
-            for (; used < searches.Length; used++)
-            {
-                search = searches[used];
-                search.Load(timings, hazards);
-                plan = search.Plan(state.Value, 0, z, Horizon, delay: 1);
-                if (plan.Through) break;
-            }
-            memo.Keep(state.Value, z, Horizon, timings, hazards, plan, Math.Min(used, searches.Length - 1));
+            step = 0;
+            (plan, search) = Search(state.Value, z, timings, joined);
         }
-        // Nothing to dodge: step towards the nearest pickup ahead if the way through stays open.
-        if (plan.Through && plan.First == RunnerAction.None && search != null &&
-            WantedLane(z, from, to, timings) is int want && want != state.Value.Lane)
+        // Nothing to dodge: step towards the nearest pickup ahead if the way through stays open. While
+        // a way is followed the detour is asked about every few steps, not on each.
+        bool idle = plan.First == RunnerAction.None && !(following && course.Acts(step));
+        if (plan.Through && idle && (following ? course.NearestPickupLane(z + 1f, z + PickupReach, timings.Lanes) : WantedLane(z, timings)) is int want &&
+            want != state.Value.Lane)
         {
             RunnerAction turn = want < state.Value.Lane ? RunnerAction.Left : RunnerAction.Right;
-            bool allowed = memo.Allowed(turn) ?? search.Allows(state.Value, turn, 0, z, Horizon, delay: 1);
-            memo.KeepAllowed(turn, allowed);
-            if (allowed) plan = plan with { First = turn };
+            float now = Time.fixedTime;
+            if (!following || turn != askedTurn || now - askedAt >= AskEvery * Time.fixedDeltaTime - 1e-4f)
+            {
+                (askedTurn, askedAt) = (turn, now);
+                // The detour's way must reach as far as the way it leaves, so it can be followed as long.
+                int load = course.LoadOffset + step, left = Horizon + course.Spare - step;
+                if (search.Allows(state.Value, turn, load, z, left, delay: 1, budget: DetourBudget * left))
+                {
+                    course.Rebase(search, load, course.Spare - step, now);
+                    course.Command(0);
+                    plan = plan with { First = turn };
+                }
+            }
         }
         lastPlan = (state.Value, z, plan);
         if (plan.First == RunnerAction.None)
         {
             // Nothing to dodge this frame: spend a projectile on a barrel or pot in the lane, at most one a second.
             float now = Time.timeSinceLevelLoad;
-            if (now - lastThrow < ThrowEvery || !GameController.Static.Exists() || !ThrowSight.TargetAhead(player, GameController.Static!)) return Key.None;
+            if (now - lastThrow < ThrowEvery || now - lastLook < LookEvery || !GameController.Static.Exists()) return Key.None;
+            lastLook = now;
+            if (!ThrowSight.TargetAhead(player, GameController.Static!)) return Key.None;
             lastThrow = now;
             Commands[RunnerAction.Throw] = Commands.GetValueOrDefault(RunnerAction.Throw) + 1;
             return RunnerAction.Throw.KeyOf();

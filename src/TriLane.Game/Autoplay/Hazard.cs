@@ -8,6 +8,9 @@ public enum HazardKind
 
     /// <summary>"DoubleJump": harmless, but it throws the runner into a pad jump.</summary>
     Pad,
+
+    /// <summary>"JumpMode": the jump shoe; every jump begun after taking it is a power jump.</summary>
+    Shoe,
 }
 
 /// <summary>

@@ -29,10 +29,11 @@ public static class HazardScan
         // The physics world's grid, not a walk of every object: only boxes near the range come back.
         Physics.CollidersAlongZ(fromZ, toZ + (toZ - fromZ), into);
 
-    /// <summary>The hazards among colliders gathered for the range by <see cref="Gather"/>.</summary>
-    public static void Scene(List<Hazard> found, IReadOnlyList<Collider> nearby, float fromZ, float toZ, int step = 0, float delta = 0.02f)
+    /// <summary>The hazards among colliders gathered for the range by <see cref="Gather"/>; <paramref name="sources"/>, when given, gets each one's collider at the same index.</summary>
+    public static void Scene(List<Hazard> found, IReadOnlyList<Collider> nearby, float fromZ, float toZ, int step = 0, float delta = 0.02f, List<Collider>? sources = null)
     {
         found.Clear();
+        sources?.Clear();
         float farthest = toZ + (toZ - fromZ);
         for (int i = 0; i < nearby.Count; i++)
         {
@@ -47,6 +48,7 @@ public static class HazardScan
             float reach = h.Value.Moves ? toZ + (toZ - fromZ) : toZ;
             if (b.max.Z < fromZ || b.min.Z > reach) continue;
             found.Add(h.Value);
+            sources?.Add(c);
         }
     }
 
@@ -71,7 +73,7 @@ public static class HazardScan
         Dictionary<string, (HazardKind?, bool)> known = tags ??= new Dictionary<string, (HazardKind?, bool)>(ReferenceEqualityComparer.Instance);
         if (known.TryGetValue(tag, out var read)) return read;
         HazardKind? kind = tag.Contains("Obstacle") || tag.Contains("Attacker") || tag.Contains("Barrel") ? HazardKind.Solid
-            : tag.Contains("DoubleJump") ? HazardKind.Pad : null;
+            : tag.Contains("DoubleJump") ? HazardKind.Pad : tag.Contains("JumpMode") ? HazardKind.Shoe : null;
         read = (kind, tag.Contains("Obstacle"));
         // Made-up tags would grow it without end; start again past a few hundred.
         if (known.Count >= 256) known.Clear();

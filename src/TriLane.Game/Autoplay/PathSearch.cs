@@ -53,7 +53,8 @@ public sealed class PathSearch
             t = timings;
             xTable = timings.LaneXTable();
         }
-        airLag = t.ForwardPerStep - t.JumpForwardPerStep;
+        // With the shoe on its jumps keep the ground's pace and only one begun after it runs out falls behind.
+        airLag = t.ForwardPerStep - (t.PowerJump ? t.NormalJumpForwardPerStep : t.JumpForwardPerStep);
         int n = hazards.Count;
         if (still.Length < n)
         {
@@ -93,6 +94,9 @@ public sealed class PathSearch
 
     private float airLag;
 
+    /// <summary>The step (counted as the hazards are) at which the shoe worn now runs out; jumps begun from then on are normal ones. None by default.</summary>
+    public int ShoeEnds { get; set; } = int.MaxValue;
+
     /// <summary>Least steps between two commands: nobody presses keys every physics step.</summary>
     public int CommandGap { get; }
 
@@ -115,6 +119,36 @@ public sealed class PathSearch
 
     private readonly List<Command> way = new();
 
+    // The last way found (by Plan or Allows) step by step from its first step: the state during each
+    // step and the command given in it, so the bot can follow it without searching again.
+    private ModelState[] wayStates = new ModelState[256];
+    private RunnerAction[] wayActions = new RunnerAction[256];
+
+    /// <summary>Steps of the last way found by <see cref="Plan"/> or <see cref="Allows"/> (0 when none), counted from its first step.</summary>
+    public int WaySteps { get; private set; }
+
+    /// <summary>The runner's state during a step of the last way found, counted from its first step.</summary>
+    public ModelState WayState(int step) => wayStates[step];
+
+    /// <summary>The command the last way found gives during a step (none on most).</summary>
+    public RunnerAction WayAction(int step) => wayActions[step];
+
+    /// <summary>The runner's z during a step of the last way found, counted from its first step.</summary>
+    public float WayZ(int step) => ZAt(baseStep + step, wayStates[step]);
+
+    private void NoteWay(int step, ModelState m, RunnerAction a)
+    {
+        int i = step - baseStep;
+        if (i >= wayStates.Length)
+        {
+            Array.Resize(ref wayStates, Math.Max(i + 1, wayStates.Length * 2));
+            Array.Resize(ref wayActions, wayStates.Length);
+        }
+        wayStates[i] = m;
+        wayActions[i] = a;
+        WaySteps = Math.Max(WaySteps, i);
+    }
+
     /// <summary>
     /// Searches from a state during <paramref name="step"/> (runner at <paramref name="z"/>) for a way that
     /// lasts <paramref name="horizon"/> steps; commands start after <paramref name="delay"/> idle steps.
@@ -130,17 +164,29 @@ public sealed class PathSearch
     /// <summary>
     /// Whether a way lasting <paramref name="horizon"/> steps starts with <paramref name="first"/>, given
     /// after <paramref name="delay"/> idle steps (so a detour to a pickup is taken only when it is safe).
+    /// With a <paramref name="budget"/> of search steps a way not found within it counts as none: a
+    /// detour may be refused that a longer search would allow, never the other way round.
     /// </summary>
-    public bool Allows(ModelState start, RunnerAction first, int step, float z, int horizon, int delay = 0)
+    public bool Allows(ModelState start, RunnerAction first, int step, float z, int horizon, int delay = 0, int budget = int.MaxValue)
     {
         Reset(step, z);
         if (Collides(start, step)) return false;
         ModelState m = start;
         int s = step;
         for (int i = 0; i < delay; i++, s++)
-            if (!Apply(m, RunnerAction.None, s, out m) || Collides(m, s + 1)) return false;
-        if (!Apply(m, first, s, out ModelState after) || Collides(after, s + 1)) return false;
-        return Dive(after, s + 1, step + horizon, 0).Item1;
+        {
+            NoteWay(s, m, RunnerAction.None);
+            if (!Apply(m, RunnerAction.None, s, out m) || Collides(m, s + 1)) return Lost();
+        }
+        NoteWay(s, m, first);
+        if (!Apply(m, first, s, out ModelState after) || Collides(after, s + 1)) return Lost();
+        return Dive(after, s + 1, step + horizon, 0, budget).Item1 || Lost();
+    }
+
+    private bool Lost()
+    {
+        WaySteps = 0;
+        return false;
     }
 
     /// <summary>
@@ -186,6 +232,7 @@ public sealed class PathSearch
         nearUsed = 0;
         lastNearKey = long.MinValue;
         way.Clear();
+        WaySteps = 0;
         (Clearance, TightestStep) = (float.PositiveInfinity, -1);
         (baseStep, baseZ) = (step, z);
     }
@@ -203,13 +250,13 @@ public sealed class PathSearch
     }
 
     /// <summary>Iterative depth-first search to <paramref name="goal"/>; the furthest step reached when it fails.</summary>
-    private (bool, int, RunnerAction) Dive(ModelState start, int step, int goal, int delay)
+    private (bool, int, RunnerAction) Dive(ModelState start, int step, int goal, int delay, int budget = int.MaxValue)
     {
         stack.Clear();
         stack.Push(new Frame(start, step, RunnerAction.None, 0));
         int furthest = step;
         RunnerAction furthestFirst = RunnerAction.None;
-        while (stack.Count > 0)
+        while (stack.Count > 0 && budget-- > 0)
         {
             Frame f = stack.Pop();
             if (f.Step >= goal)
@@ -246,8 +293,10 @@ public sealed class PathSearch
         {
             RunnerAction taken = Actions[f.Next - 1];
             if (taken != RunnerAction.None) way.Add(new Command(f.Step, ZAt(f.Step, f.State), taken));
+            NoteWay(f.Step, f.State, taken);
             Gap(f.State, f.Step);
         }
+        NoteWay(goal.Step, goal.State, RunnerAction.None);
         Gap(goal.State, goal.Step);
         way.Reverse(start, way.Count - start);
     }
@@ -297,19 +346,34 @@ public sealed class PathSearch
                 (mode, phase) = (a == RunnerAction.Jump ? Vertical.Jump : Vertical.Roll, 0);
                 break;
         }
+        // A jump begun with the shoe taken on the way is a power jump: higher, longer, at the ground's
+        // forward speed; one begun after the shoe worn now runs out is a normal jump again.
+        bool power = mode == Vertical.Jump && (a == RunnerAction.Jump ? m.Shoe && !t.PowerJump : m.PowerJump);
+        bool normal = mode == Vertical.Jump && (a == RunnerAction.Jump ? t.PowerJump && step >= ShoeEnds : m.NormalJump);
 
-        if (mode == Vertical.Jump && phase >= t.JumpArc.Length) (mode, phase) = (Vertical.Ground, 0);
+        bool armed = m.PadArmed;
+        // A pad taken under a jump or a roll hops at once when that ends: its jump is served on the first step on foot.
+        if ((mode == Vertical.Jump && phase >= ArcOf(power, normal).Length) || (mode == Vertical.Roll && phase > t.RollSteps))
+            (mode, phase, armed, power, normal) = (armed ? Vertical.PadJump : Vertical.Ground, 0, false, false, false);
         else if (mode == Vertical.PadJump && phase >= Math.Max(t.PadSteps, t.PadArc.Length)) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.Hop && phase >= t.PadArc.Length) (mode, phase) = (Vertical.Ground, 0);
-        else if (mode == Vertical.Roll && phase > t.RollSteps) (mode, phase) = (Vertical.Ground, 0);
         else if (mode == Vertical.Ground) phase = 0;
 
-        int air = m.AirSteps + (mode == Vertical.Jump && airLag != 0f ? 1 : 0);
-        after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095), cooldown);
+        // The jumps that fall behind the ground's pace: a normal one while the shoe is on, any but a power jump otherwise.
+        bool lags = mode == Vertical.Jump && (t.PowerJump ? normal : !power);
+        int air = m.AirSteps + (lags && airLag != 0f ? 1 : 0);
+        after = new ModelState(lane, from, since, mode, Math.Min(phase, 127), Math.Min(air, 4095), cooldown, armed, m.Shoe, power, normal);
+        // The ground probe reaches 5 units down: a jump over a pad takes it, and its hop follows the
+        // landing. A roll touching one takes it too, and hops once the roll is over.
+        if (!armed && ((mode == Vertical.Jump && UnderPad(after, step + 1)) || (mode == Vertical.Roll && OnPad(after, step + 1))))
+            after = after with { PadArmed = true };
+        if (!after.Shoe && Touches(after, step + 1, HazardKind.Shoe)) after = after with { Shoe = true };
         // A second pad met during a hop (crossing a row of them) hops again; the first one is off after 0.1 s.
         if ((mode == Vertical.Ground || (mode is Vertical.PadJump or Vertical.Hop && phase > 5)) && OnPad(after, step + 1)) after = after with { Mode = Vertical.PadJump, Phase = 0 };
         return true;
     }
+
+    private float[] ArcOf(bool power, bool normal) => power ? t.PowerArc : normal ? t.NormalArc : t.JumpArc;
 
     private float X(ModelState m) => xTable[m.From * t.Lanes.Length + m.Lane, Math.Min(m.SinceTurn, t.SettleSteps)];
 
@@ -318,7 +382,8 @@ public sealed class PathSearch
         switch (m.Mode)
         {
             case Vertical.Jump:
-                float j = t.JumpArc[Math.Min(m.Phase, t.JumpArc.Length - 1)];
+                float[] arc = ArcOf(m.PowerJump, m.NormalJump);
+                float j = arc[Math.Min(m.Phase, arc.Length - 1)];
                 return (j, j + t.StandingHeight);
             case Vertical.PadJump or Vertical.Hop:
                 // The hop, then the rest of the pad animation on the ground.
@@ -350,15 +415,34 @@ public sealed class PathSearch
         return false;
     }
 
-    private bool OnPad(ModelState m, int step)
+    private bool OnPad(ModelState m, int step) => Touches(m, step, HazardKind.Pad);
+
+    // The runner's capsule (on the ground: a pad's plate lies under its feet) overlaps a piece of the kind.
+    private bool Touches(ModelState m, int step, HazardKind kind)
+    {
+        float x = X(m), z = ZAt(step, m);
+        NearSlice near = Near(step, z);
+        if (kind == HazardKind.Pad ? !near.AnyPad : !near.AnyShoe) return false;
+        (float low, float high) = Height(m);
+        foreach (ref readonly NearBox b in Span(near))
+        {
+            if (b.Kind != kind) continue;
+            if (kind == HazardKind.Shoe && (low > b.MaxY || high < b.MinY)) continue;
+            if (x - t.Radius < b.MaxX && x + t.Radius > b.MinX && b.MaxY > 0f && z - t.Radius < b.MaxZ && z + t.Radius > b.MinZ) return true;
+        }
+        return false;
+    }
+
+    // The ground probe's ray, straight down from the runner's centre, meets a pad: its 5 units reach
+    // the road from the top of any jump, so only x and z matter.
+    private bool UnderPad(ModelState m, int step)
     {
         float x = X(m), z = ZAt(step, m);
         NearSlice near = Near(step, z);
         if (!near.AnyPad) return false;
         foreach (ref readonly NearBox b in Span(near))
         {
-            if (b.Kind != HazardKind.Pad) continue;
-            if (x - t.Radius < b.MaxX && x + t.Radius > b.MinX && b.MaxY > 0f && z - t.Radius < b.MaxZ && z + t.Radius > b.MinZ) return true;
+            if (b.Kind == HazardKind.Pad && x >= b.MinX && x <= b.MaxX && z >= b.MinZ && z <= b.MaxZ) return true;
         }
         return false;
     }
@@ -395,7 +479,7 @@ public sealed class PathSearch
     }
 
     /// <summary>Where a step's hazards sit in the pool, and which kinds are among them (most steps have no pad).</summary>
-    private readonly record struct NearSlice(int Start, int Count, bool AnySolid, bool AnyPad, bool AnyProbe);
+    private readonly record struct NearSlice(int Start, int Count, bool AnySolid, bool AnyPad, bool AnyProbe, bool AnyShoe);
 
     private ReadOnlySpan<NearBox> Span(in NearSlice slice) => new(nearPool, slice.Start, slice.Count);
 
@@ -421,14 +505,15 @@ public sealed class PathSearch
                 Bounds b = h.At(step);
                 if (b.max.Z >= z - reach && b.min.Z <= z + reach) AddNear(new NearBox(h, b));
             }
-            bool solid = false, pad = false, probe = false;
+            bool solid = false, pad = false, probe = false, shoe = false;
             for (int k = start; k < nearUsed; k++)
             {
                 solid |= nearPool[k].Kind == HazardKind.Solid;
                 pad |= nearPool[k].Kind == HazardKind.Pad;
+                shoe |= nearPool[k].Kind == HazardKind.Shoe;
                 probe |= nearPool[k].SideProbeSees;
             }
-            found = new NearSlice(start, nearUsed - start, solid, pad, probe);
+            found = new NearSlice(start, nearUsed - start, solid, pad, probe, shoe);
             nearCache.Set(cacheKey, found);
         }
         (lastNearKey, lastNear) = (cacheKey, found);

@@ -43,7 +43,8 @@ public static class PickupScan
                t.Contains("Projectile") || go.name.Contains("Projectile") || t.Contains("JumpMode") || t.Contains("FlyMode");
     }
 
-    private static int LaneOf(float x, IReadOnlyList<float> lanes)
+    /// <summary>The lane nearest to an x.</summary>
+    public static int LaneOf(float x, IReadOnlyList<float> lanes)
     {
         int best = 0;
         for (int i = 1; i < lanes.Count; i++)

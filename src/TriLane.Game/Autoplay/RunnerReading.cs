@@ -28,7 +28,7 @@ public static class RunnerReading
             int phase = info.fullPathHash == PlayerController.RollState
                 ? Math.Clamp((int)(info.normalizedTime * t.RollSteps) + 1, 1, t.RollSteps)
                 : t.RollSteps;
-            return new ModelState(lane, from, since, Vertical.Roll, phase);
+            return new ModelState(lane, from, since, Vertical.Roll, phase, PadArmed: PlayerController.doubleJump);
         }
         bool grounded = p.controller == null || p.controller.isGrounded;
         // Off the ground by the feet, not by the lowest height the runner may have: a bump of a few
@@ -52,15 +52,29 @@ public static class RunnerReading
             // A pad's hop outlasting the pad animation (a hop started while it still played sets
             // no new trigger) runs on under the Run animation: slower than any jump's tail.
             float padUp = RunnerTuning.PowerJumpFactor * p.powerJumpSpeed;
-            bool jumping = info.fullPathHash == PlayerController.JumpState || t.PowerJump;
+            bool jumping = info.fullPathHash == PlayerController.JumpState || t.PowerJump || AboveHop(p, feet, padUp, t.JumpUp);
             if (!jumping && MathF.Abs(p.moveDirection.Y) <= padUp + 0.2f && t.PadArc.Length > 0)
             {
                 return new ModelState(lane, from, since, Vertical.Hop, Math.Clamp(PadHop(p), 0, t.PadArc.Length - 1));
             }
             int phase = (int)MathF.Round((t.JumpUp - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
-            return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)));
+            // A pad the probe found under the jump (or touched in a roll) waits for the first step on foot.
+            return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)), PadArmed: PlayerController.doubleJump);
         }
         return new ModelState(lane, from, since, Vertical.Ground, 0);
+    }
+
+    /// <summary>
+    /// Higher than a pad's hop can be at the runner's vertical speed: a jump whose animation gave way
+    /// to Run (a jump asked for on the step a roll ends), which slows down through the hop's speeds.
+    /// Told by the height, half way between the hop's and the jump's at this speed.
+    /// </summary>
+    private static bool AboveHop(PlayerController p, float feet, float hopUp, float jumpUp)
+    {
+        if (p.gravity <= 0f) return false;
+        float v = p.moveDirection.Y;
+        float hop = (hopUp * hopUp - v * v) / (2f * p.gravity), jump = (jumpUp * jumpUp - v * v) / (2f * p.gravity);
+        return jump > hop && feet > (hop + jump) / 2f;
     }
 
     // The step of a pad hop the runner's vertical speed stands at.

@@ -14,6 +14,9 @@ public sealed class RunnerTimings
 
     /// <summary>A normal jump travels at 20 units per second whatever the run speed.</summary>
     public float JumpForwardPerStep { get; init; } = 0.4f;
+
+    /// <summary>A jump's forward travel per step without the shoe (the same as <see cref="JumpForwardPerStep"/> while the shoe is off).</summary>
+    public float NormalJumpForwardPerStep { get; init; } = 0.4f;
     public float Radius { get; init; } = RunnerTuning.Radius;
     public float StandingHeight { get; init; } = RunnerTuning.StandingHeight;
     public float LowHeight { get; init; } = RunnerTuning.LowHeight;
@@ -22,6 +25,12 @@ public sealed class RunnerTimings
     public float[] JumpArc { get; init; } = Array.Empty<float>();
 
     public float[] PadArc { get; init; } = Array.Empty<float>();
+
+    /// <summary>Feet heights of a power jump, the jump the shoe gives (the same as <see cref="JumpArc"/> while the shoe is on).</summary>
+    public float[] PowerArc { get; init; } = Array.Empty<float>();
+
+    /// <summary>Feet heights of a jump without the shoe (the same as <see cref="JumpArc"/> while the shoe is off).</summary>
+    public float[] NormalArc { get; init; } = Array.Empty<float>();
 
     /// <summary>Upward speed a jump leaves the ground with (a power jump's while the shoe is on).</summary>
     public float JumpUp { get; init; } = 8f;
@@ -135,12 +144,15 @@ public sealed class RunnerTimings
             LaneShift = p.laneShiftSpeed,
             ForwardPerStep = forward,
             JumpForwardPerStep = power ? forward : RunnerTuning.JumpForwardSpeed * step,
+            NormalJumpForwardPerStep = RunnerTuning.JumpForwardSpeed * step,
             Radius = radius,
             StandingHeight = p.StandingHeight,
             LowHeight = p.DownHeight,
             JumpUp = up,
             PowerJump = power,
             JumpArc = Arc(up, p.gravity, step),
+            PowerArc = Arc(RunnerTuning.PowerJumpFactor * p.jumpSpeed, p.gravity, step),
+            NormalArc = Arc(p.jumpSpeed, p.gravity, step),
             PadArc = Arc(RunnerTuning.PowerJumpFactor * p.powerJumpSpeed, p.gravity, step),
             RollSteps = (int)MathF.Floor(rollSeconds / step + 1e-3f),
             PadSteps = (int)MathF.Ceiling(padSeconds / step - 1e-3f),

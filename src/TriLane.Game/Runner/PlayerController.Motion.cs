@@ -9,7 +9,8 @@ public partial class PlayerController
     private void AliveStep()
     {
         float dt = Time.deltaTime;
-        if (InAnim(CrashBackState)) SetTrigger("Run");
+        // Running on in the flight's pose (its landing trigger lost) would serve no jump and no roll again.
+        if (InAnim(CrashBackState) || InAnim(JetPackFlyState)) SetTrigger("Run");
         Time.timeScale = Mathf.Clamp(Time.timeScale + 0.001f * dt, 0f, 1f);
         presentSpeed = speed;
         isPlayerOnGround();

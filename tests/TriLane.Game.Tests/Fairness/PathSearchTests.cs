@@ -8,6 +8,7 @@ public sealed class PathSearchTests
     private static readonly RunnerTimings Runner = new()
     {
         JumpArc = RunnerTimings.Arc(8f, 20f, 0.02f),
+        PowerArc = RunnerTimings.Arc(10f, 20f, 0.02f),
         PadArc = RunnerTimings.Arc(3.75f, 20f, 0.02f),
         RollSteps = 45,
         SettleSteps = 9,
@@ -56,6 +57,42 @@ public sealed class PathSearchTests
         var cart = new Hazard(new Bounds(new Vector3(0f, 0.6f, 80f), new Vector3(1.8f, 1.2f, 3f)), HazardKind.Solid, true, 0, -0.4f);
         Assert.Equal(0, Cuts(Runner, Wall(0, 40f), Wall(2, 40f), cart));
         Assert.Equal(1, Cuts(Runner, Wall(0, 40f), Wall(2, 40f), cart with { Box = new Bounds(new Vector3(0f, 1.5f, 80f), new Vector3(1.8f, 3f, 3f)) }));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pad_passed_in_a_jump_or_a_roll_hops_the_runner_once_that_ends(bool roll)
+    {
+        static Hazard Pad(int lane, float z) =>
+            new(new Bounds(new Vector3(Runner.Lanes[lane], 0.1f, z), new Vector3(2f, 0.2f, 2f)), HazardKind.Pad, false);
+        // A barrier to jump (or a bar to roll under) just before a row of pads, then a barrier to jump
+        // soon after: the pad's hop that follows serves no jump in time for it.
+        Hazard[] row = roll
+            ? new[] { High(0, 20f), High(1, 20f), High(2, 20f), Low(0, 45f), Low(1, 45f), Low(2, 45f) }
+            : new[] { Low(0, 18f), Low(1, 18f), Low(2, 18f), Low(0, 40f), Low(1, 40f), Low(2, 40f) };
+        float padZ = roll ? 22f : 20f;
+        Assert.Equal(0, Cuts(Runner, row));
+        Assert.Equal(1, Cuts(Runner, row.Concat(new[] { Pad(0, padZ), Pad(1, padZ), Pad(2, padZ) }).ToArray()));
+    }
+
+    [Fact]
+    public void Jumps_begun_with_the_shoe_on_are_power_jumps_and_after_it_runs_out_normal_ones()
+    {
+        // A barrier too long for a jump to clear, not for a power jump; the shoe lies across the lanes before it.
+        Hazard[] barrier = { Piece(0, 40f, 0f, 0.8f, 11f), Piece(1, 40f, 0f, 0.8f, 11f), Piece(2, 40f, 0f, 0.8f, 11f) };
+        Hazard[] shoes = Enumerable.Range(0, 3).Select(l => new Hazard(new Bounds(new Vector3(Runner.Lanes[l], 1f, 10f), Vector3.One), HazardKind.Shoe, false)).ToArray();
+        Assert.Equal(1, Cuts(Runner, barrier));
+        Assert.Equal(0, Cuts(Runner, barrier.Concat(shoes).ToArray()));
+
+        // The shoe worn now clears it while it lasts; a jump begun after it ran out is a normal one.
+        var shod = new RunnerTimings
+        {
+            JumpArc = Runner.PowerArc, PowerArc = Runner.PowerArc, NormalArc = Runner.JumpArc, PadArc = Runner.PadArc,
+            PowerJump = true, RollSteps = 45, SettleSteps = 9,
+        };
+        Assert.Empty(new PathSearch(shod, barrier).Sweep(0, 0f, 200));
+        Assert.Single(new PathSearch(shod, barrier) { ShoeEnds = 20 }.Sweep(0, 0f, 200));
     }
 
     [Fact]

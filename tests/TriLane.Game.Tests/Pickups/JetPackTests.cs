@@ -54,6 +54,21 @@ public sealed class JetPackTests : IDisposable
     }
 
     [Fact]
+    public void Running_on_in_the_flight_pose_the_runner_leaves_it_and_can_jump_again()
+    {
+        scene.Take("FlyMode");
+        scene.Until(() => !scene.Player.isFlyModeIndicator, 400);
+        scene.Until(() => scene.Player.controller!.isGrounded && scene.PlayerPosition.Y < 1.5f, 300);
+        // The flight's pose kept after landing (its landing trigger lost) served no jump and no roll.
+        scene.Player.playerAnimator!.SetTrigger("JetPackFly");
+        scene.Frames(2);
+        scene.Key(Key.Space);
+        scene.Frames(3);
+        Assert.True(scene.InAnim("Base Layer.jump"));
+        Assert.True(scene.Player.moveDirection.Y > 6f);
+    }
+
+    [Fact]
     public void A_flight_ended_in_an_outer_lane_lands_upright_and_runs_straight_on()
     {
         scene.Take("FlyMode");

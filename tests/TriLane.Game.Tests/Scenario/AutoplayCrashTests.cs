@@ -8,7 +8,9 @@ namespace TriLane.Game.Tests.Scenario;
 /// Seeds on which the bot used to crash, each played to just past the old crash: a roll after a
 /// flight that slid into the next lane, a power jump read as a normal one, a bump at a way's seam
 /// read as a jump, a shoe taken mid-jump, a jet pack dropped just before a high bar, a pad's hop
-/// under the Run animation read as locked for the whole pad animation.
+/// under the Run animation read as locked for the whole pad animation, a jump over a row of pads
+/// planned as if the pads stayed behind (the ground probe takes them and the hop follows the landing),
+/// and a roll over a pad, whose hop comes when the roll ends.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class AutoplayCrashTests
@@ -20,6 +22,8 @@ public sealed class AutoplayCrashTests
     [InlineData(18, 12f, 5200)]
     [InlineData(34, 10f, 1400)]
     [InlineData(159, 12f, 20300)]
+    [InlineData(142, 12f, 30000)]
+    [InlineData(144, 12f, 7200)]
     public void The_bot_gets_through_where_it_used_to_crash(int seed, float speed, int frames)
     {
         var bot = new AutoplayBot { RestartAfter = 0.3f };

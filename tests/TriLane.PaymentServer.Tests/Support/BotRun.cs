@@ -9,7 +9,8 @@ namespace TriLane.PaymentServer.Tests.Support;
 internal sealed class BotRun
 {
     public const int Seed = 5;
-    private const int Frames = 2500;
+    // The bot takes its second KIN item on this seed at frame 2751; a claim test plays a second past it.
+    private const int Frames = 2850;
     private static readonly Lazy<BotRun> Recorded = new(() => new BotRun());
 
     private readonly List<ulong> _hashes = [];

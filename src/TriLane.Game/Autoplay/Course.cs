@@ -1,0 +1,169 @@
+namespace TriLane.Game.Autoplay;
+
+/// <summary>
+/// The way the bot last searched out, followed step by step while the world and the runner keep to
+/// it: the runner is read in the state the way predicted for the step, every hazard the search
+/// saw is still live and where its motion put it, no collider joined the physics world since, and
+/// the way still reaches the bot's horizon. A search from there, a pure function of the same
+/// runner among the same hazards, would find a way again; following this one costs no search.
+/// </summary>
+internal sealed class Course
+{
+    // Still pieces must not have moved at all; a mover is where its speed puts it to within a frame's travel.
+    private const float StillSlack = 0.01f, MoverSlack = 0.5f;
+    // Less than a turn's first step (a quarter lane and more) and more than one step of its easing later on.
+    private const float LaneSlack = 0.5f;
+    // Float sums of the runner's steps against the search's product of them, and a jump's forward travel.
+    private const float ZSlack = 0.1f;
+    private readonly List<Hazard> hazards = new();
+    private readonly List<Collider> sources = new();
+    private readonly List<Collider> pickups = new();
+    private ModelState[] states = new ModelState[256];
+    private RunnerAction[] actions = new RunnerAction[256];
+    private float[] zs = new float[256];
+    private int steps;
+    private int lastGiven = -1;
+    private float fixedTime;
+    private long joined;
+    private RunnerTimings? timings;
+
+    /// <summary>Whether there is a way to follow.</summary>
+    public bool Active { get; private set; }
+
+    /// <summary>Steps after its first that the way may be followed: beyond them it no longer reaches the horizon.</summary>
+    public int Spare { get; private set; }
+
+    /// <summary>The index of the search (margin) that found the way.</summary>
+    public int SearchIndex { get; private set; }
+
+    /// <summary>Steps from when the hazards were read (and the search loaded with them) to the way's first step: non-zero after a detour.</summary>
+    public int LoadOffset { get; private set; }
+
+    /// <summary>The physics step the way began with counted from the fixed clock at <paramref name="now"/>.</summary>
+    public int StepAt(float now, float fixedDelta) => (int)MathF.Round((now - fixedTime) / fixedDelta);
+
+    /// <summary>Forgets the way: the next step searches.</summary>
+    public void Drop() => Active = false;
+
+    /// <summary>
+    /// Keeps the way the search last found, begun at the fixed clock's <paramref name="now"/>, among the
+    /// hazards it was loaded with (<paramref name="seen"/>, from <paramref name="from"/> colliders) and the
+    /// pickups among <paramref name="nearby"/>; <paramref name="spare"/> steps of it may be followed.
+    /// </summary>
+    public void Keep(PathSearch search, int searchIndex, int spare, float now, long joinedNow, RunnerTimings t,
+        List<Hazard> seen, List<Collider> from, IReadOnlyList<Collider> nearby)
+    {
+        hazards.Clear();
+        hazards.AddRange(seen);
+        sources.Clear();
+        sources.AddRange(from);
+        pickups.Clear();
+        for (int i = 0; i < nearby.Count; i++)
+            if (nearby[i] is BoxCollider { isTrigger: true } c && PickupScan.IsPickup(c.gameObject)) pickups.Add(c);
+        (SearchIndex, joined, timings) = (searchIndex, joinedNow, t);
+        Take(search, 0, spare, now);
+    }
+
+    /// <summary>
+    /// Follows instead the way the same search found from <paramref name="loadStep"/> steps after its hazards
+    /// were read (a detour it allowed), among the same hazards and pickups.
+    /// </summary>
+    public void Rebase(PathSearch search, int loadStep, int spare, float now)
+    {
+        if (Active) Take(search, loadStep, spare, now);
+    }
+
+    private void Take(PathSearch search, int loadStep, int spare, float now)
+    {
+        steps = search.WaySteps;
+        if (steps <= 0)
+        {
+            Active = false;
+            return;
+        }
+        if (states.Length <= steps)
+        {
+            Array.Resize(ref states, steps * 2);
+            Array.Resize(ref actions, steps * 2);
+            Array.Resize(ref zs, steps * 2);
+        }
+        for (int i = 0; i <= steps; i++)
+        {
+            states[i] = search.WayState(i);
+            actions[i] = search.WayAction(i);
+            zs[i] = search.WayZ(i);
+        }
+        (LoadOffset, Spare, fixedTime, lastGiven, Active) = (loadStep, Math.Min(spare, steps - 1), now, -1, true);
+    }
+
+    /// <summary>Whether the runner and the world still keep to the way at its step <paramref name="step"/>.</summary>
+    public bool Holds(ModelState now, float z, int step, RunnerTimings t, long joinedNow)
+    {
+        if (!Active || step < 0 || step > Spare || joinedNow != joined || !ReferenceEquals(t, timings)) return false;
+        // The search gives the cooldown between commands itself; a reading never carries one.
+        if (!Agrees(now, states[step], t) || MathF.Abs(z - zs[step]) > ZSlack) return false;
+        for (int i = 0; i < hazards.Count; i++)
+        {
+            Hazard h = hazards[i];
+            Bounds expected = h.At(LoadOffset + step);
+            // Behind the runner it no longer matters whether it is there.
+            if (expected.max.Z < z - 4f) continue;
+            Collider c = sources[i];
+            if (!c.enabled || !c.gameObject.activeInHierarchy) return false;
+            // A shoe may turn on the spot where something draws it; only taking it matters.
+            if (h.Kind == HazardKind.Shoe) continue;
+            Bounds b = c.bounds;
+            float slack = h.Moves ? MoverSlack : StillSlack;
+            if (MathF.Abs(b.center.Z - expected.center.Z) > slack || MathF.Abs(b.center.X - expected.center.X) > StillSlack ||
+                MathF.Abs(b.center.Y - expected.center.Y) > StillSlack || MathF.Abs(b.size.Z - expected.size.Z) > StillSlack ||
+                MathF.Abs(b.size.X - expected.size.X) > StillSlack || MathF.Abs(b.size.Y - expected.size.Y) > StillSlack)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a reading agrees with the state the way predicted. The lane easing is compared by the
+    /// x it puts the runner at: the reading counts a turn's steps from where the runner stands (and
+    /// calls it settled only closer to the lane than the search does), the search from the key, so
+    /// the two stand a step apart through every turn. The step of a pad jump or a roll is read from
+    /// the animation's clock, which runs on frames: it may stand one step either side. A jump's slower
+    /// forward travel is the search's own bookkeeping, checked by the runner's z instead.
+    /// </summary>
+    private static bool Agrees(ModelState read, ModelState predicted, RunnerTimings t)
+    {
+        if (read.Lane != predicted.Lane || read.Mode != predicted.Mode || read.PadArmed != predicted.PadArmed) return false;
+        float readX = t.X(read.From, read.Lane, read.SinceTurn), predictedX = t.X(predicted.From, predicted.Lane, predicted.SinceTurn);
+        if (MathF.Abs(readX - predictedX) > LaneSlack) return false;
+        int slack = predicted.Mode is Vertical.PadJump or Vertical.Roll ? 1 : 0;
+        return Math.Abs(read.Phase - predicted.Phase) <= slack;
+    }
+
+    /// <summary>The command to give at step <paramref name="step"/> of the way (the way's next step's), once: none when already given.</summary>
+    public RunnerAction Command(int step)
+    {
+        if (step == lastGiven) return RunnerAction.None;
+        lastGiven = step;
+        return step + 1 <= steps ? actions[step + 1] : RunnerAction.None;
+    }
+
+    /// <summary>Whether the way gives a command at the step after <paramref name="step"/> (whether given yet or not).</summary>
+    public bool Acts(int step) => step + 1 <= steps && actions[step + 1] != RunnerAction.None;
+
+    /// <summary>The lane of the nearest live pickup between the two z values, among those in reach when the way was found.</summary>
+    public int? NearestPickupLane(float fromZ, float toZ, float[] lanes)
+    {
+        // Told apart from the rest when the way was found: only whether each is still there and where.
+        float best = float.PositiveInfinity;
+        float x = 0f;
+        for (int i = 0; i < pickups.Count; i++)
+        {
+            Collider c = pickups[i];
+            if (!c.enabled || !c.gameObject.activeInHierarchy) continue;
+            Vector3 p = c.bounds.center;
+            if (p.Z < fromZ || p.Z > toZ || p.Y > PickupScan.ReachHeight || p.Z >= best) continue;
+            (best, x) = (p.Z, p.X);
+        }
+        return float.IsPositiveInfinity(best) ? null : PickupScan.LaneOf(x, lanes);
+    }
+}

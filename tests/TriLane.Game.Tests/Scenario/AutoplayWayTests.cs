@@ -1,0 +1,35 @@
+using TriLane.Game.Autoplay;
+
+namespace TriLane.Game.Tests.Scenario;
+
+/// <summary>
+/// The bot follows the way it found instead of searching on every step, and searches again as soon
+/// as the track departs from what it saw: here a wall put down in its lane after the way was found.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class AutoplayWayTests : IDisposable
+{
+    // No coins or power-ups: nothing to steer to, so the way found stands until the track changes.
+    private readonly RunScene scene = new(pickups: false);
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void A_wall_put_down_ahead_while_the_bot_follows_its_way_is_dodged()
+    {
+        var bot = new AutoplayBot();
+        scene.Host.Input = bot;
+        scene.Seconds(2f);
+        // A clear track: one search serves many steps.
+        int before = bot.Searches;
+        scene.Seconds(1f);
+        Assert.InRange(bot.Searches - before, 1, 5);
+        // Just after a search, with the whole of that way still to follow.
+        int searched = bot.Searches;
+        scene.Until(() => bot.Searches > searched, 100);
+        float wallZ = scene.PlayerPosition.Z + 14f;
+        EngineObject.Instantiate(Content.ObstacleTemplates.WallBlocker, new Vector3(scene.PlayerPosition.X, 0f, wallZ), Quaternion.Identity);
+        scene.Until(() => scene.PlayerPosition.Z > wallZ + 5f || scene.Ui.IsCrashed, 300);
+        Assert.False(scene.Ui.IsCrashed, $"ran into the wall: {bot.LastPlan}");
+    }
+}
