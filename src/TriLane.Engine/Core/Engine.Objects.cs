@@ -87,8 +87,7 @@ public sealed partial class Engine
     }
 
     // Snapshots of child lists, one per depth of the removal, kept: removing a way of track walks hundreds of objects.
-    private readonly List<List<Transform>> childSnapshots = new();
-    private int removalDepth;
+    private readonly ScratchLists<Transform> childSnapshots = new();
 
     private void RemoveSubtree(GameObject go)
     {
@@ -96,17 +95,14 @@ public sealed partial class Engine
         if (children.Count > 0)
         {
             // A copy: hooks run below may re-parent or remove children of this object.
-            if (childSnapshots.Count == removalDepth) childSnapshots.Add(new List<Transform>());
-            List<Transform> snapshot = childSnapshots[removalDepth++];
+            List<Transform> snapshot = childSnapshots.Rent(children);
             try
             {
-                for (int i = 0; i < children.Count; i++) snapshot.Add(children[i]);
                 for (int i = 0; i < snapshot.Count; i++) RemoveSubtree(snapshot[i].gameObject);
             }
             finally
             {
-                snapshot.Clear();
-                removalDepth--;
+                childSnapshots.Return(snapshot);
             }
         }
         IReadOnlyList<Component> components = go.Components;

@@ -29,9 +29,7 @@ internal sealed class Lifecycle
         if (--constructionDepth > 0) return;
         // Hooks may create more objects; those activate at once since the scope is closed (or in a
         // nested scope of their own, hence a batch list per nesting level, kept for reuse).
-        if (batches.Count == batchDepth) batches.Add(new List<GameObject>());
-        List<GameObject> batch = batches[batchDepth++];
-        batch.AddRange(constructed);
+        List<GameObject> batch = batches.Rent(constructed);
         constructed.Clear();
         try
         {
@@ -40,15 +38,12 @@ internal sealed class Lifecycle
         }
         finally
         {
-            batch.Clear();
-            batchDepth--;
+            batches.Return(batch);
         }
     }
 
-    private readonly List<List<GameObject>> batches = new();
-    private int batchDepth;
-    private readonly List<List<Transform>> childLists = new();
-    private int childDepth;
+    private readonly ScratchLists<GameObject> batches = new();
+    private readonly ScratchLists<Transform> childLists = new();
 
     public void ObjectCreated(GameObject go)
     {
@@ -69,17 +64,14 @@ internal sealed class Lifecycle
         IReadOnlyList<Transform> children = go.transform.children;
         if (children.Count == 0) return;
         // A copy, reused per depth: hooks may re-parent children while they are walked.
-        if (childLists.Count == childDepth) childLists.Add(new List<Transform>());
-        List<Transform> copy = childLists[childDepth++];
+        List<Transform> copy = childLists.Rent(children);
         try
         {
-            for (int i = 0; i < children.Count; i++) copy.Add(children[i]);
             for (int i = 0; i < copy.Count; i++) RefreshSubtree(copy[i].gameObject);
         }
         finally
         {
-            copy.Clear();
-            childDepth--;
+            childLists.Return(copy);
         }
     }
 

@@ -1,0 +1,27 @@
+namespace TriLane.Engine;
+
+/// <summary>
+/// Lists kept for reuse by a walk that may run its hooks re-entrantly (a hook removes or builds
+/// objects while the walk is under way): one list per nesting level, so a walk allocates nothing.
+/// </summary>
+internal sealed class ScratchLists<T>
+{
+    private readonly List<List<T>> levels = new();
+    private int depth;
+
+    /// <summary>An empty list for this level holding a copy of <paramref name="items"/>; give it back with <see cref="Return"/>.</summary>
+    public List<T> Rent(IReadOnlyList<T> items)
+    {
+        if (levels.Count == depth) levels.Add(new List<T>());
+        List<T> list = levels[depth++];
+        for (int i = 0; i < items.Count; i++) list.Add(items[i]);
+        return list;
+    }
+
+    /// <summary>Empties the list of the innermost level and leaves that level.</summary>
+    public void Return(List<T> list)
+    {
+        list.Clear();
+        depth--;
+    }
+}
