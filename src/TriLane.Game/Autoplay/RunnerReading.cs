@@ -59,7 +59,10 @@ public static class RunnerReading
             }
             int phase = (int)MathF.Round((t.JumpUp - p.moveDirection.Y) / (p.gravity * Time.fixedDeltaTime)) - 1;
             // A pad the probe found under the jump (or touched in a roll) waits for the first step on foot.
-            return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)), PadArmed: PlayerController.doubleJump);
+            // A shoe taken during a normal jump leaves the timings the jump's own (they read the jump under
+            // way) but makes the next jump a power jump: the search is told it has the shoe.
+            return new ModelState(lane, from, since, Vertical.Jump, Math.Clamp(phase, 0, Math.Max(0, t.JumpArc.Length - 1)), PadArmed: PlayerController.doubleJump,
+                Shoe: PlayerController.powerJump && !t.PowerJump);
         }
         return new ModelState(lane, from, since, Vertical.Ground, 0);
     }

@@ -10,7 +10,8 @@ namespace TriLane.Game.Tests.Scenario;
 /// read as a jump, a shoe taken mid-jump, a jet pack dropped just before a high bar, a pad's hop
 /// under the Run animation read as locked for the whole pad animation, a jump over a row of pads
 /// planned as if the pads stayed behind (the ground probe takes them and the hop follows the landing),
-/// and a roll over a pad, whose hop comes when the roll ends.
+/// a roll over a pad, whose hop comes when the roll ends, and a shoe taken during a normal jump,
+/// which makes the jump asked on landing a power jump.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class AutoplayCrashTests
@@ -24,6 +25,7 @@ public sealed class AutoplayCrashTests
     [InlineData(159, 12f, 20300)]
     [InlineData(142, 12f, 30000)]
     [InlineData(144, 12f, 7200)]
+    [InlineData(455, 12f, 15700)]
     public void The_bot_gets_through_where_it_used_to_crash(int seed, float speed, int frames)
     {
         var bot = new AutoplayBot { RestartAfter = 0.3f };
