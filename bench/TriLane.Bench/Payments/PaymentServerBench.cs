@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using TriLane.Kin;
 using TriLane.Kin.Keys;
 using TriLane.Ledger.Hosting;
 using TriLane.PaymentServer.Hosting;
-using TriLane.PaymentServer.Keys;
 
 namespace TriLane.Bench.Payments;
 
@@ -26,50 +24,39 @@ internal static class PaymentServerBench
         var folder = Path.Combine(Path.GetTempPath(), "trilane-pay-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var whitelistKey = KeyFile.LoadOrCreate(Path.Combine(folder, "whitelist.seed"), "whitelist"))
-            using (KeyFile.LoadOrCreate(Path.Combine(folder, "wallet.seed"), "game wallet"))
+            await using var bench = await BenchLedger.StartAsync(folder, "1000000.00");
+            RunningLedger ledger = bench.Ledger;
+            await using var server = await PaymentServerHost.StartAsync(new PaymentServerOptions
             {
-                await using var ledger = await LedgerHost.StartAsync(new LedgerOptions
-                {
-                    Port = 0,
-                    DataFolder = Path.Combine(folder, "ledger"),
-                    WhitelistKeys = [whitelistKey.Address],
-                });
-                using var wallet = KeyFile.Load(null, Path.Combine(folder, "wallet.seed"), "game wallet");
-                await GameWalletBootstrap.EnsureCreatedAsync(ledger.BaseUri, ledger.Passphrase, ledger.GenesisSeedFile,
-                    wallet.Address, KinAmount.Parse("1000000.00"));
-                await using var server = await PaymentServerHost.StartAsync(new PaymentServerOptions
-                {
-                    Port = 0,
-                    HorizonUrl = ledger.BaseUri.AbsoluteUri,
-                    WalletSeedFile = Path.Combine(folder, "wallet.seed"),
-                    WhitelistSeedFile = Path.Combine(folder, "whitelist.seed"),
-                    AppId = "tril",
-                    DataFolder = Path.Combine(folder, "payments"),
-                    DeviceDailyCap = "1000.00",
-                    AddressDailyCap = "1000.00",
-                    GlobalDailyBudget = "1000000.00",
-                    RateLimitPermits = int.MaxValue,
-                });
-                using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
+                Port = 0,
+                HorizonUrl = ledger.BaseUri.AbsoluteUri,
+                WalletSeedFile = bench.WalletFile,
+                WhitelistSeedFile = bench.WhitelistFile,
+                AppId = "tril",
+                DataFolder = Path.Combine(folder, "payments"),
+                DeviceDailyCap = "1000.00",
+                AddressDailyCap = "1000.00",
+                GlobalDailyBudget = "1000000.00",
+                RateLimitPermits = int.MaxValue,
+            });
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
 
-                var players = Enumerable.Range(0, devices).Select(_ => KeyPair.Random()).ToArray();
-                for (int i = 0; i < devices; i++)
-                    await PostAsync(http, server.BaseUri, "?fund=1", players[i].Address, i, "11.00", mustPass: true);
+            var players = Enumerable.Range(0, devices).Select(_ => KeyPair.Random()).ToArray();
+            for (int i = 0; i < devices; i++)
+                await PostAsync(http, server.BaseUri, "?fund=1", players[i].Address, i, "11.00", mustPass: true);
 
-                var requests = Enumerable.Range(0, devices * perDevice).Select(n => n % devices).ToArray();
-                int paid = 0;
-                var clock = Stopwatch.StartNew();
-                await Parallel.ForEachAsync(requests, new ParallelOptions { MaxDegreeOfParallelism = concurrency }, async (i, _) =>
-                {
-                    if (await PostAsync(http, server.BaseUri, "?request=1", players[i].Address, i, "3.00", mustPass: false))
-                        Interlocked.Increment(ref paid);
-                });
-                clock.Stop();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"payments: {paid} of {requests.Length} rewards paid from {devices} devices, " +
-                    $"{concurrency} at a time, in {clock.Elapsed.TotalSeconds:F2} s: {requests.Length / clock.Elapsed.TotalSeconds:F0} requests/s on loopback"));
-            }
+            var requests = Enumerable.Range(0, devices * perDevice).Select(n => n % devices).ToArray();
+            int paid = 0;
+            var clock = Stopwatch.StartNew();
+            await Parallel.ForEachAsync(requests, new ParallelOptions { MaxDegreeOfParallelism = concurrency }, async (i, _) =>
+            {
+                if (await PostAsync(http, server.BaseUri, "?request=1", players[i].Address, i, "3.00", mustPass: false))
+                    Interlocked.Increment(ref paid);
+            });
+            clock.Stop();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"payments: {paid} of {requests.Length} rewards paid from {devices} devices, " +
+                $"{concurrency} at a time, in {clock.Elapsed.TotalSeconds:F2} s: {requests.Length / clock.Elapsed.TotalSeconds:F0} requests/s on loopback"));
         }
         finally
         {

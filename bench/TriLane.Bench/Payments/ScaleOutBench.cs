@@ -7,7 +7,6 @@ using TriLane.Kin;
 using TriLane.Kin.Keys;
 using TriLane.Ledger.Hosting;
 using TriLane.PaymentServer.Hosting;
-using TriLane.PaymentServer.Keys;
 
 namespace TriLane.Bench.Payments;
 
@@ -45,15 +44,9 @@ internal static class ScaleOutBench
         var servers = new List<RunningPaymentServer>();
         try
         {
-            string walletFile = Path.Combine(folder, "wallet.seed"), whitelistFile = Path.Combine(folder, "whitelist.seed");
-            using var wallet = KeyFile.LoadOrCreate(walletFile, "game wallet");
-            using var whitelist = KeyFile.LoadOrCreate(whitelistFile, "whitelist");
-            await using var ledger = await LedgerHost.StartAsync(new LedgerOptions
-            {
-                Port = 0, DataFolder = Path.Combine(folder, "ledger"), WhitelistKeys = [whitelist.Address],
-            });
-            await GameWalletBootstrap.EnsureCreatedAsync(ledger.BaseUri, ledger.Passphrase, ledger.GenesisSeedFile, wallet.Address,
-                KinAmount.Parse("10000000.00"));
+            await using var bench = await BenchLedger.StartAsync(folder, "10000000.00");
+            (RunningLedger ledger, KeyPair wallet) = (bench.Ledger, bench.Wallet);
+            (string walletFile, string whitelistFile) = (bench.WalletFile, bench.WhitelistFile);
             var channels = ChannelAccounts.EnsureKeys(Path.Combine(folder, "channels"), instances);
             await ChannelAccounts.EnsureFundedAsync(ledger.BaseUri, ledger.Passphrase, wallet, channels, KinAmount.Parse("1000.00"), 100);
             // The budget covers the fundings and only part of the rewards, so the cap is tested under load.

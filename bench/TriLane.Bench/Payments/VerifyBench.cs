@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Net;
 using System.Text.Json;
 using TriLane.Game.Replays;
-using TriLane.Kin;
 using TriLane.Kin.Keys;
 using TriLane.Ledger.Hosting;
 using TriLane.PaymentServer.Hosting;
@@ -28,24 +27,16 @@ internal static class VerifyBench
         var clock = new MovableClock();
         try
         {
-            using (var whitelistKey = KeyFile.LoadOrCreate(Path.Combine(folder, "whitelist.seed"), "whitelist"))
-            using (var wallet = KeyFile.LoadOrCreate(Path.Combine(folder, "wallet.seed"), "game wallet"))
             using (KeyFile.LoadOrCreate(Path.Combine(folder, "ticket.seed"), "run ticket"))
             {
-                await using var ledger = await LedgerHost.StartAsync(new LedgerOptions
-                {
-                    Port = 0,
-                    DataFolder = Path.Combine(folder, "ledger"),
-                    WhitelistKeys = [whitelistKey.Address],
-                });
-                await GameWalletBootstrap.EnsureCreatedAsync(ledger.BaseUri, ledger.Passphrase, ledger.GenesisSeedFile,
-                    wallet.Address, KinAmount.Parse("1000000.00"));
+                await using var bench = await BenchLedger.StartAsync(folder, "1000000.00");
+                RunningLedger ledger = bench.Ledger;
                 await using var server = await PaymentServerHost.StartAsync(new PaymentServerOptions
                 {
                     Port = 0,
                     HorizonUrl = ledger.BaseUri.AbsoluteUri,
-                    WalletSeedFile = Path.Combine(folder, "wallet.seed"),
-                    WhitelistSeedFile = Path.Combine(folder, "whitelist.seed"),
+                    WalletSeedFile = bench.WalletFile,
+                    WhitelistSeedFile = bench.WhitelistFile,
                     TicketSeedFile = Path.Combine(folder, "ticket.seed"),
                     RequireVerifiedRuns = true,
                     AppId = "tril",
