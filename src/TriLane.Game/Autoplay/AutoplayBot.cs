@@ -60,6 +60,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Steps a way found may be followed without searching again, while the runner and the world keep to it; 0 searches every step.</summary>
     public int Reuse { get; set; } = 40;
 
+    /// <summary>Search steps one decision may spend over all its margins: bounds a decision's time whatever the track.</summary>
+    public int SearchBudget { get; set; } = 6000;
+
     /// <summary>Seconds the bot looks at a screen (tutorial step, offer, game end, pause) before pressing its key; negative never answers.</summary>
     public float RestartAfter { get; set; } = 1f;
 
@@ -68,6 +71,8 @@ public sealed class AutoplayBot : IInputSource
 
     /// <summary>Searches for a way made so far; on the other steps the bot followed a way found before.</summary>
     public int Searches { get; private set; }
+
+    public static bool Trace = Environment.GetEnvironmentVariable("BOTTRACE") == "1";
 
     /// <summary>Commands given so far, by kind (for logs and tests).</summary>
     public Dictionary<RunnerAction, int> Commands { get; } = new();
@@ -163,7 +168,20 @@ public sealed class AutoplayBot : IInputSource
             ? PickupScan.NearestLane(z + 1f, z + PickupReach, timings.Lanes, nearby)
             : PickupScan.NearestLane(z + 1f, z + PickupReach, timings.Lanes);
 
-    private float gatheredTo;
+    private float gatheredTo, scanFrom;
+    private readonly List<Hazard> rescanned = new();
+    private readonly List<Collider> rescannedSources = new();
+
+    /// <summary>
+    /// Colliders joined the physics world while a way is followed (most far ahead, or pickups): reads the
+    /// hazards of the way's range again, and the way holds if they are the same ones.
+    /// </summary>
+    private bool Rescan(long joined)
+    {
+        HazardScan.Gather(scanFrom, gatheredTo, nearby);
+        HazardScan.Scene(rescanned, nearby, scanFrom, gatheredTo, 0, Time.fixedDeltaTime, rescannedSources);
+        return course.SameHazards(rescannedSources, nearby, joined);
+    }
 
     private static bool Shown(GameObject? panel) => panel.Exists() && panel!.activeInHierarchy;
 
@@ -176,32 +194,51 @@ public sealed class AutoplayBot : IInputSource
     private (PathSearch.Outcome Plan, PathSearch Search) Search(ModelState state, float z, RunnerTimings timings, long joined)
     {
         Searches++;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var trace = Trace ? new System.Text.StringBuilder() : null!;
         int reach = Horizon + Reuse;
         float from = z - 4f, to = z + reach * timings.ForwardPerStep + 4f;
         // One look at the colliders ahead serves the hazards and the pickups.
         HazardScan.Gather(from, to, nearby);
         HazardScan.Scene(scanned, nearby, from, to, 0, Time.fixedDeltaTime, sources);
-        gatheredTo = to;
+        (scanFrom, gatheredTo) = (from, to);
         int shoeEnds = ShoeEnds(player!);
         foreach (PathSearch s in searches) s.ShoeEnds = shoeEnds;
-        PathSearch search = searches[0];
-        search.Load(timings, scanned);
-        PathSearch.Outcome plan = search.Plan(state, 0, z, reach, delay: 1);
-        int used = 0, spare = Reuse;
-        if (!plan.Through)
+        // Wider margins than the fairness check: the bot reads the runner a frame late. The widest
+        // margin that still finds a way makes it act early rather than at the last moment. Each is
+        // tried over the horizon and Reuse steps more, so its way can be followed that many steps
+        // with the horizon still covered; failing that, where its search got past the horizon, over
+        // the horizon alone, and that way serves this step only. A search that failed near the
+        // margin last used is likely to fail again, so the cascade starts one margin wider than it.
+        int left = SearchBudget, used = Math.Max(0, lastMargin - 1), spare = 0;
+        PathSearch search = searches[used];
+        PathSearch.Outcome plan = default;
+        for (; used < searches.Length; used++)
         {
-            // Wider margins than the fairness check: the bot reads the runner a frame late. The widest
-            // margin that still finds a way makes it act early rather than at the last moment.
-            spare = 0;
-            for (; used < searches.Length; used++)
+            search = searches[used];
+            search.Load(timings, scanned);
+            // The narrowest margin is the last resort: it gets whatever the wider ones left.
+            int budget = used == searches.Length - 1 ? left : Math.Min(left, SearchBudget / searches.Length);
+            long e0 = search.Expanded;
+            plan = search.Plan(state, 0, z, reach, delay: 1, budget: budget);
+            left -= (int)(search.Expanded - e0);
+            if (Trace) trace!.Append($" m{used}@{reach}:{(plan.Through ? "ok" : search.OutOfBudget ? "cut" : "fail")}/{plan.StepsSurvived}/{search.Expanded - e0}");
+            if (plan.Through)
             {
-                search = searches[used];
-                if (used > 0) search.Load(timings, scanned);
-                plan = search.Plan(state, 0, z, Horizon, delay: 1);
-                if (plan.Through) break;
+                spare = Reuse;
+                break;
             }
-            used = Math.Min(used, searches.Length - 1);
+            if (plan.StepsSurvived < Horizon || left <= 0) continue;
+            budget = used == searches.Length - 1 ? left : Math.Min(left, SearchBudget / searches.Length);
+            e0 = search.Expanded;
+            plan = search.Plan(state, 0, z, Horizon, delay: 1, budget: budget);
+            left -= (int)(search.Expanded - e0);
+            if (Trace) trace!.Append($" m{used}@{Horizon}:{(plan.Through ? "ok" : search.OutOfBudget ? "cut" : "fail")}/{plan.StepsSurvived}/{search.Expanded - e0}");
+            if (plan.Through) break;
         }
+        used = Math.Min(used, searches.Length - 1);
+        lastMargin = used;
+        if (Trace) Console.Error.WriteLine($"S t={Time.fixedTime:F2} us={(System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1e6 / System.Diagnostics.Stopwatch.Frequency:F0} h={scanned.Count}{trace} why={course.Why}");
         course.Keep(search, used, spare, Time.fixedTime, joined, timings, scanned, sources, nearby);
         // The first command is given now: a frame with no physics step since must not give it again.
         if (course.Active) course.Command(0);
@@ -209,6 +246,7 @@ public sealed class AutoplayBot : IInputSource
     }
 
     private Tutorials? tutorial;
+    private int lastMargin;
 
     private Key Decide()
     {
@@ -252,7 +290,8 @@ public sealed class AutoplayBot : IInputSource
         int step = course.StepAt(Time.fixedTime, Time.fixedDeltaTime);
         PathSearch.Outcome plan;
         PathSearch search;
-        bool following = course.Holds(state.Value, z, step, timings, joined);
+        bool following = course.Holds(state.Value, z, step, timings) && (!course.Joined(joined) || Rescan(joined));
+        if (!following && course.Why == "" ) course.Why = "joined";
         if (following)
         {
             search = searches[course.SearchIndex];
@@ -278,6 +317,7 @@ public sealed class AutoplayBot : IInputSource
                 int load = course.LoadOffset + step, left = Horizon + course.Spare - step;
                 if (search.Allows(state.Value, turn, load, z, left, delay: 1, budget: DetourBudget * left))
                 {
+                    if (Trace) Console.Error.WriteLine($"D t={Time.fixedTime:F2} following={following} step={step} turn={turn}");
                     course.Rebase(search, load, course.Spare - step, now);
                     course.Command(0);
                     plan = plan with { First = turn };
@@ -297,6 +337,7 @@ public sealed class AutoplayBot : IInputSource
             return RunnerAction.Throw.KeyOf();
         }
 
+        if (Trace) Console.Error.WriteLine($"C t={Time.fixedTime:F2} following={following} step={step} cmd={plan.First}");
         Commands[plan.First] = Commands.GetValueOrDefault(plan.First) + 1;
         // A turn shows in the lane at once; a roll only once the animation has entered it.
         if (plan.First == RunnerAction.Roll) quietFrames = 3;

@@ -27,6 +27,7 @@ internal sealed class Course
     private long joined;
     private RunnerTimings? timings;
 
+    public string Why = "";
     /// <summary>Whether there is a way to follow.</summary>
     public bool Active { get; private set; }
 
@@ -57,9 +58,7 @@ internal sealed class Course
         hazards.AddRange(seen);
         sources.Clear();
         sources.AddRange(from);
-        pickups.Clear();
-        for (int i = 0; i < nearby.Count; i++)
-            if (nearby[i] is BoxCollider { isTrigger: true } c && PickupScan.IsPickup(c.gameObject)) pickups.Add(c);
+        KeepPickups(nearby);
         (SearchIndex, joined, timings) = (searchIndex, joinedNow, t);
         Take(search, 0, spare, now);
     }
@@ -97,11 +96,16 @@ internal sealed class Course
     }
 
     /// <summary>Whether the runner and the world still keep to the way at its step <paramref name="step"/>.</summary>
-    public bool Holds(ModelState now, float z, int step, RunnerTimings t, long joinedNow)
+    /// <remarks>Colliders that joined the physics world since are not looked at here: see <see cref="Joined"/>.</remarks>
+    public bool Holds(ModelState now, float z, int step, RunnerTimings t)
     {
-        if (!Active || step < 0 || step > Spare || joinedNow != joined || !ReferenceEquals(t, timings)) return false;
+        Why = !Active ? "inactive" : step < 0 ? "neg" : step > Spare ? "spare" : !ReferenceEquals(t, timings) ? "timings" : "";
+        if (!Active || step < 0 || step > Spare || !ReferenceEquals(t, timings)) return false;
         // The search gives the cooldown between commands itself; a reading never carries one.
-        if (!Agrees(now, states[step], t) || MathF.Abs(z - zs[step]) > ZSlack) return false;
+        bool agrees = Agrees(now, states[step], t) || TurnedEarly(now, step, t);
+        Why = !agrees ? $"agree {now} vs {states[step]}" : MathF.Abs(z - zs[step]) > ZSlack ? $"z {z - zs[step]}" : "";
+        if (!agrees || MathF.Abs(z - zs[step]) > ZSlack) return false;
+        Why = "hazard";
         for (int i = 0; i < hazards.Count; i++)
         {
             Hazard h = hazards[i];
@@ -122,6 +126,31 @@ internal sealed class Course
         return true;
     }
 
+    /// <summary>Whether colliders joined the physics world since the way was found (its count stands at <paramref name="joinedNow"/>).</summary>
+    public bool Joined(long joinedNow) => joinedNow != joined;
+
+    /// <summary>
+    /// Whether the hazards read again (<paramref name="from"/>: each one's collider) are the ones the way was
+    /// found among, in the same order, though colliders joined since: then the way still holds, and the
+    /// pickups are taken from <paramref name="nearby"/> afresh.
+    /// </summary>
+    public bool SameHazards(List<Collider> from, IReadOnlyList<Collider> nearby, long joinedNow)
+    {
+        if (from.Count != sources.Count) return false;
+        for (int i = 0; i < from.Count; i++)
+            if (!ReferenceEquals(from[i], sources[i])) return false;
+        joined = joinedNow;
+        KeepPickups(nearby);
+        return true;
+    }
+
+    private void KeepPickups(IReadOnlyList<Collider> nearby)
+    {
+        pickups.Clear();
+        for (int i = 0; i < nearby.Count; i++)
+            if (nearby[i] is BoxCollider { isTrigger: true } c && PickupScan.IsPickup(c.gameObject)) pickups.Add(c);
+    }
+
     /// <summary>
     /// Whether a reading agrees with the state the way predicted. The lane easing is compared by the
     /// x it puts the runner at: the reading counts a turn's steps from where the runner stands (and
@@ -137,6 +166,23 @@ internal sealed class Course
         if (MathF.Abs(readX - predictedX) > LaneSlack) return false;
         int slack = predicted.Mode is Vertical.PadJump or Vertical.Roll ? 1 : 0;
         return Math.Abs(read.Phase - predicted.Phase) <= slack;
+    }
+
+    /// <summary>
+    /// Whether the runner has already begun a turn the way gives in one of the next steps: its key is
+    /// pressed a step ahead of the step the way gives it in (see <see cref="Command"/>), a lane key takes
+    /// at once, and a frame may come with no physics step since the key.
+    /// </summary>
+    private bool TurnedEarly(ModelState read, int step, RunnerTimings t)
+    {
+        ModelState predicted = states[step];
+        for (int ahead = step + 1; ahead <= Math.Min(step + 2, steps); ahead++)
+        {
+            ModelState next = states[ahead];
+            if (next.Lane == predicted.Lane) continue;
+            return Agrees(read, predicted with { Lane = next.Lane, From = next.From, SinceTurn = next.SinceTurn }, t);
+        }
+        return false;
     }
 
     /// <summary>The command to give at step <paramref name="step"/> of the way (the way's next step's), once: none when already given.</summary>

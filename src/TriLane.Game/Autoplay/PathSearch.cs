@@ -6,7 +6,7 @@ namespace TriLane.Game.Autoplay;
 /// Depth-first search over lanes and time, one physics step at a time, with the runner's real
 /// timings: is there a way through the hazards, and which command starts it. Commands are tried
 /// most restful first (nothing, then turns, jump, roll); a state that failed once at a step is
-/// never tried again, so the search visits each (step, state) at most once.
+/// never tried again, nor the same state with a longer wait before its next command.
 /// </summary>
 public sealed class PathSearch
 {
@@ -24,7 +24,7 @@ public sealed class PathSearch
     private float[] stillMinZ = new float[64];
     private float maxStillDepth;
     private float[,] xTable = new float[0, 0];
-    private readonly StampedTable<bool> failed = new();
+    private readonly StampedTable<byte> failed = new();
     // Per (step, z slice): where its hazards sit in the pool.
     private readonly StampedTable<NearSlice> nearCache = new();
     private NearBox[] nearPool = new NearBox[256];
@@ -153,11 +153,13 @@ public sealed class PathSearch
     /// Searches from a state during <paramref name="step"/> (runner at <paramref name="z"/>) for a way that
     /// lasts <paramref name="horizon"/> steps; commands start after <paramref name="delay"/> idle steps.
     /// </summary>
-    public Outcome Plan(ModelState start, int step, float z, int horizon, int delay = 0)
+    /// <remarks>With a <paramref name="budget"/> of search steps a way not found within it counts as none
+    /// (<see cref="OutOfBudget"/> tells the two apart): the search's cost is bounded whatever the track.</remarks>
+    public Outcome Plan(ModelState start, int step, float z, int horizon, int delay = 0, int budget = int.MaxValue)
     {
         Reset(step, z);
         if (Collides(start, step)) return new Outcome(false, 0, RunnerAction.None);
-        (bool through, int reached, RunnerAction first) = Dive(start, step, step + horizon, delay);
+        (bool through, int reached, RunnerAction first) = Dive(start, step, step + horizon, delay, budget);
         return new Outcome(through, reached - step, first, through ? Clearance : float.PositiveInfinity);
     }
 
@@ -225,6 +227,12 @@ public sealed class PathSearch
         return cuts;
     }
 
+    /// <summary>Search steps taken (states popped) since this search was made.</summary>
+    public long Expanded { get; private set; }
+
+    /// <summary>Whether the last search stopped at its budget rather than at a way or the proof there is none.</summary>
+    public bool OutOfBudget { get; private set; }
+
     private void Reset(int step, float z)
     {
         failed.Clear();
@@ -233,6 +241,7 @@ public sealed class PathSearch
         lastNearKey = long.MinValue;
         way.Clear();
         WaySteps = 0;
+        OutOfBudget = false;
         (Clearance, TightestStep) = (float.PositiveInfinity, -1);
         (baseStep, baseZ) = (step, z);
     }
@@ -256,9 +265,15 @@ public sealed class PathSearch
         stack.Push(new Frame(start, step, RunnerAction.None, 0));
         int furthest = step;
         RunnerAction furthestFirst = RunnerAction.None;
-        while (stack.Count > 0 && budget-- > 0)
+        while (stack.Count > 0)
         {
+            if (budget-- <= 0)
+            {
+                OutOfBudget = true;
+                break;
+            }
             Frame f = stack.Pop();
+            Expanded++;
             if (f.Step >= goal)
             {
                 Trace(f);
@@ -270,8 +285,11 @@ public sealed class PathSearch
                 RunnerAction a = Actions[i];
                 if (f.Step - step < delay && a != RunnerAction.None) continue;
                 if (!Apply(f.State, a, f.Step, out ModelState after)) continue;
-                long key = ((long)(f.Step + 1) << 40) | after.Key(t.SettleSteps);
-                if (!failed.Add(key, true)) continue;
+                // A state met again with no less cooldown can do nothing the first could not: it fails too.
+                long key = ((long)(f.Step + 1) << 40) | (after.Key(t.SettleSteps) & ~ModelState.CooldownBits);
+                byte cooldown = (byte)Math.Min(after.Cooldown, 255);
+                if (failed.TryGetValue(key, out byte seen) && seen <= cooldown) continue;
+                failed.Set(key, cooldown);
                 if (Collides(after, f.Step + 1)) continue;
                 stack.Push(new Frame(f.State, f.Step, f.First, i + 1));
                 RunnerAction first = f.Step - step == delay ? a : f.First;
