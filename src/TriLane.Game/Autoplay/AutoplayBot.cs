@@ -29,12 +29,15 @@ public sealed class AutoplayBot : IInputSource
     private const float LookEvery = 0.1f;
     private float lastLook = float.NegativeInfinity;
     private PlayerController? player;
-    private readonly List<Hazard> scanned = new();
-    private readonly List<Collider> nearby = new(256);
+    // Room for what the track ahead holds at its busiest (a flight's coin rows), made once: a run's
+    // decisions then never grow a buffer.
+    internal const int MostHazards = 512, MostColliders = 2048;
+    private readonly List<Hazard> scanned = new(MostHazards);
+    private readonly List<Collider> nearby = new(MostColliders);
     // One search per margin and the runner's timings, kept: the bot searches often.
     private readonly PathSearch[] searches = Array.ConvertAll(Margins, m => new PathSearch(zMargin: m.Z, xMargin: m.X, commandGap: 4));
     private RunnerTimings? timings;
-    private readonly List<Collider> sources = new(64);
+    private readonly List<Collider> sources = new(MostHazards);
     private readonly Course course = new();
     // The pickup detour last asked about while a way is followed, and when: it is asked again after a few steps.
     private RunnerAction askedTurn;
@@ -49,33 +52,79 @@ public sealed class AutoplayBot : IInputSource
     {
         this.passthrough = passthrough;
         (width, height) = (screenWidth, screenHeight);
+        Reserve();
+        HazardScan.Reserve();
+        foreach (RunnerAction a in Enum.GetValues<RunnerAction>()) Commands[a] = 0;
     }
 
     /// <summary>How far ahead the bot looks for coins and power-ups to steer to.</summary>
     public float PickupReach { get; set; } = 30f;
 
-    /// <summary>Physics steps the bot looks ahead.</summary>
-    public int Horizon { get; set; } = 110;
-
-    /// <summary>Steps a way found may be followed without searching again, while the runner and the world keep to it; 0 searches every step.</summary>
-    public int Reuse { get; set; } = 40;
 
     /// <summary>Search steps one decision may spend over all its margins: bounds a decision's time whatever the track.</summary>
-    public int SearchBudget { get; set; } = 6000;
+    public int SearchBudget
+    {
+        get => searchBudget;
+        set
+        {
+            searchBudget = value;
+            Reserve();
+        }
+    }
+
+    private int searchBudget = int.TryParse(Environment.GetEnvironmentVariable("BOT_BUDGET"), out int b) ? b : 6000;
+
+    /// <summary>Physics steps the bot looks ahead.</summary>
+    public int Horizon
+    {
+        get => horizon;
+        set
+        {
+            horizon = value;
+            Reserve();
+        }
+    }
+
+    private int horizon = 110;
+
+    /// <summary>Steps a way found may be followed without searching again, while the runner and the world keep to it; 0 searches every step.</summary>
+    public int Reuse
+    {
+        get => reuse;
+        set
+        {
+            reuse = value;
+            Reserve();
+        }
+    }
+
+    private int reuse = 40;
+
+    // Every buffer a decision uses sized for the budget and the horizon, so a run's decisions never grow one.
+    private void Reserve()
+    {
+        foreach (PathSearch s in searches) s.Reserve(searchBudget, horizon + reuse + 1);
+        course.Reserve(horizon + reuse + 1);
+    }
 
     /// <summary>Seconds the bot looks at a screen (tutorial step, offer, game end, pause) before pressing its key; negative never answers.</summary>
     public float RestartAfter { get; set; } = 1f;
 
     /// <summary>Keys given to the run's screens so far (Enter takes a coin continue or restarts, Backspace refuses).</summary>
-    public Dictionary<Key, int> Screens { get; } = new();
+    public Dictionary<Key, int> Screens { get; } = new(8);
 
     /// <summary>Searches for a way made so far; on the other steps the bot followed a way found before.</summary>
     public int Searches { get; private set; }
 
     public static bool Trace = Environment.GetEnvironmentVariable("BOTTRACE") == "1";
+    public static bool NoEarly = Environment.GetEnvironmentVariable("BOT_NOEARLY") == "1";
+    public static bool NoRescan = Environment.GetEnvironmentVariable("BOT_NORESCAN") == "1";
+    public static bool NoFall = Environment.GetEnvironmentVariable("BOT_NOFALL") == "1";
+    public static bool NoStart = Environment.GetEnvironmentVariable("BOT_NOSTART") == "1";
+    public static bool NoResume = Environment.GetEnvironmentVariable("BOT_NORESUME") == "1";
 
     /// <summary>Commands given so far, by kind (for logs and tests).</summary>
-    public Dictionary<RunnerAction, int> Commands { get; } = new();
+    public Dictionary<RunnerAction, int> Commands { get; } = new(8);
 
     /// <summary>The last reading and plan, for the log of a run.</summary>
     public string LastPlan => lastPlan is { } p ? $"{p.State} z={p.Z:F2} {p.Plan}" : "";
@@ -169,8 +218,8 @@ public sealed class AutoplayBot : IInputSource
             : PickupScan.NearestLane(z + 1f, z + PickupReach, timings.Lanes);
 
     private float gatheredTo, scanFrom;
-    private readonly List<Hazard> rescanned = new();
-    private readonly List<Collider> rescannedSources = new();
+    private readonly List<Hazard> rescanned = new(MostHazards);
+    private readonly List<Collider> rescannedSources = new(MostHazards);
 
     /// <summary>
     /// Colliders joined the physics world while a way is followed (most far ahead, or pickups): reads the
@@ -186,63 +235,118 @@ public sealed class AutoplayBot : IInputSource
     private static bool Shown(GameObject? panel) => panel.Exists() && panel!.activeInHierarchy;
 
     /// <summary>
-    /// Searches from the runner among the hazards ahead. The widest margin is tried over the horizon
-    /// and <see cref="Reuse"/> steps more, so the way found can be followed that many steps with the
-    /// horizon still covered; failing that each margin is tried over the horizon alone, as before,
-    /// and that way serves only this step.
+    /// Searches from the runner among the hazards ahead, read afresh. Wider margins than the fairness
+    /// check come first: the bot reads the runner a frame late, and the widest margin that still finds a
+    /// way makes it act early rather than at the last moment. Each margin is tried over the horizon and
+    /// <see cref="Reuse"/> steps more, so its way can be followed that many steps with the horizon still
+    /// covered; a search that gets past the horizon only gives a way that serves this step alone.
     /// </summary>
     private (PathSearch.Outcome Plan, PathSearch Search) Search(ModelState state, float z, RunnerTimings timings, long joined)
     {
-        Searches++;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var trace = Trace ? new System.Text.StringBuilder() : null!;
+        // The hazards are read far enough for the searches of the next Reuse steps to go on among them.
         int reach = Horizon + Reuse;
-        float from = z - 4f, to = z + reach * timings.ForwardPerStep + 4f;
+        float from = z - 4f, to = z + (reach + Reuse) * timings.ForwardPerStep + 4f;
         // One look at the colliders ahead serves the hazards and the pickups.
         HazardScan.Gather(from, to, nearby);
         HazardScan.Scene(scanned, nearby, from, to, 0, Time.fixedDeltaTime, sources);
-        (scanFrom, gatheredTo) = (from, to);
-        int shoeEnds = ShoeEnds(player!);
-        foreach (PathSearch s in searches) s.ShoeEnds = shoeEnds;
-        // Wider margins than the fairness check: the bot reads the runner a frame late. The widest
-        // margin that still finds a way makes it act early rather than at the last moment. Each is
-        // tried over the horizon and Reuse steps more, so its way can be followed that many steps
-        // with the horizon still covered; failing that, where its search got past the horizon, over
-        // the horizon alone, and that way serves this step only. A search that failed near the
-        // margin last used is likely to fail again, so the cascade starts one margin wider than it.
-        int left = SearchBudget, used = Math.Max(0, lastMargin - 1), spare = 0;
-        PathSearch search = searches[used];
-        PathSearch.Outcome plan = default;
-        for (; used < searches.Length; used++)
-        {
-            search = searches[used];
-            search.Load(timings, scanned);
-            // The narrowest margin is the last resort: it gets whatever the wider ones left.
-            int budget = used == searches.Length - 1 ? left : Math.Min(left, SearchBudget / searches.Length);
-            long e0 = search.Expanded;
-            plan = search.Plan(state, 0, z, reach, delay: 1, budget: budget);
-            left -= (int)(search.Expanded - e0);
-            if (Trace) trace!.Append($" m{used}@{reach}:{(plan.Through ? "ok" : search.OutOfBudget ? "cut" : "fail")}/{plan.StepsSurvived}/{search.Expanded - e0}");
-            if (plan.Through)
-            {
-                spare = Reuse;
-                break;
-            }
-            if (plan.StepsSurvived < Horizon || left <= 0) continue;
-            budget = used == searches.Length - 1 ? left : Math.Min(left, SearchBudget / searches.Length);
-            e0 = search.Expanded;
-            plan = search.Plan(state, 0, z, Horizon, delay: 1, budget: budget);
-            left -= (int)(search.Expanded - e0);
-            if (Trace) trace!.Append($" m{used}@{Horizon}:{(plan.Through ? "ok" : search.OutOfBudget ? "cut" : "fail")}/{plan.StepsSurvived}/{search.Expanded - e0}");
-            if (plan.Through) break;
-        }
-        used = Math.Min(used, searches.Length - 1);
-        lastMargin = used;
-        if (Trace) Console.Error.WriteLine($"S t={Time.fixedTime:F2} us={(System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1e6 / System.Diagnostics.Stopwatch.Frequency:F0} h={scanned.Count}{trace} why={course.Why}");
+        (scanFrom, gatheredTo, scanTime) = (from, to, Time.fixedTime);
+        scanSerial++;
+        (PathSearch.Outcome plan, PathSearch search, int used, int spare) = Cascade(state, 0, z, timings, null);
         course.Keep(search, used, spare, Time.fixedTime, joined, timings, scanned, sources, nearby);
+        return Began(plan, search, 0);
+    }
+
+    /// <summary>
+    /// Searches again among the hazards last read, which are all where they were foreseen, from the state
+    /// the last search foresaw for this step (the runner agrees with it), <paramref name="step"/> steps after
+    /// the hazards were read: what the margins searched in those terms proved then still holds.
+    /// </summary>
+    private (PathSearch.Outcome Plan, PathSearch Search) Resume(ModelState foreseen, int step, RunnerTimings timings, (int, float) terms)
+    {
+        (PathSearch.Outcome plan, PathSearch search, int used, int spare) = Cascade(foreseen, step, 0f, timings, terms);
+        course.Follow(search, used, step, spare, Time.fixedTime);
+        return Began(plan, search, step);
+    }
+
+    private (PathSearch.Outcome, PathSearch) Began(PathSearch.Outcome plan, PathSearch search, int step)
+    {
+        Searches++;
+        (lastStart, lastStartStep, lastTerms) = (chosenStart, step, search.Base);
         // The first command is given now: a frame with no physics step since must not give it again.
         if (course.Active) course.Command(0);
         return (plan, search);
+    }
+
+    /// <summary>
+    /// The margins from one wider than the one last used (a margin that failed a step ago is likely to
+    /// fail again), each within its share of <see cref="SearchBudget"/>; the narrowest, the last resort,
+    /// gets what the others left. With <paramref name="terms"/> a margin searched in them goes on from
+    /// <paramref name="start"/> keeping its proofs; the others search from it as read.
+    /// </summary>
+    private (PathSearch.Outcome Plan, PathSearch Search, int Used, int Spare) Cascade(ModelState start, int step, float z, RunnerTimings timings, (int, float)? terms)
+    {
+        long t0 = Trace ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        var trace = Trace ? new System.Text.StringBuilder() : null!;
+        int reach = Horizon + Reuse;
+        int shoeEnds = ShoeEnds(player!);
+        int left = SearchBudget, used = NoStart ? 0 : Math.Max(0, lastMargin - 1), spare = 0;
+        PathSearch search = searches[used];
+        PathSearch.Outcome plan = default;
+        int tried = used;
+        for (; used < searches.Length && left > 0; used++)
+        {
+            (search, tried) = (searches[used], used);
+            search.ShoeEnds = shoeEnds == int.MaxValue ? int.MaxValue : step + shoeEnds;
+            int budget = used == searches.Length - 1 ? left : Math.Min(left, SearchBudget / searches.Length);
+            long e0 = search.Expanded;
+            bool resumed = terms is { } same && loadedWith[used] == scanSerial && search.Base == same;
+            if (resumed) (plan, chosenStart) = (search.Resume(start, step, reach, delay: 1, budget: budget, fallback: Horizon), start);
+            else
+            {
+                if (loadedWith[used] != scanSerial) search.Load(timings, scanned);
+                loadedWith[used] = scanSerial;
+                chosenStart = terms is null ? start : readNow;
+                plan = search.Plan(chosenStart, step, terms is null ? z : zNow, reach, delay: 1, budget: budget, fallback: Horizon);
+            }
+            left -= (int)(search.Expanded - e0);
+            if (Trace) trace!.Append($" m{used}{(resumed ? "r" : "")}@{step}:{(plan.Through ? search.Short ? "short" : "ok" : search.OutOfBudget ? "cut" : "fail")}/{plan.StepsSurvived}/{search.Expanded - e0}");
+            if (plan.Through)
+            {
+                spare = search.Short ? 0 : Reuse;
+                break;
+            }
+        }
+        lastMargin = used = tried;
+        if (Trace) Console.Error.WriteLine($"S t={Time.fixedTime:F2} us={(System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1e6 / System.Diagnostics.Stopwatch.Frequency:F0} h={scanned.Count}{trace} why={course.Why}");
+        return (plan, search, used, spare);
+    }
+
+    // Which reading of the hazards each margin's search was loaded with last.
+    private readonly int[] loadedWith = new int[Margins.Length];
+    private int scanSerial;
+    private float scanTime;
+    // The state the last search started from, at its step (counted from the reading of the hazards), in its terms.
+    private ModelState lastStart;
+    private int lastStartStep;
+    private (int, float) lastTerms;
+    private ModelState readNow, chosenStart;
+    private float zNow;
+
+    /// <summary>
+    /// The state the last search foresaw for this step, <paramref name="step"/> steps after the hazards were
+    /// read, and the terms it is in: along the way followed, or after a failed search's first step.
+    /// </summary>
+    private bool Foreseen(int step, out ModelState foreseen, out (int, float) terms)
+    {
+        if (course.Active && course.StateAt(step - course.LoadOffset) is { } along)
+        {
+            (foreseen, terms) = (along, course.Terms);
+            return true;
+        }
+        terms = lastTerms;
+        foreseen = lastStart;
+        if (step == lastStartStep) return true;
+        return step == lastStartStep + 1 && searches[lastMargin].Next(lastStart, RunnerAction.None, lastStartStep, out foreseen);
     }
 
     private Tutorials? tutorial;
@@ -290,8 +394,8 @@ public sealed class AutoplayBot : IInputSource
         int step = course.StepAt(Time.fixedTime, Time.fixedDeltaTime);
         PathSearch.Outcome plan;
         PathSearch search;
-        bool following = course.Holds(state.Value, z, step, timings) && (!course.Joined(joined) || Rescan(joined));
-        if (!following && course.Why == "" ) course.Why = "joined";
+        bool following = course.Holds(state.Value, z, step, timings) && (!course.Joined(joined) || (!NoRescan && Rescan(joined)));
+        if (Trace && !following && course.Why == "" ) course.Why = "joined";
         if (following)
         {
             search = searches[course.SearchIndex];
@@ -299,8 +403,14 @@ public sealed class AutoplayBot : IInputSource
         }
         else
         {
+            (readNow, zNow) = (state.Value, z);
+            int read = (int)MathF.Round((Time.fixedTime - scanTime) / Time.fixedDeltaTime);
             step = 0;
-            (plan, search) = Search(state.Value, z, timings, joined);
+            if (!NoResume && read <= Reuse && course.WorldHolds(read, z, timings) && (!course.Joined(joined) || Rescan(joined)) &&
+                Foreseen(read, out ModelState foreseen, out (int, float) terms) && Course.Agrees(state.Value, foreseen, timings) &&
+                MathF.Abs(z - searches[lastMargin].ZOf(read, foreseen, terms)) <= Course.ZSlack)
+                (plan, search) = Resume(foreseen, read, timings, terms);
+            else (plan, search) = Search(state.Value, z, timings, joined);
         }
         // Nothing to dodge: step towards the nearest pickup ahead if the way through stays open. While
         // a way is followed the detour is asked about every few steps, not on each.

@@ -14,10 +14,9 @@ internal sealed class Course
     // Less than a turn's first step (a quarter lane and more) and more than one step of its easing later on.
     private const float LaneSlack = 0.5f;
     // Float sums of the runner's steps against the search's product of them, and a jump's forward travel.
-    private const float ZSlack = 0.1f;
-    private readonly List<Hazard> hazards = new();
-    private readonly List<Collider> sources = new();
-    private readonly List<Collider> pickups = new();
+    internal const float ZSlack = 0.1f;
+    private readonly List<Hazard> hazards = new(AutoplayBot.MostHazards);
+    private readonly List<Collider> sources = new(AutoplayBot.MostHazards);
     private ModelState[] states = new ModelState[256];
     private RunnerAction[] actions = new RunnerAction[256];
     private float[] zs = new float[256];
@@ -28,6 +27,15 @@ internal sealed class Course
     private RunnerTimings? timings;
 
     public string Why = "";
+    /// <summary>Sizes the way's buffers for ways of up to <paramref name="steps"/> steps.</summary>
+    public void Reserve(int steps)
+    {
+        if (states.Length > steps) return;
+        states = new ModelState[steps + 1];
+        actions = new RunnerAction[steps + 1];
+        zs = new float[steps + 1];
+    }
+
     /// <summary>Whether there is a way to follow.</summary>
     public bool Active { get; private set; }
 
@@ -42,6 +50,19 @@ internal sealed class Course
 
     /// <summary>The physics step the way began with counted from the fixed clock at <paramref name="now"/>.</summary>
     public int StepAt(float now, float fixedDelta) => (int)MathF.Round((now - fixedTime) / fixedDelta);
+
+    /// <summary>The state the way foresaw for its step <paramref name="step"/>, or none beyond it.</summary>
+    public ModelState? StateAt(int step) => step >= 0 && step <= steps ? states[step] : null;
+
+    /// <summary>The terms (step and z counted from) the way's states are in.</summary>
+    public (int Step, float Z) Terms { get; private set; }
+
+    /// <summary>Follows the way a search found from <paramref name="read"/> steps after the hazards were read, among the same hazards.</summary>
+    public void Follow(PathSearch search, int searchIndex, int read, int spare, float now)
+    {
+        SearchIndex = searchIndex;
+        Take(search, read, spare, now);
+    }
 
     /// <summary>Forgets the way: the next step searches.</summary>
     public void Drop() => Active = false;
@@ -92,24 +113,34 @@ internal sealed class Course
             actions[i] = search.WayAction(i);
             zs[i] = search.WayZ(i);
         }
-        (LoadOffset, Spare, fixedTime, lastGiven, Active) = (loadStep, Math.Min(spare, steps - 1), now, -1, true);
+        (LoadOffset, Spare, fixedTime, lastGiven, Active, Terms) = (loadStep, Math.Min(spare, steps - 1), now, -1, true, search.Base);
     }
 
     /// <summary>Whether the runner and the world still keep to the way at its step <paramref name="step"/>.</summary>
     /// <remarks>Colliders that joined the physics world since are not looked at here: see <see cref="Joined"/>.</remarks>
     public bool Holds(ModelState now, float z, int step, RunnerTimings t)
     {
-        Why = !Active ? "inactive" : step < 0 ? "neg" : step > Spare ? "spare" : !ReferenceEquals(t, timings) ? "timings" : "";
+        if (AutoplayBot.Trace) Why = !Active ? "inactive" : step < 0 ? "neg" : step > Spare ? "spare" : !ReferenceEquals(t, timings) ? "timings" : "";
         if (!Active || step < 0 || step > Spare || !ReferenceEquals(t, timings)) return false;
         // The search gives the cooldown between commands itself; a reading never carries one.
-        bool agrees = Agrees(now, states[step], t) || TurnedEarly(now, step, t);
-        Why = !agrees ? $"agree {now} vs {states[step]}" : MathF.Abs(z - zs[step]) > ZSlack ? $"z {z - zs[step]}" : "";
+        bool agrees = Agrees(now, states[step], t) || (!AutoplayBot.NoEarly && TurnedEarly(now, step, t));
+        if (AutoplayBot.Trace) Why = !agrees ? $"agree {now} vs {states[step]}" : MathF.Abs(z - zs[step]) > ZSlack ? $"z {z - zs[step]}" : "";
         if (!agrees || MathF.Abs(z - zs[step]) > ZSlack) return false;
-        Why = "hazard";
+        if (AutoplayBot.Trace) Why = "hazard";
+        return WorldHolds(LoadOffset + step, z, t);
+    }
+
+    /// <summary>
+    /// Whether every hazard the way was searched among (those still ahead of the runner at <paramref name="z"/>)
+    /// is live and where its motion puts it <paramref name="read"/> steps after they were read, with the same timings.
+    /// </summary>
+    public bool WorldHolds(int read, float z, RunnerTimings t)
+    {
+        if (!ReferenceEquals(t, timings)) return false;
         for (int i = 0; i < hazards.Count; i++)
         {
             Hazard h = hazards[i];
-            Bounds expected = h.At(LoadOffset + step);
+            Bounds expected = h.At(read);
             // Behind the runner it no longer matters whether it is there.
             if (expected.max.Z < z - 4f) continue;
             Collider c = sources[i];
@@ -144,11 +175,35 @@ internal sealed class Course
         return true;
     }
 
+    // The pickups in reach, by z, with where each stood: asked about on every step a way is followed,
+    // they are only checked for being still there (pickups stand still; a magnet's pull ends at the runner anyway).
+    private Collider[] pickups = new Collider[512];
+    private float[] pickupX = new float[512];
+    // Each pickup's z, sorted, with its index into the arrays above.
+    private float[] sortedZ = new float[512];
+    private int[] order = new int[512];
+    private int pickupCount;
+
     private void KeepPickups(IReadOnlyList<Collider> nearby)
     {
-        pickups.Clear();
+        pickupCount = 0;
         for (int i = 0; i < nearby.Count; i++)
-            if (nearby[i] is BoxCollider { isTrigger: true } c && PickupScan.IsPickup(c.gameObject)) pickups.Add(c);
+        {
+            if (nearby[i] is not BoxCollider { isTrigger: true } c || !PickupScan.IsPickup(c.gameObject)) continue;
+            Vector3 p = c.bounds.center;
+            // Out of the runner's reach on foot: never asked about.
+            if (p.Y > PickupScan.ReachHeight) continue;
+            if (pickupCount == pickups.Length)
+            {
+                Array.Resize(ref pickups, pickupCount * 2);
+                Array.Resize(ref pickupX, pickupCount * 2);
+                Array.Resize(ref sortedZ, pickupCount * 2);
+                Array.Resize(ref order, pickupCount * 2);
+            }
+            (pickups[pickupCount], pickupX[pickupCount], sortedZ[pickupCount], order[pickupCount]) = (c, p.X, p.Z, pickupCount);
+            pickupCount++;
+        }
+        Array.Sort(sortedZ, order, 0, pickupCount);
     }
 
     /// <summary>
@@ -159,7 +214,7 @@ internal sealed class Course
     /// the animation's clock, which runs on frames: it may stand one step either side. A jump's slower
     /// forward travel is the search's own bookkeeping, checked by the runner's z instead.
     /// </summary>
-    private static bool Agrees(ModelState read, ModelState predicted, RunnerTimings t)
+    internal static bool Agrees(ModelState read, ModelState predicted, RunnerTimings t)
     {
         if (read.Lane != predicted.Lane || read.Mode != predicted.Mode || read.PadArmed != predicted.PadArmed) return false;
         float readX = t.X(read.From, read.Lane, read.SinceTurn), predictedX = t.X(predicted.From, predicted.Lane, predicted.SinceTurn);
@@ -199,17 +254,19 @@ internal sealed class Course
     /// <summary>The lane of the nearest live pickup between the two z values, among those in reach when the way was found.</summary>
     public int? NearestPickupLane(float fromZ, float toZ, float[] lanes)
     {
-        // Told apart from the rest when the way was found: only whether each is still there and where.
-        float best = float.PositiveInfinity;
-        float x = 0f;
-        for (int i = 0; i < pickups.Count; i++)
+        // Told apart from the rest when the way was found: only whether each is still there.
+        int lo = 0, hi = pickupCount;
+        while (lo < hi)
         {
-            Collider c = pickups[i];
-            if (!c.enabled || !c.gameObject.activeInHierarchy) continue;
-            Vector3 p = c.bounds.center;
-            if (p.Z < fromZ || p.Z > toZ || p.Y > PickupScan.ReachHeight || p.Z >= best) continue;
-            (best, x) = (p.Z, p.X);
+            int mid = (lo + hi) >> 1;
+            if (sortedZ[mid] < fromZ) lo = mid + 1;
+            else hi = mid;
         }
-        return float.IsPositiveInfinity(best) ? null : PickupScan.LaneOf(x, lanes);
+        for (int k = lo; k < pickupCount && sortedZ[k] <= toZ; k++)
+        {
+            Collider c = pickups[order[k]];
+            if (c.enabled && c.gameObject.activeInHierarchy) return PickupScan.LaneOf(pickupX[order[k]], lanes);
+        }
+        return null;
     }
 }

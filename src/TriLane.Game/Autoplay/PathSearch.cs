@@ -27,7 +27,7 @@ public sealed class PathSearch
     private readonly StampedTable<byte> failed = new();
     // Per (step, z slice): where its hazards sit in the pool.
     private readonly StampedTable<NearSlice> nearCache = new();
-    private NearBox[] nearPool = new NearBox[256];
+    private NearBox[] nearPool = new NearBox[4096];
     private int nearUsed;
     private readonly Stack<Frame> stack = new();
     private int baseStep;
@@ -43,6 +43,28 @@ public sealed class PathSearch
         CommandGap = Math.Clamp(commandGap, 0, 15);
         ZMargin = zMargin;
         Margin = xMargin;
+    }
+
+    /// <summary>
+    /// Sizes every buffer for searches of up to <paramref name="steps"/> search steps each over up to
+    /// <paramref name="depth"/> physics steps, so that such searches never grow one (a longer search still may).
+    /// </summary>
+    public void Reserve(int steps, int depth)
+    {
+        // A search step adds at most one state, and the states along the way are the only others; room
+        // for a few searches' worth, so that proofs carry from one to the next.
+        failedRoom = Math.Max(failedRoom, 4 * (steps + depth + 2));
+        failed.Reserve(failedRoom);
+        // Steps by the z slices a jump's slower travel spreads one step's states over.
+        nearRoom = Math.Max(nearRoom, 4 * (depth + 1));
+        nearCache.Reserve(nearRoom);
+        if (stack.Capacity < 2 * (depth + 2)) stack.EnsureCapacity(2 * (depth + 2));
+        if (way.Capacity < depth + 1) way.Capacity = depth + 1;
+        if (wayStates.Length <= depth)
+        {
+            wayStates = new ModelState[depth + 1];
+            wayActions = new RunnerAction[depth + 1];
+        }
     }
 
     /// <summary>Sets the runner and the hazards to search among, reusing this search's buffers.</summary>
@@ -95,7 +117,18 @@ public sealed class PathSearch
     private float airLag;
 
     /// <summary>The step (counted as the hazards are) at which the shoe worn now runs out; jumps begun from then on are normal ones. None by default.</summary>
-    public int ShoeEnds { get; set; } = int.MaxValue;
+    public int ShoeEnds
+    {
+        get => shoeEnds;
+        set
+        {
+            // What failed with the shoe running out at one step proves nothing for another.
+            if (value != shoeEnds) failed.Clear();
+            shoeEnds = value;
+        }
+    }
+
+    private int shoeEnds = int.MaxValue;
 
     /// <summary>Least steps between two commands: nobody presses keys every physics step.</summary>
     public int CommandGap { get; }
@@ -134,11 +167,11 @@ public sealed class PathSearch
     public RunnerAction WayAction(int step) => wayActions[step];
 
     /// <summary>The runner's z during a step of the last way found, counted from its first step.</summary>
-    public float WayZ(int step) => ZAt(baseStep + step, wayStates[step]);
+    public float WayZ(int step) => ZAt(wayFrom + step, wayStates[step]);
 
     private void NoteWay(int step, ModelState m, RunnerAction a)
     {
-        int i = step - baseStep;
+        int i = step - wayFrom;
         if (i >= wayStates.Length)
         {
             Array.Resize(ref wayStates, Math.Max(i + 1, wayStates.Length * 2));
@@ -155,13 +188,62 @@ public sealed class PathSearch
     /// </summary>
     /// <remarks>With a <paramref name="budget"/> of search steps a way not found within it counts as none
     /// (<see cref="OutOfBudget"/> tells the two apart): the search's cost is bounded whatever the track.</remarks>
-    public Outcome Plan(ModelState start, int step, float z, int horizon, int delay = 0, int budget = int.MaxValue)
+    /// <remarks>Where the way does not last the horizon but reaches <paramref name="fallback"/> steps, that
+    /// shorter way is the outcome (through, with <see cref="Short"/> set).</remarks>
+    public Outcome Plan(ModelState start, int step, float z, int horizon, int delay = 0, int budget = int.MaxValue, int fallback = int.MaxValue)
     {
         Reset(step, z);
+        return Run(start, step, horizon, delay, budget, fallback);
+    }
+
+    /// <summary>
+    /// The same from a later state of the runner in the same search's terms (one its last plans foresaw,
+    /// at <paramref name="step"/> counted as the hazards are), keeping what earlier searches among the same
+    /// hazards proved: a state that cannot last to a step cannot last further, so a search cut short by its
+    /// budget goes on where it stopped rather than from the start.
+    /// </summary>
+    public Outcome Resume(ModelState start, int step, int horizon, int delay = 0, int budget = int.MaxValue, int fallback = int.MaxValue)
+    {
+        // Proofs for a further goal say nothing about a nearer one; a full table starts again rather than grow.
+        if (step + horizon < memoGoal || failed.Count + budget + horizon + 2 > failedRoom) failed.Clear();
+        return Run(start, step, horizon, delay, budget, fallback);
+    }
+
+    /// <summary>Whether the last way found reaches only the fallback, short of the horizon.</summary>
+    public bool Short { get; private set; }
+
+    /// <summary>The runner's z at a step (counted as the hazards are) in a state of the last plan's terms.</summary>
+    internal float ZOf(int step, ModelState m, (int Step, float Z) terms) => terms.Z + (step - terms.Step) * t.ForwardPerStep - m.AirSteps * airLag;
+
+    /// <summary>The state after a command given during a step, as the search has it; false when it cannot be given.</summary>
+    internal bool Next(ModelState m, RunnerAction a, int step, out ModelState after) => Apply(m, a, step, out after);
+
+    /// <summary>The step and z the last plan's states are counted from: two searches whose are the same foresee states alike.</summary>
+    internal (int Step, float Z) Base => (baseStep, baseZ);
+
+    private Outcome Run(ModelState start, int step, int horizon, int delay, int budget, int fallback)
+    {
+        way.Clear();
+        (WaySteps, wayFrom, OutOfBudget, Short) = (0, step, false, false);
+        (Clearance, TightestStep) = (float.PositiveInfinity, -1);
         if (Collides(start, step)) return new Outcome(false, 0, RunnerAction.None);
-        (bool through, int reached, RunnerAction first) = Dive(start, step, step + horizon, delay, budget);
+        int soft = fallback < horizon ? step + fallback : int.MaxValue;
+        (bool through, int reached, RunnerAction first) = Dive(start, step, step + horizon, delay, budget, soft);
+        memoGoal = Math.Max(memoGoal, step + horizon);
+        if (!through && softFirst is { } f)
+        {
+            Short = true;
+            return new Outcome(true, fallback, f, softClearance);
+        }
         return new Outcome(through, reached - step, first, through ? Clearance : float.PositiveInfinity);
     }
+
+    // The goal the failure proofs kept are for, and the room the table has for them.
+    private int memoGoal;
+    private int failedRoom = 512;
+    private int wayFrom;
+    private RunnerAction? softFirst;
+    private float softClearance;
 
     /// <summary>
     /// Whether a way lasting <paramref name="horizon"/> steps starts with <paramref name="first"/>, given
@@ -182,7 +264,7 @@ public sealed class PathSearch
         }
         NoteWay(s, m, first);
         if (!Apply(m, first, s, out ModelState after) || Collides(after, s + 1)) return Lost();
-        return Dive(after, s + 1, step + horizon, 0, budget).Item1 || Lost();
+        return Dive(after, s + 1, step + horizon, 0, budget, int.MaxValue).Item1 || Lost();
     }
 
     private bool Lost()
@@ -210,7 +292,7 @@ public sealed class PathSearch
                 ModelState m = ModelState.Settled(lane);
                 if (Collides(m, from)) continue;
                 started = true;
-                (through, int reached, _) = Dive(m, from, endStep, 0);
+                (through, int reached, _) = Dive(m, from, endStep, 0, int.MaxValue, int.MaxValue);
                 best = Math.Max(best, reached);
             }
             if (through) break;
@@ -236,6 +318,7 @@ public sealed class PathSearch
     private void Reset(int step, float z)
     {
         failed.Clear();
+        (memoGoal, wayFrom) = (0, step);
         nearCache.Clear();
         nearUsed = 0;
         lastNearKey = long.MinValue;
@@ -259,12 +342,20 @@ public sealed class PathSearch
     }
 
     /// <summary>Iterative depth-first search to <paramref name="goal"/>; the furthest step reached when it fails.</summary>
-    private (bool, int, RunnerAction) Dive(ModelState start, int step, int goal, int delay, int budget = int.MaxValue)
+    /// <remarks>
+    /// The first way to reach <paramref name="soft"/> is written down on the way (the search goes on for
+    /// the goal). Every state the search leaves marked has failed to reach the goal: those still on the
+    /// stack when it stops, at the goal or its budget, are unmarked, so the marks stay proofs for a
+    /// later search among the same hazards.
+    /// </remarks>
+    private (bool, int, RunnerAction) Dive(ModelState start, int step, int goal, int delay, int budget, int soft)
     {
         stack.Clear();
         stack.Push(new Frame(start, step, RunnerAction.None, 0));
         int furthest = step;
         RunnerAction furthestFirst = RunnerAction.None;
+        softFirst = null;
+        int wayMark = way.Count;
         while (stack.Count > 0)
         {
             if (budget-- <= 0)
@@ -276,8 +367,21 @@ public sealed class PathSearch
             Expanded++;
             if (f.Step >= goal)
             {
+                if (softFirst != null)
+                {
+                    // The shorter way written down on the way gives way to this one.
+                    way.RemoveRange(wayMark, way.Count - wayMark);
+                    (WaySteps, Clearance, TightestStep) = (0, float.PositiveInfinity, -1);
+                }
                 Trace(f);
+                Unmark(f);
+                Unmark();
                 return (true, f.Step, f.First);
+            }
+            if (f.Step >= soft && softFirst == null)
+            {
+                Trace(f);
+                (softFirst, softClearance) = (f.First, Clearance);
             }
             if (f.Step > furthest) (furthest, furthestFirst) = (f.Step, f.First);
             for (int i = f.Next; i < Actions.Length; i++)
@@ -297,7 +401,16 @@ public sealed class PathSearch
                 break;
             }
         }
+        Unmark();
         return (false, furthest, furthestFirst);
+    }
+
+    // Marks a state as not proven to fail (a cooldown no state has).
+    private void Unmark(in Frame f) => failed.Set(((long)f.Step << 40) | (f.State.Key(t.SettleSteps) & ~ModelState.CooldownBits), byte.MaxValue);
+
+    private void Unmark()
+    {
+        foreach (Frame f in stack) Unmark(f);
     }
 
     /// <summary>
@@ -511,6 +624,13 @@ public sealed class PathSearch
         if (cacheKey == lastNearKey) return lastNear;
         if (!nearCache.TryGetValue(cacheKey, out NearSlice found))
         {
+            // The pool holds what the cache points at: either full, the cache starts again rather than grow.
+            if (nearUsed + stillCount + movingCount > nearPool.Length || nearCache.Count >= nearRoom)
+            {
+                if (stillCount + movingCount > nearPool.Length) Array.Resize(ref nearPool, stillCount + movingCount);
+                nearCache.Clear();
+                nearUsed = 0;
+            }
             float z = slice * 2f + 1f;
             float reach = t.Radius + ZMargin + ProbeOffsetZ + 1.5f;
             int start = nearUsed;
@@ -539,13 +659,11 @@ public sealed class PathSearch
     }
 
     private long lastNearKey = long.MinValue;
+    // Entries the near cache holds before it starts again (it grows only for searches deeper than reserved for).
+    private int nearRoom = 256;
     private NearSlice lastNear;
 
-    private void AddNear(in NearBox b)
-    {
-        if (nearUsed == nearPool.Length) Array.Resize(ref nearPool, nearPool.Length * 2);
-        nearPool[nearUsed++] = b;
-    }
+    private void AddNear(in NearBox b) => nearPool[nearUsed++] = b;
 
     private int LowerBound(float z)
     {

@@ -14,6 +14,15 @@ internal sealed class StampedTable<TValue>
     private int generation = 1;
     private int count;
 
+    /// <summary>Makes room for at least <paramref name="entries"/> entries without growing (the contents are forgotten).</summary>
+    public void Reserve(int entries)
+    {
+        int size = keys.Length;
+        while (size < entries * 2) size *= 2;
+        if (size == keys.Length) return;
+        (keys, stamps, values, mask, generation, count) = (new long[size], new int[size], new TValue[size], size - 1, 1, 0);
+    }
+
     public int Count => count;
 
     /// <summary>Forgets every entry.</summary>
