@@ -121,6 +121,7 @@ public sealed class AutoplayBot : IInputSource
     public static bool NoRescan = Environment.GetEnvironmentVariable("BOT_NORESCAN") == "1";
     public static bool NoFall = Environment.GetEnvironmentVariable("BOT_NOFALL") == "1";
     public static bool NoStart = Environment.GetEnvironmentVariable("BOT_NOSTART") == "1";
+    public static bool WideFollow = Environment.GetEnvironmentVariable("BOT_WIDEFOLLOW") == "1";
     public static bool NoResume = Environment.GetEnvironmentVariable("BOT_NORESUME") == "1";
 
     /// <summary>Commands given so far, by kind (for logs and tests).</summary>
@@ -312,7 +313,7 @@ public sealed class AutoplayBot : IInputSource
             if (Trace) trace!.Append($" m{used}{(resumed ? "r" : "")}@{step}:{(plan.Through ? search.Short ? "short" : "ok" : search.OutOfBudget ? "cut" : "fail")}/{plan.StepsSurvived}/{search.Expanded - e0}");
             if (plan.Through)
             {
-                spare = search.Short ? 0 : Reuse;
+                spare = search.Short || (used > 0 && !WideFollow) ? 0 : Reuse;
                 break;
             }
         }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using TriLane.Game.Content;
 
 namespace TriLane.Game.Autoplay;
@@ -348,6 +349,7 @@ public sealed class PathSearch
     /// stack when it stops, at the goal or its budget, are unmarked, so the marks stay proofs for a
     /// later search among the same hazards.
     /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (bool, int, RunnerAction) Dive(ModelState start, int step, int goal, int delay, int budget, int soft)
     {
         stack.Clear();
@@ -417,6 +419,7 @@ public sealed class PathSearch
     /// Writes down the way that reached the goal: the stack holds one frame per step of it, each
     /// waiting to try the command after the one it took.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Trace(Frame goal)
     {
         int start = way.Count;
@@ -433,6 +436,7 @@ public sealed class PathSearch
     }
 
     /// <summary>Notes the gap between the bare runner and the nearest solid obstacle during a step of the way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Gap(ModelState m, int step)
     {
         float x = X(m), z = ZAt(step, m);
@@ -453,6 +457,7 @@ public sealed class PathSearch
     private static float Outside(float lo, float hi, float min, float max) => MathF.Max(0f, MathF.Max(min - hi, lo - max));
 
     /// <summary>The state of the next step after a command given during this one; false when the command cannot be given.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Apply(ModelState m, RunnerAction a, int step, out ModelState after)
     {
         bool settled = m.SinceTurn >= t.SettleSteps;
@@ -508,6 +513,7 @@ public sealed class PathSearch
 
     private float X(ModelState m) => xTable[m.From * t.Lanes.Length + m.Lane, Math.Min(m.SinceTurn, t.SettleSteps)];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (float Low, float High) Height(ModelState m)
     {
         switch (m.Mode)
@@ -528,6 +534,7 @@ public sealed class PathSearch
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Collides(ModelState m, int step)
     {
         float x = X(m), z = ZAt(step, m);
@@ -549,6 +556,7 @@ public sealed class PathSearch
     private bool OnPad(ModelState m, int step) => Touches(m, step, HazardKind.Pad);
 
     // The runner's capsule (on the ground: a pad's plate lies under its feet) overlaps a piece of the kind.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Touches(ModelState m, int step, HazardKind kind)
     {
         float x = X(m), z = ZAt(step, m);
@@ -566,6 +574,7 @@ public sealed class PathSearch
 
     // The ground probe's ray, straight down from the runner's centre, meets a pad: its 5 units reach
     // the road from the top of any jump, so only x and z matter.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool UnderPad(ModelState m, int step)
     {
         float x = X(m), z = ZAt(step, m);
@@ -578,6 +587,7 @@ public sealed class PathSearch
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool ProbeHits(ModelState m, int step, float direction)
     {
         float x = X(m), z = ZAt(step, m);
@@ -615,6 +625,7 @@ public sealed class PathSearch
     private ReadOnlySpan<NearBox> Span(in NearSlice slice) => new(nearPool, slice.Start, slice.Count);
 
     /// <summary>The hazards that can touch the runner during a step, worked out once per step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private NearSlice Near(int step, float runnerZ)
     {
         // Cached per step and 2-unit slice of z: jumps make the runner's z depend on its path.
