@@ -16,7 +16,8 @@ internal static class BotTraceTmp
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             InputSnapshot s = inner.Poll();
             double us = (Stopwatch.GetTimestamp() - a) * 1e6 / Stopwatch.Frequency;
-            if (us > 500) Console.Error.WriteLine($"P t={Time.fixedTime:F2} us={us:F0} gc={GC.CollectionCount(0) - g} bytes={GC.GetAllocatedBytesForCurrentThread() - b0}");
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (us > 500 || bytes > 0) Console.Error.WriteLine($"P t={Time.fixedTime:F2} us={us:F0} gc={GC.CollectionCount(0) - g} bytes={bytes}");
             return s;
         }
     }

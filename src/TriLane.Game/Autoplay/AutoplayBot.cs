@@ -36,6 +36,7 @@ public sealed class AutoplayBot : IInputSource
     private readonly List<Collider> nearby = new(MostColliders);
     // One search per margin and the runner's timings, kept: the bot searches often.
     private readonly PathSearch[] searches = Array.ConvertAll(Margins, m => new PathSearch(zMargin: m.Z, xMargin: m.X, commandGap: 4));
+    private readonly PathSearch[] detours = Array.ConvertAll(Margins, m => new PathSearch(zMargin: m.Z, xMargin: m.X, commandGap: 4));
     private RunnerTimings? timings;
     private readonly List<Collider> sources = new(MostHazards);
     private readonly Course course = new();
@@ -104,6 +105,7 @@ public sealed class AutoplayBot : IInputSource
     private void Reserve()
     {
         foreach (PathSearch s in searches) s.Reserve(searchBudget, horizon + reuse + 1);
+        foreach (PathSearch s in detours) s.Reserve(DetourBudget * (horizon + reuse + 1), horizon + reuse + 1);
         course.Reserve(horizon + reuse + 1);
     }
 
@@ -322,8 +324,8 @@ public sealed class AutoplayBot : IInputSource
         return (plan, search, used, spare);
     }
 
-    // Which reading of the hazards each margin's search was loaded with last.
-    private readonly int[] loadedWith = new int[Margins.Length];
+    // Which reading of the hazards each margin's search (and its detour search) was loaded with last.
+    private readonly int[] loadedWith = new int[Margins.Length], detourLoadedWith = new int[Margins.Length];
     private int scanSerial;
     private float scanTime;
     // The state the last search started from, at its step (counted from the reading of the hazards), in its terms.
@@ -355,8 +357,12 @@ public sealed class AutoplayBot : IInputSource
 
     private Key Decide()
     {
-        if (player == null || !player.Exists()) player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
-        if (player == null) return Key.None;
+        if (player == null || !player.Exists())
+        {
+            player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+            if (player == null) return Key.None;
+            RunnerTimings.Prepare(player, Time.fixedDeltaTime);
+        }
 
         Key answer = ScreenAnswer();
         if (answer != Key.None)
@@ -426,10 +432,15 @@ public sealed class AutoplayBot : IInputSource
                 (askedTurn, askedAt) = (turn, now);
                 // The detour's way must reach as far as the way it leaves, so it can be followed as long.
                 int load = course.LoadOffset + step, left = Horizon + course.Spare - step;
-                if (search.Allows(state.Value, turn, load, z, left, delay: 1, budget: DetourBudget * left))
+                // Asked of a search of its own, which keeps the proofs of the one that found the way.
+                PathSearch detour = detours[course.SearchIndex];
+                if (detourLoadedWith[course.SearchIndex] != scanSerial) detour.Load(timings, scanned);
+                detourLoadedWith[course.SearchIndex] = scanSerial;
+                detour.ShoeEnds = searches[course.SearchIndex].ShoeEnds;
+                if (detour.Allows(state.Value, turn, load, z, left, delay: 1, budget: DetourBudget * left))
                 {
                     if (Trace) Console.Error.WriteLine($"D t={Time.fixedTime:F2} following={following} step={step} turn={turn}");
-                    course.Rebase(search, load, course.Spare - step, now);
+                    course.Rebase(detour, load, course.Spare - step, now);
                     course.Command(0);
                     plan = plan with { First = turn };
                 }
