@@ -7,7 +7,7 @@ namespace TriLane.Game.Autoplay;
 /// again when they do not; with nothing to dodge it throws (up arrow) at a barrel or pot in its lane.
 /// Works as the input source of a headless host or in front of a window's input.
 /// </summary>
-public sealed class AutoplayBot : IInputSource
+public sealed partial class AutoplayBot : IInputSource
 {
     // Depth and width kept to obstacles, widest first; the last are the fairness check's own, for
     // stretches that leave no more room than that.
@@ -61,7 +61,6 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>How far ahead the bot looks for coins and power-ups to steer to.</summary>
     public float PickupReach { get; set; } = 30f;
 
-
     /// <summary>Search steps one decision may spend over all its margins: bounds a decision's time whatever the track.</summary>
     public int SearchBudget
     {
@@ -73,7 +72,7 @@ public sealed class AutoplayBot : IInputSource
         }
     }
 
-    private int searchBudget = int.TryParse(Environment.GetEnvironmentVariable("BOT_BUDGET"), out int b) ? b : 6000;
+    private int searchBudget = 6000;
 
     /// <summary>Physics steps the bot looks ahead.</summary>
     public int Horizon
@@ -118,13 +117,8 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Searches for a way made so far; on the other steps the bot followed a way found before.</summary>
     public int Searches { get; private set; }
 
-    public static bool Trace = Environment.GetEnvironmentVariable("BOTTRACE") == "1";
-    public static bool NoEarly = Environment.GetEnvironmentVariable("BOT_NOEARLY") == "1";
-    public static bool NoRescan = Environment.GetEnvironmentVariable("BOT_NORESCAN") == "1";
-    public static bool NoFall = Environment.GetEnvironmentVariable("BOT_NOFALL") == "1";
-    public static bool NoStart = Environment.GetEnvironmentVariable("BOT_NOSTART") == "1";
-    public static bool WideFollow = Environment.GetEnvironmentVariable("BOT_WIDEFOLLOW") == "1";
-    public static bool NoResume = Environment.GetEnvironmentVariable("BOT_NORESUME") == "1";
+    /// <summary>The most search steps one decision has spent so far (at most <see cref="SearchBudget"/>).</summary>
+    public int MostSearchSteps { get; private set; }
 
     /// <summary>Commands given so far, by kind (for logs and tests).</summary>
     public Dictionary<RunnerAction, int> Commands { get; } = new(8);
@@ -214,143 +208,7 @@ public sealed class AutoplayBot : IInputSource
         return perSecond <= 0f ? int.MaxValue : (int)(bar.fillAmount / perSecond / Time.fixedDeltaTime);
     }
 
-    // The colliders gathered for the hazards cover the pickups' reach unless it was set further.
-    private int? WantedLane(float z, RunnerTimings timings) =>
-        z + PickupReach <= gatheredTo
-            ? PickupScan.NearestLane(z + 1f, z + PickupReach, timings.Lanes, nearby)
-            : PickupScan.NearestLane(z + 1f, z + PickupReach, timings.Lanes);
-
-    private float gatheredTo, scanFrom;
-    private readonly List<Hazard> rescanned = new(MostHazards);
-    private readonly List<Collider> rescannedSources = new(MostHazards);
-
-    /// <summary>
-    /// Colliders joined the physics world while a way is followed (most far ahead, or pickups): reads the
-    /// hazards of the way's range again, and the way holds if they are the same ones.
-    /// </summary>
-    private bool Rescan(long joined)
-    {
-        HazardScan.Gather(scanFrom, gatheredTo, nearby);
-        HazardScan.Scene(rescanned, nearby, scanFrom, gatheredTo, 0, Time.fixedDeltaTime, rescannedSources);
-        return course.SameHazards(rescannedSources, nearby, joined);
-    }
-
     private static bool Shown(GameObject? panel) => panel.Exists() && panel!.activeInHierarchy;
-
-    /// <summary>
-    /// Searches from the runner among the hazards ahead, read afresh. Wider margins than the fairness
-    /// check come first: the bot reads the runner a frame late, and the widest margin that still finds a
-    /// way makes it act early rather than at the last moment. Each margin is tried over the horizon and
-    /// <see cref="Reuse"/> steps more, so its way can be followed that many steps with the horizon still
-    /// covered; a search that gets past the horizon only gives a way that serves this step alone.
-    /// </summary>
-    private (PathSearch.Outcome Plan, PathSearch Search) Search(ModelState state, float z, RunnerTimings timings, long joined)
-    {
-        // The hazards are read far enough for the searches of the next Reuse steps to go on among them.
-        int reach = Horizon + Reuse;
-        float from = z - 4f, to = z + (reach + Reuse) * timings.ForwardPerStep + 4f;
-        // One look at the colliders ahead serves the hazards and the pickups.
-        HazardScan.Gather(from, to, nearby);
-        HazardScan.Scene(scanned, nearby, from, to, 0, Time.fixedDeltaTime, sources);
-        (scanFrom, gatheredTo, scanTime) = (from, to, Time.fixedTime);
-        scanSerial++;
-        (PathSearch.Outcome plan, PathSearch search, int used, int spare) = Cascade(state, 0, z, timings, null);
-        course.Keep(search, used, spare, Time.fixedTime, joined, timings, scanned, sources, nearby);
-        return Began(plan, search, 0);
-    }
-
-    /// <summary>
-    /// Searches again among the hazards last read, which are all where they were foreseen, from the state
-    /// the last search foresaw for this step (the runner agrees with it), <paramref name="step"/> steps after
-    /// the hazards were read: what the margins searched in those terms proved then still holds.
-    /// </summary>
-    private (PathSearch.Outcome Plan, PathSearch Search) Resume(ModelState foreseen, int step, RunnerTimings timings, (int, float) terms)
-    {
-        (PathSearch.Outcome plan, PathSearch search, int used, int spare) = Cascade(foreseen, step, 0f, timings, terms);
-        course.Follow(search, used, step, spare, Time.fixedTime);
-        return Began(plan, search, step);
-    }
-
-    private (PathSearch.Outcome, PathSearch) Began(PathSearch.Outcome plan, PathSearch search, int step)
-    {
-        Searches++;
-        (lastStart, lastStartStep, lastTerms) = (chosenStart, step, search.Base);
-        // The first command is given now: a frame with no physics step since must not give it again.
-        if (course.Active) course.Command(0);
-        return (plan, search);
-    }
-
-    /// <summary>
-    /// The margins from one wider than the one last used (a margin that failed a step ago is likely to
-    /// fail again), each within its share of <see cref="SearchBudget"/>; the narrowest, the last resort,
-    /// gets what the others left. With <paramref name="terms"/> a margin searched in them goes on from
-    /// <paramref name="start"/> keeping its proofs; the others search from it as read.
-    /// </summary>
-    private (PathSearch.Outcome Plan, PathSearch Search, int Used, int Spare) Cascade(ModelState start, int step, float z, RunnerTimings timings, (int, float)? terms)
-    {
-        long t0 = Trace ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
-        var trace = Trace ? new System.Text.StringBuilder() : null!;
-        int reach = Horizon + Reuse;
-        int shoeEnds = ShoeEnds(player!);
-        int left = SearchBudget, used = NoStart ? 0 : Math.Max(0, lastMargin - 1), spare = 0;
-        PathSearch search = searches[used];
-        PathSearch.Outcome plan = default;
-        int tried = used;
-        for (; used < searches.Length && left > 0; used++)
-        {
-            (search, tried) = (searches[used], used);
-            search.ShoeEnds = shoeEnds == int.MaxValue ? int.MaxValue : step + shoeEnds;
-            int budget = used == searches.Length - 1 ? left : Math.Min(left, SearchBudget / searches.Length);
-            long e0 = search.Expanded;
-            bool resumed = terms is { } same && loadedWith[used] == scanSerial && search.Base == same;
-            if (resumed) (plan, chosenStart) = (search.Resume(start, step, reach, delay: 1, budget: budget, fallback: Horizon), start);
-            else
-            {
-                if (loadedWith[used] != scanSerial) search.Load(timings, scanned);
-                loadedWith[used] = scanSerial;
-                chosenStart = terms is null ? start : readNow;
-                plan = search.Plan(chosenStart, step, terms is null ? z : zNow, reach, delay: 1, budget: budget, fallback: Horizon);
-            }
-            left -= (int)(search.Expanded - e0);
-            if (Trace) trace!.Append($" m{used}{(resumed ? "r" : "")}@{step}:{(plan.Through ? search.Short ? "short" : "ok" : search.OutOfBudget ? "cut" : "fail")}/{plan.StepsSurvived}/{search.Expanded - e0}");
-            if (plan.Through)
-            {
-                spare = search.Short || (used > 0 && !WideFollow) ? 0 : Reuse;
-                break;
-            }
-        }
-        lastMargin = used = tried;
-        if (Trace) Console.Error.WriteLine($"S t={Time.fixedTime:F2} us={(System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1e6 / System.Diagnostics.Stopwatch.Frequency:F0} h={scanned.Count}{trace} why={course.Why}");
-        return (plan, search, used, spare);
-    }
-
-    // Which reading of the hazards each margin's search (and its detour search) was loaded with last.
-    private readonly int[] loadedWith = new int[Margins.Length], detourLoadedWith = new int[Margins.Length];
-    private int scanSerial;
-    private float scanTime;
-    // The state the last search started from, at its step (counted from the reading of the hazards), in its terms.
-    private ModelState lastStart;
-    private int lastStartStep;
-    private (int, float) lastTerms;
-    private ModelState readNow, chosenStart;
-    private float zNow;
-
-    /// <summary>
-    /// The state the last search foresaw for this step, <paramref name="step"/> steps after the hazards were
-    /// read, and the terms it is in: along the way followed, or after a failed search's first step.
-    /// </summary>
-    private bool Foreseen(int step, out ModelState foreseen, out (int, float) terms)
-    {
-        if (course.Active && course.StateAt(step - course.LoadOffset) is { } along)
-        {
-            (foreseen, terms) = (along, course.Terms);
-            return true;
-        }
-        terms = lastTerms;
-        foreseen = lastStart;
-        if (step == lastStartStep) return true;
-        return step == lastStartStep + 1 && searches[lastMargin].Next(lastStart, RunnerAction.None, lastStartStep, out foreseen);
-    }
 
     private Tutorials? tutorial;
     private int lastMargin;
@@ -401,8 +259,7 @@ public sealed class AutoplayBot : IInputSource
         int step = course.StepAt(Time.fixedTime, Time.fixedDeltaTime);
         PathSearch.Outcome plan;
         PathSearch search;
-        bool following = course.Holds(state.Value, z, step, timings) && (!course.Joined(joined) || (!NoRescan && Rescan(joined)));
-        if (Trace && !following && course.Why == "" ) course.Why = "joined";
+        bool following = course.Holds(state.Value, z, step, timings) && (!course.Joined(joined) || Rescan(joined));
         if (following)
         {
             search = searches[course.SearchIndex];
@@ -413,7 +270,7 @@ public sealed class AutoplayBot : IInputSource
             (readNow, zNow) = (state.Value, z);
             int read = (int)MathF.Round((Time.fixedTime - scanTime) / Time.fixedDeltaTime);
             step = 0;
-            if (!NoResume && read <= Reuse && course.WorldHolds(read, z, timings) && (!course.Joined(joined) || Rescan(joined)) &&
+            if (read <= Reuse && course.WorldHolds(read, z, timings) && (!course.Joined(joined) || Rescan(joined)) &&
                 Foreseen(read, out ModelState foreseen, out (int, float) terms) && Course.Agrees(state.Value, foreseen, timings) &&
                 MathF.Abs(z - searches[lastMargin].ZOf(read, foreseen, terms)) <= Course.ZSlack)
                 (plan, search) = Resume(foreseen, read, timings, terms);
@@ -439,7 +296,6 @@ public sealed class AutoplayBot : IInputSource
                 detour.ShoeEnds = searches[course.SearchIndex].ShoeEnds;
                 if (detour.Allows(state.Value, turn, load, z, left, delay: 1, budget: DetourBudget * left))
                 {
-                    if (Trace) Console.Error.WriteLine($"D t={Time.fixedTime:F2} following={following} step={step} turn={turn}");
                     course.Rebase(detour, load, course.Spare - step, now);
                     course.Command(0);
                     plan = plan with { First = turn };
@@ -459,7 +315,6 @@ public sealed class AutoplayBot : IInputSource
             return RunnerAction.Throw.KeyOf();
         }
 
-        if (Trace) Console.Error.WriteLine($"C t={Time.fixedTime:F2} following={following} step={step} cmd={plan.First}");
         Commands[plan.First] = Commands.GetValueOrDefault(plan.First) + 1;
         // A turn shows in the lane at once; a roll only once the animation has entered it.
         if (plan.First == RunnerAction.Roll) quietFrames = 3;

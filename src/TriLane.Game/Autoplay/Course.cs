@@ -26,7 +26,6 @@ internal sealed class Course
     private long joined;
     private RunnerTimings? timings;
 
-    public string Why = "";
     /// <summary>Sizes the way's buffers for ways of up to <paramref name="steps"/> steps.</summary>
     public void Reserve(int steps)
     {
@@ -120,13 +119,10 @@ internal sealed class Course
     /// <remarks>Colliders that joined the physics world since are not looked at here: see <see cref="Joined"/>.</remarks>
     public bool Holds(ModelState now, float z, int step, RunnerTimings t)
     {
-        if (AutoplayBot.Trace) Why = !Active ? "inactive" : step < 0 ? "neg" : step > Spare ? "spare" : !ReferenceEquals(t, timings) ? "timings" : "";
         if (!Active || step < 0 || step > Spare || !ReferenceEquals(t, timings)) return false;
         // The search gives the cooldown between commands itself; a reading never carries one.
-        bool agrees = Agrees(now, states[step], t) || (!AutoplayBot.NoEarly && TurnedEarly(now, step, t));
-        if (AutoplayBot.Trace) Why = !agrees ? $"agree {now} vs {states[step]}" : MathF.Abs(z - zs[step]) > ZSlack ? $"z {z - zs[step]}" : "";
+        bool agrees = Agrees(now, states[step], t) || TurnedEarly(now, step, t);
         if (!agrees || MathF.Abs(z - zs[step]) > ZSlack) return false;
-        if (AutoplayBot.Trace) Why = "hazard";
         return WorldHolds(LoadOffset + step, z, t);
     }
 

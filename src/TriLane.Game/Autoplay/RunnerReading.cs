@@ -51,7 +51,7 @@ public static class RunnerReading
         {
             // The fall from a flight keeps the flight's forward speed, which no jump the search knows
             // has: from high above the track it lands in its own time, and nothing is planned until then.
-            if (!AutoplayBot.NoFall && FallingFromFlight(p, t)) return null;
+            if (FallingFromFlight(p, t)) return null;
             // A pad's hop outlasting the pad animation (a hop started while it still played sets
             // no new trigger) runs on under the Run animation: slower than any jump's tail.
             float padUp = RunnerTuning.PowerJumpFactor * p.powerJumpSpeed;
