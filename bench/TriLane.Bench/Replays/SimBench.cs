@@ -48,8 +48,8 @@ internal static class SimBench
             return bot = new Metered(player = new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight));
         }, setup, frames);
         Counted(bot!);
-        Console.WriteLine($"  of which the bot's own decisions: {botBest * 1e6 / frames:F1} us per 60 fps frame (best round), slowest decision {slowest * 1e6:F0} us (worst of the counted rounds), " +
-                          $"{bot!.Bytes / (double)frames:F1} B per step ({bot.Bytes} B over the run); it searched on {player!.Searches} of {seconds * 50} physics steps and followed the way found on the rest");
+        Console.WriteLine($"  of which the bot's own decisions: {botBest * 1e6 / frames:F1} us per 60 fps frame (best round), slowest decision {slowest * 1e6:F0} us (worst of the counted rounds; at most {player!.MostSearchSteps} of its {player.SearchBudget} search steps), " +
+                          $"{bot!.Bytes / (double)frames:F1} B per step ({bot.Bytes} B over the run); it searched on {player.Searches} of {seconds * 50} physics steps and followed the way found on the rest");
         Report("no input", seconds, () => null, setup, frames);
         Replay recorded = Simulator.RecordBot(setup, frames, 1f / 60f);
         Report($"replay of the bot's run (server verification)", seconds, () => new ReplayInput(recorded), setup, frames);

@@ -28,8 +28,9 @@ public sealed partial class AutoplayBot
     /// Searches from the runner among the hazards ahead, read afresh. Wider margins than the fairness
     /// check come first: the bot reads the runner a frame late, and the widest margin that still finds a
     /// way makes it act early rather than at the last moment. Each margin is tried over the horizon and
-    /// <see cref="Reuse"/> steps more, so its way can be followed that many steps with the horizon still
-    /// covered; a search that gets past the horizon only gives a way that serves this step alone.
+    /// <see cref="Reuse"/> steps more, so the widest one's way can be followed that many steps with the
+    /// horizon still covered; a narrower margin's way, or one that lasts past the horizon only, serves this
+    /// step alone, and the next step's search goes on from what this one proved.
     /// </summary>
     private (PathSearch.Outcome Plan, PathSearch Search) Search(ModelState state, float z, RunnerTimings timings, long joined)
     {

@@ -270,6 +270,8 @@ public sealed partial class AutoplayBot : IInputSource
             (readNow, zNow) = (state.Value, z);
             int read = (int)MathF.Round((Time.fixedTime - scanTime) / Time.fixedDeltaTime);
             step = 0;
+            // The hazards last read stand where they were foreseen and the runner is in the state the last
+            // search foresaw for this step: the searches go on in its terms, keeping what they proved.
             if (read <= Reuse && course.WorldHolds(read, z, timings) && (!course.Joined(joined) || Rescan(joined)) &&
                 Foreseen(read, out ModelState foreseen, out (int, float) terms) && Course.Agrees(state.Value, foreseen, timings) &&
                 MathF.Abs(z - searches[lastMargin].ZOf(read, foreseen, terms)) <= Course.ZSlack)
