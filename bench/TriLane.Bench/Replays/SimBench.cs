@@ -32,6 +32,19 @@ internal static class SimBench
         int frames = seconds * 60;
         var setup = new RunSetup { Seed = 4242 };
 
+        // The JIT's tiers settle only over the process's first half hour or so of simulation, which would
+        // count against whichever report came first: untimed passes of each kind before any.
+        Replay recorded = Simulator.RecordBot(setup, frames, 1f / 60f);
+        foreach (Func<IInputSource?> warm in new Func<IInputSource?>[]
+                 {
+                     () => new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight), () => null, () => new ReplayInput(recorded),
+                     () => new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight), () => new ReplayInput(recorded),
+                 })
+        {
+            using var sim = new Simulator(setup, warm());
+            for (int i = 0; i < frames; i++) sim.Frame(1f / 60f);
+        }
+
         Metered? bot = null;
         AutoplayBot? player = null;
         double botBest = double.MaxValue, slowest = 0;
@@ -51,7 +64,6 @@ internal static class SimBench
         Console.WriteLine($"  of which the bot's own decisions: {botBest * 1e6 / frames:F1} us per 60 fps frame (best round), slowest decision {slowest * 1e6:F0} us (worst of the counted rounds; at most {player!.MostSearchSteps} of its {player.SearchBudget} search steps), " +
                           $"{bot!.Bytes / (double)frames:F1} B per step ({bot.Bytes} B over the run); it searched on {player.Searches} of {seconds * 50} physics steps and followed the way found on the rest");
         Report("no input", seconds, () => null, setup, frames);
-        Replay recorded = Simulator.RecordBot(setup, frames, 1f / 60f);
         Report($"replay of the bot's run (server verification)", seconds, () => new ReplayInput(recorded), setup, frames);
         var check = Stopwatch.StartNew();
         bool same = Simulator.Play(recorded) == recorded.FinalHash;
