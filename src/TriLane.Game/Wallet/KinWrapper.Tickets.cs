@@ -34,6 +34,7 @@ public partial class KinWrapper
     private bool ticketHoldTimedOut;
 
     private const long TenMinutesMs = 10 * 60 * 1000;
+    private const long MaxTicketLifeMs = 24L * 60 * 60 * 1000;
 
     /// <summary>A signed run ticket as the server hands it out, with when it reached the game (Unix ms, the server's clock and ours).</summary>
     private sealed record RunTicket(string Run, int Seed, string Text, long ExpiresUnixMs, long ReceivedUnixMs, bool VerifiedOnly = false)
@@ -161,8 +162,12 @@ public partial class KinWrapper
             if (root.GetProperty("result").GetString() != "ticket") return null;
             // Servers from before the policy was told leave it out: their bare requests are tried.
             bool verifiedOnly = root.TryGetProperty("verifiedOnly", out JsonElement policy) && policy.ValueKind == JsonValueKind.True;
+            long now = NowMs(), expires = root.GetProperty("expires").GetInt64();
+            // The ticket's life as a span is judged on our clock alone, however far it is from the server's.
+            if (root.TryGetProperty("expiresInMs", out JsonElement span) && span.TryGetInt64(out long left) && left is > 0 and <= MaxTicketLifeMs)
+                expires = now + left;
             return new RunTicket(root.GetProperty("run").GetString() ?? "", root.GetProperty("seed").GetInt32(),
-                root.GetProperty("ticket").GetString() ?? "", root.GetProperty("expires").GetInt64(), NowMs(), verifiedOnly);
+                root.GetProperty("ticket").GetString() ?? "", expires, now, verifiedOnly);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {

@@ -52,6 +52,8 @@ internal sealed class VerifiedRewards(
             seed = ticket.Seed,
             ticket = text,
             expires = (ticket.IssuedAt + lifetime).ToUnixTimeMilliseconds(),
+            // The same as a span: a player's clock set wrong would misjudge the instant.
+            expiresInMs = (long)lifetime.TotalMilliseconds,
             // So the game can leave off the bare requests such a server refuses.
             verifiedOnly,
         });
