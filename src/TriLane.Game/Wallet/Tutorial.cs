@@ -157,7 +157,7 @@ public class Tutorial : Behaviour
     }
 
     /// <summary>The caption of the receive button where the server pays verified runs only.</summary>
-    public const string ReceiveOffCaption = "Receive: verified runs only";
+    public const string ReceiveOffCaption = "Earn KIN in runs";
 
     private bool receiveShownOff;
 
