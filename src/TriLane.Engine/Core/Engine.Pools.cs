@@ -27,19 +27,85 @@ public sealed partial class Engine
         }
     }
 
-    /// <summary>Per pooled template: clones built, taken again, and removed while a part of them lived on elsewhere (never pooled).</summary>
-    public List<(string Template, int Built, int Reused, int Abandoned)> PoolFigures()
+    /// <summary>
+    /// Per pooled template: clones built (those built ahead at the scene's load among them), taken
+    /// again, and removed while a part of them lived on elsewhere (never pooled).
+    /// </summary>
+    public List<(string Template, int Built, int Prewarmed, int Reused, int Abandoned)> PoolFigures()
     {
-        var figures = new List<(string, int, int, int)>();
-        foreach (TemplatePool p in pools.Values) figures.Add((p.Template.name, p.Built, p.Reused, p.Abandoned));
+        var figures = new List<(string, int, int, int, int)>();
+        foreach (TemplatePool p in pools.Values) figures.Add((p.Template.name, p.Built, p.Prewarmed, p.Reused, p.Abandoned));
         return figures;
+    }
+
+    private TemplatePool PoolOf(Template template)
+    {
+        if (!pools.TryGetValue(template, out TemplatePool? pool)) pools[template] = pool = new TemplatePool(template);
+        return pool;
+    }
+
+    /// <summary>
+    /// Builds clones of a pooled template until its pool holds <see cref="Template.Prewarm"/> of them
+    /// (for a scene's load, so that the run takes clones and builds none). Each is built as
+    /// Instantiate builds one and put away before it wakes: no hook runs, and the registry and
+    /// construction scope are left as they were. Nothing when pooling is off.
+    /// </summary>
+    public void Prewarm(Template template)
+    {
+        if (!template.Pooled || !Pooling || template.Prewarm <= 0) return;
+        TemplatePool pool = PoolOf(template);
+        List<GameObject>? outer = madeByBuild;
+        // A scope of its own: nothing the builder makes wakes while it is open.
+        Lifecycle.BeginConstruction();
+        try
+        {
+            while (pool.Waiting < template.Prewarm)
+            {
+                int mark = Lifecycle.ConstructedCount;
+                var made = new List<GameObject>();
+                madeByBuild = made;
+                GameObject root;
+                try { root = template.Build(); }
+                finally { madeByBuild = outer; }
+                PooledInstance? clone = PooledInstance.Capture(pool, root, made);
+                Lifecycle.ForgetConstructed(mark);
+                if (clone == null)
+                {
+                    // Its tree holds another template's clone: such a tree is never pooled.
+                    DestroyTree(root);
+                    Diagnostics.Debug.LogWarning($"Template {template.name} cannot be pre-warmed: its tree holds another pooled clone.");
+                    return;
+                }
+                PutAway(made);
+                pool.Built++;
+                pool.Stock(clone);
+            }
+        }
+        finally
+        {
+            Lifecycle.EndConstruction();
+        }
+    }
+
+    // A clone built ahead leaves as removed, without hooks (none ran). Its objects are the
+    // registry's last entries, taken off from the end, so every other object keeps its place.
+    private void PutAway(List<GameObject> made)
+    {
+        for (int i = made.Count - 1; i >= 0; i--)
+        {
+            GameObject go = made[i];
+            IReadOnlyList<Component> components = go.Components;
+            for (int k = 0; k < components.Count; k++) components[k].destroyed = true;
+            go.destroyed = true;
+            Unregister(go);
+        }
     }
 
     // Inside the caller's construction scope: a clone taken again is registered object by object
     // in the order its builder made them, so its hooks run in a fresh build's order.
     private GameObject TakeOrBuild(Template template)
     {
-        if (!pools.TryGetValue(template, out TemplatePool? pool)) pools[template] = pool = new TemplatePool(template);
+        TemplatePool pool = PoolOf(template);
         if (pool.TryTake(Clock.FrameCount, out PooledInstance clone))
         {
             clone.Restore();

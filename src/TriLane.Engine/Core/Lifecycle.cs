@@ -45,6 +45,12 @@ internal sealed class Lifecycle
     private readonly ScratchLists<GameObject> batches = new();
     private readonly ScratchLists<Transform> childLists = new();
 
+    /// <summary>Objects made in the open construction scope so far.</summary>
+    public int ConstructedCount => constructed.Count;
+
+    /// <summary>Drops the objects made since the count was read: a pre-warmed clone put away before it woke.</summary>
+    public void ForgetConstructed(int count) => constructed.RemoveRange(count, constructed.Count - count);
+
     public void ObjectCreated(GameObject go)
     {
         if (Constructing) constructed.Add(go);

@@ -64,8 +64,7 @@ public sealed class SimulatorCostTests
                     if (n % 3600 == 3599) pooledScenes.Add(SceneDigest(first.Host.Engine));
                 }
             var input = new ReplayInput(replay);
-            using var sim = new Simulator(replay.Setup, input);
-            sim.Host.Engine.Pooling = false;
+            using var sim = new Simulator(replay.Setup, input, pooling: false);
             for (int n = 0; !input.Finished; n++)
             {
                 sim.Frame(input.NextDelta);

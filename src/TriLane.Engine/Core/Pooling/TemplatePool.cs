@@ -16,6 +16,9 @@ internal sealed class TemplatePool
     /// <summary>Clones built (each pooled once removed).</summary>
     public int Built { get; set; }
 
+    /// <summary>Clones of <see cref="Built"/> built ahead, at a scene's load.</summary>
+    public int Prewarmed { get; set; }
+
     /// <summary>Clones removed while a part of them lived on elsewhere.</summary>
     public int Abandoned { get; set; }
 
@@ -29,6 +32,14 @@ internal sealed class TemplatePool
     {
         instance.FreedAtFrame = frame;
         free.Enqueue(instance);
+    }
+
+    // A clone built ahead was never live: nothing holds on to it, so it needs no rest.
+    public void Stock(PooledInstance instance)
+    {
+        instance.FreedAtFrame = int.MinValue / 2;
+        free.Enqueue(instance);
+        Prewarmed++;
     }
 
     public bool TryTake(int frame, out PooledInstance instance)
