@@ -30,8 +30,13 @@ internal static class PoolDemandBench
             using var sim = new Simulator(setup, bot);
             double load = clock.Elapsed.TotalMilliseconds;
             if (run > 0) loads.Add(load);
-            int after = 0;
-            for (int n = 0, frames = (int)(seconds / delta); n < frames; n++) sim.Frame(delta);
+            int after = 0, cells = 0;
+            var physics = sim.Host.Engine.GetSystem<TriLane.Engine.Physics.PhysicsWorld>();
+            for (int n = 0, frames = (int)(seconds / delta); n < frames; n++)
+            {
+                sim.Frame(delta);
+                cells = Math.Max(cells, physics.CellCount);
+            }
             foreach (var f in sim.Host.Engine.PoolFigures())
             {
                 var m = most.GetValueOrDefault(f.Template);
@@ -40,7 +45,8 @@ internal static class PoolDemandBench
                 most[f.Template] = (Math.Max(m.Built, f.Built), Math.Max(m.After, late), f.Prewarmed, m.Runs + (late > 0 ? 1 : 0));
             }
             builtAfterLoad += after;
-            Console.WriteLine($"seed {setup.Seed} {1f / delta:F0} fps {seconds} s: scene load {load:F0} ms, {after} clones built after it, {GC.GetTotalMemory(false) / 1e6:F0} MB held");
+            PoolRoom room = sim.Host.Engine.PrewarmedRoom;
+            Console.WriteLine($"seed {setup.Seed} {1f / delta:F0} fps {seconds} s: scene load {load:F0} ms, {after} clones built after it; built ahead {room.Objects} objects, {room.Colliders} colliders, {room.Renderers} renderers, {room.Behaviours} behaviours; at most {cells} grid cells in use");
         }
         Console.WriteLine($"{builtAfterLoad} clones built after the scene's load over {runs} runs; scene load (pools warmed) {(loads.Count > 0 ? loads.Min() : 0):F0}–{(loads.Count > 0 ? loads.Max() : 0):F0} ms after the first run");
         Console.WriteLine("template: most clones built in a run / built ahead / most built after the load (runs that built after it)");

@@ -85,6 +85,16 @@ public sealed partial class Engine
         {
             Lifecycle.EndConstruction();
         }
+        Reserve();
+    }
+
+    // Room in the registries for every clone built ahead alive at once, on top of what lives now.
+    private void Reserve()
+    {
+        PoolRoom room = PrewarmedRoom;
+        objects.EnsureCapacity(objects.Count + room.Objects);
+        Lifecycle.Reserve(room);
+        foreach (EngineSystem s in systems) s.Reserve(room);
     }
 
     // A clone built ahead leaves as removed, without hooks (none ran). Its objects are the
@@ -138,6 +148,17 @@ public sealed partial class Engine
     private void ClearPools()
     {
         foreach (TemplatePool p in pools.Values) p.Clear();
+    }
+
+    /// <summary>Room the clones built ahead at the scene's load hold, over every pooled template.</summary>
+    public PoolRoom PrewarmedRoom
+    {
+        get
+        {
+            int o = 0, c = 0, r = 0, b = 0;
+            foreach (TemplatePool p in pools.Values) (o, c, r, b) = (o + p.Room.Objects, c + p.Room.Colliders, r + p.Room.Renderers, b + p.Room.Behaviours);
+            return new PoolRoom(o, c, r, b);
+        }
     }
 
     private static int LifeOf(EngineObject target) => target switch

@@ -45,6 +45,16 @@ internal sealed class Lifecycle
     private readonly ScratchLists<GameObject> batches = new();
     private readonly ScratchLists<Transform> childLists = new();
 
+    /// <summary>Room in the per-frame lists for the behaviours of every clone the pools hold.</summary>
+    public void Reserve(PoolRoom room)
+    {
+        Updates.Reserve(room.Behaviours);
+        FixedUpdates.Reserve(room.Behaviours);
+        LateUpdates.Reserve(room.Behaviours);
+        pendingStart.EnsureCapacity(room.Behaviours);
+        constructed.EnsureCapacity(room.Objects);
+    }
+
     /// <summary>Objects made in the open construction scope so far.</summary>
     public int ConstructedCount => constructed.Count;
 

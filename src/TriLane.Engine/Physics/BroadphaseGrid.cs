@@ -130,4 +130,11 @@ internal sealed class BroadphaseGrid
     }
 
     public int CellCount => cells.Count;
+
+    /// <summary>Cells in use and spare up to the count, so that a track's stretch filling them makes none.</summary>
+    public void Reserve(int count)
+    {
+        cells.EnsureCapacity(count);
+        for (int n = cells.Count + spareCells.Count; n < count; n++) spareCells.Push(new Cell());
+    }
 }

@@ -16,8 +16,25 @@ internal sealed class PooledInstance
         this.parts = parts;
         foreach (Part p in parts)
             foreach (Component c in p.Components)
-                if (c is BehaviourBase { kind.HasVisibility: true }) Listeners++;
+            {
+                if (c is BehaviourBase b)
+                {
+                    Behaviours++;
+                    if (b.kind.HasVisibility) Listeners++;
+                }
+                else if (c is Physics.Collider) Colliders++;
+                else if (c is Rendering.Renderer) Renderers++;
+            }
     }
+
+    /// <summary>Behaviours, colliders and renderers among the components (what a warmed pool reserves room for).</summary>
+    public int Behaviours { get; }
+
+    /// <inheritdoc cref="Behaviours"/>
+    public int Colliders { get; }
+
+    /// <inheritdoc cref="Behaviours"/>
+    public int Renderers { get; }
 
     public TemplatePool Pool { get; }
 

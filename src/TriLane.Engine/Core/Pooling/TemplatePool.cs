@@ -19,6 +19,9 @@ internal sealed class TemplatePool
     /// <summary>Clones of <see cref="Built"/> built ahead, at a scene's load.</summary>
     public int Prewarmed { get; set; }
 
+    /// <summary>What the clones built ahead hold.</summary>
+    public PoolRoom Room { get; private set; }
+
     /// <summary>Clones removed while a part of them lived on elsewhere.</summary>
     public int Abandoned { get; set; }
 
@@ -37,6 +40,7 @@ internal sealed class TemplatePool
     // A clone built ahead was never live: nothing holds on to it, so it needs no rest.
     public void Stock(PooledInstance instance)
     {
+        Room = new PoolRoom(Room.Objects + instance.Count, Room.Colliders + instance.Colliders, Room.Renderers + instance.Renderers, Room.Behaviours + instance.Behaviours);
         instance.FreedAtFrame = int.MinValue / 2;
         free.Enqueue(instance);
         Prewarmed++;
@@ -54,5 +58,9 @@ internal sealed class TemplatePool
         return false;
     }
 
-    public void Clear() => free.Clear();
+    public void Clear()
+    {
+        free.Clear();
+        Room = default;
+    }
 }
