@@ -93,6 +93,10 @@ public sealed partial class Engine
     {
         PoolRoom room = PrewarmedRoom;
         objects.EnsureCapacity(objects.Count + room.Objects);
+        // Removals, delayed or not, come by object and by behaviour (a coin's own, its group's).
+        pendingRemovals.EnsureCapacity(room.Behaviours);
+        delayedRemovals.EnsureCapacity(room.Behaviours);
+        dueRemovals.EnsureCapacity(room.Behaviours);
         Lifecycle.Reserve(room);
         foreach (EngineSystem s in systems) s.Reserve(room);
     }

@@ -16,7 +16,7 @@ internal static class PickupTemplates
 
     // Prewarm figures (clones built as the scene loads): a third or more over the most the bot's
     // runs have needed at once (`bench -- pools`): 2 or 3 of each power-up, 10 of each flight coin
-    // group, 2 thrown stars, 1 or 2 of each sparkle.
+    // group (a flight at the top jet-pack level lays 16 of them), 2 thrown stars, 1 or 2 of each sparkle.
 
     /// <summary>Everything the power-up spawner and the breakable reward draw from.</summary>
     public static Template[] PowerUps => new[] { Magnet, Multiplier, JumpMode, FlyMode, ProjectilePickup };
@@ -70,8 +70,8 @@ internal static class PickupTemplates
     /// </summary>
     public static Template[] FlyCoins => new[]
     {
-        FlyGroup("CoinLine", 12, z => 0f),
-        FlyGroup("CoinWave", 12, z => 2.5f * MathF.Sin(z * MathF.PI / 28f)),
+        FlyGroup("CoinLine", 16, z => 0f),
+        FlyGroup("CoinWave", 16, z => 2.5f * MathF.Sin(z * MathF.PI / 28f)),
         FlyGroup("CoinSpare", 0, z => 0f, count: 4),
     };
 
@@ -174,7 +174,7 @@ internal static class PickupTemplates
             var at = new Vector3(MathF.Sin(a) * 0.35f, 0.3f + (i % 3) * 0.3f, MathF.Cos(a) * 0.35f);
             Build.Part(root.transform, "Shard", Shapes.Box, i % 3 == 0 ? trim : color, at, new Vector3(0.28f, 0.42f, 0.1f), new Vector3(0f, a * 180f / MathF.PI, 0f));
         }
-        root.AddComponent<DebrisFly>();
+        root.AddComponent<DebrisFly>().SizeFor(pieces);
         // Every third barrel or pot broken releases a power-up where it broke.
         if (rewards) root.AddComponent<RandomPowerUpSelect>();
         return root;
@@ -200,6 +200,7 @@ internal static class PickupTemplates
                 Build.Part(root.transform, "Bit", Shapes.Box, i % 2 == 0 ? color : Palette.White, new Vector3(MathF.Sin(a) * 0.2f, (i % 3) * 0.15f, MathF.Cos(a) * 0.2f), new Vector3(0.16f, 0.16f, 0.16f), new Vector3(45f, a * 57.3f, 45f));
             }
             DebrisFly fly = root.AddComponent<DebrisFly>();
+            fly.SizeFor(bits);
             (fly.outSpeed, fly.upSpeed, fly.gravity, fly.life, fly.removeSelf) = (4f, 3f, 6f, 0.5f, true);
             return root;
         }) { Pooled = true, Prewarm = 3 };

@@ -36,6 +36,8 @@ internal sealed class PooledInstance
     /// <inheritdoc cref="Behaviours"/>
     public int Renderers { get; }
 
+    private const int ExtraChildren = 16;
+
     public TemplatePool Pool { get; }
 
     public GameObject Root { get; }
@@ -65,6 +67,8 @@ internal sealed class PooledInstance
         if (!members.Contains(root) || CountTree(root.transform) != members.Count) return null;
         foreach (GameObject go in made)
             if (go.transform.root != root.transform) return null;
+        // The game attaches other clones under a root (a group's pieces): room for them in every life.
+        root.transform.ReserveChildren(root.transform.childCount + ExtraChildren);
         var parts = new Part[made.Count];
         for (int i = 0; i < made.Count; i++) parts[i] = Part.Of(made[i]);
         var instance = new PooledInstance(pool, root, parts);
