@@ -97,6 +97,8 @@ public sealed partial class Engine
         pendingRemovals.EnsureCapacity(room.Behaviours);
         delayedRemovals.EnsureCapacity(room.Behaviours);
         dueRemovals.EnsureCapacity(room.Behaviours);
+        // Timers run out in a few seconds: a coin collected sets one, a way one that repeats.
+        Timers.Reserve(room.Behaviours / 8);
         Lifecycle.Reserve(room);
         foreach (EngineSystem s in systems) s.Reserve(room);
     }

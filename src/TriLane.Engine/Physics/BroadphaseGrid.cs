@@ -68,7 +68,7 @@ internal sealed class BroadphaseGrid
                 long key = Key(x, z);
                 if (!cells.TryGetValue(key, out Cell? cell))
                 {
-                    cell = spareCells.Count > 0 ? spareCells.Pop() : new Cell();
+                    cell = spareCells.Count > 0 ? spareCells.Pop() : NewCell();
                     cells.Add(key, cell);
                 }
                 if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Count * 2);
@@ -131,10 +131,20 @@ internal sealed class BroadphaseGrid
 
     public int CellCount => cells.Count;
 
+    // Cells ever made: the spare stack has room for all of them, so giving one back never grows it.
+    private int made;
+
+    private Cell NewCell()
+    {
+        made++;
+        spareCells.EnsureCapacity(made);
+        return new Cell();
+    }
+
     /// <summary>Cells in use and spare up to the count, so that a track's stretch filling them makes none.</summary>
     public void Reserve(int count)
     {
         cells.EnsureCapacity(count);
-        for (int n = cells.Count + spareCells.Count; n < count; n++) spareCells.Push(new Cell());
+        for (int n = cells.Count + spareCells.Count; n < count; n++) spareCells.Push(NewCell());
     }
 }

@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         hotList.EnsureCapacity(most);
         changed.EnsureCapacity(most);
         grid.Reserve(room.Colliders / CollidersPerCell);
+        ReservePairs(room.Colliders / 16);
     }
 
     // The warmed track's colliders crowd this many to a grid cell or more (coin rows, groups).
