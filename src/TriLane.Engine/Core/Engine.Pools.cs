@@ -77,7 +77,7 @@ public sealed partial class Engine
                     return;
                 }
                 PutAway(made);
-                pool.Built++;
+                pool.NoteBuilt();
                 pool.Stock(clone);
             }
         }
@@ -140,7 +140,7 @@ public sealed partial class Engine
         try { root = template.Build(); }
         finally { madeByBuild = outer; }
         // Left out of an outer builder's record: a tree holding another pooled clone is not pooled itself.
-        if (PooledInstance.Capture(pool, root, made) != null) pool.Built++;
+        if (PooledInstance.Capture(pool, root, made) != null) pool.NoteBuilt();
         return root;
     }
 

@@ -21,6 +21,8 @@ internal static class PoolWarmup
         Fill([gc.Projectile, gc.brokenBarrel, gc.brokenPot]);
         // Last: the pickups' builders have made their sparkles by now.
         Fill(PickupTemplates.SparklesMade);
+        // Most of the clones' behaviours are coins: every one of them may be live at once.
+        coinControl.ReserveLive(TriLane.Engine.Engine.Current.PrewarmedRoom.Behaviours);
     }
 
     private static void Fill(IEnumerable<Template?>? templates)

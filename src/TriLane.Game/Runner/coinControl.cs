@@ -219,6 +219,9 @@ public class coinControl : Behaviour
         for (int i = 0; i < live.Count; i++) live[i].onGameEnd(sender, args);
     }
 
+    /// <summary>Room for that many live coins (the scene's pools hold them), so a coin made live never grows the list.</summary>
+    internal static void ReserveLive(int count) => live.EnsureCapacity(count);
+
     internal static void ResetStatics()
     {
         turnCount = 0;

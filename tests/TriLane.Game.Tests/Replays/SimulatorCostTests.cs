@@ -75,6 +75,22 @@ public sealed class SimulatorCostTests
         }
     }
 
+    [Fact]
+    public void A_run_takes_every_clone_from_the_pools_warmed_at_the_scenes_load_and_builds_none()
+    {
+        var setup = new RunSetup { Seed = 4242 };
+        Replay replay = Simulator.RecordBot(setup, 150 * 60, 1f / 60f);
+        var input = new ReplayInput(replay);
+        using var sim = new Simulator(replay.Setup, input);
+        int warmed = sim.Host.Engine.PoolCounts.Built;
+        Assert.True(warmed > 300, $"{warmed}");
+        while (!input.Finished) sim.Frame(input.NextDelta);
+        var (built, reused) = sim.Host.Engine.PoolCounts;
+        Assert.True(reused > 300, $"{reused}");
+        // Template by template, when it fails: which pool ran short.
+        Assert.True(built == warmed, string.Join(" ", sim.Host.Engine.PoolFigures().Where(f => f.Built > f.Prewarmed).Select(f => $"{f.Template} {f.Built}/{f.Prewarmed}")));
+    }
+
     // Every object in registry order: name, tag, active, world placement, and each component's
     // type, enabled flag and, for renderers, material, mesh and bounds.
     private static string SceneDigest(TriLane.Engine.Engine engine)
