@@ -29,7 +29,7 @@ internal sealed class BehaviourList
     /// <summary>Room for that many more behaviours than are listed now.</summary>
     public void Reserve(int more)
     {
-        if (count + more > items.Length) Array.Resize(ref items, count + more);
+        if (count + more > items.Length) Array.Resize(ref items, PoolRoom.Sized(count + more));
     }
 
     public void Remove(BehaviourBase b)

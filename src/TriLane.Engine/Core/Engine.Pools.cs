@@ -92,11 +92,11 @@ public sealed partial class Engine
     private void Reserve()
     {
         PoolRoom room = PrewarmedRoom;
-        objects.EnsureCapacity(objects.Count + room.Objects);
+        objects.EnsureCapacity(PoolRoom.Sized(objects.Count + room.Objects));
         // Removals, delayed or not, come by object and by behaviour (a coin's own, its group's).
-        pendingRemovals.EnsureCapacity(room.Behaviours);
-        delayedRemovals.EnsureCapacity(room.Behaviours);
-        dueRemovals.EnsureCapacity(room.Behaviours);
+        pendingRemovals.EnsureCapacity(PoolRoom.Sized(room.Behaviours));
+        delayedRemovals.EnsureCapacity(PoolRoom.Sized(room.Behaviours));
+        dueRemovals.EnsureCapacity(PoolRoom.Sized(room.Behaviours));
         // Timers run out in a few seconds: a coin collected sets one, a way one that repeats.
         Timers.Reserve(room.Behaviours / 8);
         Lifecycle.Reserve(room);

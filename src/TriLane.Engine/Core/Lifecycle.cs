@@ -51,8 +51,8 @@ internal sealed class Lifecycle
         Updates.Reserve(room.Behaviours);
         FixedUpdates.Reserve(room.Behaviours);
         LateUpdates.Reserve(room.Behaviours);
-        pendingStart.EnsureCapacity(room.Behaviours);
-        constructed.EnsureCapacity(room.Objects);
+        pendingStart.EnsureCapacity(PoolRoom.Sized(room.Behaviours));
+        constructed.EnsureCapacity(PoolRoom.Sized(room.Objects));
     }
 
     /// <summary>Objects made in the open construction scope so far.</summary>

@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
     // Overlaps open at once (a magnet's reach over a coin row) and the events they owe in a step.
     private void ReservePairs(int count)
     {
-        events.EnsureCapacity(count);
+        events.EnsureCapacity(PoolRoom.Sized(count));
         while (sparePairs.Count < count) sparePairs.Push(new TriggerPair());
     }
 

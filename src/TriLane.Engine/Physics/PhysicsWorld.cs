@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <inheritdoc />
     public override void Reserve(PoolRoom room)
     {
-        int most = all.Count + room.Colliders;
+        int most = PoolRoom.Sized(all.Count + room.Colliders);
         all.EnsureCapacity(most);
         if (syncTransforms.Length < most)
         {

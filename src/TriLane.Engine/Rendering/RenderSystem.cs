@@ -225,7 +225,7 @@ public sealed partial class RenderSystem : EngineSystem
     /// <inheritdoc />
     public override void Reserve(PoolRoom room)
     {
-        renderers.EnsureCapacity(renderers.Count + room.Renderers);
+        renderers.EnsureCapacity(PoolRoom.Sized(renderers.Count + room.Renderers));
         if (states.Length < renderers.Capacity) Array.Resize(ref states, renderers.Capacity);
     }
 

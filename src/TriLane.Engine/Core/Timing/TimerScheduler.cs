@@ -48,7 +48,7 @@ internal sealed class TimerScheduler
     /// <summary>Room for that many more timers at once than are set now: setting them makes nothing.</summary>
     public void Reserve(int more)
     {
-        entries.EnsureCapacity(entries.Count + more);
+        entries.EnsureCapacity(PoolRoom.Sized(entries.Count + more));
         while (spare.Count < more) spare.Push(new Entry());
     }
 
