@@ -8,8 +8,8 @@ public partial class GameController
         Template t = powerUps[RunRandom.Pickups.Range(0, powerUps.Length)];
         int lane = RunRandom.Pickups.Range(0, 3);
         GameObject p = Instantiate(t, new Vector3(lanePositions[lane], 1f, transform.position.Z - 15f), Quaternion.Identity);
-        // The runner's pickup rule and the bot read power-ups' names: written out when first read.
-        p.SetName("powerUp", newPowerUp);
+        // Written out now: the runner's pickup rule and the bot read power-ups' names.
+        p.name = "powerUp" + newPowerUp;
         newPowerUp++;
     }
 
