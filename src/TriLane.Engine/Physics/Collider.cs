@@ -14,6 +14,8 @@ public abstract class Collider : Component
     // World state, kept by the PhysicsWorld.
     internal PhysicsWorld? world;
     internal int serial = -1;
+
+    internal override PoolRoomKind RoomKind => PoolRoomKind.Collider;
     internal int registryIndex = -1;
     internal int syncedVersion = int.MinValue;
     internal bool shapeDirty = true;

@@ -22,8 +22,8 @@ internal sealed class PooledInstance
                     Behaviours++;
                     if (b.kind.HasVisibility) Listeners++;
                 }
-                else if (c is Physics.Collider) Colliders++;
-                else if (c is Rendering.Renderer) Renderers++;
+                else if (c.RoomKind == PoolRoomKind.Collider) Colliders++;
+                else if (c.RoomKind == PoolRoomKind.Renderer) Renderers++;
             }
     }
 
