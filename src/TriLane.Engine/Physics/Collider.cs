@@ -29,7 +29,9 @@ public abstract class Collider : Component
     internal int cellMinX, cellMinZ, cellMaxX, cellMaxZ;
     internal bool oversize;
     internal bool inGrid;
-    internal readonly List<TriggerPair> pairs = new(2);
+    // Room for the overlaps a collider meets at once (a coin flying through a row): grown on a
+    // pooled clone's first life, it was an allocation a step.
+    internal readonly List<TriggerPair> pairs = new(8);
 
     /// <summary>Whether the collider takes part in physics.</summary>
     public bool enabled
