@@ -5,6 +5,8 @@ public sealed partial class Engine
     // Per engine: templates are shared by every engine in the process, their clones are not.
     private readonly Dictionary<Template, TemplatePool> pools = new();
     private List<GameObject>? madeByBuild;
+    // Over the clones built ahead: the most children of one object, the most levels, the most objects.
+    private int widestClone, deepestClone, largestClone;
 
     /// <summary>
     /// Whether templates marked <see cref="Template.Pooled"/> are served from their pools (on by
@@ -79,6 +81,7 @@ public sealed partial class Engine
                 PutAway(made);
                 pool.NoteBuilt();
                 pool.Stock(clone);
+                (widestClone, deepestClone, largestClone) = (Math.Max(widestClone, clone.Widest), Math.Max(deepestClone, clone.Deepest), Math.Max(largestClone, clone.Count));
             }
         }
         finally
@@ -97,6 +100,9 @@ public sealed partial class Engine
         pendingRemovals.EnsureCapacity(PoolRoom.Sized(room.Behaviours));
         delayedRemovals.EnsureCapacity(PoolRoom.Sized(room.Behaviours));
         dueRemovals.EnsureCapacity(PoolRoom.Sized(room.Behaviours));
+        // The walks over a clone (removal, construction, activation) copy child lists level by level.
+        childSnapshots.Reserve(deepestClone + 1, widestClone);
+        Lifecycle.ReserveWalks(deepestClone + 1, widestClone, largestClone);
         // Timers run out in a few seconds: a coin collected sets one, a way one that repeats.
         Timers.Reserve(room.Behaviours / 8);
         Lifecycle.Reserve(room);

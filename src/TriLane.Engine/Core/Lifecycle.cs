@@ -55,6 +55,14 @@ internal sealed class Lifecycle
         constructed.EnsureCapacity(PoolRoom.Sized(room.Objects));
     }
 
+    /// <summary>Room in the walks' copies: child lists that many levels deep and wide, construction batches of a whole clone.</summary>
+    public void ReserveWalks(int levels, int widest, int largest)
+    {
+        childLists.Reserve(levels, widest);
+        // A batch's hooks may take clones in a scope of their own: a level for that too.
+        batches.Reserve(2, largest);
+    }
+
     /// <summary>Objects made in the open construction scope so far.</summary>
     public int ConstructedCount => constructed.Count;
 

@@ -14,6 +14,14 @@ internal sealed class PooledInstance
         Pool = pool;
         Root = root;
         this.parts = parts;
+        Widest = root.transform.childCount + ExtraChildren;
+        foreach (Part p in parts)
+        {
+            Widest = Math.Max(Widest, p.Object.transform.childCount);
+            int depth = 0;
+            for (Transform? t = p.Object.transform; t != null && t != root.transform; t = t.parent) depth++;
+            Deepest = Math.Max(Deepest, depth);
+        }
         foreach (Part p in parts)
             foreach (Component c in p.Components)
             {
@@ -26,6 +34,12 @@ internal sealed class PooledInstance
                 else if (c.RoomKind == PoolRoomKind.Renderer) Renderers++;
             }
     }
+
+    /// <summary>The most children of one object (the root's room for attached clones counted) and the levels below the root.</summary>
+    public int Widest { get; }
+
+    /// <inheritdoc cref="Widest"/>
+    public int Deepest { get; }
 
     /// <summary>Behaviours, colliders and renderers among the components (what a warmed pool reserves room for).</summary>
     public int Behaviours { get; }
