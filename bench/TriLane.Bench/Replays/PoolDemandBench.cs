@@ -49,6 +49,14 @@ internal static class PoolDemandBench
             Console.WriteLine($"seed {setup.Seed} {1f / delta:F0} fps {seconds} s: scene load {load:F0} ms, {after} clones built after it; built ahead {room.Objects} objects, {room.Colliders} colliders, {room.Renderers} renderers, {room.Behaviours} behaviours; at most {cells} grid cells in use");
         }
         Console.WriteLine($"{builtAfterLoad} clones built after the scene's load over {runs} runs; scene load (pools warmed) {(loads.Count > 0 ? loads.Min() : 0):F0}–{(loads.Count > 0 ? loads.Max() : 0):F0} ms after the first run");
+        // What the clones built ahead hold in memory: the scene loaded with and without them.
+        foreach (bool pooling in new[] { false, true })
+        {
+            GC.Collect();
+            long before = GC.GetTotalMemory(true);
+            using var sim = new Simulator(new RunSetup { Seed = 7_000 }, null, pooling);
+            Console.WriteLine($"scene loaded {(pooling ? "with" : "without")} the clones built ahead: {(GC.GetTotalMemory(true) - before) / 1e6:F1} MB held");
+        }
         Console.WriteLine("template: most clones built in a run / built ahead / most built after the load (runs that built after it)");
         foreach (var (name, m) in most) Console.WriteLine($"  {name}: {m.Built} / {m.Prewarmed} / {m.After} ({m.Runs})");
     }
