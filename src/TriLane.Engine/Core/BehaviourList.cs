@@ -26,6 +26,12 @@ internal sealed class BehaviourList
         items[count++] = b;
     }
 
+    /// <summary>Room for that many more behaviours than are listed now.</summary>
+    public void Reserve(int more)
+    {
+        if (count + more > items.Length) Array.Resize(ref items, PoolRoom.Sized(count + more));
+    }
+
     public void Remove(BehaviourBase b)
     {
         int index = b.slots[slot];

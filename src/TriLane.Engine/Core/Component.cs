@@ -44,6 +44,9 @@ public abstract class Component : EngineObject
     // kept in shared objects (lists, slot tables) is cleared here.
     internal virtual void Restored() { }
 
+    // What a warmed pool reserves room for (colliders and renderers say what they are).
+    internal virtual PoolRoomKind RoomKind => PoolRoomKind.Other;
+
     /// <summary>True when the object's tag equals the given text.</summary>
     public bool CompareTag(string value) => gameObject.tag == value;
 

@@ -136,6 +136,8 @@ public sealed partial class Engine : IDisposable
         systemList.Add(system);
         systemList.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         systems = systemList.ToArray();
+        // A system that comes after the pools were warmed (the first collider made one) gets their room too.
+        if (PrewarmedRoom is { Objects: > 0 } room) system.Reserve(room);
     }
 
     /// <summary>Removes every object, stops every system and releases the facades.</summary>

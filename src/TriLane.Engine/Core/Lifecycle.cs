@@ -45,6 +45,30 @@ internal sealed class Lifecycle
     private readonly ScratchLists<GameObject> batches = new();
     private readonly ScratchLists<Transform> childLists = new();
 
+    /// <summary>Room in the per-frame lists for the behaviours of every clone the pools hold.</summary>
+    public void Reserve(PoolRoom room)
+    {
+        Updates.Reserve(room.Behaviours);
+        FixedUpdates.Reserve(room.Behaviours);
+        LateUpdates.Reserve(room.Behaviours);
+        pendingStart.EnsureCapacity(PoolRoom.Sized(room.Behaviours));
+        constructed.EnsureCapacity(PoolRoom.Sized(room.Objects));
+    }
+
+    /// <summary>Room in the walks' copies: child lists that many levels deep and wide, construction batches of a whole clone.</summary>
+    public void ReserveWalks(int levels, int widest, int largest)
+    {
+        childLists.Reserve(levels, widest);
+        // A batch's hooks may take clones in a scope of their own: a level for that too.
+        batches.Reserve(2, largest);
+    }
+
+    /// <summary>Objects made in the open construction scope so far.</summary>
+    public int ConstructedCount => constructed.Count;
+
+    /// <summary>Drops the objects made since the count was read: a pre-warmed clone put away before it woke.</summary>
+    public void ForgetConstructed(int count) => constructed.RemoveRange(count, constructed.Count - count);
+
     public void ObjectCreated(GameObject go)
     {
         if (Constructing) constructed.Add(go);

@@ -18,6 +18,13 @@ internal sealed class ScratchLists<T>
         return list;
     }
 
+    /// <summary>Room at the first levels for copies of that many items, so a walk that deep and wide grows nothing.</summary>
+    public void Reserve(int levelCount, int capacity)
+    {
+        while (levels.Count < levelCount) levels.Add(new List<T>());
+        for (int i = 0; i < levelCount; i++) levels[i].EnsureCapacity(PoolRoom.Sized(capacity));
+    }
+
     /// <summary>Empties the list of the innermost level and leaves that level.</summary>
     public void Return(List<T> list)
     {

@@ -242,6 +242,9 @@ public sealed class Transform : Component
         childList.AddRange(asBuilt);
     }
 
+    // Room for children a pooled clone's root is given after it is built (a group's pieces).
+    internal void ReserveChildren(int count) => childList.EnsureCapacity(count);
+
     internal void DetachFromParentForRemoval()
     {
         parentValue?.childList.Remove(this);

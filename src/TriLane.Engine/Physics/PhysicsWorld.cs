@@ -56,6 +56,25 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Delivers exits owed by colliders that left during the frame.</summary>
     public override void AfterLateUpdate() => DispatchEvents();
 
+    /// <inheritdoc />
+    public override void Reserve(PoolRoom room)
+    {
+        int most = PoolRoom.Sized(all.Count + room.Colliders);
+        all.EnsureCapacity(most);
+        if (syncTransforms.Length < most)
+        {
+            Array.Resize(ref syncTransforms, most);
+            Array.Resize(ref syncVersions, most);
+        }
+        hotList.EnsureCapacity(most);
+        changed.EnsureCapacity(most);
+        grid.Reserve(room.Colliders / CollidersPerCell);
+        ReservePairs(room.Colliders / 16);
+    }
+
+    // The warmed track's colliders crowd this many to a grid cell or more (coin rows, groups).
+    private const int CollidersPerCell = 4;
+
     internal void Register(Collider c)
     {
         if (c.world == this) return;

@@ -222,6 +222,13 @@ public sealed partial class RenderSystem : EngineSystem
     /// <inheritdoc />
     public override void SceneUnloading() => Environment = new RenderEnvironment();
 
+    /// <inheritdoc />
+    public override void Reserve(PoolRoom room)
+    {
+        renderers.EnsureCapacity(PoolRoom.Sized(renderers.Count + room.Renderers));
+        if (states.Length < renderers.Capacity) Array.Resize(ref states, renderers.Capacity);
+    }
+
     private void RemoveAt(int index)
     {
         Renderer gone = renderers[index];

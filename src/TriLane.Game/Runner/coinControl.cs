@@ -39,7 +39,8 @@ public class coinControl : Behaviour
 
     private Transform? self;
     private int liveIndex = -1;
-    [KeepWhenPooled] private Action? moveCoinAway;
+    // Made with the coin, so that no life of a pooled clone (the first included) makes it when collected.
+    private readonly Action moveCoinAway;
     // A model of its own (no collider under it) turns only where something draws: a host that
     // draws nothing (the headless simulator) only adds up the degrees, and they are turned in one
     // go once frames are drawn again.
@@ -47,6 +48,8 @@ public class coinControl : Behaviour
     // The render system of the engine the coins live in, looked up once per engine.
     private static TriLane.Engine.Engine? renderOf;
     private static RenderSystem? render;
+
+    public coinControl() => moveCoinAway = MoveCoinAway;
 
     protected override void OnEnable()
     {
@@ -131,7 +134,7 @@ public class coinControl : Behaviour
             box!.enabled = false;
             Destroy(box);
         }
-        Invoke(moveCoinAway ??= MoveCoinAway, 0.05f);
+        Invoke(moveCoinAway, 0.05f);
     }
 
     public void MoveCoinAway()
@@ -215,6 +218,9 @@ public class coinControl : Behaviour
         // Removal happens at the end of the frame, so the list does not change under the loop.
         for (int i = 0; i < live.Count; i++) live[i].onGameEnd(sender, args);
     }
+
+    /// <summary>Room for that many live coins (the scene's pools hold them), so a coin made live never grows the list.</summary>
+    internal static void ReserveLive(int count) => live.EnsureCapacity(count);
 
     internal static void ResetStatics()
     {

@@ -64,8 +64,7 @@ public sealed class SimulatorCostTests
                     if (n % 3600 == 3599) pooledScenes.Add(SceneDigest(first.Host.Engine));
                 }
             var input = new ReplayInput(replay);
-            using var sim = new Simulator(replay.Setup, input);
-            sim.Host.Engine.Pooling = false;
+            using var sim = new Simulator(replay.Setup, input, pooling: false);
             for (int n = 0; !input.Finished; n++)
             {
                 sim.Frame(input.NextDelta);
@@ -74,6 +73,22 @@ public sealed class SimulatorCostTests
             }
             Assert.Equal((0, 0), sim.Host.Engine.PoolCounts);
         }
+    }
+
+    [Fact]
+    public void A_run_takes_every_clone_from_the_pools_warmed_at_the_scenes_load_and_builds_none()
+    {
+        var setup = new RunSetup { Seed = 4242 };
+        Replay replay = Simulator.RecordBot(setup, 150 * 60, 1f / 60f);
+        var input = new ReplayInput(replay);
+        using var sim = new Simulator(replay.Setup, input);
+        int warmed = sim.Host.Engine.PoolCounts.Built;
+        Assert.True(warmed > 300, $"{warmed}");
+        while (!input.Finished) sim.Frame(input.NextDelta);
+        var (built, reused) = sim.Host.Engine.PoolCounts;
+        Assert.True(reused > 300, $"{reused}");
+        // Template by template, when it fails: which pool ran short.
+        Assert.True(built == warmed, string.Join(" ", sim.Host.Engine.PoolFigures().Where(f => f.Built > f.Prewarmed).Select(f => $"{f.Template} {f.Built}/{f.Prewarmed}")));
     }
 
     // Every object in registry order: name, tag, active, world placement, and each component's

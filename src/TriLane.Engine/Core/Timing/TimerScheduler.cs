@@ -45,6 +45,13 @@ internal sealed class TimerScheduler
         entries.Add(e);
     }
 
+    /// <summary>Room for that many more timers at once than are set now: setting them makes nothing.</summary>
+    public void Reserve(int more)
+    {
+        entries.EnsureCapacity(PoolRoom.Sized(entries.Count + more));
+        while (spare.Count < more) spare.Push(new Entry());
+    }
+
     public void Cancel(BehaviourBase owner, string? name)
     {
         foreach (Entry e in entries)
