@@ -13,7 +13,7 @@ public sealed partial class RenderSystem : EngineSystem
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();
     private readonly List<Light> lights = new();
-    private Frustum[] frusta = new Frustum[4];
+    private FrustumPlanes[] frusta = new FrustumPlanes[4];
     private int[] masks = new int[4];
     private bool camerasSorted = true;
     private bool warnedLateListener;
@@ -160,13 +160,13 @@ public sealed partial class RenderSystem : EngineSystem
         int camCount = cams.Count;
         if (frusta.Length < camCount)
         {
-            frusta = new Frustum[camCount * 2];
+            frusta = new FrustumPlanes[camCount * 2];
             masks = new int[camCount * 2];
         }
         float displayAspect = Engine.GetSystem<Display>().Aspect;
         for (int i = 0; i < camCount; i++)
         {
-            frusta[i] = cams[i].GetFrustum(cams[i].aspect is var a && a > 0f ? a : displayAspect);
+            frusta[i] = new FrustumPlanes(cams[i].GetFrustum(cams[i].aspect is var a && a > 0f ? a : displayAspect));
             masks[i] = cams[i].cullingMask;
         }
 
