@@ -36,17 +36,30 @@ internal sealed class BehaviourList
         if (iterating == 0) Compact();
     }
 
-    /// <summary>Calls the hook on every listed behaviour present when the pass began.</summary>
-    public void ForEach(Action<BehaviourBase> hook)
+    /// <summary>Calls the hook on every listed behaviour present when the pass began; a fault in one is logged and the rest still run.</summary>
+    public void ForEach<THook>() where THook : struct, IBehaviourHook
     {
         iterating++;
         int end = count;
-        for (int i = 0; i < end; i++)
+        int i = 0;
+        // The hook is a type, so each pass compiles to direct calls; the handler sits outside the
+        // loop and, after logging a fault, the loop goes on with the next behaviour.
+        while (i < end)
         {
-            BehaviourBase? b = items[i];
-            if (b == null) continue;
-            try { hook(b); }
-            catch (Exception e) { Debug.LogError($"{b.GetType().Name} on {b.name}: {e}"); }
+            BehaviourBase? b = null;
+            try
+            {
+                for (; i < end; i++)
+                {
+                    b = items[i];
+                    if (b != null) default(THook).Call(b);
+                }
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"{b!.GetType().Name} on {b.name}: {e}");
+                i++;
+            }
         }
         if (--iterating == 0 && holes > 0) Compact();
     }
@@ -66,4 +79,10 @@ internal sealed class BehaviourList
         count = write;
         holes = 0;
     }
+}
+
+/// <summary>One per-frame hook of a behaviour, as a type the list's pass is compiled for.</summary>
+internal interface IBehaviourHook
+{
+    void Call(BehaviourBase b);
 }

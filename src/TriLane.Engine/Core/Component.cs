@@ -16,7 +16,7 @@ public abstract class Component : EngineObject
     internal bool live;
 
     /// <summary>The object this component is attached to.</summary>
-    public GameObject gameObject => owner ?? throw new InvalidOperationException("The component is not attached.");
+    public GameObject gameObject => owner ?? NotAttached();
 
     /// <summary>The object's transform.</summary>
     public Transform transform => gameObject.transform;
@@ -36,6 +36,10 @@ public abstract class Component : EngineObject
     }
 
     internal void Attach(GameObject gameObjectValue) => owner = gameObjectValue;
+
+    // Out of line, so reading gameObject (on every hot path) stays small enough to inline.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static GameObject NotAttached() => throw new InvalidOperationException("The component is not attached.");
 
     /// <summary>The object it is attached to, or null.</summary>
     internal GameObject? Owner => owner;

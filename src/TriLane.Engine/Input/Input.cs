@@ -15,7 +15,7 @@ public static class Input
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public static InputState State
     {
-        get => _override ?? (Engine.HasCurrent ? Engine.Current.GetSystem<InputSystem>().State : _idle ??= new InputState());
+        get => _override ?? (Engine.CurrentOrNull is { } engine ? engine.GetSystem<InputSystem>().State : _idle ??= new InputState());
         set => _override = value;
     }
 
