@@ -4,7 +4,9 @@ namespace TriLane.Engine;
 
 /// <summary>
 /// A list of behaviours for one per-frame hook that tolerates adds and removes during iteration:
-/// removals leave a hole that is compacted after the pass; adds join at the end and run next pass.
+/// removals leave a hole that is compacted after the next pass (or when the list would grow), so
+/// removing many behaviours between passes costs one compaction, not one each; adds join at the
+/// end and run next pass.
 /// </summary>
 internal sealed class BehaviourList
 {
@@ -21,7 +23,11 @@ internal sealed class BehaviourList
     public void Add(BehaviourBase b)
     {
         if (b.slots[slot] >= 0) return;
-        if (count == items.Length) Array.Resize(ref items, count * 2);
+        if (count == items.Length)
+        {
+            if (holes > 0 && iterating == 0) Compact();
+            if (count == items.Length) Array.Resize(ref items, count * 2);
+        }
         b.slots[slot] = count;
         items[count++] = b;
     }
@@ -33,7 +39,6 @@ internal sealed class BehaviourList
         items[index] = null;
         b.slots[slot] = -1;
         holes++;
-        if (iterating == 0) Compact();
     }
 
     /// <summary>Calls the hook on every listed behaviour present when the pass began; a fault in one is logged and the rest still run.</summary>
@@ -71,8 +76,11 @@ internal sealed class BehaviourList
         {
             BehaviourBase? b = items[read];
             if (b == null) continue;
-            items[write] = b;
-            b.slots[slot] = write;
+            if (write != read)
+            {
+                items[write] = b;
+                b.slots[slot] = write;
+            }
             write++;
         }
         Array.Clear(items, write, count - write);

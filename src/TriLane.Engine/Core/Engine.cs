@@ -127,12 +127,17 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>The system of type T, created and registered on first use.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T GetSystem<T>() where T : EngineSystem, new()
     {
         // By the type's slot, not a lookup by Type: facades read a system on every call.
         EngineSystem?[] bySlot = systemsBySlot;
         int slot = SystemSlot<T>.Index;
-        if (slot < bySlot.Length && bySlot[slot] is { } found) return (T)found;
+        return slot < bySlot.Length && bySlot[slot] is { } found ? (T)found : CreateSystem<T>();
+    }
+
+    private T CreateSystem<T>() where T : EngineSystem, new()
+    {
         var system = new T();
         AddSystem(system);
         return system;

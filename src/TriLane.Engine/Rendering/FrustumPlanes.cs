@@ -10,14 +10,15 @@ namespace TriLane.Engine.Rendering;
 /// order (the products, then the sums left to right, nothing fused), so the answer is the same bit
 /// for bit; only the sign of a zero sum may differ, which no comparison with zero can see.
 /// </summary>
-internal readonly struct FrustumPlanes
+internal sealed class FrustumPlanes
 {
     // Left, right, bottom, top in the first group; near, far, near, far in the second: a plane
     // tested twice leaves "inside all of them" as it is.
-    private readonly Vector128<float> nx0, ny0, nz0, d0, ax0, ay0, az0;
-    private readonly Vector128<float> nx1, ny1, nz1, d1, ax1, ay1, az1;
+    private Vector128<float> nx0, ny0, nz0, d0, ax0, ay0, az0;
+    private Vector128<float> nx1, ny1, nz1, d1, ax1, ay1, az1;
 
-    public FrustumPlanes(in Frustum f)
+    /// <summary>Takes a frustum's planes (kept per camera and refilled each pass).</summary>
+    public void Set(in Frustum f)
     {
         Plane l = f[0], r = f[1], b = f[2], t = f[3], n = f[4], fa = f[5];
         nx0 = Vector128.Create(l.Normal.X, r.Normal.X, b.Normal.X, t.Normal.X);
@@ -33,6 +34,7 @@ internal readonly struct FrustumPlanes
     }
 
     /// <summary>True when the box is at least partly inside; the same answer as <see cref="Frustum.Intersects"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool Intersects(in Bounds box)
     {
         var cx = Vector128.Create(box.center.X);

@@ -13,7 +13,7 @@ public sealed partial class RenderSystem : EngineSystem
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();
     private readonly List<Light> lights = new();
-    private FrustumPlanes[] frusta = new FrustumPlanes[4];
+    private FrustumPlanes[] frusta = Array.Empty<FrustumPlanes>();
     private int[] masks = new int[4];
     private bool camerasSorted = true;
     private bool warnedLateListener;
@@ -156,17 +156,20 @@ public sealed partial class RenderSystem : EngineSystem
     /// <inheritdoc />
     public override void AfterLateUpdate()
     {
-        IReadOnlyList<Camera> cams = Cameras;
+        _ = Cameras; // sorted by depth
+        List<Camera> cams = cameras;
         int camCount = cams.Count;
         if (frusta.Length < camCount)
         {
-            frusta = new FrustumPlanes[camCount * 2];
+            int had = frusta.Length;
+            Array.Resize(ref frusta, camCount * 2);
+            for (int i = had; i < frusta.Length; i++) frusta[i] = new FrustumPlanes();
             masks = new int[camCount * 2];
         }
         float displayAspect = Engine.GetSystem<Display>().Aspect;
         for (int i = 0; i < camCount; i++)
         {
-            frusta[i] = new FrustumPlanes(cams[i].GetFrustum(cams[i].aspect is var a && a > 0f ? a : displayAspect));
+            frusta[i].Set(cams[i].GetFrustum(cams[i].aspect is var a && a > 0f ? a : displayAspect));
             masks[i] = cams[i].cullingMask;
         }
 

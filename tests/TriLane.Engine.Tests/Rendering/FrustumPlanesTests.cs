@@ -26,7 +26,8 @@ public sealed class FrustumPlanesTests : IDisposable
             go.transform.position = new Vector3(Next(random, 20f), Next(random, 5f), Next(random, 50f));
             go.transform.rotation = Quaternion.Normalize(new Quaternion(Next(random, 0.3f), Next(random, 1f), Next(random, 0.1f), 1f));
             Frustum frustum = camera.GetFrustum(Next(random, 0.5f) + 1.2f);
-            var planes = new FrustumPlanes(frustum);
+            var planes = new FrustumPlanes();
+            planes.Set(frustum);
             for (int i = 0; i < 400; i++)
             {
                 // Ahead of the camera, a fair share of them in view.
@@ -51,7 +52,8 @@ public sealed class FrustumPlanesTests : IDisposable
     {
         var camera = new GameObject("cam").AddComponent<Camera>();
         Frustum frustum = camera.GetFrustum(1.5f);
-        var planes = new FrustumPlanes(frustum);
+        var planes = new FrustumPlanes();
+        planes.Set(frustum);
         foreach (Vector3 c in new[] { Vector3.Zero, new Vector3(0, 0, 5), new Vector3(0, 0, 1e30f), new Vector3(float.NaN, 0, 5), new Vector3(float.PositiveInfinity, 0, 5) })
         foreach (Vector3 size in new[] { Vector3.Zero, Vector3.One, new Vector3(float.PositiveInfinity, 1, 1) })
         {
