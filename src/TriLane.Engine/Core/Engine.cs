@@ -13,8 +13,10 @@ public sealed partial class Engine : IDisposable
 {
     [ThreadStatic] private static Engine? current;
     private bool disposed;
-    // Counts visibility listeners ever added to objects, so the render pass knows when to look for new ones.
+    // Counts visibility listeners ever added to objects (pooled clones count theirs again when taken).
     internal int visibilityListenersAdded;
+    // Told of each object a listener joins by adding a component (set by the render system once it has renderers).
+    internal Action<GameObject>? listenerJoined;
 
     // Dispose clears only its own thread's slot; a pool thread that ran this engine's frames keeps
     // pointing at it, and a later caller there must not talk to the dead engine.

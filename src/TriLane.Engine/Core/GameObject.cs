@@ -117,6 +117,7 @@ public sealed partial class GameObject : EngineObject
         {
             visibilityListeners++;
             engine.visibilityListenersAdded++;
+            engine.listenerJoined?.Invoke(this);
         }
         engine.Lifecycle.ComponentAdded(component);
         return component;
