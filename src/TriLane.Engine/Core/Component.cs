@@ -14,6 +14,12 @@ public abstract class Component : EngineObject
     internal bool enabledSelf = true;
     internal bool awoken;
     internal bool live;
+    // Set once by BehaviourBase, so the hot loops over an object's components test a flag instead
+    // of walking the type hierarchy (a bool: it fits beside the others, objects grow by nothing).
+    internal bool isBehaviour;
+
+    /// <summary>This component as a behaviour, or null.</summary>
+    internal BehaviourBase? asBehaviour => isBehaviour ? System.Runtime.CompilerServices.Unsafe.As<BehaviourBase>(this) : null;
 
     /// <summary>The object this component is attached to.</summary>
     public GameObject gameObject => owner ?? NotAttached();
