@@ -258,8 +258,11 @@ public sealed class Transform : Component
 
     private void MarkChildrenDirty()
     {
-        foreach (Transform child in childList)
+        // An index loop: this runs for every moved object with children, every frame.
+        List<Transform> list = childList;
+        for (int i = 0; i < list.Count; i++)
         {
+            Transform child = list[i];
             // Reading a transform refreshes its ancestors first, so one with both caches stale has a
             // stale subtree and was bumped since anything last read it: nothing below needs a visit.
             if (child.worldDirty && child.rotationDirty) continue;

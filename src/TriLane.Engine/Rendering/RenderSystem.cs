@@ -231,8 +231,12 @@ public sealed partial class RenderSystem : EngineSystem
                 Skip(i);
                 continue;
             }
-            states[i] = MustLook;
-            SetVisit(i, true);
+            // A slot already marked has its visit bit set (the bit is clear only for Skipped alone).
+            if (states[i] != MustLook)
+            {
+                states[i] = MustLook;
+                SetVisit(i, true);
+            }
             bool seen = false;
             if (camCount > 0)
             {
