@@ -188,10 +188,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.registryIndex >= 0) syncVersions[c.registryIndex] = version;
         c.shapeDirty = false;
         c.ComputeCore(out Vector3 min, out Vector3 max, out float radius);
-        if (c.inGrid && min == c.coreMin && max == c.coreMax && radius == c.rounding) return;
+        bool same = c.inGrid && min == c.coreMin && max == c.coreMax && radius == c.rounding;
+        // Kept even when equal (a zero may have changed sign): Collider.bounds reads these back.
         c.coreMin = min;
         c.coreMax = max;
         c.rounding = radius;
+        if (same) return;
         Vector3 r = new(radius);
         grid.Update(c, min - r, max + r);
         if (moved) c.hasMoved = true;
