@@ -18,7 +18,7 @@ public sealed partial class Engine : IDisposable
     // Told of each object a listener joins by adding a component (set by the render system once it has renderers).
     internal Action<GameObject>? listenerJoined;
     // Transforms of objects with colliders whose Version moved since physics last synced them.
-    internal readonly List<Transform> movedTransforms = new();
+    internal readonly List<Transform> movedTransforms = new(256); // sized ahead: no growth once a run is under way
 
     // Dispose clears only its own thread's slot; a pool thread that ran this engine's frames keeps
     // pointing at it, and a later caller there must not talk to the dead engine.

@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Delivers exits owed by colliders that left during the frame.</summary>
     public override void AfterLateUpdate() => DispatchEvents();
 
-    private readonly List<int> syncSlots = new();
+    private readonly List<int> syncSlots = new(256);
 
     internal void Register(Collider c)
     {

@@ -25,8 +25,8 @@ public sealed partial class RenderSystem : EngineSystem
     // Whether a ListenersOnly pass has looked at every slot for listeners since the mode came on;
     // after that only objects a listener joined (by adding a component) are looked at again.
     private bool listenersScanned;
-    private readonly List<GameObject> joined = new();
-    private readonly List<int> joinedSlots = new();
+    private readonly List<GameObject> joined = new(64);
+    private readonly List<int> joinedSlots = new(64);
 
     /// <summary>Enabled cameras, lowest depth first.</summary>
     public IReadOnlyList<Camera> Cameras
