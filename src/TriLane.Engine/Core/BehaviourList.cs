@@ -10,7 +10,14 @@ namespace TriLane.Engine;
 /// </summary>
 internal sealed class BehaviourList
 {
-    private BehaviourBase?[] items = new BehaviourBase?[64];
+    // Wrapped in a struct: storing into an array of a class type checks the element's type on every
+    // write (the array could be of a subtype); a struct's field needs no such check.
+    private struct Item
+    {
+        public BehaviourBase? Behaviour;
+    }
+
+    private Item[] items = new Item[64];
     private readonly int slot;
     private int count;
     private int holes;
@@ -29,14 +36,14 @@ internal sealed class BehaviourList
             if (count == items.Length) Array.Resize(ref items, count * 2);
         }
         b.slots[slot] = count;
-        items[count++] = b;
+        items[count++].Behaviour = b;
     }
 
     public void Remove(BehaviourBase b)
     {
         int index = b.slots[slot];
         if (index < 0) return;
-        items[index] = null;
+        items[index].Behaviour = null;
         b.slots[slot] = -1;
         holes++;
     }
@@ -56,7 +63,7 @@ internal sealed class BehaviourList
             {
                 for (; i < end; i++)
                 {
-                    b = items[i];
+                    b = items[i].Behaviour;
                     if (b != null) default(THook).Call(b);
                 }
             }
@@ -74,11 +81,11 @@ internal sealed class BehaviourList
         int write = 0;
         for (int read = 0; read < count; read++)
         {
-            BehaviourBase? b = items[read];
+            BehaviourBase? b = items[read].Behaviour;
             if (b == null) continue;
             if (write != read)
             {
-                items[write] = b;
+                items[write].Behaviour = b;
                 b.slots[slot] = write;
             }
             write++;
