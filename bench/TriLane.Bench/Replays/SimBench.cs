@@ -31,6 +31,13 @@ internal static class SimBench
         int seconds = args.Length > 0 && int.TryParse(args[0], out int s) ? s : 180;
         int frames = seconds * 60;
         var setup = new RunSetup { Seed = 4242 };
+        if (args.Length > 1 && args[1] == "replay")
+        {
+            // The world's own cost alone (for profiling the frame): only the replay of the bot's run.
+            Replay only = Simulator.RecordBot(setup, frames, 1f / 60f);
+            Report("replay of the bot's run", seconds, () => new ReplayInput(only), setup, frames, rounds: 12);
+            return;
+        }
 
         // The JIT's tiers settle only over the process's first half hour or so of simulation, which would
         // count against whichever report came first: untimed passes of each kind before any.
@@ -95,12 +102,12 @@ internal static class SimBench
         }
     }
 
-    private static void Report(string what, int seconds, Func<IInputSource?> input, RunSetup setup, int frames)
+    private static void Report(string what, int seconds, Func<IInputSource?> input, RunSetup setup, int frames, int rounds = Rounds)
     {
         double best = double.MaxValue;
         long bytes = 0, quiet = 0, steps = 0;
         // Round 0 warms the JIT (its tiers settle only after thousands of calls) and is not counted.
-        for (int round = 0; round <= Rounds; round++)
+        for (int round = 0; round <= rounds; round++)
         {
             GC.Collect();
             using var sim = new Simulator(setup, input());
@@ -118,6 +125,6 @@ internal static class SimBench
             if (round > 0) best = Math.Min(best, clock.Elapsed.TotalSeconds);
         }
         Console.WriteLine($"{what}: {seconds} s simulated in {best * 1000:F0} ms = {seconds / best:F0}x real time, {best * 1e6 / frames:F1} us per 60 fps frame; " +
-                          $"{bytes / (double)steps:F0} B allocated per step on average, {100.0 * quiet / steps:F1} % of steps allocate nothing (scene build left out, best of {Rounds} after a warm-up round)");
+                          $"{bytes / (double)steps:F0} B allocated per step on average, {100.0 * quiet / steps:F1} % of steps allocate nothing (scene build left out, best of {rounds} after a warm-up round)");
     }
 }

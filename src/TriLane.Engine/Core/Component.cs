@@ -14,9 +14,15 @@ public abstract class Component : EngineObject
     internal bool enabledSelf = true;
     internal bool awoken;
     internal bool live;
+    // Set once by BehaviourBase, so the hot loops over an object's components test a flag instead
+    // of walking the type hierarchy (a bool: it fits beside the others, objects grow by nothing).
+    internal bool isBehaviour;
+
+    /// <summary>This component as a behaviour, or null.</summary>
+    internal BehaviourBase? asBehaviour => isBehaviour ? System.Runtime.CompilerServices.Unsafe.As<BehaviourBase>(this) : null;
 
     /// <summary>The object this component is attached to.</summary>
-    public GameObject gameObject => owner ?? throw new InvalidOperationException("The component is not attached.");
+    public GameObject gameObject => owner ?? NotAttached();
 
     /// <summary>The object's transform.</summary>
     public Transform transform => gameObject.transform;
@@ -36,6 +42,10 @@ public abstract class Component : EngineObject
     }
 
     internal void Attach(GameObject gameObjectValue) => owner = gameObjectValue;
+
+    // Out of line, so reading gameObject (on every hot path) stays small enough to inline.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static GameObject NotAttached() => throw new InvalidOperationException("The component is not attached.");
 
     /// <summary>The object it is attached to, or null.</summary>
     internal GameObject? Owner => owner;

@@ -136,7 +136,6 @@ public sealed partial class Engine
             madeByBuild = null;
             for (int i = 0; i < clone.Count; i++) Register(clone.ObjectAt(i));
             madeByBuild = recording;
-            visibilityListenersAdded += clone.Listeners;
             return clone.Root;
         }
         List<GameObject>? outer = madeByBuild;

@@ -116,7 +116,7 @@ public sealed partial class GameObject : EngineObject
         if (component is BehaviourBase { kind.HasVisibility: true })
         {
             visibilityListeners++;
-            engine.visibilityListenersAdded++;
+            engine.listenerJoined?.Invoke(this);
         }
         engine.Lifecycle.ComponentAdded(component);
         return component;

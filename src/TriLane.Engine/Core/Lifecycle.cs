@@ -123,11 +123,11 @@ internal sealed class Lifecycle
         if (shouldBeLive)
         {
             Safe(Hook.OnEnable, c);
-            if (c is BehaviourBase b && c.live) Enlist(b);
+            if (c.asBehaviour is { } b && c.live) Enlist(b);
         }
         else
         {
-            if (c is BehaviourBase b) Delist(b, deactivatedObject: !active);
+            if (c.asBehaviour is { } b) Delist(b, deactivatedObject: !active);
             Safe(Hook.OnDisable, c);
         }
     }
@@ -180,10 +180,10 @@ internal sealed class Lifecycle
         if (c.live)
         {
             c.live = false;
-            if (c is BehaviourBase b) Delist(b, true);
+            if (c.asBehaviour is { } b) Delist(b, true);
             Safe(Hook.OnDisable, c);
         }
-        if (c is BehaviourBase owner)
+        if (c.asBehaviour is { } owner)
         {
             engine.Routines.StopAll(owner);
             engine.Timers.Cancel(owner, null);
@@ -198,7 +198,7 @@ internal sealed class Lifecycle
         IReadOnlyList<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not BehaviourBase b || !b.live) continue;
+            if (components[i].asBehaviour is not { live: true } b) continue;
             try { hook(b, arg); }
             catch (Exception e) { Debug.LogError($"{b.GetType().Name} on {b.name}: {e}"); }
         }

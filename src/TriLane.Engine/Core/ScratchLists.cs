@@ -14,7 +14,9 @@ internal sealed class ScratchLists<T>
     {
         if (levels.Count == depth) levels.Add(new List<T>());
         List<T> list = levels[depth++];
-        for (int i = 0; i < items.Count; i++) list.Add(items[i]);
+        // A list (what the walks pass) is copied as one block; anything else item by item.
+        if (items is List<T> block) list.AddRange(block);
+        else for (int i = 0; i < items.Count; i++) list.Add(items[i]);
         return list;
     }
 

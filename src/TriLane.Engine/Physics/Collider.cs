@@ -57,7 +57,17 @@ public abstract class Collider : Component
     {
         get
         {
-            ComputeCore(out Vector3 min, out Vector3 max, out float radius);
+            // Synced and unchanged since (no move, no new shape): the world holds what ComputeCore
+            // would give; the bot reads hundreds of these a step.
+            Vector3 min, max;
+            float radius;
+            if (inGrid && !shapeDirty && transform.Version == syncedVersion)
+            {
+                min = coreMin;
+                max = coreMax;
+                radius = rounding;
+            }
+            else ComputeCore(out min, out max, out radius);
             Vector3 r = new(radius);
             return Bounds.FromMinMax(min - r, max + r);
         }

@@ -25,11 +25,7 @@ internal sealed class PooledInstance
         foreach (Part p in parts)
             foreach (Component c in p.Components)
             {
-                if (c is BehaviourBase b)
-                {
-                    Behaviours++;
-                    if (b.kind.HasVisibility) Listeners++;
-                }
+                if (c is BehaviourBase) Behaviours++;
                 else if (c.RoomKind == PoolRoomKind.Collider) Colliders++;
                 else if (c.RoomKind == PoolRoomKind.Renderer) Renderers++;
             }
@@ -56,8 +52,6 @@ internal sealed class PooledInstance
 
     public GameObject Root { get; }
 
-    /// <summary>Visibility listeners among the components (the render pass looks for new ones by this count).</summary>
-    public int Listeners { get; }
 
     /// <summary>Frame in which it was last removed.</summary>
     public int FreedAtFrame { get; set; }
