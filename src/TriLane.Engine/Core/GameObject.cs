@@ -190,6 +190,13 @@ public sealed partial class GameObject : EngineObject
         return found.ToArray();
     }
 
+    /// <summary>The components of type T on this object and its descendants, depth first, into the list (cleared first); nothing allocated once it has room.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
