@@ -52,17 +52,22 @@ public sealed class SimulatorCostTests
         var setup = new RunSetup { Seed = 4242 };
         Replay replay = Simulator.RecordBot(setup, 90 * 60, 1f / 60f);
         // Sounds, touches, power-ups, a flight and lists at their size over the stretch counted;
-        // the first seconds (first frame's starts, the count-in, the first disabled actions) are left out.
+        // the first seconds (first frame's starts, the count-in, the first disabled actions) are left
+        // out, and so is a crash (its screens write their texts).
         var input = new ReplayInput(replay);
         using var sim = new Simulator(replay.Setup, input);
         var allocating = new List<string>();
-        for (int n = 0; !input.Finished; n++)
+        int counted = 0;
+        for (int n = 0; !input.Finished && !PlayerController.isPlayerDead; n++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             sim.Frame(input.NextDelta);
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (n >= 15 * 60 && used != 0) allocating.Add($"{n}:{used}");
+            if (n < 15 * 60 || PlayerController.isPlayerDead) continue;
+            counted++;
+            if (used != 0) allocating.Add($"{n}:{used}");
         }
+        Assert.True(counted > 0);
         // Frame index and bytes of each step that allocated, when it fails.
         Assert.True(allocating.Count == 0, string.Join(" ", allocating));
     }
