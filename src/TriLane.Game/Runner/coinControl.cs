@@ -1,5 +1,3 @@
-using TriLane.Engine.Rendering;
-
 namespace TriLane.Game.Runner;
 
 /// <summary>
@@ -40,13 +38,12 @@ public class coinControl : Behaviour
     private Transform? self;
     private int liveIndex = -1;
     [KeepWhenPooled] private Action? moveCoinAway;
-    // A model of its own (no collider under it) turns only where something draws: a host that
-    // draws nothing (the headless simulator) only adds up the degrees, and they are turned in one
-    // go once frames are drawn again.
-    private float spinOwed;
-    // The render system of the engine the coins live in, looked up once per engine.
-    private static TriLane.Engine.Engine? renderOf;
-    private static RenderSystem? render;
+    // A model of its own (no collider under it) turns only where something draws: on a host that
+    // draws nothing (the headless simulator) a coin waiting on the track has nothing to do. The
+    // turn left out is made up from the clock once frames are drawn again.
+    private Undrawn undrawn;
+    private bool owing;
+    private float owedSince;
 
     protected override void OnEnable()
     {
@@ -69,15 +66,19 @@ public class coinControl : Behaviour
         }
         if (isONMagetPower) ApplyMagnetSize();
         coinTrans ??= self ?? transform;
-        TriLane.Engine.Engine engine = TriLane.Engine.Engine.Current;
-        if (!ReferenceEquals(engine, renderOf)) (renderOf, render) = (engine, engine.GetSystem<RenderSystem>());
     }
 
     protected override void Update()
     {
+        bool ownModel = coinTrans != null && coinTrans != self;
+        if (ownModel && !moveToPlayer && !moveToCoinTarget && undrawn.Now)
+        {
+            Owe();
+            return;
+        }
         float dt = Time.deltaTime;
         // The spin is in degrees per frame at 60 fps; scaled so the coin turns at the same pace at any rate.
-        if (coinTrans != null && coinTrans != self) Spin(coinTrans, coinSpeed * dt * 60f);
+        if (ownModel) Spin(coinTrans!, coinSpeed * dt * 60f);
         // The coin itself carries the trigger: its turn is the collider's, kept every frame.
         else coinTrans?.Rotate(0f, coinSpeed * dt * 60f, 0f, Space.World);
         Transform t = self ?? transform;
@@ -107,19 +108,24 @@ public class coinControl : Behaviour
 
     private void Spin(Transform model, float degrees)
     {
-        if (render != null && render.ListenersOnly)
+        if (undrawn.Now)
         {
-            // Within a round, so the owed angle keeps its precision.
-            spinOwed += degrees;
-            if (spinOwed >= 360f || spinOwed <= -360f) spinOwed %= 360f;
+            Owe();
             return;
         }
-        if (spinOwed != 0f)
+        if (owing)
         {
-            degrees += spinOwed;
-            spinOwed = 0f;
+            // Every frame since the first one left out, this one included, at the same pace.
+            degrees = coinSpeed * (Time.time - owedSince) * 60f % 360f;
+            owing = false;
         }
         model.Rotate(0f, degrees, 0f, Space.World);
+    }
+
+    private void Owe()
+    {
+        // From the start of the first frame left out.
+        if (!owing) (owing, owedSince) = (true, Time.time - Time.deltaTime);
     }
 
     /// <summary>Starts the collection flight; the coin can be collected once.</summary>
@@ -220,7 +226,6 @@ public class coinControl : Behaviour
     {
         turnCount = 0;
         isONMagetPower = false;
-        (renderOf, render) = (null, null);
         foreach (coinControl c in live) c.liveIndex = -1;
         live.Clear();
         listening = false;
