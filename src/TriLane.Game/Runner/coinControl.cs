@@ -37,11 +37,14 @@ public class coinControl : Behaviour
 
     private Transform? self;
     private int liveIndex = -1;
+    // The coin's place in its engine's ticker (-1 when not ticked); started once its Start has run.
+    internal int tickIndex = -1;
+    private bool started;
+    private CoinTicker? ticker;
     [KeepWhenPooled] private Action? moveCoinAway;
     // A model of its own (no collider under it) turns only where something draws: on a host that
     // draws nothing (the headless simulator) a coin waiting on the track has nothing to do. The
     // turn left out is made up from the clock once frames are drawn again.
-    private Undrawn undrawn;
     private bool owing;
     private float owedSince;
 
@@ -55,6 +58,8 @@ public class coinControl : Behaviour
             originalScale = box.size;
         }
         Subscribe();
+        // Ticked from here on, as the engine lists an enabled behaviour that has started.
+        if (started) StartTicking();
     }
 
     protected override void Start()
@@ -66,19 +71,31 @@ public class coinControl : Behaviour
         }
         if (isONMagetPower) ApplyMagnetSize();
         coinTrans ??= self ?? transform;
+        // Ticked after its Start, in the place the engine gives a behaviour's Update.
+        started = true;
+        StartTicking();
     }
 
-    protected override void Update()
+    private void StartTicking()
+    {
+        if (!ticker.Exists()) ticker = CoinTicker.Of(TriLane.Engine.Engine.Current);
+        ticker!.Add(this);
+    }
+
+    private void StopTicking() => ticker?.Remove(this);
+
+    /// <summary>The coin's work for one frame, called by its engine's <see cref="CoinTicker"/> in the Update pass.</summary>
+    internal void Tick(bool drawn)
     {
         bool ownModel = coinTrans != null && coinTrans != self;
-        if (ownModel && !moveToPlayer && !moveToCoinTarget && undrawn.Now)
+        if (ownModel && !drawn && !moveToPlayer && !moveToCoinTarget)
         {
-            Owe();
+            if (!owing) Owe();
             return;
         }
         float dt = Time.deltaTime;
         // The spin is in degrees per frame at 60 fps; scaled so the coin turns at the same pace at any rate.
-        if (ownModel) Spin(coinTrans!, coinSpeed * dt * 60f);
+        if (ownModel) Spin(coinTrans!, coinSpeed * dt * 60f, drawn);
         // The coin itself carries the trigger: its turn is the collider's, kept every frame.
         else coinTrans?.Rotate(0f, coinSpeed * dt * 60f, 0f, Space.World);
         Transform t = self ?? transform;
@@ -106,11 +123,11 @@ public class coinControl : Behaviour
         }
     }
 
-    private void Spin(Transform model, float degrees)
+    private void Spin(Transform model, float degrees, bool drawn)
     {
-        if (undrawn.Now)
+        if (!drawn)
         {
-            Owe();
+            if (!owing) Owe();
             return;
         }
         if (owing)
@@ -122,11 +139,8 @@ public class coinControl : Behaviour
         model.Rotate(0f, degrees, 0f, Space.World);
     }
 
-    private void Owe()
-    {
-        // From the start of the first frame left out.
-        if (!owing) (owing, owedSince) = (true, Time.time - Time.deltaTime);
-    }
+    // From the start of the first frame left out.
+    private void Owe() => (owing, owedSince) = (true, Time.time - Time.deltaTime);
 
     /// <summary>Starts the collection flight; the coin can be collected once.</summary>
     public void MoveToPlayer()
@@ -176,11 +190,16 @@ public class coinControl : Behaviour
 
     protected override void OnDisable()
     {
+        StopTicking();
         Unsubscribe();
         Destroy(gameObject);
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        StopTicking();
+        Unsubscribe();
+    }
 
     private void Subscribe()
     {
