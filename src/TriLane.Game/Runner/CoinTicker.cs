@@ -14,6 +14,10 @@ public sealed class CoinTicker : Behaviour
     private static readonly ConditionalWeakTable<TriLane.Engine.Engine, CoinTicker> PerEngine = new();
 
     private coinControl?[] coins = new coinControl?[256];
+    // Beside each coin: whether it has work on frames nobody draws. Read in place of the coin
+    // itself, so an undrawn pass walks one small array rather than hundreds of scattered objects.
+    private bool[] busy = new bool[256];
+    private bool wasUndrawn;
     private int count;
     private int holes;
     private Undrawn undrawn;
@@ -35,9 +39,21 @@ public sealed class CoinTicker : Behaviour
     internal void Add(coinControl coin)
     {
         if (coin.tickIndex >= 0) return;
-        if (count == coins.Length) Array.Resize(ref coins, count * 2);
+        if (count == coins.Length)
+        {
+            Array.Resize(ref coins, count * 2);
+            Array.Resize(ref busy, count * 2);
+        }
         coin.tickIndex = count;
+        busy[count] = coin.BusyUndrawn;
         coins[count++] = coin;
+        if (wasUndrawn) coin.Owe();
+    }
+
+    internal void MarkBusy(coinControl coin)
+    {
+        int index = coin.tickIndex;
+        if (index >= 0 && index < count && coins[index] == coin) busy[index] = true;
     }
 
     internal void Remove(coinControl coin)
@@ -56,8 +72,15 @@ public sealed class CoinTicker : Behaviour
         bool drawn = !undrawn.Now;
         // The coins present when the pass began, as the engine's own lists run them.
         int end = count;
+        if (!drawn && !wasUndrawn)
+        {
+            // The first frame nobody draws: every coin's turn is owed from here.
+            for (int i = 0; i < end; i++) coins[i]?.Owe();
+        }
+        wasUndrawn = !drawn;
         for (int i = 0; i < end; i++)
         {
+            if (!drawn && !busy[i]) continue;
             coinControl? coin = coins[i];
             if (coin == null) continue;
             try { coin.Tick(drawn); }
@@ -74,10 +97,12 @@ public sealed class CoinTicker : Behaviour
             coinControl? coin = coins[read];
             if (coin == null) continue;
             coins[write] = coin;
+            busy[write] = busy[read];
             coin.tickIndex = write;
             write++;
         }
         Array.Clear(coins, write, count - write);
+        Array.Clear(busy, write, count - write);
         count = write;
         holes = 0;
     }

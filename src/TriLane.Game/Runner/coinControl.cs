@@ -25,8 +25,21 @@ public class coinControl : Behaviour
     public Transform? coinTrans;
     public BoxCollider? box;
     public Vector3 originalScale;
-    public bool moveToPlayer;
-    public bool moveToCoinTarget;
+    /// <summary>Flying to the runner after being collected.</summary>
+    public bool moveToPlayer
+    {
+        get => toPlayer;
+        set { toPlayer = value; if (value) Busy(); }
+    }
+
+    /// <summary>Flying on towards the coin counter.</summary>
+    public bool moveToCoinTarget
+    {
+        get => toCounter;
+        set { toCounter = value; if (value) Busy(); }
+    }
+
+    private bool toPlayer, toCounter;
     public Vector3 newCoinPostionTarget;
     public bool punchCoinUIImage = true;
 
@@ -84,6 +97,14 @@ public class coinControl : Behaviour
 
     private void StopTicking() => ticker?.Remove(this);
 
+    /// <summary>Whether the coin has work on frames nobody draws: a flight, or a turn of the coin itself (its collider's).</summary>
+    internal bool BusyUndrawn => !(coinTrans != null && coinTrans != self) || toPlayer || toCounter;
+
+    private void Busy()
+    {
+        if (tickIndex >= 0 && ticker.Exists()) ticker!.MarkBusy(this);
+    }
+
     /// <summary>The coin's work for one frame, called by its engine's <see cref="CoinTicker"/> in the Update pass.</summary>
     internal void Tick(bool drawn)
     {
@@ -139,8 +160,8 @@ public class coinControl : Behaviour
         model.Rotate(0f, degrees, 0f, Space.World);
     }
 
-    // From the start of the first frame left out.
-    private void Owe() => (owing, owedSince) = (true, Time.time - Time.deltaTime);
+    /// <summary>The turn is owed from the start of this frame (the first one nobody draws).</summary>
+    internal void Owe() => (owing, owedSince) = (true, Time.time - Time.deltaTime);
 
     /// <summary>Starts the collection flight; the coin can be collected once.</summary>
     public void MoveToPlayer()

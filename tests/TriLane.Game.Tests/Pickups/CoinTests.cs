@@ -40,10 +40,17 @@ public sealed class CoinTests : IDisposable
         Assert.Equal(-10, SavedKeys.MissionCoinsCount.Get());
     }
 
-    [Fact]
-    public void A_collected_coin_flies_to_the_player_then_to_the_counter_and_is_gone_within_a_second()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collected_coin_flies_to_the_player_then_to_the_counter_and_is_gone_within_a_second(bool nothingDrawn)
     {
+        // Where nothing draws, a coin waiting with a model of its own is passed over each frame; taken, it must fly all the same.
+        scene.Host.Engine.GetSystem<RenderSystem>().ListenersOnly = nothingDrawn;
         coinControl coin = PickupFixture.Coin(scene.PlayerPosition + new Vector3(0f, 0f, 30f));
+        Transform model = new GameObject("Model").transform;
+        model.SetParent(coin.transform, false);
+        coin.coinTrans = model;
         scene.Frame();
         scene.Take(coin.gameObject);
         Assert.True(coin.moveToPlayer);
