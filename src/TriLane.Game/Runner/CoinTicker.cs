@@ -22,6 +22,9 @@ public sealed class CoinTicker : Behaviour
     private int holes;
     private Undrawn undrawn;
 
+    /// <summary>True when nothing is drawn this frame.</summary>
+    internal bool Undrawn => undrawn.Now;
+
     /// <summary>Coins ticked now.</summary>
     public int Count => count - holes;
 

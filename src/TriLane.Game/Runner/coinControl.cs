@@ -59,7 +59,7 @@ public class coinControl : Behaviour
     // draws nothing (the headless simulator) a coin waiting on the track has nothing to do. The
     // turn left out is made up from the clock once frames are drawn again.
     private bool owing;
-    private float owedSince;
+    private float owedSince, owedAngle;
 
     protected override void OnEnable()
     {
@@ -77,9 +77,12 @@ public class coinControl : Behaviour
 
     protected override void Start()
     {
+        if (!ticker.Exists()) ticker = CoinTicker.Of(TriLane.Engine.Engine.Current);
         if (coinTrans != null)
         {
-            coinTrans.Rotate(0f, turnCount, 0f, Space.World);
+            // A model of its own takes its starting angle with the owed turn where nothing draws.
+            if (coinTrans != self && ticker!.Undrawn) owedAngle = turnCount;
+            else coinTrans.Rotate(0f, turnCount, 0f, Space.World);
             turnCount += 1;
         }
         if (isONMagetPower) ApplyMagnetSize();
@@ -154,8 +157,8 @@ public class coinControl : Behaviour
         if (owing)
         {
             // Every frame since the first one left out, this one included, at the same pace.
-            degrees = coinSpeed * (Time.time - owedSince) * 60f % 360f;
-            owing = false;
+            degrees = (coinSpeed * (Time.time - owedSince) * 60f + owedAngle) % 360f;
+            (owing, owedAngle) = (false, 0f);
         }
         model.Rotate(0f, degrees, 0f, Space.World);
     }
