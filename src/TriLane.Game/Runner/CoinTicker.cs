@@ -13,13 +13,18 @@ public sealed class CoinTicker : Behaviour
 {
     private static readonly ConditionalWeakTable<TriLane.Engine.Engine, CoinTicker> PerEngine = new();
 
-    private coinControl?[] coins = new coinControl?[256];
-    // Beside each coin: whether it has work on frames nobody draws. Read in place of the coin
-    // itself, so an undrawn pass walks one small array rather than hundreds of scattered objects.
-    private bool[] busy = new bool[256];
-    private bool wasUndrawn;
+    // A coin and, beside it, whether it has work on frames nobody draws: an undrawn pass reads
+    // this one array rather than hundreds of scattered coins. A removed coin leaves a gap.
+    private struct Entry
+    {
+        public coinControl? Coin;
+        public bool Busy;
+    }
+
+    private Entry[] entries = new Entry[256];
     private int count;
     private int holes;
+    private bool wasUndrawn;
     private Undrawn undrawn;
 
     /// <summary>True when nothing is drawn this frame.</summary>
@@ -42,49 +47,44 @@ public sealed class CoinTicker : Behaviour
     internal void Add(coinControl coin)
     {
         if (coin.tickIndex >= 0) return;
-        if (count == coins.Length)
-        {
-            Array.Resize(ref coins, count * 2);
-            Array.Resize(ref busy, count * 2);
-        }
+        if (count == entries.Length) Array.Resize(ref entries, count * 2);
         coin.tickIndex = count;
-        busy[count] = coin.BusyUndrawn;
-        coins[count++] = coin;
+        entries[count++] = new Entry { Coin = coin, Busy = coin.BusyUndrawn };
         if (wasUndrawn) coin.Owe();
     }
 
     internal void MarkBusy(coinControl coin)
     {
         int index = coin.tickIndex;
-        if (index >= 0 && index < count && coins[index] == coin) busy[index] = true;
+        if (index >= 0 && index < count && entries[index].Coin == coin) entries[index].Busy = true;
     }
 
     internal void Remove(coinControl coin)
     {
         int index = coin.tickIndex;
-        if (index < 0 || index >= count || coins[index] != coin) return;
-        // The gap is closed before the next pass: a cleared way removes its coins by the dozen.
-        coins[index] = null;
+        if (index < 0 || index >= count || entries[index].Coin != coin) return;
+        entries[index] = default;
         coin.tickIndex = -1;
         holes++;
     }
 
     protected override void Update()
     {
-        if (holes > 0) Compact();
+        // A cleared way removes its coins by the dozen: the gaps are closed once they are many.
+        if (holes > 32 && holes * 4 > count) Compact();
         bool drawn = !undrawn.Now;
         // The coins present when the pass began, as the engine's own lists run them.
         int end = count;
         if (!drawn && !wasUndrawn)
         {
             // The first frame nobody draws: every coin's turn is owed from here.
-            for (int i = 0; i < end; i++) coins[i]?.Owe();
+            for (int i = 0; i < end; i++) entries[i].Coin?.Owe();
         }
         wasUndrawn = !drawn;
         for (int i = 0; i < end; i++)
         {
-            if (!drawn && !busy[i]) continue;
-            coinControl? coin = coins[i];
+            if (!drawn && !entries[i].Busy) continue;
+            coinControl? coin = entries[i].Coin;
             if (coin == null) continue;
             try { coin.Tick(drawn); }
             catch (Exception e) { Debug.LogError($"coinControl on {coin.name}: {e}"); }
@@ -97,15 +97,12 @@ public sealed class CoinTicker : Behaviour
         int write = 0;
         for (int read = 0; read < count; read++)
         {
-            coinControl? coin = coins[read];
-            if (coin == null) continue;
-            coins[write] = coin;
-            busy[write] = busy[read];
-            coin.tickIndex = write;
-            write++;
+            Entry e = entries[read];
+            if (e.Coin == null) continue;
+            e.Coin.tickIndex = write;
+            entries[write++] = e;
         }
-        Array.Clear(coins, write, count - write);
-        Array.Clear(busy, write, count - write);
+        Array.Clear(entries, write, count - write);
         count = write;
         holes = 0;
     }
