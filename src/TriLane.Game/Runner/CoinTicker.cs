@@ -22,6 +22,9 @@ public sealed class CoinTicker : Behaviour
     }
 
     private Entry[] entries = new Entry[256];
+    // The places of the busy entries, in order: where nothing draws only these are visited.
+    private int[] busyAt = new int[64];
+    private int busyCount;
     private int count;
     private int holes;
     private bool wasUndrawn;
@@ -49,14 +52,29 @@ public sealed class CoinTicker : Behaviour
         if (coin.tickIndex >= 0) return;
         if (count == entries.Length) Array.Resize(ref entries, count * 2);
         coin.tickIndex = count;
-        entries[count++] = new Entry { Coin = coin, Busy = coin.BusyUndrawn };
+        bool busy = coin.BusyUndrawn;
+        entries[count] = new Entry { Coin = coin, Busy = busy };
+        // The newest entry is the last one: the places stay in order.
+        if (busy) AddBusy(busyCount, count);
+        count++;
         if (wasUndrawn) coin.Owe();
     }
 
     internal void MarkBusy(coinControl coin)
     {
         int index = coin.tickIndex;
-        if (index >= 0 && index < count && entries[index].Coin == coin) entries[index].Busy = true;
+        if (index < 0 || index >= count || entries[index].Coin != coin || entries[index].Busy) return;
+        entries[index].Busy = true;
+        int at = Array.BinarySearch(busyAt, 0, busyCount, index);
+        AddBusy(at < 0 ? ~at : at, index);
+    }
+
+    private void AddBusy(int at, int index)
+    {
+        if (busyCount == busyAt.Length) Array.Resize(ref busyAt, busyCount * 2);
+        Array.Copy(busyAt, at, busyAt, at + 1, busyCount - at);
+        busyAt[at] = index;
+        busyCount++;
     }
 
     internal void Remove(coinControl coin)
@@ -81,25 +99,41 @@ public sealed class CoinTicker : Behaviour
             for (int i = 0; i < end; i++) entries[i].Coin?.Owe();
         }
         wasUndrawn = !drawn;
-        for (int i = 0; i < end; i++)
+        if (drawn)
         {
-            if (!drawn && !entries[i].Busy) continue;
-            coinControl? coin = entries[i].Coin;
-            if (coin == null) continue;
-            try { coin.Tick(drawn); }
-            catch (Exception e) { Debug.LogError($"coinControl on {coin.name}: {e}"); }
+            for (int i = 0; i < end; i++)
+                if (entries[i].Coin is { } coin) Tick(coin, true);
+            return;
         }
+        // In order of place, each once: a place marked busy during the pass behind the one just
+        // run waits for the next pass, as the coin's own Update would have.
+        int last = -1;
+        for (int k = 0; k < busyCount; k++)
+        {
+            int i = busyAt[k];
+            if (i <= last || i >= end) continue;
+            last = i;
+            if (entries[i].Coin is { } coin) Tick(coin, false);
+        }
+    }
+
+    private static void Tick(coinControl coin, bool drawn)
+    {
+        try { coin.Tick(drawn); }
+        catch (Exception e) { Debug.LogError($"coinControl on {coin.name}: {e}"); }
     }
 
     // Closes the gaps, keeping the order.
     private void Compact()
     {
         int write = 0;
+        busyCount = 0;
         for (int read = 0; read < count; read++)
         {
             Entry e = entries[read];
             if (e.Coin == null) continue;
             e.Coin.tickIndex = write;
+            if (e.Busy) AddBusy(busyCount, write);
             entries[write++] = e;
         }
         Array.Clear(entries, write, count - write);
