@@ -21,9 +21,10 @@ public sealed class CoinTicker : Behaviour
         public bool Busy;
     }
 
-    private Entry[] entries = new Entry[256];
+    // Sized for a busy run (some 200 coins at once, gaps included), so a run never grows them.
+    private Entry[] entries = new Entry[512];
     // The places of the busy entries, in order: where nothing draws only these are visited.
-    private int[] busyAt = new int[64];
+    private int[] busyAt = new int[128];
     private int busyCount;
     private int count;
     private int holes;
@@ -35,6 +36,9 @@ public sealed class CoinTicker : Behaviour
 
     /// <summary>Coins ticked now.</summary>
     public int Count => count - holes;
+
+    /// <summary>The running engine's ticker, made now if it has none.</summary>
+    public static CoinTicker Ensure() => Of(TriLane.Engine.Engine.Current);
 
     /// <summary>The engine's ticker, made on first use.</summary>
     internal static CoinTicker Of(TriLane.Engine.Engine engine)
@@ -65,8 +69,10 @@ public sealed class CoinTicker : Behaviour
         int index = coin.tickIndex;
         if (index < 0 || index >= count || entries[index].Coin != coin || entries[index].Busy) return;
         entries[index].Busy = true;
-        int at = Array.BinarySearch(busyAt, 0, busyCount, index);
-        AddBusy(at < 0 ? ~at : at, index);
+        // Mostly a coin just laid or just taken, near the end of a short list.
+        int at = busyCount;
+        while (at > 0 && busyAt[at - 1] > index) at--;
+        AddBusy(at, index);
     }
 
     private void AddBusy(int at, int index)
