@@ -172,6 +172,8 @@ public sealed class VerifiedRewardTests : IAsyncLifetime
         using var answer = await _world.PostFormAsync("?ticket=1", ("address", player.Address), ("id", player.DeviceId));
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
         using var json = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
+        // The server tells the game its policy, so the game leaves off bare requests it would refuse.
+        Assert.True(json.RootElement.GetProperty("verifiedOnly").GetBoolean());
         return (json.RootElement.GetProperty("ticket").GetString()!, json.RootElement.GetProperty("seed").GetInt32());
     }
 

@@ -13,6 +13,9 @@ public partial class KinWrapper
     /// <summary>False once the configured server has answered that it hands out no tickets: rewards then go the plain way.</summary>
     public bool? ticketsOffered;
 
+    /// <summary>True once the server's ticket answer said it pays rewards only for verified runs: a bare request would be refused.</summary>
+    public bool PaysVerifiedRunsOnly { get; private set; }
+
     /// <summary>Longest a run's start waits for a ticket on its way, in seconds of real time.</summary>
     public float secondsToHoldForTicket = 5f;
 
@@ -31,9 +34,10 @@ public partial class KinWrapper
     private bool ticketHoldTimedOut;
 
     private const long TenMinutesMs = 10 * 60 * 1000;
+    private const long MaxTicketLifeMs = 24L * 60 * 60 * 1000;
 
     /// <summary>A signed run ticket as the server hands it out, with when it reached the game (Unix ms, the server's clock and ours).</summary>
-    private sealed record RunTicket(string Run, int Seed, string Text, long ExpiresUnixMs, long ReceivedUnixMs)
+    private sealed record RunTicket(string Run, int Seed, string Text, long ExpiresUnixMs, long ReceivedUnixMs, bool VerifiedOnly = false)
     {
         // Its life when it came: the server's lifetime less the time on the way.
         private long Life => Math.Max(0, ExpiresUnixMs - ReceivedUnixMs);
@@ -137,6 +141,7 @@ public partial class KinWrapper
         {
             spareTicket = ticket;
             ticketsOffered = true;
+            PaysVerifiedRunsOnly = ticket.VerifiedOnly;
             // One stale on arrival (our clock far ahead of the server's) is asked for again only as often as a failure.
             failedTicketFetches = ticket.Fresh(NowMs()) ? 0 : failedTicketFetches + 1;
             ticketHoldTimedOut = false;
@@ -155,8 +160,14 @@ public partial class KinWrapper
             using JsonDocument document = JsonDocument.Parse(json);
             JsonElement root = document.RootElement;
             if (root.GetProperty("result").GetString() != "ticket") return null;
+            // Servers from before the policy was told leave it out: their bare requests are tried.
+            bool verifiedOnly = root.TryGetProperty("verifiedOnly", out JsonElement policy) && policy.ValueKind == JsonValueKind.True;
+            long now = NowMs(), expires = root.GetProperty("expires").GetInt64();
+            // The ticket's life as a span is judged on our clock alone, however far it is from the server's.
+            if (root.TryGetProperty("expiresInMs", out JsonElement span) && span.TryGetInt64(out long left) && left is > 0 and <= MaxTicketLifeMs)
+                expires = now + left;
             return new RunTicket(root.GetProperty("run").GetString() ?? "", root.GetProperty("seed").GetInt32(),
-                root.GetProperty("ticket").GetString() ?? "", root.GetProperty("expires").GetInt64(), NowMs());
+                root.GetProperty("ticket").GetString() ?? "", expires, now, verifiedOnly);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {

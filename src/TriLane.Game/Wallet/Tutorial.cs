@@ -93,9 +93,19 @@ public class Tutorial : Behaviour
 
     public void SendKin() => kinWrapper?.SendPayment(1.00m, "test send", "");
 
+    /// <summary>The line logged when receive is asked of a server that pays verified runs only.</summary>
+    public const string ReceiveOffText = "Receive is off: this server pays KIN only for runs it has verified";
+
     public void RequestKin()
     {
-        if (kinWrapper != null) StartCoroutine(kinWrapper.RequestPayment(1.00m, "test receive", null, false));
+        if (kinWrapper == null) return;
+        // Such a server refuses a bare request: say so rather than send one bound to fail.
+        if (kinWrapper.PaysVerifiedRunsOnly)
+        {
+            SetText(ReceiveOffText);
+            return;
+        }
+        StartCoroutine(kinWrapper.RequestPayment(1.00m, "test receive", null, false));
     }
 
     /// <summary>Copies the wallet's address: a public explorer would show another network than this wallet's.</summary>
@@ -131,6 +141,8 @@ public class Tutorial : Behaviour
     protected override void Update()
     {
         if (kinWrapper == null || !kinWrapper.IsInitialized()) return;
+        // The server's policy comes with its first ticket, which may reach the game after the screen opened.
+        ShowReceivePolicy();
         if (Input.GetKeyDown(Key.C)) ViewAddress();
         if (Input.GetKeyDown(Key.K)) RequestKin();
         if (Input.GetKeyDown(Key.S)) SendKin();
@@ -141,6 +153,20 @@ public class Tutorial : Behaviour
         KinAddressButton?.SetActive(shown);
         SendKinButton?.SetActive(shown);
         ReceiveKinButton?.SetActive(shown);
+        ShowReceivePolicy();
+    }
+
+    /// <summary>The caption of the receive button where the server pays verified runs only.</summary>
+    public const string ReceiveOffCaption = "Earn KIN in runs";
+
+    private bool receiveShownOff;
+
+    private void ShowReceivePolicy()
+    {
+        if (receiveShownOff || kinWrapper?.PaysVerifiedRunsOnly != true || ReceiveKinButton == null) return;
+        receiveShownOff = true;
+        if (ReceiveKinButton.GetComponent<Button>() is { } button) button.interactable = false;
+        if (ReceiveKinButton.GetComponentInChildren<Text>(includeInactive: true) is { } caption) caption.text = ReceiveOffCaption;
     }
 
     private void Append(DateTime at, string text)

@@ -97,7 +97,8 @@ public static class PaymentServerHost
             app.UseRouting();
             var verified = ticketKey is null ? null : new VerifiedRewards(new RunTicketKey(ticketKey),
                 new ReplayVerifier(options.VerifierQueue), payouts, store, clock,
-                TimeSpan.FromMinutes(options.TicketLifetimeMinutes), options.MaxReplayBytes, options.TicketSeeds ?? RandomSeed);
+                TimeSpan.FromMinutes(options.TicketLifetimeMinutes), options.MaxReplayBytes, options.TicketSeeds ?? RandomSeed,
+                options.RequireVerifiedRuns);
             PaymentEndpoints.Map(app, basePath, payouts, whitelist, options.AppId, options.MaxBodyBytes,
                 () => UnhealthyAsync(gateway, store), verified, options.RequireVerifiedRuns);
             await payouts.RecoverAsync(cancellationToken);

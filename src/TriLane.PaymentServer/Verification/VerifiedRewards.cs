@@ -21,7 +21,8 @@ internal sealed class VerifiedRewards(
     TimeProvider clock,
     TimeSpan lifetime,
     int maxReplayBytes,
-    Func<int> seeds)
+    Func<int> seeds,
+    bool verifiedOnly)
 {
     /// <summary>What one KIN item pays.</summary>
     public static readonly KinAmount ItemReward = KinAmount.Parse("3.00");
@@ -51,6 +52,10 @@ internal sealed class VerifiedRewards(
             seed = ticket.Seed,
             ticket = text,
             expires = (ticket.IssuedAt + lifetime).ToUnixTimeMilliseconds(),
+            // The same as a span: a player's clock set wrong would misjudge the instant.
+            expiresInMs = (long)lifetime.TotalMilliseconds,
+            // So the game can leave off the bare requests such a server refuses.
+            verifiedOnly,
         });
     }
 

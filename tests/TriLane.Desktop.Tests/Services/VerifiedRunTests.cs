@@ -40,6 +40,7 @@ public sealed class VerifiedRunTests
         game.Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
         Assert.Equal(Seed, RunSeed.Current);
         Assert.NotNull(game.Wrapper.RunId);
+        Assert.True(game.Wrapper.PaysVerifiedRunsOnly, "the embedded server's ticket answer tells its policy");
 
         // In real time: the server pays no run longer than the time since its ticket was issued (a
         // second item's claim too, should the bot take one while the first is checked).
@@ -65,6 +66,7 @@ public sealed class VerifiedRunTests
 
         game.Host.Engine.LoadSceneNow(GameplayScene.BuildIndex);
         Assert.Null(game.Wrapper.RunId);
+        Assert.False(game.Wrapper.PaysVerifiedRunsOnly);
         game.Run(game.Wrapper.RequestKinItemPayment(1));
         game.Until(() => game.Wrapper.Balance() == 14.00m, "the KIN item's 3.00 by the plain exchange");
         Assert.Empty(game.Errors);

@@ -23,6 +23,8 @@ public sealed class RunTicketTests
         { "network fault", 222, 2 },
         { "busy", 222, 2 },
         { "no tickets here", null, 1 },
+        // The player's clock two hours ahead of the server's: the ticket's span still holds.
+        { "our clock ahead of the server's", 111, 1 },
     };
 
     [Theory]
@@ -43,6 +45,8 @@ public sealed class RunTicketTests
                 "expired ticket" => Task.FromResult(FakeHttpTransport.Answer(200, Ticket(111, TimeSpan.FromSeconds(-1)))),
                 "network fault" => Task.FromException<HttpTransportResponse>(new HttpTransportException(HttpResult.ConnectionError, "Cannot connect to destination host")),
                 "busy" => Task.FromResult(FakeHttpTransport.Answer(429, "busy")),
+                "our clock ahead of the server's" => Task.FromResult(FakeHttpTransport.Answer(200,
+                    Ticket(111, TimeSpan.FromHours(-1)).Replace("}", ",\"expiresInMs\":3600000}", StringComparison.Ordinal))),
                 _ => Task.FromResult(FakeHttpTransport.Answer(400, "this server hands out no run tickets")),
             };
         };

@@ -1,3 +1,4 @@
+using TriLane.Game.Replays;
 using TriLane.Game.Content;
 using TriLane.Game.Progress;
 using TriLane.Game.Wallet;
@@ -76,6 +77,34 @@ public sealed class WalletScreenTests
         tutorial.OnButtonClick("KinAddressButton");
         Assert.Equal(f.Player, Clipboard.Current.GetText());
         Assert.Contains("Address copied to the clipboard", log.text);
+    }
+
+    [Fact]
+    public void Where_the_server_pays_verified_runs_only_receive_is_shown_off_and_sends_nothing()
+    {
+        // Runs are recorded, so the wallet fetches a run ticket; the answer tells the server's policy.
+        using var f = new WalletFixture(onboarded: true, configure: _ =>
+            TriLane.Engine.Engine.Current.Settings.Set(new RunRecording(new ReplayRecorder(null), new ReplayPlayback(), Application.persistentDataPath)));
+        f.Ledger.AnyAccountBalance = "11.00000";
+        long expires = DateTimeOffset.UtcNow.AddHours(1).ToUnixTimeMilliseconds();
+        f.Server.Handler = request => Task.FromResult(request.Url.Query.Contains("ticket=1", StringComparison.Ordinal)
+            ? FakeHttpTransport.Answer(200, "{\"result\":\"ticket\",\"run\":\"r1\",\"seed\":5,\"ticket\":\"t1\",\"expires\":" + expires + ",\"verifiedOnly\":true}")
+            : FakeHttpTransport.Answer(200, ""));
+        f.Until(() => f.Wrapper.IsInitialized() && f.Wrapper.PaysVerifiedRunsOnly, "the ticket and its policy");
+        Tutorial tutorial = Screen(out Text log, out _, out _);
+        Button receive = tutorial.ReceiveKinButton!.AddComponent<Button>();
+        Text caption = new GameObject("Label").AddComponent<Text>();
+        caption.transform.SetParent(tutorial.ReceiveKinButton.transform, false);
+        tutorial.gameObject.SetActive(true);
+        f.Host.Frame();
+        int asked = f.Server.Requests.Count;
+
+        tutorial.OnButtonClick("ReceiveKinButton");
+        f.Host.Frame();
+        Assert.False(receive.interactable);
+        Assert.Equal(Tutorial.ReceiveOffCaption, caption.text);
+        Assert.Contains(Tutorial.ReceiveOffText, log.text);
+        Assert.Equal(asked, f.Server.Requests.Count);
     }
 
     [Fact]
