@@ -70,6 +70,30 @@ public sealed class CoinTests : IDisposable
     }
 
     [Fact]
+    public void Where_nothing_draws_a_coin_taken_after_most_others_were_removed_still_flies()
+    {
+        // Enough removals that the ticker closes its gaps: the coin taken after it must be found in its new place.
+        scene.Host.Engine.GetSystem<RenderSystem>().ListenersOnly = true;
+        var coins = new List<coinControl>();
+        for (int i = 0; i < 120; i++)
+        {
+            coinControl c = PickupFixture.Coin(scene.PlayerPosition + new Vector3(30f, 0f, 40f + i));
+            Transform model = new GameObject("Model").transform;
+            model.SetParent(c.transform, false);
+            c.coinTrans = model;
+            coins.Add(c);
+        }
+        scene.Frame();
+        for (int i = 0; i < 110; i++) EngineObject.Destroy(coins[i].gameObject);
+        scene.Frames(2);
+        coinControl kept = coins[115];
+        Vector3 start = kept.transform.position;
+        scene.Take(kept.gameObject);
+        scene.Frames(2);
+        Assert.True(Vector3.Distance(start, kept.transform.position) > 2f);
+    }
+
+    [Fact]
     public void A_coin_taken_in_flight_goes_straight_to_the_counter()
     {
         scene.Player.isFlyModeIndicator = true;
