@@ -5,7 +5,7 @@ namespace TriLane.Bench.Replays;
 
 /// <summary>
 /// What a replayed bot run allocates per step once warmed, by type: the bot's run of [warm +
-/// counted] seconds replayed, the first [warm] seconds left out (the pools filling), the runtime's
+/// counted] seconds replayed, the first [warm] seconds left out, the runtime's
 /// allocation samples (one about every 100 KB) counted over the rest, the heaviest types first;
 /// then the pools' figures. Where to look when `sim` shows bytes per step.
 /// </summary>
@@ -44,9 +44,9 @@ internal static class SimAllocBench
             Console.WriteLine($"{bytes / (double)(counted * 60):F1} B per step over {counted} s after {warm} s, {100.0 * quiet / (counted * 60):F2} % of steps allocate nothing; {otherSteps} steps that built no clone allocated {otherBytes} B in all; allocation samples by type:");
             foreach (var (type, count) in listener.Top(30)) Console.WriteLine($"  {count,6}  {type}");
             var (built, reused) = sim.Host.Engine.PoolCounts;
-            Console.WriteLine($"pools: {built} clones built, {reused} taken again; per template (built / taken again / not pooled, a part outlived it):");
+            Console.WriteLine($"pools: {built} clones built, {reused} taken again; per template (built / of them at the scene's load / taken again / not pooled, a part outlived it):");
             foreach (var f in sim.Host.Engine.PoolFigures().OrderBy(f => f.Template, StringComparer.Ordinal))
-                Console.WriteLine($"  {f.Template}: {f.Built} / {f.Reused} / {f.Abandoned}");
+                Console.WriteLine($"  {f.Template}: {f.Built} / {f.Prewarmed} / {f.Reused} / {f.Abandoned}");
         }
     }
 

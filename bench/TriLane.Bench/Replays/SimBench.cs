@@ -31,22 +31,46 @@ internal static class SimBench
         int seconds = args.Length > 0 && int.TryParse(args[0], out int s) ? s : 180;
         int frames = seconds * 60;
         var setup = new RunSetup { Seed = 4242 };
+        if (args.Length > 1 && args[1] == "replay")
+        {
+            // The world's own cost alone (for profiling the frame): only the replay of the bot's run.
+            Replay only = Simulator.RecordBot(setup, frames, 1f / 60f);
+            Report("replay of the bot's run", seconds, () => new ReplayInput(only), setup, frames, rounds: 12);
+            return;
+        }
+
+        // The JIT's tiers settle only over the process's first half hour or so of simulation, which would
+        // count against whichever report came first: untimed passes of each kind before any.
+        Replay recorded = Simulator.RecordBot(setup, frames, 1f / 60f);
+        foreach (Func<IInputSource?> warm in new Func<IInputSource?>[]
+                 {
+                     () => new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight), () => null, () => new ReplayInput(recorded),
+                     () => new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight), () => new ReplayInput(recorded),
+                 })
+        {
+            using var sim = new Simulator(setup, warm());
+            for (int i = 0; i < frames; i++) sim.Frame(1f / 60f);
+        }
 
         Metered? bot = null;
         AutoplayBot? player = null;
-        double botBest = double.MaxValue;
+        double botBest = double.MaxValue, slowest = 0;
         int made = 0;
+        void Counted(Metered m)
+        {
+            botBest = Math.Min(botBest, m.Seconds);
+            slowest = Math.Max(slowest, m.Slowest);
+        }
         Report("bot plays", seconds, () =>
         {
             // The bot of each finished round but the warm-up (the first) counts.
-            if (made++ >= 2) botBest = Math.Min(botBest, bot!.Seconds);
+            if (made++ >= 2) Counted(bot!);
             return bot = new Metered(player = new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight));
         }, setup, frames);
-        botBest = Math.Min(botBest, bot!.Seconds);
-        Console.WriteLine($"  of which the bot's own decisions: {botBest * 1e6 / frames:F1} us per 60 fps frame (best round), {bot.Bytes / (double)frames:F1} B per step ({bot.Bytes} B over the run, buffers growing to their size and the timings of a power jump); " +
-                          $"it searched on {player!.Searches} of {seconds * 50} physics steps and followed the way found on the rest");
+        Counted(bot!);
+        Console.WriteLine($"  of which the bot's own decisions: {botBest * 1e6 / frames:F1} us per 60 fps frame (best round), slowest decision {slowest * 1e6:F0} us (worst of the counted rounds; at most {player!.MostSearchSteps} of its {player.SearchBudget} search steps), " +
+                          $"{bot!.Bytes / (double)frames:F1} B per step ({bot.Bytes} B over the run); it searched on {player.Searches} of {seconds * 50} physics steps and followed the way found on the rest");
         Report("no input", seconds, () => null, setup, frames);
-        Replay recorded = Simulator.RecordBot(setup, frames, 1f / 60f);
         Report($"replay of the bot's run (server verification)", seconds, () => new ReplayInput(recorded), setup, frames);
         var check = Stopwatch.StartNew();
         bool same = Simulator.Play(recorded) == recorded.FinalHash;
@@ -58,27 +82,32 @@ internal static class SimBench
     private sealed class Metered(IInputSource inner) : IInputSource
     {
         public long Bytes;
-        private long ticks;
+        private long ticks, slowest;
 
         public double Seconds => ticks / (double)Stopwatch.Frequency;
+
+        /// <summary>The longest single poll, in seconds: the bot's slowest decision.</summary>
+        public double Slowest => slowest / (double)Stopwatch.Frequency;
 
         public InputSnapshot Poll()
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             InputSnapshot s = inner.Poll();
-            ticks += Stopwatch.GetTimestamp() - start;
+            long took = Stopwatch.GetTimestamp() - start;
+            ticks += took;
+            slowest = Math.Max(slowest, took);
             Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             return s;
         }
     }
 
-    private static void Report(string what, int seconds, Func<IInputSource?> input, RunSetup setup, int frames)
+    private static void Report(string what, int seconds, Func<IInputSource?> input, RunSetup setup, int frames, int rounds = Rounds)
     {
         double best = double.MaxValue;
         long bytes = 0, quiet = 0, steps = 0;
         // Round 0 warms the JIT (its tiers settle only after thousands of calls) and is not counted.
-        for (int round = 0; round <= Rounds; round++)
+        for (int round = 0; round <= rounds; round++)
         {
             GC.Collect();
             using var sim = new Simulator(setup, input());
@@ -96,6 +125,6 @@ internal static class SimBench
             if (round > 0) best = Math.Min(best, clock.Elapsed.TotalSeconds);
         }
         Console.WriteLine($"{what}: {seconds} s simulated in {best * 1000:F0} ms = {seconds / best:F0}x real time, {best * 1e6 / frames:F1} us per 60 fps frame; " +
-                          $"{bytes / (double)steps:F0} B allocated per step on average, {100.0 * quiet / steps:F1} % of steps allocate nothing (scene build left out, best of {Rounds} after a warm-up round)");
+                          $"{bytes / (double)steps:F0} B allocated per step on average, {100.0 * quiet / steps:F1} % of steps allocate nothing (scene build left out, best of {rounds} after a warm-up round)");
     }
 }

@@ -71,8 +71,10 @@ public sealed class AnimatorController
 
     private int Shape()
     {
-        int shape = States.Count * 7919 + AnyStateTransitions.Count;
-        foreach (AnimatorState s in States) shape = shape * 31 + s.Transitions.Count;
+        // Read on every animator call: an index loop, no enumerator.
+        List<AnimatorState> states = States;
+        int shape = states.Count * 7919 + AnyStateTransitions.Count;
+        for (int i = 0; i < states.Count; i++) shape = shape * 31 + states[i].Transitions.Count;
         return shape;
     }
 }

@@ -17,7 +17,11 @@ public abstract class BehaviourBase : Component
     internal readonly BehaviourKind kind;
 
     /// <summary>Sets up the behaviour and learns which per-frame hooks its type overrides.</summary>
-    protected BehaviourBase() => kind = BehaviourKind.Of(GetType());
+    protected BehaviourBase()
+    {
+        kind = BehaviourKind.Of(GetType());
+        isBehaviour = true;
+    }
 
     /// <summary>Whether the behaviour runs; toggling delivers OnEnable / OnDisable.</summary>
     public bool enabled

@@ -14,9 +14,15 @@ public abstract class Component : EngineObject
     internal bool enabledSelf = true;
     internal bool awoken;
     internal bool live;
+    // Set once by BehaviourBase, so the hot loops over an object's components test a flag instead
+    // of walking the type hierarchy (a bool: it fits beside the others, objects grow by nothing).
+    internal bool isBehaviour;
+
+    /// <summary>This component as a behaviour, or null.</summary>
+    internal BehaviourBase? asBehaviour => isBehaviour ? System.Runtime.CompilerServices.Unsafe.As<BehaviourBase>(this) : null;
 
     /// <summary>The object this component is attached to.</summary>
-    public GameObject gameObject => owner ?? throw new InvalidOperationException("The component is not attached.");
+    public GameObject gameObject => owner ?? NotAttached();
 
     /// <summary>The object's transform.</summary>
     public Transform transform => gameObject.transform;
@@ -37,12 +43,19 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject gameObjectValue) => owner = gameObjectValue;
 
+    // Out of line, so reading gameObject (on every hot path) stays small enough to inline.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static GameObject NotAttached() => throw new InvalidOperationException("The component is not attached.");
+
     /// <summary>The object it is attached to, or null.</summary>
     internal GameObject? Owner => owner;
 
     // Called when a pooled clone is taken again, after the fields are back as built: engine state
     // kept in shared objects (lists, slot tables) is cleared here.
     internal virtual void Restored() { }
+
+    // What a warmed pool reserves room for (colliders and renderers say what they are).
+    internal virtual PoolRoomKind RoomKind => PoolRoomKind.Other;
 
     /// <summary>True when the object's tag equals the given text.</summary>
     public bool CompareTag(string value) => gameObject.tag == value;

@@ -5,9 +5,9 @@ public sealed partial class Engine
     /// <summary>Fixed steps one frame runs at most; a frame further behind drops the backlog (replays record it).</summary>
     public const int MaxFixedStepsPerFrame = 12;
 
-    private static readonly Action<BehaviourBase> CallFixedUpdate = static b => b.RunFixedUpdate();
-    private static readonly Action<BehaviourBase> CallUpdate = static b => b.RunUpdate();
-    private static readonly Action<BehaviourBase> CallLateUpdate = static b => b.RunLateUpdate();
+    private struct CallFixedUpdate : IBehaviourHook { public readonly void Call(BehaviourBase b) => b.RunFixedUpdate(); }
+    private struct CallUpdate : IBehaviourHook { public readonly void Call(BehaviourBase b) => b.RunUpdate(); }
+    private struct CallLateUpdate : IBehaviourHook { public readonly void Call(BehaviourBase b) => b.RunLateUpdate(); }
 
     /// <summary>
     /// Runs one frame of the given real duration: systems' frame start, Start calls, fixed steps
@@ -31,7 +31,7 @@ public sealed partial class Engine
         Lifecycle.RunPendingStarts();
         for (int step = 0; step < MaxFixedStepsPerFrame && Clock.TryBeginFixedStep(); step++)
         {
-            Lifecycle.FixedUpdates.ForEach(CallFixedUpdate);
+            Lifecycle.FixedUpdates.ForEach<CallFixedUpdate>();
             foreach (EngineSystem s in systems) s.FixedStep();
             Clock.EndFixedStep();
             Lifecycle.RunPendingStarts();
@@ -40,11 +40,11 @@ public sealed partial class Engine
         if (Clock.Accumulator > Clock.FixedDeltaTime * MaxFixedStepsPerFrame) Clock.Accumulator = 0;
 
         Lifecycle.RunPendingStarts();
-        Lifecycle.Updates.ForEach(CallUpdate);
+        Lifecycle.Updates.ForEach<CallUpdate>();
         Timers.Run();
         Routines.Run();
         foreach (EngineSystem s in systems) s.BeforeLateUpdate();
-        Lifecycle.LateUpdates.ForEach(CallLateUpdate);
+        Lifecycle.LateUpdates.ForEach<CallLateUpdate>();
         foreach (EngineSystem s in systems) s.AfterLateUpdate();
 
         RunRemovals();

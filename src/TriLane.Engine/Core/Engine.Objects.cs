@@ -168,9 +168,18 @@ public sealed partial class Engine
     internal GameObject[] FindAllByTag(string tag)
     {
         var found = new List<GameObject>();
-        foreach (GameObject go in objects)
-            if (go.tag == tag && go.activeInHierarchy) found.Add(go);
+        FindAllByTag(tag, found);
         return found.ToArray();
+    }
+
+    internal void FindAllByTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            GameObject go = objects[i];
+            if (go.tag == tag && go.activeInHierarchy) into.Add(go);
+        }
     }
 
     internal T? FindObjectOfType<T>() where T : Component

@@ -13,8 +13,10 @@ public sealed partial class Engine : IDisposable
 {
     [ThreadStatic] private static Engine? current;
     private bool disposed;
-    // Counts visibility listeners ever added to objects, so the render pass knows when to look for new ones.
-    internal int visibilityListenersAdded;
+    // Told of each object a listener joins by adding a component (set by the render system once it has renderers).
+    internal Action<GameObject>? listenerJoined;
+    // Transforms of objects with colliders whose Version moved since physics last synced them.
+    internal readonly List<Transform> movedTransforms = new(256); // sized ahead: no growth once a run is under way
 
     // Dispose clears only its own thread's slot; a pool thread that ran this engine's frames keeps
     // pointing at it, and a later caller there must not talk to the dead engine.
@@ -23,9 +25,9 @@ public sealed partial class Engine : IDisposable
     private readonly List<EngineSystem> systemList = new();
     // Phases walk a snapshot: a system may be created mid-phase (a first raycast makes physics).
     private EngineSystem[] systems = Array.Empty<EngineSystem>();
-    // Replaced, never changed, when a system is added: a facade read from another thread (a
-    // background completion saving a preference) never sees a table half-way through a change.
-    private volatile Dictionary<Type, EngineSystem> systemsByType = new();
+    // Systems by their type's slot. Replaced, never changed, when a system is added: a facade read
+    // from another thread (a background completion saving a preference) never sees a table half-way through a change.
+    private volatile EngineSystem?[] systemsBySlot = Array.Empty<EngineSystem?>();
 
     /// <summary>Creates an engine and makes it the current one.</summary>
     public Engine()
@@ -44,7 +46,14 @@ public sealed partial class Engine : IDisposable
     public TypeTable Links { get; } = new();
 
     /// <summary>The engine the static facades use on this thread.</summary>
-    public static Engine Current => Live ?? throw new InvalidOperationException("No engine has been created on this thread.");
+    public static Engine Current => Live ?? NoEngine();
+
+    // Out of line: Current is read by every facade call and should inline to one thread-static read.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static Engine NoEngine() => throw new InvalidOperationException("No engine has been created on this thread.");
+
+    /// <summary>The engine current on this thread, or null (one thread-static read, for facades that have a fallback).</summary>
+    internal static Engine? CurrentOrNull => Live;
 
     /// <summary>True when an engine is current on this thread.</summary>
     public static bool HasCurrent => Live != null;
@@ -120,9 +129,17 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>The system of type T, created and registered on first use.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T GetSystem<T>() where T : EngineSystem, new()
     {
-        if (systemsByType.TryGetValue(typeof(T), out EngineSystem? found)) return (T)found;
+        // By the type's slot, not a lookup by Type: facades read a system on every call.
+        EngineSystem?[] bySlot = systemsBySlot;
+        int slot = SystemSlot<T>.Index;
+        return slot < bySlot.Length && bySlot[slot] is { } found ? (T)found : CreateSystem<T>();
+    }
+
+    private T CreateSystem<T>() where T : EngineSystem, new()
+    {
         var system = new T();
         AddSystem(system);
         return system;
@@ -132,10 +149,16 @@ public sealed partial class Engine : IDisposable
     public void AddSystem(EngineSystem system)
     {
         system.Engine = this;
-        systemsByType = new Dictionary<Type, EngineSystem>(systemsByType) { [system.GetType()] = system };
+        int slot = SystemSlots.Of(system.GetType());
+        var bySlot = new EngineSystem?[Math.Max(systemsBySlot.Length, slot + 1)];
+        systemsBySlot.CopyTo(bySlot, 0);
+        bySlot[slot] = system;
+        systemsBySlot = bySlot;
         systemList.Add(system);
         systemList.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         systems = systemList.ToArray();
+        // A system that comes after the pools were warmed (the first collider made one) gets their room too.
+        if (PrewarmedRoom is { Objects: > 0 } room) system.Reserve(room);
     }
 
     /// <summary>Removes every object, stops every system and releases the facades.</summary>

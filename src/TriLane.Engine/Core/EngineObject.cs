@@ -19,6 +19,9 @@ public abstract class EngineObject
     public static GameObject Instantiate(Template template, Transform? parent = null) =>
         Engine.Current.Instantiate(template, null, null, parent);
 
+    /// <summary>Fills a pooled template's pool up to its <see cref="Template.Prewarm"/> count with clones that never woke (for a scene's load).</summary>
+    public static void Prewarm(Template template) => Engine.Current.Prewarm(template);
+
     /// <summary>Removes an object (with its children) or a component at the end of the frame.</summary>
     public static void Destroy(EngineObject? target) => Engine.Current.Destroy(target, 0f);
 

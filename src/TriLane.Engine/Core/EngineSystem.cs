@@ -19,6 +19,8 @@ public abstract class EngineSystem
     public virtual void AfterLateUpdate() { }
     /// <summary>At the very end of a frame, after removals and scene loads.</summary>
     public virtual void FrameEnd() { }
+    /// <summary>The pools were warmed for a scene: room for their clones, so that taking them grows nothing.</summary>
+    public virtual void Reserve(PoolRoom room) { }
     /// <summary>The scene's objects are about to be removed for a load.</summary>
     public virtual void SceneUnloading() { }
     /// <summary>The engine is shutting down.</summary>

@@ -116,7 +116,7 @@ public sealed partial class GameObject : EngineObject
         if (component is BehaviourBase { kind.HasVisibility: true })
         {
             visibilityListeners++;
-            engine.visibilityListenersAdded++;
+            engine.listenerJoined?.Invoke(this);
         }
         engine.Lifecycle.ComponentAdded(component);
         return component;
@@ -230,4 +230,7 @@ public sealed partial class GameObject : EngineObject
 
     /// <summary>All active objects with this tag.</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) => Engine.Current.FindAllByTag(tag);
+
+    /// <summary>Every active object with the tag, in the same order, written into the list (cleared first): nothing allocated once it is large enough.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> into) => Engine.Current.FindAllByTag(tag, into);
 }

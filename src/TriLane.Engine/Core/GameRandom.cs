@@ -10,7 +10,7 @@ public static class GameRandom
     [ThreadStatic] private static RandomSource? idle;
     [ThreadStatic] private static bool idleSeeded;
 
-    private static RandomSource Source => Engine.HasCurrent ? Engine.Current.Random : idle ??= new RandomSource();
+    private static RandomSource Source => Engine.CurrentOrNull?.Random ?? (idle ??= new RandomSource());
 
     /// <summary>
     /// Restarts the sequence from a seed, so runs can be replayed. Called before any engine exists

@@ -45,6 +45,30 @@ internal sealed class Lifecycle
     private readonly ScratchLists<GameObject> batches = new();
     private readonly ScratchLists<Transform> childLists = new();
 
+    /// <summary>Room in the per-frame lists for the behaviours of every clone the pools hold.</summary>
+    public void Reserve(PoolRoom room)
+    {
+        Updates.Reserve(room.Behaviours);
+        FixedUpdates.Reserve(room.Behaviours);
+        LateUpdates.Reserve(room.Behaviours);
+        pendingStart.EnsureCapacity(PoolRoom.Sized(room.Behaviours));
+        constructed.EnsureCapacity(PoolRoom.Sized(room.Objects));
+    }
+
+    /// <summary>Room in the walks' copies: child lists that many levels deep and wide, construction batches of a whole clone.</summary>
+    public void ReserveWalks(int levels, int widest, int largest)
+    {
+        childLists.Reserve(levels, widest);
+        // A batch's hooks may take clones in a scope of their own: a level for that too.
+        batches.Reserve(2, largest);
+    }
+
+    /// <summary>Objects made in the open construction scope so far.</summary>
+    public int ConstructedCount => constructed.Count;
+
+    /// <summary>Drops the objects made since the count was read: a pre-warmed clone put away before it woke.</summary>
+    public void ForgetConstructed(int count) => constructed.RemoveRange(count, constructed.Count - count);
+
     public void ObjectCreated(GameObject go)
     {
         if (Constructing) constructed.Add(go);
@@ -99,11 +123,11 @@ internal sealed class Lifecycle
         if (shouldBeLive)
         {
             Safe(Hook.OnEnable, c);
-            if (c is BehaviourBase b && c.live) Enlist(b);
+            if (c.asBehaviour is { } b && c.live) Enlist(b);
         }
         else
         {
-            if (c is BehaviourBase b) Delist(b, deactivatedObject: !active);
+            if (c.asBehaviour is { } b) Delist(b, deactivatedObject: !active);
             Safe(Hook.OnDisable, c);
         }
     }
@@ -156,10 +180,10 @@ internal sealed class Lifecycle
         if (c.live)
         {
             c.live = false;
-            if (c is BehaviourBase b) Delist(b, true);
+            if (c.asBehaviour is { } b) Delist(b, true);
             Safe(Hook.OnDisable, c);
         }
-        if (c is BehaviourBase owner)
+        if (c.asBehaviour is { } owner)
         {
             engine.Routines.StopAll(owner);
             engine.Timers.Cancel(owner, null);
@@ -174,7 +198,7 @@ internal sealed class Lifecycle
         IReadOnlyList<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not BehaviourBase b || !b.live) continue;
+            if (components[i].asBehaviour is not { live: true } b) continue;
             try { hook(b, arg); }
             catch (Exception e) { Debug.LogError($"{b.GetType().Name} on {b.name}: {e}"); }
         }

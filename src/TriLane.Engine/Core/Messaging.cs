@@ -33,7 +33,7 @@ internal static class Messaging
         IReadOnlyList<Component> components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not BehaviourBase b || !b.live) continue;
+            if (components[i].asBehaviour is not { live: true } b) continue;
             Call? call = Lookup(b.GetType(), methodName);
             if (call == null) continue;
             received++;

@@ -14,8 +14,17 @@ internal sealed class ScratchLists<T>
     {
         if (levels.Count == depth) levels.Add(new List<T>());
         List<T> list = levels[depth++];
-        for (int i = 0; i < items.Count; i++) list.Add(items[i]);
+        // A list (what the walks pass) is copied as one block; anything else item by item.
+        if (items is List<T> block) list.AddRange(block);
+        else for (int i = 0; i < items.Count; i++) list.Add(items[i]);
         return list;
+    }
+
+    /// <summary>Room at the first levels for copies of that many items, so a walk that deep and wide grows nothing.</summary>
+    public void Reserve(int levelCount, int capacity)
+    {
+        while (levels.Count < levelCount) levels.Add(new List<T>());
+        for (int i = 0; i < levelCount; i++) levels[i].EnsureCapacity(PoolRoom.Sized(capacity));
     }
 
     /// <summary>Empties the list of the innermost level and leaves that level.</summary>

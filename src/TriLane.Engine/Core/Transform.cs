@@ -17,6 +17,10 @@ public sealed class Transform : Component
     // The world rotation is kept apart from the matrix: turning a coin reads it every frame and
     // needs no matrix for that.
     private bool rotationDirty = true;
+    // Set once a collider of this object joins a physics world: a bump of Version then queues the
+    // transform for the world's next sync, so the sync need not read every collider's transform.
+    internal bool syncWatched;
+    internal bool syncQueued;
 
     /// <summary>Bumped when this transform's world placement may have changed since it was last read.</summary>
     public int Version { get; private set; }
@@ -242,6 +246,9 @@ public sealed class Transform : Component
         childList.AddRange(asBuilt);
     }
 
+    // Room for children a pooled clone's root is given after it is built (a group's pieces).
+    internal void ReserveChildren(int count) => childList.EnsureCapacity(count);
+
     internal void DetachFromParentForRemoval()
     {
         parentValue?.childList.Remove(this);
@@ -251,6 +258,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        if (syncWatched) QueueSync();
         worldDirty = true;
         rotationDirty = true;
         MarkChildrenDirty();
@@ -258,16 +266,27 @@ public sealed class Transform : Component
 
     private void MarkChildrenDirty()
     {
-        foreach (Transform child in childList)
+        // An index loop: this runs for every moved object with children, every frame.
+        List<Transform> list = childList;
+        for (int i = 0; i < list.Count; i++)
         {
+            Transform child = list[i];
             // Reading a transform refreshes its ancestors first, so one with both caches stale has a
             // stale subtree and was bumped since anything last read it: nothing below needs a visit.
             if (child.worldDirty && child.rotationDirty) continue;
             child.Version++;
+            if (child.syncWatched) child.QueueSync();
             child.worldDirty = true;
             child.rotationDirty = true;
             child.MarkChildrenDirty();
         }
+    }
+
+    private void QueueSync()
+    {
+        if (syncQueued) return;
+        syncQueued = true;
+        gameObject.engine.movedTransforms.Add(this);
     }
 
     private void Refresh()

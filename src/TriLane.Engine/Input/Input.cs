@@ -7,6 +7,9 @@ public static class Input
 {
     [ThreadStatic] private static InputState? _override;
     [ThreadStatic] private static InputState? _idle;
+    // Threads with an override set: while none has, the getter skips reading the thread-static
+    // (a thread's own override always counts here, so it is never skipped on that thread).
+    private static int overrides;
 
     /// <summary>
     /// The input state the facade reads: the current engine's, unless one was set here (tests of
@@ -15,8 +18,14 @@ public static class Input
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public static InputState State
     {
-        get => _override ?? (Engine.HasCurrent ? Engine.Current.GetSystem<InputSystem>().State : _idle ??= new InputState());
-        set => _override = value;
+        get => (overrides == 0 ? null : _override) ?? (Engine.CurrentOrNull is { } engine ? engine.GetSystem<InputSystem>().State : _idle ??= new InputState());
+        set
+        {
+            bool had = _override != null;
+            _override = value;
+            if (!had && value != null) Interlocked.Increment(ref overrides);
+            else if (had && value == null) Interlocked.Decrement(ref overrides);
+        }
     }
 
     /// <summary>Whether the pointer button is down (0 = primary pointer).</summary>

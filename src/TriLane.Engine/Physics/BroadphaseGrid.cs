@@ -25,7 +25,7 @@ internal sealed class BroadphaseGrid
     {
         // Room for a dense stretch (a coin row) from the start: cells are recycled, and one that had
         // to grow anew each time it came back was an allocation a step.
-        public Entry[] Items = new Entry[32];
+        public Entry[] Items = new Entry[64];
         public int Count;
 
         public int IndexOf(Collider c)
@@ -68,7 +68,7 @@ internal sealed class BroadphaseGrid
                 long key = Key(x, z);
                 if (!cells.TryGetValue(key, out Cell? cell))
                 {
-                    cell = spareCells.Count > 0 ? spareCells.Pop() : new Cell();
+                    cell = spareCells.Count > 0 ? spareCells.Pop() : NewCell();
                     cells.Add(key, cell);
                 }
                 if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Count * 2);
@@ -130,4 +130,26 @@ internal sealed class BroadphaseGrid
     }
 
     public int CellCount => cells.Count;
+
+    // Cells ever made: the spare stack has room for all of them, so giving one back never grows it.
+    private int made;
+
+    private Cell NewCell()
+    {
+        made++;
+        spareCells.EnsureCapacity(made);
+        return new Cell();
+    }
+
+    /// <summary>Cells in use and spare up to the count, so that a track's stretch filling them makes none.</summary>
+    public void Reserve(int count)
+    {
+        // Grown by adding, as use grows it, so that later growth takes the same sizes; then emptied.
+        if (cells.Count == 0)
+        {
+            for (int i = 0; i < count; i++) cells.Add(long.MinValue + i, null!);
+            cells.Clear();
+        }
+        for (int n = cells.Count + spareCells.Count; n < count; n++) spareCells.Push(NewCell());
+    }
 }

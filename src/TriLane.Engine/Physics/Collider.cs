@@ -14,6 +14,8 @@ public abstract class Collider : Component
     // World state, kept by the PhysicsWorld.
     internal PhysicsWorld? world;
     internal int serial = -1;
+
+    internal override PoolRoomKind RoomKind => PoolRoomKind.Collider;
     internal int registryIndex = -1;
     internal int syncedVersion = int.MinValue;
     internal bool shapeDirty = true;
@@ -27,7 +29,9 @@ public abstract class Collider : Component
     internal int cellMinX, cellMinZ, cellMaxX, cellMaxZ;
     internal bool oversize;
     internal bool inGrid;
-    internal readonly List<TriggerPair> pairs = new(2);
+    // Room for the overlaps a collider meets at once (a coin flying through a row): grown on a
+    // pooled clone's first life, it was an allocation a step.
+    internal readonly List<TriggerPair> pairs = new(8);
 
     /// <summary>Whether the collider takes part in physics.</summary>
     public bool enabled
@@ -53,7 +57,17 @@ public abstract class Collider : Component
     {
         get
         {
-            ComputeCore(out Vector3 min, out Vector3 max, out float radius);
+            // Synced and unchanged since (no move, no new shape): the world holds what ComputeCore
+            // would give; the bot reads hundreds of these a step.
+            Vector3 min, max;
+            float radius;
+            if (inGrid && !shapeDirty && transform.Version == syncedVersion)
+            {
+                min = coreMin;
+                max = coreMax;
+                radius = rounding;
+            }
+            else ComputeCore(out min, out max, out radius);
             Vector3 r = new(radius);
             return Bounds.FromMinMax(min - r, max + r);
         }

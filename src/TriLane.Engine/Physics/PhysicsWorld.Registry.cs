@@ -39,17 +39,30 @@ public sealed partial class PhysicsWorld
             }
         AddOversize(mark, into);
         // The grid holds boxes as of the last sync; a collider moved or reshaped since is measured
-        // where it is now (without syncing it: that stays the frame's own business).
-        for (int i = 0; i < all.Count; i++)
+        // where it is now (without syncing it: that stays the frame's own business). Only these can
+        // be such: colliders of transforms queued since the last sync, and reshaped ones, which stay
+        // hot until synced (a registered collider is always in the grid). The list is sorted below,
+        // so the order they are met in does not matter.
+        List<Transform> moved = Engine.movedTransforms;
+        for (int m = 0; m < moved.Count; m++)
         {
-            Collider c = all[i];
-            if (c.queryStamp == mark || (syncTransforms[i].Version == syncVersions[i] && !c.shapeDirty && c.inGrid)) continue;
-            c.ComputeCore(out Vector3 min, out Vector3 max, out float radius);
-            if (max.Z + radius < fromZ - ZSlack || min.Z - radius > toZ + ZSlack) continue;
-            c.queryStamp = mark;
-            into.Add(c);
+            IReadOnlyList<Component> components = moved[m].gameObject.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Collider { registryIndex: >= 0 } c && c.world == this) ListIfMoved(c, mark, fromZ, toZ, into);
         }
+        for (int h = 0; h < hotList.Count; h++)
+            if (hotList[h].shapeDirty) ListIfMoved(hotList[h], mark, fromZ, toZ, into);
         SortByRegistry(into);
+    }
+
+    private void ListIfMoved(Collider c, int mark, float fromZ, float toZ, List<Collider> into)
+    {
+        int i = c.registryIndex;
+        if (c.queryStamp == mark || (syncTransforms[i].Version == syncVersions[i] && !c.shapeDirty && c.inGrid)) return;
+        c.ComputeCore(out Vector3 min, out Vector3 max, out float radius);
+        if (max.Z + radius < fromZ - ZSlack || min.Z - radius > toZ + ZSlack) return;
+        c.queryStamp = mark;
+        into.Add(c);
     }
 
     private void SortByRegistry(List<Collider> list)

@@ -29,6 +29,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of open trigger overlaps (for tests and leak checks).</summary>
     public int TriggerPairCount { get; private set; }
 
+    // Overlaps open at once (a magnet's reach over a coin row) and the events they owe in a step.
+    private void ReservePairs(int count)
+    {
+        events.EnsureCapacity(PoolRoom.Sized(count));
+        while (sparePairs.Count < count) sparePairs.Push(new TriggerPair());
+    }
+
     // Re-evaluates the overlaps of every collider that was placed, resized or enabled since the last step.
     private void UpdateTriggers()
     {

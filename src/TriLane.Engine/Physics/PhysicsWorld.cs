@@ -56,6 +56,28 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Delivers exits owed by colliders that left during the frame.</summary>
     public override void AfterLateUpdate() => DispatchEvents();
 
+    /// <inheritdoc />
+    public override void Reserve(PoolRoom room)
+    {
+        int most = PoolRoom.Sized(all.Count + room.Colliders);
+        all.EnsureCapacity(most);
+        if (syncTransforms.Length < most)
+        {
+            Array.Resize(ref syncTransforms, most);
+            Array.Resize(ref syncVersions, most);
+        }
+        hotList.EnsureCapacity(most);
+        changed.EnsureCapacity(most);
+        syncSlots.EnsureCapacity(most);
+        grid.Reserve(room.Colliders / CollidersPerCell);
+        ReservePairs(room.Colliders / 16);
+    }
+
+    // The warmed track's colliders crowd this many to a grid cell or more (coin rows, groups).
+    private const int CollidersPerCell = 4;
+
+    private readonly List<int> syncSlots = new(256);
+
     internal void Register(Collider c)
     {
         if (c.world == this) return;
@@ -70,6 +92,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             Array.Resize(ref syncVersions, all.Count * 2);
         }
         syncTransforms[c.registryIndex] = c.transform;
+        c.transform.syncWatched = true;
         c.shapeDirty = true;
         c.hasMoved = false;
         Refresh(c);
@@ -122,15 +145,35 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Refreshes every collider whose transform or shape changed.</summary>
     public void SyncAll()
     {
-        int count = all.Count;
-        Transform[] transforms = syncTransforms;
-        int[] versions = syncVersions;
-        for (int i = 0; i < count; i++)
+        // Only colliders whose transform moved can differ from their synced version: those come
+        // from the transforms queued since the last sync, taken in registry order as a walk of
+        // every collider would take them.
+        List<Transform> moved = Engine.movedTransforms;
+        if (moved.Count > 0)
         {
-            if (transforms[i].Version == versions[i]) continue;
-            Collider c = all[i];
-            Refresh(c);
-            MakeHot(c);
+            syncSlots.Clear();
+            for (int m = 0; m < moved.Count; m++)
+            {
+                Transform t = moved[m];
+                t.syncQueued = false;
+                IReadOnlyList<Component> components = t.gameObject.Components;
+                for (int k = 0; k < components.Count; k++)
+                    if (components[k] is Collider { registryIndex: >= 0 } c && c.world == this) syncSlots.Add(c.registryIndex);
+            }
+            moved.Clear();
+            syncSlots.Sort();
+            Transform[] transforms = syncTransforms;
+            int[] versions = syncVersions;
+            int previous = -1;
+            foreach (int i in syncSlots)
+            {
+                if (i == previous) continue;
+                previous = i;
+                if (transforms[i].Version == versions[i]) continue;
+                Collider c = all[i];
+                Refresh(c);
+                MakeHot(c);
+            }
         }
         for (int i = hotList.Count - 1; i >= 0; i--)
         {
@@ -165,10 +208,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.registryIndex >= 0) syncVersions[c.registryIndex] = version;
         c.shapeDirty = false;
         c.ComputeCore(out Vector3 min, out Vector3 max, out float radius);
-        if (c.inGrid && min == c.coreMin && max == c.coreMax && radius == c.rounding) return;
+        bool same = c.inGrid && min == c.coreMin && max == c.coreMax && radius == c.rounding;
+        // Kept even when equal (a zero may have changed sign): Collider.bounds reads these back.
         c.coreMin = min;
         c.coreMax = max;
         c.rounding = radius;
+        if (same) return;
         Vector3 r = new(radius);
         grid.Update(c, min - r, max + r);
         if (moved) c.hasMoved = true;

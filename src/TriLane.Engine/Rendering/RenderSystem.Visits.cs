@@ -26,6 +26,7 @@ public sealed partial class RenderSystem
     }
 
     // The first slot at or after the given one to visit, or the renderer count when none is left.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private int NextVisit(int from)
     {
         int count = renderers.Count;

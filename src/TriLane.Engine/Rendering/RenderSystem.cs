@@ -13,7 +13,7 @@ public sealed partial class RenderSystem : EngineSystem
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();
     private readonly List<Light> lights = new();
-    private Frustum[] frusta = new Frustum[4];
+    private FrustumPlanes[] frusta = Array.Empty<FrustumPlanes>();
     private int[] masks = new int[4];
     private bool camerasSorted = true;
     private bool warnedLateListener;
@@ -22,7 +22,11 @@ public sealed partial class RenderSystem : EngineSystem
     // skipping pass reads only these bytes, never the renderers themselves.
     private byte[] states = new byte[1024];
     private const byte MustLook = 1, Skipped = 2;
-    private int listenersSeen = -1;
+    // Whether a ListenersOnly pass has looked at every slot for listeners since the mode came on;
+    // after that only objects a listener joined (by adding a component) are looked at again.
+    private bool listenersScanned;
+    private readonly List<GameObject> joined = new(64);
+    private readonly List<int> joinedSlots = new(64);
 
     /// <summary>Enabled cameras, lowest depth first.</summary>
     public IReadOnlyList<Camera> Cameras
@@ -121,6 +125,7 @@ public sealed partial class RenderSystem : EngineSystem
     internal void AddRenderer(Renderer r)
     {
         if (r.systemSlot >= 0) return;
+        Engine.listenerJoined ??= go => joined.Add(go);
         r.systemSlot = renderers.Count;
         renderers.Add(r);
         if (states.Length < renderers.Count) Array.Resize(ref states, renderers.Count * 2);
@@ -135,44 +140,69 @@ public sealed partial class RenderSystem : EngineSystem
         SetVisit(r.systemSlot, true);
     }
 
-    // A listener joined some object since the last look: mark the renderers of listening objects.
+    // The first ListenersOnly pass: mark the renderers of listening objects.
     private void FindListeners()
     {
-        listenersSeen = Engine.visibilityListenersAdded;
+        listenersScanned = true;
         for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].gameObject.visibilityListeners > 0) MarkListening(i);
+    }
+
+    // Later passes: only the renderers of objects a listener joined since the last pass, in slot
+    // order. A renderer registered after its object's listeners is marked by AddRenderer, which is
+    // how built and pooled clones join, so the other slots hold nothing new.
+    private void FindJoinedListeners()
+    {
+        joinedSlots.Clear();
+        foreach (GameObject go in joined)
         {
-            if (renderers[i].gameObject.visibilityListeners == 0) continue;
-            if ((states[i] & Skipped) != 0 && !warnedLateListener)
-            {
-                // What it saw while untested is unknown.
-                warnedLateListener = true;
-                TriLane.Engine.Diagnostics.Debug.LogWarning($"{renderers[i].name}: a visibility listener was added after the object was built; with ListenersOnly its first OnBecameVisible may differ from a drawing host");
-            }
-            states[i] = MustLook;
-            SetVisit(i, true);
+            if (go.visibilityListeners == 0) continue;
+            IReadOnlyList<Component> components = go.Components;
+            for (int c = 0; c < components.Count; c++)
+                if (components[c] is Renderer { systemSlot: >= 0 } r && !joinedSlots.Contains(r.systemSlot)) joinedSlots.Add(r.systemSlot);
         }
+        joinedSlots.Sort();
+        foreach (int slot in joinedSlots) MarkListening(slot);
+    }
+
+    private void MarkListening(int i)
+    {
+        if ((states[i] & Skipped) != 0 && !warnedLateListener)
+        {
+            // What it saw while untested is unknown.
+            warnedLateListener = true;
+            TriLane.Engine.Diagnostics.Debug.LogWarning($"{renderers[i].name}: a visibility listener was added after the object was built; with ListenersOnly its first OnBecameVisible may differ from a drawing host");
+        }
+        states[i] = MustLook;
+        SetVisit(i, true);
     }
 
     /// <inheritdoc />
     public override void AfterLateUpdate()
     {
-        IReadOnlyList<Camera> cams = Cameras;
+        _ = Cameras; // sorted by depth
+        List<Camera> cams = cameras;
         int camCount = cams.Count;
         if (frusta.Length < camCount)
         {
-            frusta = new Frustum[camCount * 2];
+            int had = frusta.Length;
+            Array.Resize(ref frusta, camCount * 2);
+            for (int i = had; i < frusta.Length; i++) frusta[i] = new FrustumPlanes();
             masks = new int[camCount * 2];
         }
         float displayAspect = Engine.GetSystem<Display>().Aspect;
         for (int i = 0; i < camCount; i++)
         {
-            frusta[i] = cams[i].GetFrustum(cams[i].aspect is var a && a > 0f ? a : displayAspect);
+            frusta[i].Set(cams[i].GetFrustum(cams[i].aspect is var a && a > 0f ? a : displayAspect));
             masks[i] = cams[i].cullingMask;
         }
 
         int changes = 0;
         bool listenersOnly = ListenersOnly;
-        if (listenersOnly && listenersSeen != Engine.visibilityListenersAdded) FindListeners();
+        if (!listenersOnly) listenersScanned = false;
+        else if (!listenersScanned) FindListeners();
+        else if (joined.Count > 0) FindJoinedListeners();
+        joined.Clear();
         // Index loop: notifications may create renderers (appended) or disable others (handled in turn).
         // With ListenersOnly it steps from one slot to visit to the next, in the same order: the
         // slots it passes over are skipped ones, which a walk of every slot would only mark skipped again.
@@ -201,8 +231,12 @@ public sealed partial class RenderSystem : EngineSystem
                 Skip(i);
                 continue;
             }
-            states[i] = MustLook;
-            SetVisit(i, true);
+            // A slot already marked has its visit bit set (the bit is clear only for Skipped alone).
+            if (states[i] != MustLook)
+            {
+                states[i] = MustLook;
+                SetVisit(i, true);
+            }
             bool seen = false;
             if (camCount > 0)
             {
@@ -221,6 +255,13 @@ public sealed partial class RenderSystem : EngineSystem
 
     /// <inheritdoc />
     public override void SceneUnloading() => Environment = new RenderEnvironment();
+
+    /// <inheritdoc />
+    public override void Reserve(PoolRoom room)
+    {
+        renderers.EnsureCapacity(PoolRoom.Sized(renderers.Count + room.Renderers));
+        if (states.Length < renderers.Capacity) Array.Resize(ref states, renderers.Capacity);
+    }
 
     private void RemoveAt(int index)
     {

@@ -13,6 +13,8 @@ public abstract class Renderer : Component
 {
     internal int systemSlot = -1;
 
+    internal override PoolRoomKind RoomKind => PoolRoomKind.Renderer;
+
     /// <summary>Whether it is drawn.</summary>
     public bool enabled
     {

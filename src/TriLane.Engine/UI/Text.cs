@@ -18,6 +18,7 @@ public sealed class Text : Graphic
     private bool numberPending;
     private int number;
     private int numberDigits = -1;
+    private string? numberPrefix;
     private static readonly string[] DigitFormats = ["D0", "D1", "D2", "D3", "D4", "D5", "D6", "D7", "D8", "D9", "D10"];
 
     /// <summary>The text, with markup.</summary>
@@ -28,7 +29,7 @@ public sealed class Text : Graphic
             if (numberPending)
             {
                 numberPending = false;
-                textValue = number.ToString(DigitFormats[numberDigits], System.Globalization.CultureInfo.InvariantCulture);
+                textValue = string.Concat(numberPrefix, number.ToString(DigitFormats[numberDigits], System.Globalization.CultureInfo.InvariantCulture));
             }
             return textValue;
         }
@@ -44,11 +45,14 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Shows a whole number with at least the given digits (zeros in front, as format "D6" gives); its string is made only when the text is read or drawn.</summary>
-    public void SetNumber(int value, int minDigits)
+    public void SetNumber(int value, int minDigits) => SetNumber(value, minDigits, null);
+
+    /// <summary>As <see cref="SetNumber(int, int)"/>, the number after a fixed prefix ("x 2").</summary>
+    public void SetNumber(int value, int minDigits, string? prefix)
     {
         minDigits = Math.Clamp(minDigits, 0, DigitFormats.Length - 1);
-        if (numberDigits == minDigits && number == value) return;
-        (number, numberDigits, numberPending) = (value, minDigits, true);
+        if (numberDigits == minDigits && number == value && ReferenceEquals(numberPrefix, prefix)) return;
+        (number, numberDigits, numberPrefix, numberPending) = (value, minDigits, prefix, true);
         spans = null;
     }
 

@@ -7,7 +7,7 @@ namespace TriLane.Game.Autoplay;
 /// again when they do not; with nothing to dodge it throws (up arrow) at a barrel or pot in its lane.
 /// Works as the input source of a headless host or in front of a window's input.
 /// </summary>
-public sealed class AutoplayBot : IInputSource
+public sealed partial class AutoplayBot : IInputSource
 {
     // Depth and width kept to obstacles, widest first; the last are the fairness check's own, for
     // stretches that leave no more room than that.
@@ -29,12 +29,16 @@ public sealed class AutoplayBot : IInputSource
     private const float LookEvery = 0.1f;
     private float lastLook = float.NegativeInfinity;
     private PlayerController? player;
-    private readonly List<Hazard> scanned = new();
-    private readonly List<Collider> nearby = new(256);
+    // Room for what the track ahead holds at its busiest (a flight's coin rows), made once: a run's
+    // decisions then never grow a buffer.
+    internal const int MostHazards = 512, MostColliders = 2048;
+    private readonly List<Hazard> scanned = new(MostHazards);
+    private readonly List<Collider> nearby = new(MostColliders);
     // One search per margin and the runner's timings, kept: the bot searches often.
     private readonly PathSearch[] searches = Array.ConvertAll(Margins, m => new PathSearch(zMargin: m.Z, xMargin: m.X, commandGap: 4));
+    private readonly PathSearch[] detours = Array.ConvertAll(Margins, m => new PathSearch(zMargin: m.Z, xMargin: m.X, commandGap: 4));
     private RunnerTimings? timings;
-    private readonly List<Collider> sources = new(64);
+    private readonly List<Collider> sources = new(MostHazards);
     private readonly Course course = new();
     // The pickup detour last asked about while a way is followed, and when: it is asked again after a few steps.
     private RunnerAction askedTurn;
@@ -49,28 +53,75 @@ public sealed class AutoplayBot : IInputSource
     {
         this.passthrough = passthrough;
         (width, height) = (screenWidth, screenHeight);
+        Reserve();
+        HazardScan.Reserve();
+        foreach (RunnerAction a in Enum.GetValues<RunnerAction>()) Commands[a] = 0;
     }
 
     /// <summary>How far ahead the bot looks for coins and power-ups to steer to.</summary>
     public float PickupReach { get; set; } = 30f;
 
+    /// <summary>Search steps one decision may spend over all its margins: bounds a decision's time whatever the track.</summary>
+    public int SearchBudget
+    {
+        get => searchBudget;
+        set
+        {
+            searchBudget = value;
+            Reserve();
+        }
+    }
+
+    private int searchBudget = 6000;
+
     /// <summary>Physics steps the bot looks ahead.</summary>
-    public int Horizon { get; set; } = 110;
+    public int Horizon
+    {
+        get => horizon;
+        set
+        {
+            horizon = value;
+            Reserve();
+        }
+    }
+
+    private int horizon = 110;
 
     /// <summary>Steps a way found may be followed without searching again, while the runner and the world keep to it; 0 searches every step.</summary>
-    public int Reuse { get; set; } = 40;
+    public int Reuse
+    {
+        get => reuse;
+        set
+        {
+            reuse = value;
+            Reserve();
+        }
+    }
+
+    private int reuse = 40;
+
+    // Every buffer a decision uses sized for the budget and the horizon, so a run's decisions never grow one.
+    private void Reserve()
+    {
+        foreach (PathSearch s in searches) s.Reserve(searchBudget, horizon + reuse + 1);
+        foreach (PathSearch s in detours) s.Reserve(DetourBudget * (horizon + reuse + 1), horizon + reuse + 1);
+        course.Reserve(horizon + reuse + 1);
+    }
 
     /// <summary>Seconds the bot looks at a screen (tutorial step, offer, game end, pause) before pressing its key; negative never answers.</summary>
     public float RestartAfter { get; set; } = 1f;
 
     /// <summary>Keys given to the run's screens so far (Enter takes a coin continue or restarts, Backspace refuses).</summary>
-    public Dictionary<Key, int> Screens { get; } = new();
+    public Dictionary<Key, int> Screens { get; } = new(8);
 
     /// <summary>Searches for a way made so far; on the other steps the bot followed a way found before.</summary>
     public int Searches { get; private set; }
 
+    /// <summary>The most search steps one decision has spent so far (at most <see cref="SearchBudget"/>).</summary>
+    public int MostSearchSteps { get; private set; }
+
     /// <summary>Commands given so far, by kind (for logs and tests).</summary>
-    public Dictionary<RunnerAction, int> Commands { get; } = new();
+    public Dictionary<RunnerAction, int> Commands { get; } = new(8);
 
     /// <summary>The last reading and plan, for the log of a run.</summary>
     public string LastPlan => lastPlan is { } p ? $"{p.State} z={p.Z:F2} {p.Plan}" : "";
@@ -157,63 +208,19 @@ public sealed class AutoplayBot : IInputSource
         return perSecond <= 0f ? int.MaxValue : (int)(bar.fillAmount / perSecond / Time.fixedDeltaTime);
     }
 
-    // The colliders gathered for the hazards cover the pickups' reach unless it was set further.
-    private int? WantedLane(float z, RunnerTimings timings) =>
-        z + PickupReach <= gatheredTo
-            ? PickupScan.NearestLane(z + 1f, z + PickupReach, timings.Lanes, nearby)
-            : PickupScan.NearestLane(z + 1f, z + PickupReach, timings.Lanes);
-
-    private float gatheredTo;
-
     private static bool Shown(GameObject? panel) => panel.Exists() && panel!.activeInHierarchy;
 
-    /// <summary>
-    /// Searches from the runner among the hazards ahead. The widest margin is tried over the horizon
-    /// and <see cref="Reuse"/> steps more, so the way found can be followed that many steps with the
-    /// horizon still covered; failing that each margin is tried over the horizon alone, as before,
-    /// and that way serves only this step.
-    /// </summary>
-    private (PathSearch.Outcome Plan, PathSearch Search) Search(ModelState state, float z, RunnerTimings timings, long joined)
-    {
-        Searches++;
-        int reach = Horizon + Reuse;
-        float from = z - 4f, to = z + reach * timings.ForwardPerStep + 4f;
-        // One look at the colliders ahead serves the hazards and the pickups.
-        HazardScan.Gather(from, to, nearby);
-        HazardScan.Scene(scanned, nearby, from, to, 0, Time.fixedDeltaTime, sources);
-        gatheredTo = to;
-        int shoeEnds = ShoeEnds(player!);
-        foreach (PathSearch s in searches) s.ShoeEnds = shoeEnds;
-        PathSearch search = searches[0];
-        search.Load(timings, scanned);
-        PathSearch.Outcome plan = search.Plan(state, 0, z, reach, delay: 1);
-        int used = 0, spare = Reuse;
-        if (!plan.Through)
-        {
-            // Wider margins than the fairness check: the bot reads the runner a frame late. The widest
-            // margin that still finds a way makes it act early rather than at the last moment.
-            spare = 0;
-            for (; used < searches.Length; used++)
-            {
-                search = searches[used];
-                if (used > 0) search.Load(timings, scanned);
-                plan = search.Plan(state, 0, z, Horizon, delay: 1);
-                if (plan.Through) break;
-            }
-            used = Math.Min(used, searches.Length - 1);
-        }
-        course.Keep(search, used, spare, Time.fixedTime, joined, timings, scanned, sources, nearby);
-        // The first command is given now: a frame with no physics step since must not give it again.
-        if (course.Active) course.Command(0);
-        return (plan, search);
-    }
-
     private Tutorials? tutorial;
+    private int lastMargin;
 
     private Key Decide()
     {
-        if (player == null || !player.Exists()) player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
-        if (player == null) return Key.None;
+        if (player == null || !player.Exists())
+        {
+            player = GameObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+            if (player == null) return Key.None;
+            RunnerTimings.Prepare(player, Time.fixedDeltaTime);
+        }
 
         Key answer = ScreenAnswer();
         if (answer != Key.None)
@@ -252,7 +259,7 @@ public sealed class AutoplayBot : IInputSource
         int step = course.StepAt(Time.fixedTime, Time.fixedDeltaTime);
         PathSearch.Outcome plan;
         PathSearch search;
-        bool following = course.Holds(state.Value, z, step, timings, joined);
+        bool following = course.Holds(state.Value, z, step, timings) && (!course.Joined(joined) || Rescan(joined));
         if (following)
         {
             search = searches[course.SearchIndex];
@@ -260,8 +267,16 @@ public sealed class AutoplayBot : IInputSource
         }
         else
         {
+            (readNow, zNow) = (state.Value, z);
+            int read = (int)MathF.Round((Time.fixedTime - scanTime) / Time.fixedDeltaTime);
             step = 0;
-            (plan, search) = Search(state.Value, z, timings, joined);
+            // The hazards last read stand where they were foreseen and the runner is in the state the last
+            // search foresaw for this step: the searches go on in its terms, keeping what they proved.
+            if (read <= Reuse && course.WorldHolds(read, z, timings) && (!course.Joined(joined) || Rescan(joined)) &&
+                Foreseen(read, out ModelState foreseen, out (int, float) terms) && Course.Agrees(state.Value, foreseen, timings) &&
+                MathF.Abs(z - searches[lastMargin].ZOf(read, foreseen, terms)) <= Course.ZSlack)
+                (plan, search) = Resume(foreseen, read, timings, terms);
+            else (plan, search) = Search(state.Value, z, timings, joined);
         }
         // Nothing to dodge: step towards the nearest pickup ahead if the way through stays open. While
         // a way is followed the detour is asked about every few steps, not on each.
@@ -276,9 +291,14 @@ public sealed class AutoplayBot : IInputSource
                 (askedTurn, askedAt) = (turn, now);
                 // The detour's way must reach as far as the way it leaves, so it can be followed as long.
                 int load = course.LoadOffset + step, left = Horizon + course.Spare - step;
-                if (search.Allows(state.Value, turn, load, z, left, delay: 1, budget: DetourBudget * left))
+                // Asked of a search of its own, which keeps the proofs of the one that found the way.
+                PathSearch detour = detours[course.SearchIndex];
+                if (detourLoadedWith[course.SearchIndex] != scanSerial) detour.Load(timings, scanned);
+                detourLoadedWith[course.SearchIndex] = scanSerial;
+                detour.ShoeEnds = searches[course.SearchIndex].ShoeEnds;
+                if (detour.Allows(state.Value, turn, load, z, left, delay: 1, budget: DetourBudget * left))
                 {
-                    course.Rebase(search, load, course.Spare - step, now);
+                    course.Rebase(detour, load, course.Spare - step, now);
                     course.Command(0);
                     plan = plan with { First = turn };
                 }

@@ -15,6 +15,9 @@ public static class HazardScan
 
     [ThreadStatic] private static List<Collider>? near;
 
+    /// <summary>Makes this thread's tag table before a run rather than during it.</summary>
+    public static void Reserve() => tags ??= new Dictionary<string, (HazardKind?, bool)>(256, ReferenceEqualityComparer.Instance);
+
     /// <summary>The same, written into a list the caller keeps (cleared first), so a bot scanning every frame allocates nothing.</summary>
     public static void Scene(List<Hazard> found, float fromZ, float toZ, int step = 0, float delta = 0.02f)
     {
@@ -70,7 +73,7 @@ public static class HazardScan
 
     private static (HazardKind? Kind, bool ProbeSees) ReadTag(string tag)
     {
-        Dictionary<string, (HazardKind?, bool)> known = tags ??= new Dictionary<string, (HazardKind?, bool)>(ReferenceEqualityComparer.Instance);
+        Dictionary<string, (HazardKind?, bool)> known = tags ??= new Dictionary<string, (HazardKind?, bool)>(256, ReferenceEqualityComparer.Instance);
         if (known.TryGetValue(tag, out var read)) return read;
         HazardKind? kind = tag.Contains("Obstacle") || tag.Contains("Attacker") || tag.Contains("Barrel") ? HazardKind.Solid
             : tag.Contains("DoubleJump") ? HazardKind.Pad : tag.Contains("JumpMode") ? HazardKind.Shoe : null;

@@ -26,6 +26,9 @@ public readonly record struct ModelState(int Lane, int From, int SinceTurn, Vert
 {
     public static ModelState Settled(int lane) => new(lane, lane, 99, Vertical.Ground, 0);
 
+    /// <summary>The bits of <see cref="Key"/> that hold the cooldown.</summary>
+    public const long CooldownBits = 0xFL << 32;
+
     /// <summary>A compact key for de-duplicating states of one step.</summary>
     public long Key(int settleSteps)
     {

@@ -49,6 +49,9 @@ public static class RunnerReading
         }
         if (airborne)
         {
+            // The fall from a flight keeps the flight's forward speed, which no jump the search knows
+            // has: from high above the track it lands in its own time, and nothing is planned until then.
+            if (FallingFromFlight(p, t)) return null;
             // A pad's hop outlasting the pad animation (a hop started while it still played sets
             // no new trigger) runs on under the Run animation: slower than any jump's tail.
             float padUp = RunnerTuning.PowerJumpFactor * p.powerJumpSpeed;
@@ -66,6 +69,17 @@ public static class RunnerReading
         }
         return new ModelState(lane, from, since, Vertical.Ground, 0);
     }
+
+    /// <summary>Whether the runner in the air moves forward at none of the paces of the ground and the jumps.</summary>
+    private static bool FallingFromFlight(PlayerController p, RunnerTimings t)
+    {
+        float pace = p.moveDirection.Z * Time.fixedDeltaTime;
+        return MathF.Abs(pace - t.ForwardPerStep) > PaceSlack && MathF.Abs(pace - t.JumpForwardPerStep) > PaceSlack &&
+               MathF.Abs(pace - t.NormalJumpForwardPerStep) > PaceSlack;
+    }
+
+    // Well under the gap between any two run speeds' paces per step.
+    private const float PaceSlack = 0.05f;
 
     /// <summary>
     /// Higher than a pad's hop can be at the runner's vertical speed: a jump whose animation gave way

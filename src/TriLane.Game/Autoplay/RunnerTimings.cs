@@ -73,6 +73,26 @@ public sealed class RunnerTimings
 
     [ThreadStatic] private static RunnerTimings[]? recent;
 
+    /// <summary>
+    /// Works out ahead the timings a run of this runner goes through (its run, continue and flight
+    /// speeds, with and without the shoe's power jumps), so that reading them later allocates nothing.
+    /// </summary>
+    public static void Prepare(PlayerController p, float step)
+    {
+        RunnerTimings[] kept = recent ??= new RunnerTimings[8];
+        int k = 0;
+        foreach (float speed in new[] { RunnerTuning.RunSpeed, RunnerTuning.ContinueSpeed, RunnerTuning.FlySpeed, p.speed })
+        foreach (bool power in new[] { false, true })
+        {
+            Source source = Source.Of(p, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, step) with { Speed = speed, Power = power };
+            if (Array.Exists(kept, t => t?.source is { } s && s.Equals(source) && SameLanes(t.Lanes, p.LanesPositions))) continue;
+            RunnerTimings fresh = From(p, CharacterGraph.RollLength, CharacterGraph.DoubleJumpLength, step, speed, power);
+            fresh.source = source;
+            fresh.LaneXTable();
+            kept[k++ % kept.Length] = fresh;
+        }
+    }
+
     private bool Matches(Source now, PlayerController p) => source is { } was && was.Equals(now) && SameLanes(Lanes, p.LanesPositions);
 
     private static bool SameLanes(float[] a, float[] b)
@@ -132,11 +152,13 @@ public sealed class RunnerTimings
         return laneX = table;
     }
 
-    public static RunnerTimings From(PlayerController p, float rollSeconds, float padSeconds, float step = 0.02f)
+    public static RunnerTimings From(PlayerController p, float rollSeconds, float padSeconds, float step = 0.02f) =>
+        From(p, rollSeconds, padSeconds, step, p.speed, PowerJumps(p));
+
+    private static RunnerTimings From(PlayerController p, float rollSeconds, float padSeconds, float step, float speed, bool power)
     {
         float radius = p.controller?.radius ?? RunnerTuning.Radius;
-        float forward = RunnerTuning.ForwardSpeed(step, p.speed) * step;
-        bool power = PowerJumps(p);
+        float forward = RunnerTuning.ForwardSpeed(step, speed) * step;
         float up = power ? RunnerTuning.PowerJumpFactor * p.jumpSpeed : p.jumpSpeed;
         return new RunnerTimings
         {

@@ -83,8 +83,9 @@ public static class GameplayScene
         gc.powerUps = PickupTemplates.PowerUps;
         gc.coins_FlyMode = PickupTemplates.FlyCoins;
         gc.Projectile = PickupTemplates.Projectile;
-        gc.brokenBarrel = PickupTemplates.Debris("BrokenBarrel", Palette.Wood, Palette.DarkWood);
-        gc.brokenPot = PickupTemplates.Debris("BrokenPot", Palette.Clay, Build.Rgb(0xC06C84));
+        // Debris lasts a second: a run has had at most 2 barrels' and 4 pots' alive at once.
+        gc.brokenBarrel = PickupTemplates.Debris("BrokenBarrel", Palette.Wood, Palette.DarkWood, prewarm: 4);
+        gc.brokenPot = PickupTemplates.Debris("BrokenPot", Palette.Clay, Build.Rgb(0xC06C84), prewarm: 6);
         // Thrown from hip height so the star flies through barrels (1.2 high) and pots (0.9).
         gc.ProjectileOffset = new Vector3(0f, -0.4f, 1.5f);
         ObstacleGenerator generator = controllerObject.AddComponent<ObstacleGenerator>();
@@ -106,5 +107,7 @@ public static class GameplayScene
         // The HUD shows the KIN balance in its own corner.
         WalletLayout.Build(balanceCorner: false);
         if (Showcase is { } kind) new GameObject("PickupShowcase").AddComponent<PickupShowcase>().kind = kind;
+        // The track's clones, built now rather than while the run lays them.
+        PoolWarmup.Fill(gc);
     }
 }

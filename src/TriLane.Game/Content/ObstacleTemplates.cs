@@ -6,6 +6,10 @@ namespace TriLane.Game.Content;
 /// </summary>
 internal static class ObstacleTemplates
 {
+    // Prewarm: the clones built as the scene loads, about a third over the most the bot's runs
+    // have needed at once (`bench -- pools`: 23 low, 21 high barriers, 21 walls, 9 barrels,
+    // 12 pads, 25 and 12 pots, 10 carts, 8 rockets).
+
     /// <summary>Knee-high barrier (0.8): jump it.</summary>
     public static readonly Template LowBarrier = new("LowBarrier", () =>
     {
@@ -18,7 +22,7 @@ internal static class ObstacleTemplates
         Build.Part(root.transform, "LegR", Shapes.Box, Palette.Steel, new Vector3(0.85f, 0.2f, 0f), new Vector3(0.15f, 0.4f, 0.6f));
         root.AddComponent<Destroyer>();
         return root;
-    }) { Pooled = true };
+    }) { Pooled = true, Prewarm = 30 };
 
     /// <summary>A bar from 1.4 up: roll under it; jumping or running into it crashes.</summary>
     public static readonly Template HighBarrier = new("HighBarrier", () =>
@@ -32,7 +36,7 @@ internal static class ObstacleTemplates
         Build.Part(root.transform, "PoleR", Shapes.Box, Palette.Steel, new Vector3(1.15f, 1.6f, 0f), new Vector3(0.12f, 3.2f, 0.12f));
         root.AddComponent<Destroyer>();
         return root;
-    }) { Pooled = true };
+    }) { Pooled = true, Prewarm = 28 };
 
     /// <summary>A tall wall: only a lane change passes it.</summary>
     public static readonly Template WallBlocker = new("WallBlocker", () =>
@@ -44,7 +48,7 @@ internal static class ObstacleTemplates
         Build.Part(root.transform, "Cap", Shapes.Box, Palette.Warning, new Vector3(0f, 3.6f, 0f), new Vector3(2.3f, 0.2f, 2.1f));
         root.AddComponent<Destroyer>();
         return root;
-    }) { Pooled = true };
+    }) { Pooled = true, Prewarm = 28 };
 
     /// <summary>A barrel to smash (counted as a graze).</summary>
     public static readonly Template Barrel = new("Barrel", () =>
@@ -56,12 +60,12 @@ internal static class ObstacleTemplates
         Build.Part(root.transform, "Hoop", Shapes.Cylinder, Palette.DarkWood, new Vector3(0f, 0.6f, 0f), new Vector3(1.16f, 0.12f, 1.16f));
         root.AddComponent<Destroyer>();
         return root;
-    }) { Pooled = true };
+    }) { Pooled = true, Prewarm = 12 };
 
-    public static readonly Template Pots = PotTemplate("Pots", "Pots", Palette.Clay);
-    public static readonly Template PotsVoid = PotTemplate("PotsVoid", "PotsVoid", Build.Rgb(0xC06C84));
+    public static readonly Template Pots = PotTemplate("Pots", "Pots", Palette.Clay, 32);
+    public static readonly Template PotsVoid = PotTemplate("PotsVoid", "PotsVoid", Build.Rgb(0xC06C84), 16);
 
-    private static Template PotTemplate(string name, string tag, Color color) => new(name, () =>
+    private static Template PotTemplate(string name, string tag, Color color, int prewarm) => new(name, () =>
     {
         var root = new GameObject(name) { tag = tag };
         Build.Box(root, new Vector3(0f, 0.45f, 0f), new Vector3(0.9f, 0.9f, 0.9f), trigger: true);
@@ -70,7 +74,7 @@ internal static class ObstacleTemplates
         Build.Part(root.transform, "Neck", Shapes.Cylinder, color, new Vector3(0f, 0.85f, 0f), new Vector3(0.4f, 0.2f, 0.4f));
         root.AddComponent<Destroyer>();
         return root;
-    }) { Pooled = true };
+    }) { Pooled = true, Prewarm = prewarm };
 
     /// <summary>A jump pad: the runner hops and passes through obstacles for the pad jump's length.</summary>
     public static readonly Template JumpPad = new("JumpPad", () =>
@@ -82,7 +86,7 @@ internal static class ObstacleTemplates
         Build.Part(root.transform, "Arrow", Shapes.Prism, Palette.White, new Vector3(0f, 0.22f, 0f), new Vector3(0.8f, 0.05f, 1f), new Vector3(90f, 0f, 0f));
         root.AddComponent<Destroyer>();
         return root;
-    }) { Pooled = true };
+    }) { Pooled = true, Prewarm = 16 };
 
     /// <summary>
     /// A mine cart rolling at the runner once seen; low enough to jump. An attacker as well as an
@@ -104,7 +108,7 @@ internal static class ObstacleTemplates
         root.AddComponent<ObstacleMoving_Cart>();
         root.AddComponent<Destroyer>();
         return root;
-    }) { Pooled = true };
+    }) { Pooled = true, Prewarm = 13 };
 
     /// <summary>A rocket at head height: roll under it or leave the lane.</summary>
     public static readonly Template RocketBlocker = new("RocketBlocker", () =>
@@ -118,5 +122,5 @@ internal static class ObstacleTemplates
         root.AddComponent<RocketMoving>();
         root.AddComponent<Destroyer>();
         return root;
-    }) { Pooled = true };
+    }) { Pooled = true, Prewarm = 11 };
 }

@@ -14,10 +14,14 @@ internal static class PickupTemplates
     public static readonly Color KinDeep = Build.Rgb(0x3F1FA8);
     public static readonly Color ShurikenBlue = Build.Rgb(0x2E86DE);
 
+    // Prewarm figures (clones built as the scene loads): a third or more over the most the bot's
+    // runs have needed at once (`bench -- pools`): 2 or 3 of each power-up, 10 of each flight coin
+    // group (a flight at the top jet-pack level lays 16 of them), 2 thrown stars, 1 or 2 of each sparkle.
+
     /// <summary>Everything the power-up spawner and the breakable reward draw from.</summary>
     public static Template[] PowerUps => new[] { Magnet, Multiplier, JumpMode, FlyMode, ProjectilePickup };
 
-    public static readonly Template Magnet = Pickup("Magnet", "Magnet", Palette.Steel, model =>
+    public static readonly Template Magnet = Pickup("Magnet", "Magnet", Palette.Steel, 4, model =>
     {
         // A horseshoe magnet: red arms, silver poles.
         Build.Part(model, "ArmL", Shapes.Box, MagnetRed, new Vector3(-0.32f, 0.1f, 0f), new Vector3(0.24f, 0.75f, 0.28f));
@@ -27,7 +31,7 @@ internal static class PickupTemplates
         Build.Part(model, "PoleR", Shapes.Box, Palette.White, new Vector3(0.32f, 0.56f, 0f), new Vector3(0.25f, 0.2f, 0.29f));
     });
 
-    public static readonly Template Multiplier = Pickup("Multiplier", "Multiplier", Violet, sway: true, model =>
+    public static readonly Template Multiplier = Pickup("Multiplier", "Multiplier", Violet, 3, sway: true, model =>
     {
         // A violet token reading "×2": a small cross and a seven-segment two.
         Build.Part(model, "Token", Shapes.Disc, Violet, Vector3.Zero, new Vector3(0.95f, 0.16f, 0.95f), new Vector3(90f, 0f, 0f));
@@ -38,7 +42,7 @@ internal static class PickupTemplates
             Build.Part(model, "Two", Shapes.Box, Palette.White, new Vector3(x, y, 0f), across ? new Vector3(0.3f, 0.07f, 0.22f) : new Vector3(0.07f, 0.24f, 0.22f));
     });
 
-    public static readonly Template JumpMode = Pickup("JumpMode", "JumpMode", ShoeGreen, model =>
+    public static readonly Template JumpMode = Pickup("JumpMode", "JumpMode", ShoeGreen, 4, model =>
     {
         // A green trainer on a white sole with a yellow wing.
         Build.Part(model, "Sole", Shapes.Box, Palette.White, new Vector3(0f, -0.3f, 0.05f), new Vector3(0.4f, 0.12f, 0.95f));
@@ -48,7 +52,7 @@ internal static class PickupTemplates
         Build.Part(model, "Wing", Shapes.Prism, Palette.Coin, new Vector3(0.24f, 0.15f, -0.2f), new Vector3(0.08f, 0.35f, 0.45f), new Vector3(0f, 0f, -60f));
     });
 
-    public static readonly Template FlyMode = Pickup("FlyMode", "FlyMode", Palette.Flame, model =>
+    public static readonly Template FlyMode = Pickup("FlyMode", "FlyMode", Palette.Flame, 3, model =>
     {
         // A jet pack: two tanks on a red plate, flames under them.
         Build.Part(model, "Plate", Shapes.Box, MagnetRed, new Vector3(0f, 0.05f, 0.2f), new Vector3(0.75f, 0.8f, 0.12f));
@@ -66,12 +70,12 @@ internal static class PickupTemplates
     /// </summary>
     public static Template[] FlyCoins => new[]
     {
-        FlyGroup("CoinLine", z => 0f),
-        FlyGroup("CoinWave", z => 2.5f * MathF.Sin(z * MathF.PI / 28f)),
-        FlyGroup("CoinSpare", z => 0f, count: 4),
+        FlyGroup("CoinLine", 16, z => 0f),
+        FlyGroup("CoinWave", 16, z => 2.5f * MathF.Sin(z * MathF.PI / 28f)),
+        FlyGroup("CoinSpare", 0, z => 0f, count: 4),
     };
 
-    private static Template FlyGroup(string name, Func<float, float> x, int count = 10) => new(name, () =>
+    private static Template FlyGroup(string name, int prewarm, Func<float, float> x, int count = 10) => new(name, () =>
     {
         var root = new GameObject(name);
         for (int i = 0; i < count; i++)
@@ -80,10 +84,10 @@ internal static class PickupTemplates
             CoinTemplates.Coin(root.transform, new Vector3(x(z), 0f, z));
         }
         return root;
-    }) { Pooled = true };
+    }) { Pooled = true, Prewarm = prewarm };
 
     /// <summary>Three more projectiles: a blue token with a steel throwing star on it.</summary>
-    public static readonly Template ProjectilePickup = Pickup("ProjectilePickup", "Projectile", ShurikenBlue, model =>
+    public static readonly Template ProjectilePickup = Pickup("ProjectilePickup", "Projectile", ShurikenBlue, 4, model =>
     {
         Build.Part(model, "Token", Shapes.Disc, ShurikenBlue, new Vector3(0f, 0f, 0.05f), new Vector3(0.95f, 0.1f, 0.95f), new Vector3(90f, 0f, 0f));
         Star(model, new Vector3(0f, 0f, -0.05f), 0.8f);
@@ -116,9 +120,9 @@ internal static class PickupTemplates
     }
 
     // A floating pickup: a still trigger box, a spinning and bobbing model, a sparkle when taken.
-    private static Template Pickup(string name, string tag, Color glow, Action<Transform> model) => Pickup(name, tag, glow, false, model);
+    private static Template Pickup(string name, string tag, Color glow, int prewarm, Action<Transform> model) => Pickup(name, tag, glow, prewarm, false, model);
 
-    private static Template Pickup(string name, string tag, Color glow, bool sway, Action<Transform> model) => new(name, () =>
+    private static Template Pickup(string name, string tag, Color glow, int prewarm, bool sway, Action<Transform> model) => new(name, () =>
     {
         var root = new GameObject(name) { tag = tag };
         // Tall enough that a runner passes through it whether it was dropped on the ground or at head height.
@@ -135,7 +139,7 @@ internal static class PickupTemplates
         root.AddComponent<PickupPop>().sparkle = Sparkle(glow);
         root.AddComponent<Destroyer>();
         return root;
-    }) { Pooled = true };
+    }) { Pooled = true, Prewarm = prewarm };
 
     // Four blades round a hub, in the x-y plane so a spin about z turns it like a wheel.
     private static void Star(Transform parent, Vector3 at, float size)
@@ -157,10 +161,10 @@ internal static class PickupTemplates
         Star(root.transform, Vector3.Zero, 0.7f);
         root.AddComponent<ShurikenController>();
         return root;
-    }) { Pooled = true };
+    }) { Pooled = true, Prewarm = 4 };
 
     /// <summary>Staves, hoops or shards of a broken barrel or pot; they fly apart and the spawner removes them after 1 s.</summary>
-    public static Template Debris(string name, Color color, Color trim, bool rewards = true) => new(name, () =>
+    public static Template Debris(string name, Color color, Color trim, bool rewards = true, int prewarm = 0) => new(name, () =>
     {
         var root = new GameObject(name);
         const int pieces = 8;
@@ -170,19 +174,23 @@ internal static class PickupTemplates
             var at = new Vector3(MathF.Sin(a) * 0.35f, 0.3f + (i % 3) * 0.3f, MathF.Cos(a) * 0.35f);
             Build.Part(root.transform, "Shard", Shapes.Box, i % 3 == 0 ? trim : color, at, new Vector3(0.28f, 0.42f, 0.1f), new Vector3(0f, a * 180f / MathF.PI, 0f));
         }
-        root.AddComponent<DebrisFly>();
+        root.AddComponent<DebrisFly>().SizeFor(pieces);
         // Every third barrel or pot broken releases a power-up where it broke.
         if (rewards) root.AddComponent<RandomPowerUpSelect>();
         return root;
-    }) { Pooled = true };
+    }) { Pooled = true, Prewarm = prewarm };
 
     private static readonly Dictionary<Color, Template> Sparkles = new();
+
+    /// <summary>The sparkles made so far (a pickup's builder makes its own the first time).</summary>
+    public static IEnumerable<Template> SparklesMade => Sparkles.Values;
 
     /// <summary>A short burst of little stars in the pickup's colour and white.</summary>
     public static Template Sparkle(Color color)
     {
         if (Sparkles.TryGetValue(color, out Template? t)) return t;
-        t = new Template("Sparkle", () =>
+        // Named by colour: the pools' figures tell the sparkles apart.
+        t = new Template($"Sparkle{(int)MathF.Round(color.r * 255f):X2}{(int)MathF.Round(color.g * 255f):X2}{(int)MathF.Round(color.b * 255f):X2}", () =>
         {
             var root = new GameObject("Sparkle");
             const int bits = 10;
@@ -192,9 +200,10 @@ internal static class PickupTemplates
                 Build.Part(root.transform, "Bit", Shapes.Box, i % 2 == 0 ? color : Palette.White, new Vector3(MathF.Sin(a) * 0.2f, (i % 3) * 0.15f, MathF.Cos(a) * 0.2f), new Vector3(0.16f, 0.16f, 0.16f), new Vector3(45f, a * 57.3f, 45f));
             }
             DebrisFly fly = root.AddComponent<DebrisFly>();
+            fly.SizeFor(bits);
             (fly.outSpeed, fly.upSpeed, fly.gravity, fly.life, fly.removeSelf) = (4f, 3f, 6f, 0.5f, true);
             return root;
-        }) { Pooled = true };
+        }) { Pooled = true, Prewarm = 3 };
         Sparkles[color] = t;
         return t;
     }

@@ -22,8 +22,9 @@ internal static class WorldTemplates
     public static List<Template> World2 => Set(Desert);
     public static List<Template> World3 => Set(Snow);
 
+    // A run has had at most 6 of one way alive at once (`bench -- pools`); the last way is never laid.
     private static List<Template> Set(Look look) =>
-        Enumerable.Range(0, 4).Select(i => new Template($"{look.Name}Way{i}", () => Way(look, 1000 + i * 7919, withDestroyer: true, index: i)) { Pooled = true }).ToList();
+        Enumerable.Range(0, 4).Select(i => new Template($"{look.Name}Way{i}", () => Way(look, 1000 + i * 7919, withDestroyer: true, index: i)) { Pooled = true, Prewarm = i < 3 ? 7 : 0 }).ToList();
 
     /// <summary>The track present at scene start: three ways of the starting world set.</summary>
     public static GameObject StartingWorld(Worlds world = Worlds.world1)

@@ -18,7 +18,8 @@ public sealed class Simulator : IDisposable
     private static readonly object OneAtATime = new();
     private readonly bool locked;
 
-    public Simulator(RunSetup setup, IInputSource? input)
+    /// <summary>A simulator at the start of the run's scene; without pooling every clone is built anew (the same run, for comparisons).</summary>
+    public Simulator(RunSetup setup, IInputSource? input, bool pooling = true)
     {
         Monitor.Enter(OneAtATime);
         locked = true;
@@ -27,6 +28,8 @@ public sealed class Simulator : IDisposable
             Setup = setup;
             GameStatics.ResetAll();
             Host = new HeadlessHost(setup.FixedDelta, new PreferenceStore()) { Input = input };
+            // Before the scene loads: with pooling on, its load builds the track's clones ahead.
+            Host.Engine.Pooling = pooling;
             Host.Engine.LogSink = Quiet.Sink;
             // Nothing is drawn: only the renderers whose objects listen for visibility need testing,
             // and the interface is laid out only for a pointer's hit test.
@@ -78,8 +81,7 @@ public sealed class Simulator : IDisposable
     {
         var bot = new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight);
         var recorder = new ReplayRecorder(bot);
-        using var sim = new Simulator(setup, recorder);
-        sim.Host.Engine.Pooling = pooling;
+        using var sim = new Simulator(setup, recorder, pooling);
         recorder.Begin(setup);
         for (int n = 0; n < frames; n++)
         {

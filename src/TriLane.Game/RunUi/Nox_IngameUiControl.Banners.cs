@@ -67,7 +67,7 @@ public partial class Nox_IngameUiControl
     {
         if (missionCompletedText != null) missionCompletedText.text = text;
         if (moveIndicatorAnim.Exists()) moveIndicatorAnim!.SetTrigger("NewPosition");
-        Invoke(MissionIndicatorMove_Start, seconds);
+        Invoke(moveMissionBack, seconds);
     }
 
     public void MissionIndicatorMove_Start()

@@ -123,7 +123,7 @@ public partial class Nox_IngameUiControl
                 if (inGameCoinCount < 10000)
                 {
                     Debug.Log("ContinueADS");
-                    Invoke(GameEnd, 0f);
+                    Invoke(gameEndNow, 0f);
                 }
                 else
                 {

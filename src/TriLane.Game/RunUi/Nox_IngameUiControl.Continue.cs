@@ -22,7 +22,7 @@ public partial class Nox_IngameUiControl
         crashed = true;
         SoundController.Switch(Sounds?.GameOver, true);
         GameOver?.SetActive(true);
-        Invoke(ContinueChoice, 3f);
+        Invoke(continueChoice, 3f);
     }
 
     /// <summary>The coin offer when the run has 10000 coins, else the KIN offer.</summary>
@@ -48,7 +48,7 @@ public partial class Nox_IngameUiControl
         SoundController.Switch(s?.GameOver2, true);
         GameOver?.SetActive(false);
         Debug.Log("Not 10K Coins");
-        Invoke(KINGameOver, 0f);
+        Invoke(kinGameOver, 0f);
         isGameEnd = true;
         HUD?.SetActive(false);
     }

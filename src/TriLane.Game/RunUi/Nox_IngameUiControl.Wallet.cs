@@ -49,8 +49,8 @@ public partial class Nox_IngameUiControl
         if (kinPaymentNoticeText != null) kinPaymentNoticeText.text = text;
         if (!kinPaymentNotice.Exists()) return;
         kinPaymentNotice!.SetActive(true);
-        CancelInvoke(HidePaymentNotice);
-        Invoke(HidePaymentNotice, 4f);
+        CancelInvoke(hidePaymentNotice);
+        Invoke(hidePaymentNotice, 4f);
     }
 
     private void HidePaymentNotice() => kinPaymentNotice?.SetActive(false);

@@ -59,6 +59,17 @@ public partial class Nox_IngameUiControl : Behaviour
     private int shownDistance = int.MinValue;
     private float shownMultiplier = float.NaN;
 
+    // Timer callbacks made with the interface: one made at each pickup or banner was the run's
+    // allocation on those steps.
+    private readonly Action hidePowerIndicator, showHighestIndicator, hideHighestIndicator, moveMissionBack;
+    private readonly Action continueChoice, kinGameOver, gameEndNow, hidePaymentNotice;
+
+    public Nox_IngameUiControl()
+    {
+        (hidePowerIndicator, showHighestIndicator, hideHighestIndicator, moveMissionBack) = (HidePowerIndicatorAnim, ShowHighestIndicatorAnim, HideHighestIndicatorAnim, MissionIndicatorMove_Start);
+        (continueChoice, kinGameOver, gameEndNow, hidePaymentNotice) = (ContinueChoice, KINGameOver, GameEnd, HidePaymentNotice);
+    }
+
     protected override void Awake()
     {
         Static = this;
@@ -77,7 +88,7 @@ public partial class Nox_IngameUiControl : Behaviour
     protected override void Start()
     {
         multiplierValue = SavedKeys.MultiplierCount_Ingame.Get();
-        Invoke(ShowHighestIndicatorAnim, 2f);
+        Invoke(showHighestIndicator, 2f);
         Static = this;
         progressBarScript = GameObject.Find("IngameUI")?.GetComponent<ProgressBar>();
         if (missionCompletedIndicator.Exists() && missionCompletedIndicator!.GetComponent<RectTransform>() is { } banner) bannerStart = banner.anchoredPosition;
@@ -125,7 +136,9 @@ public partial class Nox_IngameUiControl : Behaviour
     {
         if (multiplierValue == shownMultiplier || multiplierCountText == null) return;
         shownMultiplier = multiplierValue;
-        multiplierCountText.text = "x " + multiplierValue.ToString("G", CultureInfo.CurrentCulture);
+        // The multipliers a run shows are whole numbers: written out when drawn, as "G" would.
+        if (multiplierValue >= 0f && multiplierValue < 1e6f && multiplierValue == MathF.Floor(multiplierValue)) multiplierCountText.SetNumber((int)multiplierValue, 0, "x ");
+        else multiplierCountText.text = "x " + multiplierValue.ToString("G", CultureInfo.CurrentCulture);
     }
 
     public void Distance_IngameCount()
@@ -148,7 +161,7 @@ public partial class Nox_IngameUiControl : Behaviour
     public void ShowPowerIndicatorAnim()
     {
         if (powerIndicatorAnim.Exists()) powerIndicatorAnim!.SetTrigger("ShowPowerUp");
-        Invoke(HidePowerIndicatorAnim, 3f);
+        Invoke(hidePowerIndicator, 3f);
     }
 
     public void HidePowerIndicatorAnim()
@@ -159,8 +172,8 @@ public partial class Nox_IngameUiControl : Behaviour
     public void ShowHighestIndicatorAnim()
     {
         if (highestScoreAnim.Exists()) highestScoreAnim!.SetTrigger("ShowHighestScore");
-        if (highestScoreText != null) highestScoreText.text = RoundedBest().ToString(CultureInfo.InvariantCulture);
-        Invoke(HideHighestIndicatorAnim, 3f);
+        if (highestScoreText != null) highestScoreText.SetNumber(RoundedBest(), 0);
+        Invoke(hideHighestIndicator, 3f);
     }
 
     public void HideHighestIndicatorAnim()

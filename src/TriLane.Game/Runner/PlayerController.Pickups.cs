@@ -9,6 +9,9 @@ public partial class PlayerController
     /// <summary>Seconds after the jet-pack pickup at which the track ahead ("Destroy" objects) is cleared.</summary>
     public float flightClearDelay = 1f;
 
+    // The track ahead cleared for a flight, listed in a list kept for the next one.
+    private readonly List<GameObject> clearedAhead = new(256);
+
     protected override void OnTriggerEnter(Collider other) => HandleTrigger(other);
 
     /// <summary>The pickup rules for one trigger volume the character entered; the first matching tag wins.</summary>
@@ -124,7 +127,9 @@ public partial class PlayerController
         PlaySound("PickUp");
         if (SoundController.Static.Exists() && SoundController.Static!.jetPackSound.Exists()) SoundController.Static.jetPackSound!.volume = 0.5f;
         SavedKeys.MissionFlyPowerCount.Add(-1);
-        foreach (GameObject ahead in GameObject.FindGameObjectsWithTag("Destroy")) Destroy(ahead, flightClearDelay);
+        GameObject.FindGameObjectsWithTag("Destroy", clearedAhead);
+        foreach (GameObject ahead in clearedAhead) Destroy(ahead, flightClearDelay);
+        clearedAhead.Clear();
         Hud?.playerInFlyIndicator?.SetActive(true);
         isFlyModeIndicator = true;
         SetTrigger("JetPackJump");

@@ -54,12 +54,15 @@ public class coinControl : Behaviour
     internal int tickIndex = -1;
     private bool started;
     private CoinTicker? ticker;
-    [KeepWhenPooled] private Action? moveCoinAway;
+    // Made with the coin, so that no life of a pooled clone (the first included) makes it when collected.
+    private readonly Action moveCoinAway;
     // A model of its own (no collider under it) turns only where something draws: on a host that
     // draws nothing (the headless simulator) a coin waiting on the track has nothing to do. The
     // turn left out is made up from the clock once frames are drawn again.
     private bool owing;
     private float owedSince, owedAngle;
+
+    public coinControl() => moveCoinAway = MoveCoinAway;
 
     protected override void OnEnable()
     {
@@ -175,7 +178,7 @@ public class coinControl : Behaviour
             box!.enabled = false;
             Destroy(box);
         }
-        Invoke(moveCoinAway ??= MoveCoinAway, 0.05f);
+        Invoke(moveCoinAway, 0.05f);
     }
 
     public void MoveCoinAway()
@@ -264,6 +267,9 @@ public class coinControl : Behaviour
         // Removal happens at the end of the frame, so the list does not change under the loop.
         for (int i = 0; i < live.Count; i++) live[i].onGameEnd(sender, args);
     }
+
+    /// <summary>Room for that many live coins (the scene's pools hold them), so a coin made live never grows the list.</summary>
+    internal static void ReserveLive(int count) => live.EnsureCapacity(count);
 
     internal static void ResetStatics()
     {

@@ -21,15 +21,19 @@ public class DebrisFly : Behaviour
     [KeepWhenPooled] private Vector3[] scales = Array.Empty<Vector3>();
     private float age;
 
+    /// <summary>Tables for the given number of pieces, made by the builder so that no life (the first included) makes them.</summary>
+    public void SizeFor(int n)
+    {
+        if (pieces.Length == n) return;
+        pieces = new Transform[n];
+        velocities = new Vector3[n];
+        scales = new Vector3[n];
+    }
+
     protected override void Start()
     {
         int n = transform.childCount;
-        if (pieces.Length != n)
-        {
-            pieces = new Transform[n];
-            velocities = new Vector3[n];
-            scales = new Vector3[n];
-        }
+        SizeFor(n);
         for (int i = 0; i < n; i++)
         {
             Transform t = transform.GetChild(i);

@@ -15,21 +15,23 @@ public class curverSetter : Behaviour
 
     public Vector4 curveOffsetValues;
     public Vector4 targetCurveVector;
-    // Made once: a swing every 30 s would otherwise make a delegate each time.
-    private Action? toLeft, toRight;
+    // Made with the component: a swing every 30 s would otherwise make a delegate each time.
+    private readonly Action toLeft, toRight;
+
+    public curverSetter() => (toLeft, toRight) = (BendToLeftCurve, BendToRightCurve);
 
     protected override void Start() => BendToRightCurve();
 
     public void BendToRightCurve()
     {
         targetCurveVector = RightCurve;
-        Invoke(toLeft ??= BendToLeftCurve, SwingSeconds);
+        Invoke(toLeft, SwingSeconds);
     }
 
     public void BendToLeftCurve()
     {
         targetCurveVector = LeftCurve;
-        Invoke(toRight ??= BendToRightCurve, SwingSeconds);
+        Invoke(toRight, SwingSeconds);
     }
 
     protected override void Update()

@@ -5,13 +5,15 @@ public class groundDestroyer : Behaviour
 {
     public bool canBeDestroyed;
     public Transform? thisTrans;
-    // Made once per clone, not once per life in its pool.
-    [KeepWhenPooled] private Action? check;
+    // Made with the way, so that no life of a pooled clone (the first included) makes it.
+    private readonly Action check;
+
+    public groundDestroyer() => check = CheckForDestroy;
 
     protected override void Start()
     {
         thisTrans ??= transform;
-        InvokeRepeating(check ??= CheckForDestroy, 2f, 1.5f);
+        InvokeRepeating(check, 2f, 1.5f);
     }
 
     private void CheckForDestroy()

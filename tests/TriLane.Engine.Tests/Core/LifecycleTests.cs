@@ -104,6 +104,51 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(e.Exists());
     }
 
+    private sealed class Faulty : Behaviour
+    {
+        public string Name = "";
+        public bool Throws;
+        protected override void FixedUpdate() => Run("FixedUpdate");
+        protected override void Update() => Run("Update");
+        protected override void LateUpdate() => Run("LateUpdate");
+
+        private void Run(string hook)
+        {
+            Calls.Add($"{Name}.{hook}");
+            if (Throws) throw new InvalidOperationException($"{Name} broke in {hook}");
+        }
+    }
+
+    [Fact]
+    public void A_fault_in_one_behaviours_hook_is_logged_and_the_others_still_run_in_order_in_every_pass()
+    {
+        var lines = new List<string>();
+        Debug.Sink = lines.Add;
+        try
+        {
+            // First, middle and last of each pass throw, and so do two in a row.
+            bool[] throws = { true, false, true, true, false, true };
+            for (int i = 0; i < throws.Length; i++)
+            {
+                Faulty f = new GameObject($"o{i}").AddComponent<Faulty>();
+                f.Name = $"b{i}";
+                f.Throws = throws[i];
+            }
+            host.Frame(); // Start
+            Calls.Clear();
+            lines.Clear();
+            host.Engine.Frame(0.02f);
+
+            foreach (string hook in new[] { "FixedUpdate", "Update", "LateUpdate" })
+            {
+                Assert.Equal(Enumerable.Range(0, throws.Length).Select(i => $"b{i}.{hook}"), Calls.Where(c => c.EndsWith("." + hook)));
+                Assert.Equal(throws.Count(t => t), lines.Count(l => l.Contains($"broke in {hook}")));
+            }
+            Assert.Equal(new[] { "FixedUpdate", "Update", "LateUpdate" }, Calls.Select(c => c[(c.IndexOf('.') + 1)..]).Distinct());
+        }
+        finally { Debug.Sink = Console.WriteLine; }
+    }
+
     private sealed class Receiver : Behaviour
     {
         public int Got;

@@ -43,7 +43,11 @@ public sealed class PoolingTests : IDisposable
     }
 
     // A root with a probe, a child at (0, 1, 0) holding a grandchild, and a second child built hidden.
-    private static readonly Template Tree = new("tree", () =>
+    private static readonly Template Tree = new("tree", BuildTree) { Pooled = true };
+    // The same tree, three of them built ahead when a scene asks.
+    private static readonly Template WarmTree = new("warm tree", BuildTree) { Pooled = true, Prewarm = 3 };
+
+    private static GameObject BuildTree()
     {
         var root = new GameObject("tree") { tag = "Track" };
         root.AddComponent<Probe>();
@@ -55,7 +59,7 @@ public sealed class PoolingTests : IDisposable
         hidden.transform.SetParent(root.transform, false);
         hidden.SetActive(false);
         return root;
-    }) { Pooled = true };
+    }
 
     private void Frames(int n)
     {
@@ -147,9 +151,43 @@ public sealed class PoolingTests : IDisposable
     }
 
     [Fact]
+    public void A_pool_warmed_at_a_scenes_load_hands_out_clones_that_never_woke_and_leaves_the_scene_as_built()
+    {
+        var before = new GameObject("before");
+        host.Engine.Construct(() =>
+        {
+            new GameObject("scene");
+            EngineObject.Prewarm(WarmTree);
+            new GameObject("after");
+        });
+        Assert.Empty(Calls);
+        Assert.Equal(new[] { "before", "scene", "after" }, host.Engine.AllObjects.Select(o => o.name));
+        Assert.Equal(("warm tree", 3, 3, 0, 0), Assert.Single(host.Engine.PoolFigures()));
+
+        // Taken in the very frame: nothing ever held on to it.
+        GameObject first = EngineObject.Instantiate(WarmTree, new Vector3(-5f, 0f, 0f), Quaternion.Identity);
+        Assert.Equal(1, first.Incarnation);
+        Assert.Equal(new[] { "Awake 0", "OnEnable" }, Calls);
+        Assert.Equal(("tree", "Track", new Vector3(-5f, 1f, 0f)), (first.name, first.tag, first.transform.GetChild(0).position));
+        Assert.True(first.transform.GetChild(0).GetChild(0).gameObject.Exists());
+        Assert.False(first.transform.GetChild(1).gameObject.activeSelf);
+        Assert.Equal(new[] { "before", "scene", "after", "tree", "child", "grandchild", "hidden" }, host.Engine.AllObjects.Select(o => o.name));
+        Frames(1);
+        Assert.Equal(new[] { "Awake 0", "OnEnable", "Start" }, Calls);
+        Assert.Equal(1, first.GetComponent<Probe>()!.Ticks);
+
+        // Three waited; the fourth is built.
+        for (int i = 0; i < 3; i++) EngineObject.Instantiate(WarmTree);
+        Assert.Equal((4, 3), host.Engine.PoolCounts);
+        Assert.True(before.Exists());
+    }
+
+    [Fact]
     public void With_pooling_off_every_clone_is_built_anew()
     {
         host.Engine.Pooling = false;
+        EngineObject.Prewarm(WarmTree);
+        Assert.Equal((0, 0), host.Engine.PoolCounts);
         GameObject first = EngineObject.Instantiate(Tree);
         EngineObject.Destroy(first);
         Frames(4);

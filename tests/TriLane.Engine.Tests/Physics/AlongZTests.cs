@@ -23,12 +23,17 @@ public sealed class AlongZTests : PhysicsFixture
         Box("skyline", new Vector3(0, 0, 0), new Vector3(4000, 1, 4000));
         boxes[3].enabled = false;
         boxes[4].gameObject.SetActive(false);
+        // A box carried by a parent: moving the parent moves it.
+        var carrier = new GameObject("carrier");
+        carrier.transform.position = new Vector3(0, 0, -600);
+        Box("carried", new Vector3(0, 0, -600), Vector3.One).transform.SetParent(carrier.transform, true);
         Host.Frame();
         // Removals reorder the object registry; moves after the frame's sync leave the grid stale.
         for (int i = 10; i < 20; i++) EngineObject.DestroyImmediate(boxes[i].gameObject);
         boxes[30].transform.position = new Vector3(5, 0, 20);
         boxes[31].transform.position = new Vector3(5, 0, 500);
         boxes[32].size = new Vector3(1, 1, 300);
+        carrier.transform.position = new Vector3(0, 0, 10);
 
         var gathered = new List<Collider>();
         foreach ((float from, float to) in new[] { (0f, 40f), (-200f, -150f), (150f, 400f) })
@@ -37,6 +42,7 @@ public sealed class AlongZTests : PhysicsFixture
             List<Collider> expected = EngineObject.FindObjectsOfType<BoxCollider>()
                 .Where(c => c.enabled && c.gameObject.activeInHierarchy && Reaches(c, from, to)).Cast<Collider>().ToList();
             Assert.NotEmpty(expected);
+            if (from == 0f) Assert.Contains(expected, c => c.name == "carried");
             Assert.Equal(expected, gathered.Where(c => Reaches(c, from, to)));
             // And only a little more than that: nothing far away that has not moved.
             Assert.DoesNotContain(gathered, c => !Reaches(c, from - 10f, to + 10f) && c != boxes[31] && c.name != "skyline");

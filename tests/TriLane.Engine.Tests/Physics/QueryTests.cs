@@ -86,6 +86,36 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
+    public void Bounds_read_between_syncs_follow_every_move_and_reshape_at_once()
+    {
+        // A synced box answers from what the world keeps; each change below must show before a sync.
+        var parent = new GameObject("parent");
+        BoxCollider box = Box("crate", new Vector3(0, 0, 10), Vector3.One);
+        box.transform.SetParent(parent.transform, true);
+        Host.Frame();
+        Assert.Equal(new Vector3(0, 0, 10), box.bounds.center);
+
+        var steps = new (Action Change, Vector3 Center, Vector3 Size)[]
+        {
+            (() => box.transform.position = new Vector3(1, 0, 10), new Vector3(1, 0, 10), Vector3.One),
+            (() => parent.transform.position = new Vector3(0, 0, 5), new Vector3(1, 0, 15), Vector3.One),
+            (() => box.size = new Vector3(2, 2, 2), new Vector3(1, 0, 15), new Vector3(2, 2, 2)),
+            (() => box.center = new Vector3(0, 1, 0), new Vector3(1, 1, 15), new Vector3(2, 2, 2)),
+        };
+        foreach (var (change, center, size) in steps)
+        {
+            change();
+            Assert.Equal(center, box.bounds.center);
+            Assert.Equal(size, box.bounds.size);
+            Host.Frame();
+            Assert.Equal(center, box.bounds.center);
+        }
+        box.enabled = false;
+        box.transform.position = new Vector3(-3, 0, 0);
+        Assert.Equal(new Vector3(-3, 1, 0), box.bounds.center);
+    }
+
+    [Fact]
     public void Boxes_follow_their_transform_scale_rotation_and_later_moves()
     {
         BoxCollider box = Box("plank", new Vector3(0, 0, 10), new Vector3(4, 1, 1));

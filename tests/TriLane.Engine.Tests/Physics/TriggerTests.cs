@@ -48,6 +48,36 @@ public sealed class TriggerTests : PhysicsFixture
     }
 
     [Fact]
+    public void Triggers_carried_by_a_moving_parent_meet_a_standing_capsule_in_the_order_they_joined()
+    {
+        // The sync learns of a move through the transforms that moved: here only the parents are
+        // placed, so the children must be found through their ancestors' moves.
+        CharacterController cc = Capsule(new Vector3(0, 1, 0));
+        Listen(cc, "player:");
+        var carrier = new GameObject("carrier");
+        carrier.transform.position = new Vector3(0, 0, 30);
+        var holder = new GameObject("holder");
+        holder.transform.SetParent(carrier.transform, false);
+        foreach (string name in new[] { "c", "a", "b" })
+        {
+            BoxCollider box = Box(name, Vector3.Zero, Vector3.One, trigger: true);
+            box.transform.SetParent(holder.transform, false);
+            box.transform.localPosition = new Vector3(0, 1, name == "a" ? 0.2f : 0f);
+        }
+        Host.Frame();
+        Assert.Empty(Log);
+
+        carrier.transform.position = new Vector3(0, 0, 0.3f);
+        Host.Frame();
+        Assert.Equal(new[] { "player:enter c", "player:enter a", "player:enter b" }, Log);
+
+        Log.Clear();
+        holder.transform.localPosition = new Vector3(0, 0, 40);
+        Host.Frame();
+        Assert.Equal(new[] { "player:exit c", "player:exit a", "player:exit b" }, Log);
+    }
+
+    [Fact]
     public void A_moving_trigger_meets_a_standing_capsule_at_the_fixed_step()
     {
         CharacterController cc = Capsule(new Vector3(0, 1, 0));

@@ -105,4 +105,50 @@ public sealed class PathSearchTests
         Assert.NotEqual(RunnerAction.None, late.First);
         Assert.False(search.Plan(ModelState.Settled(1), 0, 29f, 60, 1).Through);
     }
+
+    [Fact]
+    public void A_search_stops_at_its_budget_and_one_going_on_from_the_next_step_keeps_what_the_last_proved()
+    {
+        // Walls across every lane 100 steps ahead: no way, and the proof visits every state before them.
+        Hazard[] cut = { Wall(0, 40f), Wall(1, 40f), Wall(2, 40f) };
+        var full = new PathSearch(Runner, cut);
+        Assert.False(full.Plan(ModelState.Settled(1), 0, 0f, 150, 1).Through);
+        Assert.False(full.OutOfBudget);
+        int budget = (int)(full.Expanded / 3);
+
+        // A third of that, searched afresh at every step, never gets there.
+        var fresh = new PathSearch(Runner, cut);
+        for (int i = 0; i < 6; i++)
+        {
+            long before = fresh.Expanded;
+            Assert.False(fresh.Plan(ModelState.Settled(1), i, i * Runner.ForwardPerStep, 150, 1, budget).Through);
+            Assert.True(fresh.OutOfBudget);
+            Assert.Equal(budget, fresh.Expanded - before);
+        }
+
+        // Going on from the state it foresaw for the next step, it does within a few budgets.
+        var going = new PathSearch(Runner, cut);
+        ModelState m = ModelState.Settled(1);
+        going.Plan(m, 0, 0f, 150, 1, budget);
+        int step = 0;
+        while (going.OutOfBudget && step < 6)
+        {
+            Assert.True(going.Next(m, RunnerAction.None, step, out m));
+            Assert.False(going.Resume(m, ++step, 150, 1, budget).Through);
+        }
+        Assert.False(going.OutOfBudget);
+        Assert.InRange(step, 2, 5);
+    }
+
+    [Fact]
+    public void A_way_that_lasts_past_the_fallback_but_not_the_horizon_is_given_as_the_shorter_way()
+    {
+        // Walls across every lane 125 steps ahead: the first 110 steps are free, 150 cannot be lasted.
+        var search = new PathSearch(Runner, new[] { Wall(0, 50f), Wall(1, 50f), Wall(2, 50f) });
+        Assert.False(search.Plan(ModelState.Settled(1), 0, 0f, 150, 1).Through);
+        PathSearch.Outcome shorter = search.Plan(ModelState.Settled(1), 0, 0f, 150, 1, fallback: 110);
+        Assert.True(shorter.Through);
+        Assert.True(search.Short);
+        Assert.Equal(110, search.WaySteps);
+    }
 }

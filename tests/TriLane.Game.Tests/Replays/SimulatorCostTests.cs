@@ -31,17 +31,17 @@ public sealed class SimulatorCostTests
     }
 
     [Fact]
-    public void The_bot_allocates_nothing_per_step_once_warmed_up()
+    public void The_bot_allocates_nothing_per_step_from_early_in_the_run()
     {
         var setup = new RunSetup { Seed = 4242 };
         var bot = new Metered(new AutoplayBot(null, setup.ScreenWidth, setup.ScreenHeight));
         using var sim = new Simulator(setup, bot);
-        // Past the count-in, a power jump and its end (two more sets of timings kept) and long
-        // enough for every buffer the bot and the physics grid use to have reached its size (this
-        // run's last one-time growth, 5 KB, comes at 128 s).
-        for (int i = 0; i < 130 * 60; i++) sim.Frame(1f / 60f);
+        // The bot's buffers are sized when it is made and its runner's timings when it first sees
+        // the runner; only the physics world's own query list grows, on the first throw's look (6.5 s).
+        for (int i = 0; i < 8 * 60; i++) sim.Frame(1f / 60f);
         bot.On = true;
-        for (int i = 0; i < 20 * 60; i++) sim.Frame(1f / 60f);
+        // Through searches cut short at their budget, a flight and its fall (seed 4242's hard stretch comes at 190 s).
+        for (int i = 0; i < 190 * 60; i++) sim.Frame(1f / 60f);
         Assert.Equal(PlayerStates.PlayerAlive, GameObject.FindWithTag("Player")!.GetComponent<PlayerController>()!.CurrentState);
         Assert.Equal(0, bot.Bytes);
     }
@@ -64,8 +64,7 @@ public sealed class SimulatorCostTests
                     if (n % 3600 == 3599) pooledScenes.Add(SceneDigest(first.Host.Engine));
                 }
             var input = new ReplayInput(replay);
-            using var sim = new Simulator(replay.Setup, input);
-            sim.Host.Engine.Pooling = false;
+            using var sim = new Simulator(replay.Setup, input, pooling: false);
             for (int n = 0; !input.Finished; n++)
             {
                 sim.Frame(input.NextDelta);
@@ -74,6 +73,22 @@ public sealed class SimulatorCostTests
             }
             Assert.Equal((0, 0), sim.Host.Engine.PoolCounts);
         }
+    }
+
+    [Fact]
+    public void A_run_takes_every_clone_from_the_pools_warmed_at_the_scenes_load_and_builds_none()
+    {
+        var setup = new RunSetup { Seed = 4242 };
+        Replay replay = Simulator.RecordBot(setup, 150 * 60, 1f / 60f);
+        var input = new ReplayInput(replay);
+        using var sim = new Simulator(replay.Setup, input);
+        int warmed = sim.Host.Engine.PoolCounts.Built;
+        Assert.True(warmed > 300, $"{warmed}");
+        while (!input.Finished) sim.Frame(input.NextDelta);
+        var (built, reused) = sim.Host.Engine.PoolCounts;
+        Assert.True(reused > 300, $"{reused}");
+        // Template by template, when it fails: which pool ran short.
+        Assert.True(built == warmed, string.Join(" ", sim.Host.Engine.PoolFigures().Where(f => f.Built > f.Prewarmed).Select(f => $"{f.Template} {f.Built}/{f.Prewarmed}")));
     }
 
     // Every object in registry order: name, tag, active, world placement, and each component's

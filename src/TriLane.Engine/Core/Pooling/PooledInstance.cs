@@ -14,17 +14,44 @@ internal sealed class PooledInstance
         Pool = pool;
         Root = root;
         this.parts = parts;
+        Widest = root.transform.childCount + ExtraChildren;
+        foreach (Part p in parts)
+        {
+            Widest = Math.Max(Widest, p.Object.transform.childCount);
+            int depth = 0;
+            for (Transform? t = p.Object.transform; t != null && t != root.transform; t = t.parent) depth++;
+            Deepest = Math.Max(Deepest, depth);
+        }
         foreach (Part p in parts)
             foreach (Component c in p.Components)
-                if (c is BehaviourBase { kind.HasVisibility: true }) Listeners++;
+            {
+                if (c is BehaviourBase) Behaviours++;
+                else if (c.RoomKind == PoolRoomKind.Collider) Colliders++;
+                else if (c.RoomKind == PoolRoomKind.Renderer) Renderers++;
+            }
     }
+
+    /// <summary>The most children of one object (the root's room for attached clones counted) and the levels below the root.</summary>
+    public int Widest { get; }
+
+    /// <inheritdoc cref="Widest"/>
+    public int Deepest { get; }
+
+    /// <summary>Behaviours, colliders and renderers among the components (what a warmed pool reserves room for).</summary>
+    public int Behaviours { get; }
+
+    /// <inheritdoc cref="Behaviours"/>
+    public int Colliders { get; }
+
+    /// <inheritdoc cref="Behaviours"/>
+    public int Renderers { get; }
+
+    private const int ExtraChildren = 16;
 
     public TemplatePool Pool { get; }
 
     public GameObject Root { get; }
 
-    /// <summary>Visibility listeners among the components (the render pass looks for new ones by this count).</summary>
-    public int Listeners { get; }
 
     /// <summary>Frame in which it was last removed.</summary>
     public int FreedAtFrame { get; set; }
@@ -48,6 +75,8 @@ internal sealed class PooledInstance
         if (!members.Contains(root) || CountTree(root.transform) != members.Count) return null;
         foreach (GameObject go in made)
             if (go.transform.root != root.transform) return null;
+        // The game attaches other clones under a root (a group's pieces): room for them in every life.
+        root.transform.ReserveChildren(root.transform.childCount + ExtraChildren);
         var parts = new Part[made.Count];
         for (int i = 0; i < made.Count; i++) parts[i] = Part.Of(made[i]);
         var instance = new PooledInstance(pool, root, parts);

@@ -23,6 +23,13 @@ public sealed class Template
     /// </summary>
     public bool Pooled { get; init; }
 
+    /// <summary>
+    /// Clones of a pooled template built ahead when a scene asks for its pool to be warmed
+    /// (<see cref="EngineObject.Prewarm"/>): the most a run has alive at once, with headroom, so the
+    /// run takes them and builds none.
+    /// </summary>
+    public int Prewarm { get; init; }
+
     internal GameObject Build() => build();
 
     /// <inheritdoc />

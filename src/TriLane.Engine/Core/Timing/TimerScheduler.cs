@@ -45,11 +45,21 @@ internal sealed class TimerScheduler
         entries.Add(e);
     }
 
+    /// <summary>Room for that many more timers at once than are set now: setting them makes nothing.</summary>
+    public void Reserve(int more)
+    {
+        entries.EnsureCapacity(PoolRoom.Sized(entries.Count + more));
+        while (spare.Count < more) spare.Push(new Entry());
+    }
+
     public void Cancel(BehaviourBase owner, string? name)
     {
+        bool any = false;
         foreach (Entry e in entries)
-            if (e.Owner == owner && !e.Cancelled && (name == null || e.Name == name)) e.Cancelled = true;
-        if (!running) Sweep();
+            if (e.Owner == owner && !e.Cancelled && (name == null || e.Name == name)) { e.Cancelled = true; any = true; }
+        // Outside a run nothing cancelled is left over, so a call that cancelled nothing has nothing
+        // to sweep (every removed behaviour asks, most with no timer at all).
+        if (any && !running) Sweep();
     }
 
     public bool IsPending(BehaviourBase owner, string? name)
@@ -90,7 +100,8 @@ internal sealed class TimerScheduler
         {
             Entry e = entries[read];
             if (e.Cancelled) { e.Owner = null!; e.Method = null!; spare.Push(e); continue; }
-            entries[write++] = e;
+            if (write != read) entries[write] = e;
+            write++;
         }
         entries.RemoveRange(write, entries.Count - write);
     }
