@@ -49,6 +49,7 @@ public sealed class LoadTests(ITestOutputHelper output)
 
         var requests = players.SelectMany(p => Enumerable.Repeat(p, RequestsPerDevice)).OrderBy(_ => Random.Shared.Next()).ToList();
         var statuses = new ConcurrentBag<(Player Player, HttpStatusCode Status)>();
+        var unexpected = new ConcurrentBag<string>();
         using var bound = new CancellationTokenSource(TimeSpan.FromMinutes(3));
         var clock = Stopwatch.StartNew();
         await Parallel.ForEachAsync(requests, new ParallelOptions { MaxDegreeOfParallelism = Concurrency, CancellationToken = bound.Token },
@@ -56,13 +57,15 @@ public sealed class LoadTests(ITestOutputHelper output)
             {
                 using var response = await world.RewardAsync(player);
                 statuses.Add((player, response.StatusCode));
+                if (response.StatusCode is not (HttpStatusCode.OK or (HttpStatusCode)429))
+                    unexpected.Add($"{(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}");
             });
         clock.Stop();
         output.WriteLine($"{backend}: {requests.Count} reward requests from {Devices} devices, {Concurrency} at a time: " +
                          $"{requests.Count / clock.Elapsed.TotalSeconds:F0} requests/s");
 
         // Every answer is paid (200) or over a cap (429); nothing failed or went unknown.
-        Assert.All(statuses, s => Assert.Contains(s.Status, new[] { HttpStatusCode.OK, (HttpStatusCode)429 }));
+        Assert.True(unexpected.IsEmpty, string.Join("\n", unexpected));
         var accepted = players.ToDictionary(p => p.Address, p => statuses.Count(s => s.Player == p && s.Status == HttpStatusCode.OK));
 
         var rewards = (await world.PayoutsAsync()).Where(r => r.Kind == PayoutKind.Reward).ToList();

@@ -10,6 +10,8 @@ public class CharacterPose : Behaviour
     public Transform? model, armL, armR, legL, legR;
     public float cycle = 11f;
     private Vector3 basePosition;
+    // Each frame's pose is whole in itself, so undrawn frames can leave it out.
+    private Undrawn undrawn;
 
     // The runner's own states come from PlayerController; the throw matters only to the pose.
     private static readonly int Attack = Animator.StringToHash("Base Layer.attack");
@@ -18,7 +20,7 @@ public class CharacterPose : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!animator.Exists() || model == null) return;
+        if (!animator.Exists() || model == null || undrawn.Now) return;
         AnimatorStateInfo info = animator!.GetCurrentAnimatorStateInfo(0);
         int state = info.fullPathHash;
         float t = info.normalizedTime * info.length;

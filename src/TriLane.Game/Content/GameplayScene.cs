@@ -31,6 +31,8 @@ public static class GameplayScene
 
         KinWrapper.Ensure();
         LoggingServiceReceiver.Ensure();
+        // Made with the scene, not by the first coin: a run's first frame builds nothing for it.
+        CoinTicker.Ensure();
 
         // The world set the chosen level starts in: its music, track, sky and generator.
         Worlds start = StartWorld ?? levelSelection.StartWorld(levelSelection.levelName);

@@ -19,6 +19,11 @@ public class WorldAtmosphere : Behaviour
     private Worlds seenWorld;
     private WorldLook from = WorldLook.Meadow, to = WorldLook.Meadow;
     private float blendStartZ = float.NegativeInfinity;
+    // What was last put in the render environment: between blends the air stands still, and a
+    // frame nobody draws needs none of it (the sets' order above is still followed).
+    private WorldLook? shownFrom, shownTo;
+    private float shownAmount = float.NaN;
+    private Undrawn undrawn;
 
     protected override void Start()
     {
@@ -44,13 +49,17 @@ public class WorldAtmosphere : Behaviour
             to = WorldLook.Of(ahead.Dequeue().World);
             blendStartZ = z;
         }
-        Apply(from, to, Mathf.Clamp01((z - blendStartZ) / BlendDistance));
+        if (undrawn.Now) return;
+        float t = Mathf.Clamp01((z - blendStartZ) / BlendDistance);
+        if (ReferenceEquals(from, shownFrom) && ReferenceEquals(to, shownTo) && t == shownAmount) return;
+        Apply(from, to, t);
     }
 
     private WorldLook Current(float z) => Mathf.Clamp01((z - blendStartZ) / BlendDistance) < 0.5f ? from : to;
 
     private void Apply(WorldLook a, WorldLook b, float t)
     {
+        (shownFrom, shownTo, shownAmount) = (a, b, t);
         // Eased, so the change starts and ends softly.
         float s = t * t * (3f - 2f * t);
         Color haze = Color.Lerp(a.Haze, b.Haze, s);

@@ -17,6 +17,9 @@ public sealed class IntKey : SavedKey
     /// <summary>The stored integer, or <see cref="Default"/>.</summary>
     public int Get() => PlayerPrefs.GetInt(Name, Default);
 
+    /// <summary>The integer in a store the caller already holds (a table read in one go), or <see cref="Default"/>.</summary>
+    public int Get(PreferenceStore store) => store.GetInt(Name, Default);
+
     /// <summary>The stored integer, or a reader's own default (the one reader that differs says so).</summary>
     public int Get(int readerDefault) => PlayerPrefs.GetInt(Name, readerDefault);
 

@@ -34,21 +34,21 @@ public partial class Nox_IngameUiControl
         PreferenceStore store = SavedKey.CurrentStore;
         int changes = store.Changes;
         if (ReferenceEquals(store, missionsSeenIn) && changes == missionsSeenAt) return;
-        if (!ShowFirstCompleted()) (missionsSeenIn, missionsSeenAt) = (store, changes);
+        if (!ShowFirstCompleted(store)) (missionsSeenIn, missionsSeenAt) = (store, changes);
     }
 
-    private bool ShowFirstCompleted()
+    private bool ShowFirstCompleted(PreferenceStore store)
     {
         foreach (MissionRow row in Missions)
         {
             if (row.Flag == null)
             {
-                if (row.Count.Get() < 1) continue;
+                if (row.Count.Get(store) < 1) continue;
                 ShowBanner(row.Banner, 3f);
                 row.Count.Set(0);
                 return true;
             }
-            if (row.Count.Get() > 0 || row.Flag.Get() != 1) continue;
+            if (row.Count.Get(store) > 0 || row.Flag.Get(store) != 1) continue;
             if (row.Flag == SavedKeys.MagnerPower)
             {
                 row.Flag.Set(2);

@@ -15,9 +15,12 @@ public partial class Nox_IngameUiControl
     // would lose the run unbanked, so "Home" stays in the pause menu.
     private void PauseKeys()
     {
-        bool focused = Input.isFocused;
+        InputSnapshot frame = Input.State.Current;
+        bool focused = !frame.Unfocused;
         bool lostFocus = wasFocused && !focused;
         wasFocused = focused;
+        // Both rules below answer a lost focus or a released key; most frames bring neither.
+        if (!lostFocus && frame.KeysReleased.IsEmpty) return;
         bool padGone = Input.GetKeyUp(Key.GamepadConnected);
         if ((lostFocus || padGone) && InRun && Time.timeScale != 0f)
         {

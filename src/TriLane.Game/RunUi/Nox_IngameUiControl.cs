@@ -116,7 +116,8 @@ public partial class Nox_IngameUiControl : Behaviour
             Multiplier_IngameCount();
             Distance_IngameCount();
         }
-        if (InGameAnimator.Exists() && InGameAnimator!.GetCurrentAnimatorStateInfo(0).fullPathHash == finish && isGameEnd) isGameEnd = false;
+        // The flag first: the animator is asked only while a game end waits for its screen's last state.
+        if (isGameEnd && InGameAnimator.Exists() && InGameAnimator!.GetCurrentAnimatorStateInfo(0).fullPathHash == finish) isGameEnd = false;
         PauseKeys();
     }
 

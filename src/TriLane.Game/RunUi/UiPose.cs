@@ -19,6 +19,8 @@ public class UiPose : Behaviour
 
     private RectTransform? rect;
     private CanvasGroup? group;
+    // The element stays where it was put while the amount rests at either end.
+    private float applied = float.NaN;
 
     protected override void Awake()
     {
@@ -32,11 +34,12 @@ public class UiPose : Behaviour
         bool shown = animator.Exists() && animator!.GetCurrentAnimatorStateInfo(0).fullPathHash == ShownState;
         float step = seconds <= 0f ? 1f : Time.deltaTime / seconds;
         amount = Mathf.Clamp01(amount + (shown ? step : -step));
-        Apply();
+        if (amount != applied) Apply();
     }
 
     private void Apply()
     {
+        applied = amount;
         float e = amount >= 1f ? 1f : Equations.EaseOutBack(amount, 0f, 1f, 1f);
         if (rect != null) rect.anchoredPosition = Vector2.Lerp(hiddenPosition, shownPosition, e);
         float s = hiddenScale + (1f - hiddenScale) * e;

@@ -33,6 +33,11 @@ public class InputController : Behaviour
 
     protected override void Update()
     {
+        // Most frames carry no press, release or held pointer: with no tap waiting and no swipe
+        // being followed, every rule below would leave everything as it is.
+        InputSnapshot frame = Input.State.Current;
+        if (!doubleTap && toucheCount != 1 && !frame.PointerHeld && !frame.PointerPressed && !frame.PointerReleased
+            && frame.KeysPressed.IsEmpty && frame.KeysReleased.IsEmpty) return;
         Vector2 pointer = new(Input.mousePosition.X, Input.mousePosition.Y);
         if (Time.timeScale == 0f)
         {

@@ -10,7 +10,7 @@ public partial class PlayerController
     {
         float dt = Time.deltaTime;
         // Running on in the flight's pose (its landing trigger lost) would serve no jump and no roll again.
-        if (InAnim(CrashBackState) || InAnim(JetPackFlyState)) SetTrigger("Run");
+        if (InAnyAnim(CrashBackState, JetPackFlyState)) SetTrigger("Run");
         Time.timeScale = Mathf.Clamp(Time.timeScale + 0.001f * dt, 0f, 1f);
         presentSpeed = speed;
         isPlayerOnGround();
@@ -30,7 +30,7 @@ public partial class PlayerController
         if (p.Y < MinimumWorldHeight) p.Y = MinimumWorldHeight;
         p.X = lanePosition;
         Self.position = p;
-        if (InAnim(SlideState) || InAnim(RollState))
+        if (InAnyAnim(SlideState, RollState))
         {
             CurrentState = PlayerStates.hitdown;
         }
@@ -45,7 +45,7 @@ public partial class PlayerController
     private void JumpDecision()
     {
         bool requested = InputController.Static.Exists() && InputController.Static!.isJump;
-        if (!(doubleJump || (requested && (InAnim(RunState) || InAnim(RollState))))) return;
+        if (!(doubleJump || (requested && InAnyAnim(RunState, RollState)))) return;
         if (powerJump)
         {
             SetTrigger("JumpPower");

@@ -111,6 +111,9 @@ public partial class PlayerController : Behaviour
 
     internal bool InAnim(int stateHash) => CurrentAnimState == stateHash;
 
+    /// <summary>In either state, the animator asked once.</summary>
+    internal bool InAnyAnim(int stateHash, int orStateHash) => CurrentAnimState is var s && (s == stateHash || s == orStateHash);
+
     internal void SetTrigger(string trigger)
     {
         if (playerAnimator.Exists()) playerAnimator!.SetTrigger(trigger);

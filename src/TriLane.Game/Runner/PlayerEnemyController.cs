@@ -48,7 +48,8 @@ public class PlayerEnemyController : Behaviour
             Trigger("attack");
             currentEnemyState = PlayerEnemyStates.none;
         }
-        if (enemy.Exists()) enemy!.localPosition = Vec3.MoveTowards(enemy.localPosition, enemyTargetposition, enemySpeed);
+        // The step was tuned per frame at 60 fps: scaled by the frame's time, the chaser closes in as fast at any refresh rate.
+        if (enemy.Exists()) enemy!.localPosition = Vec3.MoveTowards(enemy.localPosition, enemyTargetposition, enemySpeed * Time.deltaTime * 60f);
     }
 
     public void ResetToChase()

@@ -107,6 +107,8 @@ public partial class SoundController
         float target = running ? RunStepsVolume : 0f;
         // A short ramp instead of a jump in level, which would click.
         float step = Time.unscaledDeltaTime / 0.08f * RunStepsVolume;
-        runSound!.volume = runSound.volume < target ? MathF.Min(target, runSound.volume + step) : MathF.Max(target, runSound.volume - step);
+        float level = runSound!.volume;
+        // Left alone at its level: a set pushes the volume to every voice the source plays.
+        if (level != target) runSound.volume = level < target ? MathF.Min(target, level + step) : MathF.Max(target, level - step);
     }
 }

@@ -1,5 +1,3 @@
-using TriLane.Engine.Rendering;
-
 namespace TriLane.Game.Runner;
 
 /// <summary>
@@ -27,8 +25,21 @@ public class coinControl : Behaviour
     public Transform? coinTrans;
     public BoxCollider? box;
     public Vector3 originalScale;
-    public bool moveToPlayer;
-    public bool moveToCoinTarget;
+    /// <summary>Flying to the runner after being collected.</summary>
+    public bool moveToPlayer
+    {
+        get => toPlayer;
+        set { toPlayer = value; if (value) Busy(); }
+    }
+
+    /// <summary>Flying on towards the coin counter.</summary>
+    public bool moveToCoinTarget
+    {
+        get => toCounter;
+        set { toCounter = value; if (value) Busy(); }
+    }
+
+    private bool toPlayer, toCounter;
     public Vector3 newCoinPostionTarget;
     public bool punchCoinUIImage = true;
 
@@ -39,15 +50,17 @@ public class coinControl : Behaviour
 
     private Transform? self;
     private int liveIndex = -1;
+    // The coin's place in its engine's ticker (-1 when not ticked); started once its Start has run.
+    internal int tickIndex = -1;
+    private bool started;
+    private CoinTicker? ticker;
     // Made with the coin, so that no life of a pooled clone (the first included) makes it when collected.
     private readonly Action moveCoinAway;
-    // A model of its own (no collider under it) turns only where something draws: a host that
-    // draws nothing (the headless simulator) only adds up the degrees, and they are turned in one
-    // go once frames are drawn again.
-    private float spinOwed;
-    // The render system of the engine the coins live in, looked up once per engine.
-    private static TriLane.Engine.Engine? renderOf;
-    private static RenderSystem? render;
+    // A model of its own (no collider under it) turns only where something draws: on a host that
+    // draws nothing (the headless simulator) a coin waiting on the track has nothing to do. The
+    // turn left out is made up from the clock once frames are drawn again.
+    private bool owing;
+    private float owedSince, owedAngle;
 
     public coinControl() => moveCoinAway = MoveCoinAway;
 
@@ -61,26 +74,55 @@ public class coinControl : Behaviour
             originalScale = box.size;
         }
         Subscribe();
+        // Ticked from here on, as the engine lists an enabled behaviour that has started.
+        if (started) StartTicking();
     }
 
     protected override void Start()
     {
+        if (!ticker.Exists()) ticker = CoinTicker.Of(TriLane.Engine.Engine.Current);
         if (coinTrans != null)
         {
-            coinTrans.Rotate(0f, turnCount, 0f, Space.World);
+            // A model of its own takes its starting angle with the owed turn where nothing draws.
+            if (coinTrans != self && ticker!.Undrawn) owedAngle = turnCount;
+            else coinTrans.Rotate(0f, turnCount, 0f, Space.World);
             turnCount += 1;
         }
         if (isONMagetPower) ApplyMagnetSize();
         coinTrans ??= self ?? transform;
-        TriLane.Engine.Engine engine = TriLane.Engine.Engine.Current;
-        if (!ReferenceEquals(engine, renderOf)) (renderOf, render) = (engine, engine.GetSystem<RenderSystem>());
+        // Ticked after its Start, in the place the engine gives a behaviour's Update.
+        started = true;
+        StartTicking();
     }
 
-    protected override void Update()
+    private void StartTicking()
     {
+        if (!ticker.Exists()) ticker = CoinTicker.Of(TriLane.Engine.Engine.Current);
+        ticker!.Add(this);
+    }
+
+    private void StopTicking() => ticker?.Remove(this);
+
+    /// <summary>Whether the coin has work on frames nobody draws: a flight, or a turn of the coin itself (its collider's).</summary>
+    internal bool BusyUndrawn => !(coinTrans != null && coinTrans != self) || toPlayer || toCounter;
+
+    private void Busy()
+    {
+        if (tickIndex >= 0 && ticker.Exists()) ticker!.MarkBusy(this);
+    }
+
+    /// <summary>The coin's work for one frame, called by its engine's <see cref="CoinTicker"/> in the Update pass.</summary>
+    internal void Tick(bool drawn)
+    {
+        bool ownModel = coinTrans != null && coinTrans != self;
+        if (ownModel && !drawn && !moveToPlayer && !moveToCoinTarget)
+        {
+            if (!owing) Owe();
+            return;
+        }
         float dt = Time.deltaTime;
         // The spin is in degrees per frame at 60 fps; scaled so the coin turns at the same pace at any rate.
-        if (coinTrans != null && coinTrans != self) Spin(coinTrans, coinSpeed * dt * 60f);
+        if (ownModel) Spin(coinTrans!, coinSpeed * dt * 60f, drawn);
         // The coin itself carries the trigger: its turn is the collider's, kept every frame.
         else coinTrans?.Rotate(0f, coinSpeed * dt * 60f, 0f, Space.World);
         Transform t = self ?? transform;
@@ -108,22 +150,24 @@ public class coinControl : Behaviour
         }
     }
 
-    private void Spin(Transform model, float degrees)
+    private void Spin(Transform model, float degrees, bool drawn)
     {
-        if (render != null && render.ListenersOnly)
+        if (!drawn)
         {
-            // Within a round, so the owed angle keeps its precision.
-            spinOwed += degrees;
-            if (spinOwed >= 360f || spinOwed <= -360f) spinOwed %= 360f;
+            if (!owing) Owe();
             return;
         }
-        if (spinOwed != 0f)
+        if (owing)
         {
-            degrees += spinOwed;
-            spinOwed = 0f;
+            // Every frame since the first one left out, this one included, at the same pace.
+            degrees = (coinSpeed * (Time.time - owedSince) * 60f + owedAngle) % 360f;
+            (owing, owedAngle) = (false, 0f);
         }
         model.Rotate(0f, degrees, 0f, Space.World);
     }
+
+    /// <summary>The turn is owed from the start of this frame (the first one nobody draws).</summary>
+    internal void Owe() => (owing, owedSince) = (true, Time.time - Time.deltaTime);
 
     /// <summary>Starts the collection flight; the coin can be collected once.</summary>
     public void MoveToPlayer()
@@ -173,11 +217,16 @@ public class coinControl : Behaviour
 
     protected override void OnDisable()
     {
+        StopTicking();
         Unsubscribe();
         Destroy(gameObject);
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        StopTicking();
+        Unsubscribe();
+    }
 
     private void Subscribe()
     {
@@ -226,7 +275,6 @@ public class coinControl : Behaviour
     {
         turnCount = 0;
         isONMagetPower = false;
-        (renderOf, render) = (null, null);
         foreach (coinControl c in live) c.liveIndex = -1;
         live.Clear();
         listening = false;

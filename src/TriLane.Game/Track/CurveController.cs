@@ -20,6 +20,9 @@ public class CurveController : Behaviour
     public float TargetX;
     public float TargetY;
 
+    // The bend is only drawn: with nothing drawn the values move on but are not published.
+    private Undrawn undrawn;
+
     protected override void Start()
     {
         CurveX = TargetX = startX;
@@ -37,7 +40,7 @@ public class CurveController : Behaviour
         float t = Mathf.Clamp01(SpeedToChange * Time.deltaTime);
         CurveX = Mathf.Lerp(CurveX, TargetX, t);
         CurveY = Mathf.Lerp(CurveY, TargetY, t);
-        Publish();
+        if (!undrawn.Now) Publish();
     }
 
     public void XCurve() => TargetX = -TargetX;

@@ -12,6 +12,9 @@ public class PickupSpin : Behaviour
     private float baseY;
     private Quaternion baseRotation;
     private float phase;
+    // A model that is a part of its own is only looks (the trigger and the seen-as box stay on the
+    // root): undrawn frames leave it alone.
+    private Undrawn undrawn;
 
     protected override void Start()
     {
@@ -24,7 +27,7 @@ public class PickupSpin : Behaviour
 
     protected override void Update()
     {
-        if (model == null) return;
+        if (model == null || (undrawn.Now && model != transform)) return;
         if (swayDegrees > 0f) model.localRotation = baseRotation * Rotation.Euler(0f, swayDegrees * MathF.Sin(Time.time * 2f + phase), 0f);
         else model.Rotate(0f, degreesPerSecond * Time.deltaTime, 0f, Space.World);
         Vector3 p = model.localPosition;

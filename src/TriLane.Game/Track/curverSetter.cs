@@ -39,6 +39,8 @@ public class curverSetter : Behaviour
         // The step was tuned per displayed frame at 60 fps; the scaled frame time × 60 keeps its
         // pace at any refresh rate (and holds it still while paused).
         curveOffsetValues = MoveTowards(curveOffsetValues, targetCurveVector, StepPerFrame * Time.deltaTime * 60f);
+        // Only drawn: with nothing drawn the bend moves on but is not published.
+        if (undrawn.Now) return;
         // Reduced motion: the world swings a third as far sideways (drawing only; physics runs straight).
         if (seenSettings != PlayerSettings.Version) (seenSettings, reducedMotion) = (PlayerSettings.Version, PlayerSettings.ReducedMotion.Get());
         Shader.SetGlobalVector("_Offset", reducedMotion ? curveOffsetValues * ReducedSwing : curveOffsetValues);
@@ -46,6 +48,7 @@ public class curverSetter : Behaviour
 
     private int seenSettings = -1;
     private bool reducedMotion;
+    private Undrawn undrawn;
 
     /// <summary>How much of the sideways swing is drawn with reduced motion.</summary>
     public static readonly Vector4 ReducedSwing = new(1f / 3f, 1f, 1f, 1f);

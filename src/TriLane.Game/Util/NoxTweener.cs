@@ -116,20 +116,38 @@ public class NoxTweener : Behaviour
     {
         get
         {
-            RectTransform? rt = GetComponent<RectTransform>();
+            RectTransform? rt = Rect;
             return rt != null ? new Vector3(rt.anchoredPosition, 0f) : transform.position;
         }
     }
 
+    // Looked up once: a finished tween still holds its end every frame.
+    private RectTransform? Rect
+    {
+        get
+        {
+            if (!rectLooked) (rectLooked, rect) = (true, GetComponent<RectTransform>());
+            return rect;
+        }
+    }
+
+    private RectTransform? rect;
+    private bool rectLooked;
+
     private void SetProperty(TweenerType type, Vector3 value)
     {
+        // A local value already held is not set again: a set marks the element and its children for layout.
         if (type == TweenerType.Scale)
         {
-            transform.localScale = value;
+            if (transform.localScale != value) transform.localScale = value;
             return;
         }
-        RectTransform? rt = GetComponent<RectTransform>();
-        if (rt != null) rt.anchoredPosition = new Vector2(value.X, value.Y);
+        RectTransform? rt = Rect;
+        if (rt != null)
+        {
+            var at = new Vector2(value.X, value.Y);
+            if (rt.anchoredPosition != at) rt.anchoredPosition = at;
+        }
         else transform.position = value;
     }
 }

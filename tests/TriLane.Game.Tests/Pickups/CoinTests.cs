@@ -40,10 +40,17 @@ public sealed class CoinTests : IDisposable
         Assert.Equal(-10, SavedKeys.MissionCoinsCount.Get());
     }
 
-    [Fact]
-    public void A_collected_coin_flies_to_the_player_then_to_the_counter_and_is_gone_within_a_second()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collected_coin_flies_to_the_player_then_to_the_counter_and_is_gone_within_a_second(bool nothingDrawn)
     {
+        // Where nothing draws, a coin waiting with a model of its own is passed over each frame; taken, it must fly all the same.
+        scene.Host.Engine.GetSystem<RenderSystem>().ListenersOnly = nothingDrawn;
         coinControl coin = PickupFixture.Coin(scene.PlayerPosition + new Vector3(0f, 0f, 30f));
+        Transform model = new GameObject("Model").transform;
+        model.SetParent(coin.transform, false);
+        coin.coinTrans = model;
         scene.Frame();
         scene.Take(coin.gameObject);
         Assert.True(coin.moveToPlayer);
@@ -60,6 +67,30 @@ public sealed class CoinTests : IDisposable
         Assert.Equal(coin.newCoinPostionTarget, target);
         scene.Seconds(1f);
         Assert.False(coin.Exists());
+    }
+
+    [Fact]
+    public void Where_nothing_draws_a_coin_taken_after_most_others_were_removed_still_flies()
+    {
+        // Enough removals that the ticker closes its gaps: the coin taken after it must be found in its new place.
+        scene.Host.Engine.GetSystem<RenderSystem>().ListenersOnly = true;
+        var coins = new List<coinControl>();
+        for (int i = 0; i < 120; i++)
+        {
+            coinControl c = PickupFixture.Coin(scene.PlayerPosition + new Vector3(30f, 0f, 40f + i));
+            Transform model = new GameObject("Model").transform;
+            model.SetParent(c.transform, false);
+            c.coinTrans = model;
+            coins.Add(c);
+        }
+        scene.Frame();
+        for (int i = 0; i < 110; i++) EngineObject.Destroy(coins[i].gameObject);
+        scene.Frames(2);
+        coinControl kept = coins[115];
+        Vector3 start = kept.transform.position;
+        scene.Take(kept.gameObject);
+        scene.Frames(2);
+        Assert.True(Vector3.Distance(start, kept.transform.position) > 2f);
     }
 
     [Fact]

@@ -48,26 +48,34 @@ public sealed class CameraAndChaserTests : IDisposable
         }
     }
 
-    [Fact]
-    public void After_a_graze_the_chaser_closes_in_over_50_frames_and_goes_back_20_s_later()
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void After_a_graze_the_chaser_closes_in_over_50_frames_at_60_fps_as_fast_at_any_rate_and_goes_back_20_s_later(int fps)
     {
-        Transform chaser = scene.Chaser.enemy!;
+        scene.Dispose();
+        using var paced = new RunScene(frameDelta: 1f / fps);
+        paced.Frames(20);
+        Transform chaser = paced.Chaser.enemy!;
         Assert.Equal(-10f, chaser.localPosition.Z, 3);
-        scene.Chaser.currentEnemyState = PlayerEnemyController.PlayerEnemyStates.chasing;
-        scene.Frame();
-        Assert.Equal(scene.Chaser.CloseZ, scene.Chaser.CamZPosition);
-        Assert.Equal(scene.Chaser.CloseY, scene.Chaser.CamYPosition);
-        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.none, scene.Chaser.currentEnemyState);
-        scene.Frames(48);
+        paced.Chaser.currentEnemyState = PlayerEnemyController.PlayerEnemyStates.chasing;
+        paced.Frame();
+        Assert.Equal(paced.Chaser.CloseZ, paced.Chaser.CamZPosition);
+        Assert.Equal(paced.Chaser.CloseY, paced.Chaser.CamYPosition);
+        Assert.Equal(PlayerEnemyController.PlayerEnemyStates.none, paced.Chaser.currentEnemyState);
+        // 0.1 a frame at 60 fps: the 5 units take 50 frames' time, 5/6 s, whatever the frame rate.
+        int short49 = 49 * fps / 60, full50 = (50 * fps + 59) / 60;
+        paced.Frames(short49 - 1);
         Assert.True(chaser.localPosition.Z < -5.05f);
-        scene.Frames(2);
+        paced.Frames(full50 - short49 + 1);
         Assert.Equal(-5f, chaser.localPosition.Z, 3);
-        scene.Seconds(19f);
-        Assert.Equal(scene.Chaser.CloseZ, scene.Chaser.CamZPosition);
-        scene.Seconds(1.1f);
-        Assert.Equal(-8f, scene.Chaser.CamZPosition);
-        Assert.Equal(0f, scene.Chaser.CamYPosition);
-        Assert.Equal(-10f, scene.Chaser.enemyTargetposition.Z);
+        paced.Seconds(19f);
+        Assert.Equal(paced.Chaser.CloseZ, paced.Chaser.CamZPosition);
+        paced.Seconds(1.1f);
+        Assert.Equal(-8f, paced.Chaser.CamZPosition);
+        Assert.Equal(0f, paced.Chaser.CamYPosition);
+        Assert.Equal(-10f, paced.Chaser.enemyTargetposition.Z);
     }
 
     [Fact]
