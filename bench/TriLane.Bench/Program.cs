@@ -18,7 +18,7 @@ internal static class Program
         ["physics"] = ("ray, sphere and capsule-move cost with 100 and 10,000 colliders on the track", Physics.PhysicsBench.Run),
         ["replays"] = ("N seeded bot runs (200) at 50/60/144 fps recorded and replayed, compared hash for hash at every frame [runs] [seconds]", Replays.ReplaysBench.Run),
         ["fingerprint"] = ("the bot's runs of a few seeds at 50/60/144 fps folded to one hash line each, to compare two builds [runs] [seconds] [fresh: no pooling]", Replays.FingerprintBench.Run),
-        ["simalloc"] = ("what a replayed bot run allocates per step once warmed, by type (allocation samples), and the pools' figures [warm seconds=300] [counted seconds=300]", Replays.SimAllocBench.Run),
+        ["simalloc"] = ("what a replayed bot run allocates per step once warmed, by type (allocation samples), and the pools' figures [warm seconds=300] [counted seconds=300] [steps: list each allocating step]", Replays.SimAllocBench.Run),
         ["pools"] = ("the clones each pooled template needs over the bot's runs at 30/50/60/144 fps against those built ahead at the scene's load, and the load's time [runs=12] [seconds=600]", Replays.PoolDemandBench.Run),
         ["sim"] = ("headless simulator flat out: bot, no input and a replay; x real time and bytes per step [seconds [replay: the replay alone] | replay file]", Replays.SimBench.Run),
         ["verify"] = ("a verified KIN claim on the real payment server on loopback: re-simulation time of a bot run [seconds=180] and the claim end to end", Payments.VerifyBench.Run),

@@ -15,6 +15,9 @@ internal static class SimAllocBench
     {
         int warm = args.Length > 0 && int.TryParse(args[0], out int w) ? w : 300;
         int counted = args.Length > 1 && int.TryParse(args[1], out int c) ? c : 300;
+        // `steps`: every counted step that allocates, by its frame index and bytes (the first 200).
+        bool listSteps = args.Length > 2 && args[2] == "steps";
+        var allocating = new List<(int Frame, long Bytes)>();
         var setup = new RunSetup { Seed = 4242 };
         Replay recorded = Simulator.RecordBot(setup, (warm + counted) * 60, 1f / 60f);
         using var listener = new AllocationSamples();
@@ -37,11 +40,14 @@ internal static class SimAllocBench
                 sim.Frame(1f / 60f);
                 long used = GC.GetAllocatedBytesForCurrentThread() - before;
                 bytes += used;
-                if (used == 0) quiet++;
-                else if (sim.Host.Engine.PoolCounts.Built == builtBefore) { otherSteps++; otherBytes += used; }
+                if (used == 0) { quiet++; continue; }
+                if (allocating.Count < 200) allocating.Add((warm * 60 + i, used));
+                if (sim.Host.Engine.PoolCounts.Built == builtBefore) { otherSteps++; otherBytes += used; }
             }
             listener.Counting = false;
             Console.WriteLine($"{bytes / (double)(counted * 60):F1} B per step over {counted} s after {warm} s, {100.0 * quiet / (counted * 60):F2} % of steps allocate nothing; {otherSteps} steps that built no clone allocated {otherBytes} B in all; allocation samples by type:");
+            if (listSteps)
+                foreach (var (frame, used) in allocating) Console.WriteLine($"  step {frame} ({frame / 60.0:F2} s): {used} B");
             foreach (var (type, count) in listener.Top(30)) Console.WriteLine($"  {count,6}  {type}");
             var (built, reused) = sim.Host.Engine.PoolCounts;
             Console.WriteLine($"pools: {built} clones built, {reused} taken again; per template (built / of them at the scene's load / taken again / not pooled, a part outlived it):");

@@ -16,6 +16,8 @@ public sealed class AnimationSystem : EngineSystem
         if (animator.systemSlot >= 0) return;
         animator.systemSlot = animators.Count;
         animators.Add(animator);
+        // Enabled while its scene is built, mostly: its graph is compiled then, not on the first frame.
+        animator.CompileAhead();
     }
 
     internal void Unregister(Animator animator)
@@ -25,6 +27,12 @@ public sealed class AnimationSystem : EngineSystem
         animators[animator.systemSlot] = null;
         animator.systemSlot = -1;
         holes++;
+    }
+
+    /// <inheritdoc />
+    public override void Reserve(PoolRoom room)
+    {
+        animators.EnsureCapacity(PoolRoom.Sized(animators.Count + 16));
     }
 
     /// <inheritdoc />

@@ -124,6 +124,10 @@ public sealed partial class Animator
         return new AnimatorStateInfo(s.FullPathHash, s.ShortNameHash, time / Math.Max(s.Length, MinLength), s.Length, s.Loop);
     }
 
+    // The controller's graph compiled ahead of its first use; the animator's own state is still
+    // set on its first update.
+    internal void CompileAhead() => _ = controllerValue?.Compiled;
+
     private bool EnsureGraph()
     {
         if (controllerValue == null) return false;

@@ -10,7 +10,8 @@ namespace TriLane.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : BehaviourBase
 {
-    private readonly List<OneShot> oneShots = new(4);
+    // Four of a clip sound at once, and one the voice rules just ended stays listed until the next play.
+    private readonly List<OneShot> oneShots = new(8);
     private int mainVoice;
     private float volumeValue = 1f;
     private float groupVolumeValue = 1f;

@@ -28,6 +28,19 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     /// </summary>
     public bool KeepHistory { get; set; } = true;
 
+    /// <summary>
+    /// Room for that many voices at once: the tables sized and, without a history, the voices made
+    /// ahead, so plays after this allocate nothing while no more sound together.
+    /// </summary>
+    public void Reserve(int voiceCount)
+    {
+        voices.EnsureCapacity(voiceCount);
+        finished.EnsureCapacity(voiceCount);
+        spare.EnsureCapacity(voiceCount);
+        if (!KeepHistory)
+            while (spare.Count < voiceCount) spare.Push(new Voice());
+    }
+
     /// <summary>The most recent plays, oldest first.</summary>
     public IReadOnlyCollection<PlayedSound> History => history;
 

@@ -69,6 +69,9 @@ public abstract class Component : EngineObject
     /// <summary>All components of type T on the object and its descendants.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>The components of type T on the object and its descendants, into the list (cleared first).</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class => gameObject.GetComponentsInChildren(includeInactive, results);
+
     /// <summary>The first component of type T on the object or an ancestor.</summary>
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 

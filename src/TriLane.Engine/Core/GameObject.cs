@@ -172,9 +172,11 @@ public sealed partial class GameObject : EngineObject
         if (!includeInactive && !activeInHierarchy) return null;
         T? own = GetComponent<T>();
         if (own != null) return own;
-        foreach (Transform child in transform.children)
+        // An index loop: a foreach over the read-only list boxed its enumerator at every level.
+        IReadOnlyList<Transform> children = transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -188,13 +190,21 @@ public sealed partial class GameObject : EngineObject
         return found.ToArray();
     }
 
+    /// <summary>The components of type T on this object and its descendants, depth first, into the list (cleared first); nothing allocated once it has room.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
         foreach (Component c in components)
             if (c is T match && !c.destroyed) found.Add(match);
-        foreach (Transform child in transform.children)
-            child.gameObject.CollectInChildren(found, includeInactive);
+        IReadOnlyList<Transform> children = transform.children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].gameObject.CollectInChildren(found, includeInactive);
     }
 
     /// <summary>The first component of type T on this object or an ancestor.</summary>

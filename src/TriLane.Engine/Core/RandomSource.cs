@@ -13,6 +13,9 @@ public sealed class RandomSource
     private const int StreamCount = 16;
     private Xoshiro128 generator;
     private readonly RandomSource?[] streams;
+    // The streams are made with the source, so a stream's first draw mid-run builds nothing; a bit
+    // per stream tells which were asked for, which is what the fingerprint counts.
+    private int used;
 
     /// <summary>An unseeded source: the seed is picked at random, and kept, so the run can still be recorded.</summary>
     public RandomSource() : this(System.Random.Shared.Next()) { }
@@ -26,6 +29,7 @@ public sealed class RandomSource
         StreamIndex = stream;
         generator = new Xoshiro128(StreamSeed(seed, stream));
         streams = stream == 0 ? new RandomSource?[StreamCount] : Array.Empty<RandomSource?>();
+        for (int i = 1; i < streams.Length; i++) streams[i] = new RandomSource(seed, i);
     }
 
     /// <summary>The seed the sequence started from.</summary>
@@ -47,7 +51,8 @@ public sealed class RandomSource
     {
         if (StreamIndex != 0) throw new InvalidOperationException("A stream has no streams of its own.");
         if (index < 1 || index >= StreamCount) throw new ArgumentOutOfRangeException(nameof(index), index, "Streams are numbered 1 to 15.");
-        return streams[index] ??= new RandomSource(Seed, index);
+        used |= 1 << index;
+        return streams[index]!;
     }
 
     /// <summary>Where the sequence stands (streams made so far included): equal for two sources that drew alike.</summary>
@@ -57,7 +62,7 @@ public sealed class RandomSource
         {
             ulong f = generator.Fingerprint;
             for (int i = 0; i < streams.Length; i++)
-                if (streams[i] is { } s) f = (f ^ s.generator.Fingerprint) * 0x100000001B3UL + (ulong)i;
+                if ((used & (1 << i)) != 0 && streams[i] is { } s) f = (f ^ s.generator.Fingerprint) * 0x100000001B3UL + (ulong)i;
             return f;
         }
     }

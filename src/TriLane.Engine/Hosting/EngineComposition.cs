@@ -48,5 +48,8 @@ public sealed class EngineComposition
         engine.GetSystem<PreferenceSystem>().Store = Preferences;
         if (Random != null) engine.Random = Random;
         engine.Settings = Settings;
+        // Made now rather than by the first frame that reads them: making a system rebuilds the system table.
+        engine.GetSystem<Display>();
+        engine.GetSystem<Rendering.ShaderGlobals>();
     }
 }

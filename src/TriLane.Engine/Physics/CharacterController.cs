@@ -12,8 +12,14 @@ public sealed class CharacterController : Collider
     private float heightValue = 2f;
     private float radiusValue = 0.5f;
     private Vector3 centerValue;
-    internal ControllerColliderHit?[] hitRecords = new ControllerColliderHit?[4];
+    internal ControllerColliderHit?[] hitRecords = new ControllerColliderHit?[16];
     internal bool delivering;
+
+    /// <summary>A capsule with its contact records made ahead, so its first touches mid-run build none.</summary>
+    public CharacterController()
+    {
+        for (int i = 0; i < hitRecords.Length; i++) hitRecords[i] = new ControllerColliderHit { collider = this };
+    }
 
     /// <summary>Total height of the capsule.</summary>
     public float height

@@ -18,7 +18,8 @@ public sealed partial class PhysicsWorld
         public float Travelled;
     }
 
-    private Contact[] contacts = new Contact[8];
+    // Room for the most a move touches (a crowded lane), so no move grows it.
+    private Contact[] contacts = new Contact[32];
     private int contactCount;
 
     /// <summary>

@@ -14,7 +14,8 @@ public sealed class PreferenceStore
     public const string DefaultFileName = "prefs.json";
 
     private readonly Lock _gate = new();
-    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    // Room for every key a game writes: a run's first write of a counter would otherwise grow the table mid-frame.
+    private readonly Dictionary<string, PreferenceValue> _values = new(256, StringComparer.Ordinal);
     private readonly IPreferenceFileSystem _files;
     private readonly ILogSink? _log;
     private readonly Func<DateTime> _utcNow;

@@ -261,6 +261,9 @@ public sealed partial class RenderSystem : EngineSystem
     {
         renderers.EnsureCapacity(PoolRoom.Sized(renderers.Count + room.Renderers));
         if (states.Length < renderers.Capacity) Array.Resize(ref states, renderers.Capacity);
+        // And a visit bit for each of them (a run's busiest stretch passed the first thousand).
+        int words = (renderers.Capacity + 63) / 64;
+        if (visits.Length < words) Array.Resize(ref visits, words);
     }
 
     private void RemoveAt(int index)

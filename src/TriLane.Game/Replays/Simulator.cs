@@ -36,7 +36,12 @@ public sealed class Simulator : IDisposable
             Host.Engine.GetSystem<RenderSystem>().ListenersOnly = true;
             Host.Engine.GetSystem<UiSystem>().LayoutForPointerOnly = true;
             // Nothing listens: plays are timed for the voice rules, not kept.
-            if (Host.Engine.GetSystem<AudioSystem>().Headless is { } audio) audio.KeepHistory = false;
+            if (Host.Engine.GetSystem<AudioSystem>().Headless is { } audio)
+            {
+                audio.KeepHistory = false;
+                // The voice rules cap what sounds at once; a voice waits a frame to be retired, hence twice.
+                audio.Reserve(2 * Host.Engine.GetSystem<AudioSystem>().Limits.MaxVoices);
+            }
             ReplayGuard.Set(Host.Engine, true);
             setup.Apply();
             GameScenes.Register(Host.Engine);

@@ -16,6 +16,8 @@ public class CountDown : Behaviour
     public string[] CountDownTexts = { "3", "2", "1", "GO!" };
 
     private bool runStarted;
+    // The count-in's graphics, gathered when it hides into a list made with it.
+    private readonly List<Graphic> hidden = new(8);
 
     protected override void Start()
     {
@@ -43,7 +45,9 @@ public class CountDown : Behaviour
         {
             Renderer? r = GetComponent<Renderer>();
             if (r != null) r.enabled = false;
-            foreach (Graphic g in GetComponentsInChildren<Graphic>(includeInactive: true)) g.enabled = false;
+            GetComponentsInChildren(true, hidden);
+            foreach (Graphic g in hidden) g.enabled = false;
+            hidden.Clear();
             Destroy(gameObject, 0.1f);
         }
         i++;

@@ -2,6 +2,10 @@ namespace TriLane.Game.Track;
 
 public partial class GameController
 {
+    // Written ahead for a run's first power-ups (one every 10 s: some 40 minutes) and shared by every
+    // scene, so naming one mid-run builds no string.
+    private static readonly string[] PowerUpNames = Enumerable.Range(0, 256).Select(n => "powerUp" + n).ToArray();
+
     public void GeneratePowerUps()
     {
         if (powerUps.Length == 0) return;
@@ -9,7 +13,7 @@ public partial class GameController
         int lane = RunRandom.Pickups.Range(0, 3);
         GameObject p = Instantiate(t, new Vector3(lanePositions[lane], 1f, transform.position.Z - 15f), Quaternion.Identity);
         // Written out now: the runner's pickup rule and the bot read power-ups' names.
-        p.name = "powerUp" + newPowerUp;
+        p.name = newPowerUp >= 0 && newPowerUp < PowerUpNames.Length ? PowerUpNames[newPowerUp] : "powerUp" + newPowerUp;
         newPowerUp++;
     }
 

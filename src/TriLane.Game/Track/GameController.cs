@@ -28,7 +28,8 @@ public partial class GameController : Behaviour
     public List<Template> World1 = new();
     public List<Template> World2 = new();
     public List<Template> World3 = new();
-    public List<GameObject> upCoins = new();
+    // Room for a flight's coin groups at the highest level, so a flight grows nothing.
+    public List<GameObject> upCoins = new(PowerUpLevels.Highest + 12);
     public Template[] AllPlayers = Array.Empty<Template>();
     public GameObject? player;
     public float distanceToStopWorlds = 200f;

@@ -13,10 +13,11 @@ public class ObstacleGenerator : Behaviour
     public float FirstDistance = 60f;
     public float SecondStartDistance = 40f;
     public string floderName = "EndTest";
-    public List<GameObject> AllObjects = new();
+    // Sized for the nine groups kept at once, so placing them grows neither list mid-run.
+    public List<GameObject> AllObjects = new(16);
     // Each group's incarnation when placed: one removed early (a respawn, a flight) may be in use
     // again as a later group by the time its turn to be removed comes.
-    private readonly List<int> placedAs = new();
+    private readonly List<int> placedAs = new(16);
     public GameObject? EndObject;
 
     protected override void Start()

@@ -47,6 +47,32 @@ public sealed class SimulatorCostTests
     }
 
     [Fact]
+    public void A_replayed_run_allocates_nothing_per_step_once_under_way()
+    {
+        var setup = new RunSetup { Seed = 4242 };
+        Replay replay = Simulator.RecordBot(setup, 90 * 60, 1f / 60f);
+        // Sounds, touches, power-ups, a flight and lists at their size over the stretch counted;
+        // the first seconds (first frame's starts, the count-in, the first disabled actions) are left
+        // out, and so is a crash (its screens write their texts).
+        var input = new ReplayInput(replay);
+        using var sim = new Simulator(replay.Setup, input);
+        var allocating = new List<string>();
+        int counted = 0;
+        for (int n = 0; !input.Finished && !PlayerController.isPlayerDead; n++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sim.Frame(input.NextDelta);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (n < 15 * 60 || PlayerController.isPlayerDead) continue;
+            counted++;
+            if (used != 0) allocating.Add($"{n}:{used}");
+        }
+        Assert.True(counted > 0);
+        // Frame index and bytes of each step that allocated, when it fails.
+        Assert.True(allocating.Count == 0, string.Join(" ", allocating));
+    }
+
+    [Fact]
     public void Clones_taken_again_from_the_pools_play_the_same_run_as_clones_built_anew()
     {
         foreach (int seed in new[] { 17, 4242 })
