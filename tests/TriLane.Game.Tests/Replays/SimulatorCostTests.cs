@@ -53,7 +53,9 @@ public sealed class SimulatorCostTests
         Replay replay = Simulator.RecordBot(setup, 90 * 60, 1f / 60f);
         // Sounds, touches, power-ups, a flight and lists at their size over the stretch counted;
         // the first seconds (first frame's starts, the count-in, the first disabled actions) are left
-        // out, and so is a crash (its screens write their texts).
+        // out, and so is a crash (its screens write their texts). A first play warms what a process
+        // makes once on first use (the runtime's lazy tables), whichever tests ran before this one.
+        Simulator.Play(replay);
         var input = new ReplayInput(replay);
         using var sim = new Simulator(replay.Setup, input);
         var allocating = new List<string>();
