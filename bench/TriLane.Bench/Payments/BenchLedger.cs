@@ -50,6 +50,18 @@ internal sealed class BenchLedger : IAsyncDisposable
         }
     }
 
+    /// <summary>A payment server on loopback over this ledger and its key files, its data in the folder, with no rate limit (a bench is one client).</summary>
+    public PaymentServerOptions ServerOptions(string dataFolder) => new()
+    {
+        Port = 0,
+        HorizonUrl = Ledger.BaseUri.AbsoluteUri,
+        WalletSeedFile = WalletFile,
+        WhitelistSeedFile = WhitelistFile,
+        AppId = "tril",
+        DataFolder = dataFolder,
+        RateLimitPermits = int.MaxValue,
+    };
+
     public async ValueTask DisposeAsync()
     {
         await Ledger.DisposeAsync();

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using TriLane.Kin.Keys;
-using TriLane.Ledger.Hosting;
 using TriLane.PaymentServer.Hosting;
 
 namespace TriLane.Bench.Payments;
@@ -25,20 +24,9 @@ internal static class PaymentServerBench
         try
         {
             await using var bench = await BenchLedger.StartAsync(folder, "1000000.00");
-            RunningLedger ledger = bench.Ledger;
-            await using var server = await PaymentServerHost.StartAsync(new PaymentServerOptions
-            {
-                Port = 0,
-                HorizonUrl = ledger.BaseUri.AbsoluteUri,
-                WalletSeedFile = bench.WalletFile,
-                WhitelistSeedFile = bench.WhitelistFile,
-                AppId = "tril",
-                DataFolder = Path.Combine(folder, "payments"),
-                DeviceDailyCap = "1000.00",
-                AddressDailyCap = "1000.00",
-                GlobalDailyBudget = "1000000.00",
-                RateLimitPermits = int.MaxValue,
-            });
+            PaymentServerOptions options = bench.ServerOptions(Path.Combine(folder, "payments"));
+            (options.DeviceDailyCap, options.AddressDailyCap, options.GlobalDailyBudget) = ("1000.00", "1000.00", "1000000.00");
+            await using var server = await PaymentServerHost.StartAsync(options);
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
 
             var players = Enumerable.Range(0, devices).Select(_ => KeyPair.Random()).ToArray();

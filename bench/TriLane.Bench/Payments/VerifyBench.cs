@@ -4,7 +4,6 @@ using System.Net;
 using System.Text.Json;
 using TriLane.Game.Replays;
 using TriLane.Kin.Keys;
-using TriLane.Ledger.Hosting;
 using TriLane.PaymentServer.Hosting;
 using TriLane.PaymentServer.Keys;
 
@@ -30,19 +29,9 @@ internal static class VerifyBench
             using (KeyFile.LoadOrCreate(Path.Combine(folder, "ticket.seed"), "run ticket"))
             {
                 await using var bench = await BenchLedger.StartAsync(folder, "1000000.00");
-                RunningLedger ledger = bench.Ledger;
-                await using var server = await PaymentServerHost.StartAsync(new PaymentServerOptions
-                {
-                    Port = 0,
-                    HorizonUrl = ledger.BaseUri.AbsoluteUri,
-                    WalletSeedFile = bench.WalletFile,
-                    WhitelistSeedFile = bench.WhitelistFile,
-                    TicketSeedFile = Path.Combine(folder, "ticket.seed"),
-                    RequireVerifiedRuns = true,
-                    AppId = "tril",
-                    DataFolder = Path.Combine(folder, "payments"),
-                    RateLimitPermits = int.MaxValue,
-                }, clock: clock);
+                PaymentServerOptions options = bench.ServerOptions(Path.Combine(folder, "payments"));
+                (options.TicketSeedFile, options.RequireVerifiedRuns) = (Path.Combine(folder, "ticket.seed"), true);
+                await using var server = await PaymentServerHost.StartAsync(options, clock: clock);
                 using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
                 using var player = KeyPair.Random();
                 const string device = "BE7C4";

@@ -144,12 +144,7 @@ internal sealed class BroadphaseGrid
     /// <summary>Cells in use and spare up to the count, so that a track's stretch filling them makes none.</summary>
     public void Reserve(int count)
     {
-        // Grown by adding, as use grows it, so that later growth takes the same sizes; then emptied.
-        if (cells.Count == 0)
-        {
-            for (int i = 0; i < count; i++) cells.Add(long.MinValue + i, null!);
-            cells.Clear();
-        }
+        cells.EnsureCapacity(count);
         for (int n = cells.Count + spareCells.Count; n < count; n++) spareCells.Push(NewCell());
     }
 }

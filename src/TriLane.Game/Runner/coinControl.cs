@@ -80,11 +80,10 @@ public class coinControl : Behaviour
 
     protected override void Start()
     {
-        if (!ticker.Exists()) ticker = CoinTicker.Of(TriLane.Engine.Engine.Current);
         if (coinTrans != null)
         {
             // A model of its own takes its starting angle with the owed turn where nothing draws.
-            if (coinTrans != self && ticker!.Undrawn) owedAngle = turnCount;
+            if (coinTrans != self && Ticker.Undrawn) owedAngle = turnCount;
             else coinTrans.Rotate(0f, turnCount, 0f, Space.World);
             turnCount += 1;
         }
@@ -95,11 +94,10 @@ public class coinControl : Behaviour
         StartTicking();
     }
 
-    private void StartTicking()
-    {
-        if (!ticker.Exists()) ticker = CoinTicker.Of(TriLane.Engine.Engine.Current);
-        ticker!.Add(this);
-    }
+    private void StartTicking() => Ticker.Add(this);
+
+    // Its engine's ticker, looked up once (again after a load replaced it).
+    private CoinTicker Ticker => ticker.Exists() ? ticker! : ticker = CoinTicker.Ensure();
 
     private void StopTicking() => ticker?.Remove(this);
 
