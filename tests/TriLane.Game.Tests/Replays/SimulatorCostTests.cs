@@ -55,11 +55,24 @@ public sealed class SimulatorCostTests
         // the first seconds (first frame's starts, the count-in, the first disabled actions) are left
         // out, and so is a crash (its screens write their texts). A first play warms what a process
         // makes once on first use (the runtime's lazy tables), whichever tests ran before this one.
+        // The run's own allocations come back at the same steps in every play; the runtime's own
+        // now and then (a few hundred bytes on a loaded machine) do not, so two plays are counted
+        // and a step fails only when it allocated in both.
         Simulator.Play(replay);
+        Dictionary<int, long> first = AllocatingSteps(replay, out int counted), second = AllocatingSteps(replay, out _);
+        Assert.True(counted > 0);
+        // Frame index and bytes of each step that allocated, when it fails.
+        string[] both = first.Keys.Where(second.ContainsKey).Select(n => $"{n}:{first[n]}").ToArray();
+        Assert.True(both.Length == 0, string.Join(" ", both));
+    }
+
+    // The steps from 15 s on that allocated, with their bytes, until the run ends or the runner crashes.
+    private static Dictionary<int, long> AllocatingSteps(Replay replay, out int counted)
+    {
         var input = new ReplayInput(replay);
         using var sim = new Simulator(replay.Setup, input);
-        var allocating = new List<string>();
-        int counted = 0;
+        var allocating = new Dictionary<int, long>();
+        counted = 0;
         for (int n = 0; !input.Finished && !PlayerController.isPlayerDead; n++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -67,11 +80,9 @@ public sealed class SimulatorCostTests
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
             if (n < 15 * 60 || PlayerController.isPlayerDead) continue;
             counted++;
-            if (used != 0) allocating.Add($"{n}:{used}");
+            if (used != 0) allocating[n] = used;
         }
-        Assert.True(counted > 0);
-        // Frame index and bytes of each step that allocated, when it fails.
-        Assert.True(allocating.Count == 0, string.Join(" ", allocating));
+        return allocating;
     }
 
     [Fact]
